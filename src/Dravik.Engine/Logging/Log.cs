@@ -1,0 +1,53 @@
+namespace Dravik.Engine.Logging;
+
+/// <summary>
+/// The engine log: information, warning, error and exception lines, written to every installed sink.
+/// Texts keep their colour markup; a sink may render it. Safe to call from any thread.
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static ILogSink[] sinks = [];
+    private static int errorCount;
+
+    /// <summary>Errors and exceptions logged since start (or the last <see cref="ResetCounters"/>).</summary>
+    public static int ErrorCount => Volatile.Read(ref errorCount);
+
+    public static void Info(string text) => Write(LogLevel.Info, text);
+
+    public static void Warning(string text) => Write(LogLevel.Warning, text);
+
+    public static void Error(string text) => Write(LogLevel.Error, text);
+
+    /// <summary>Logs an exception with its stack; <paramref name="context"/> says what was running.</summary>
+    public static void Exception(Exception exception, string? context = null)
+    {
+        var text = context is null ? exception.ToString() : $"{context}: {exception}";
+        Write(LogLevel.Exception, text);
+    }
+
+    public static void Write(LogLevel level, string text)
+    {
+        if (level >= LogLevel.Error)
+            Interlocked.Increment(ref errorCount);
+        lock (Gate)
+        {
+            foreach (var sink in sinks)
+                sink.Write(level, text);
+        }
+    }
+
+    public static void AddSink(ILogSink sink)
+    {
+        lock (Gate)
+            sinks = [.. sinks, sink];
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (Gate)
+            sinks = sinks.Where(s => s != sink).ToArray();
+    }
+
+    public static void ResetCounters() => Interlocked.Exchange(ref errorCount, 0);
+}
