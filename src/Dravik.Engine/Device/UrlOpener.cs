@@ -1,4 +1,5 @@
 using Dravik.Engine.Logging;
+using Dravik.Engine.Net;
 
 namespace Dravik.Engine.Device;
 
@@ -21,8 +22,11 @@ public static class UrlOpener
     /// <summary>Opens <paramref name="url"/> if it is acceptable; returns whether it was handed to the browser.</summary>
     public static bool Open(string? url)
     {
-        if (!TryValidate(url, out var address))
+        if (!WebAddress.TryParse(url, out var address, out var problem))
+        {
+            Log.Warning($"Refused to open a URL ({problem}): only http and https addresses are opened.");
             return false;
+        }
         try
         {
             Launcher.Launch(address);
@@ -37,24 +41,4 @@ public static class UrlOpener
 
     /// <summary>Puts the system launcher back (tests).</summary>
     public static void Reset() => launcher = new SystemUrlLauncher();
-
-    private static bool TryValidate(string? url, out Uri address)
-    {
-        if (!Uri.TryCreate(url?.Trim(), UriKind.Absolute, out address!))
-        {
-            Log.Warning("Refused to open a URL that is not a well-formed absolute address.");
-            return false;
-        }
-        if (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps)
-        {
-            Log.Warning($"Refused to open a URL with the scheme '{address.Scheme}': only http and https are opened.");
-            return false;
-        }
-        if (string.IsNullOrEmpty(address.Host))
-        {
-            Log.Warning("Refused to open a web address without a host.");
-            return false;
-        }
-        return true;
-    }
 }
