@@ -33,6 +33,23 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string Path { get; }
 
+    /// <summary>
+    /// Opens the log file at <paramref name="path"/>, or logs a warning and returns null when it cannot be
+    /// created (a read-only disk must not stop the game).
+    /// </summary>
+    public static FileLogSink? TryOpen(string path)
+    {
+        try
+        {
+            return new FileLogSink(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The log file '{path}' cannot be opened ({e.Message}); logging to the console only.");
+            return null;
+        }
+    }
+
     public void Write(LogLevel level, string text)
     {
         lock (gate)

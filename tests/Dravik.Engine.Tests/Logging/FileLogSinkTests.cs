@@ -59,6 +59,25 @@ public class FileLogSinkTests : IDisposable
         Assert.Contains("[Exception] loading: System.InvalidOperationException: boom", text);
     }
 
+    [Fact]
+    public void A_log_file_that_cannot_be_created_is_a_warning_not_a_failure()
+    {
+        var blocker = temp.File("a-file");
+        File.WriteAllText(blocker, "");
+        var lines = new MemoryLogSink();
+        Log.AddSink(lines);
+        try
+        {
+            Assert.Null(FileLogSink.TryOpen(Path.Combine(blocker, "logs", "dravik.log")));
+        }
+        finally
+        {
+            Log.RemoveSink(lines);
+        }
+
+        Assert.Equal(LogLevel.Warning, Assert.Single(lines.Lines).Level);
+    }
+
     private static string[] ReadShared(string path)
     {
         using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
