@@ -1,2 +1,2 @@
-// The engine is one process-wide static world: its tests must not run side by side.
+// The engine is a process-wide static world: tests in this assembly run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
