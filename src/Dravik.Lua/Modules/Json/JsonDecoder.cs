@@ -248,8 +248,10 @@ internal unsafe struct JsonDecoder
         return Fail("invalid token");
     }
 
+    /// <summary>An error token, placed where reading stopped (inside a string: at the bad escape or the end).</summary>
     private Token Fail(string error)
     {
+        tokenIndex = position;
         tokenError = error;
         return Token.Error;
     }
