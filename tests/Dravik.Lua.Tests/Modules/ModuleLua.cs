@@ -1,4 +1,5 @@
 using Dravik.Lua.Interop;
+using Dravik.Lua.Modules.Bit;
 using Dravik.Lua.Modules.Json;
 using KeraLua;
 using LuaState = KeraLua.Lua;
@@ -15,6 +16,7 @@ internal sealed class ModuleLua : IDisposable
         LuaBoundary.Install(State);
         JsonModule.Register(State);
         SafeJsonModule.Register(State);
+        BitModule.Register(State);
     }
 
     public LuaState State { get; }
