@@ -121,6 +121,9 @@ internal static unsafe partial class ModuleApi
     [LibraryImport(Library, EntryPoint = "lua_setmetatable")]
     public static partial int SetMetatable(IntPtr l, int index);
 
+    [LibraryImport(Library, EntryPoint = "lua_getfield")]
+    public static partial int GetField(IntPtr l, int index, byte* key);
+
     [LibraryImport(Library, EntryPoint = "luaL_testudata")]
     public static partial void* TestUserData(IntPtr l, int index, byte* metatableName);
 

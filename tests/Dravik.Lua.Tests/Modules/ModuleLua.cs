@@ -1,6 +1,7 @@
 using Dravik.Lua.Interop;
 using Dravik.Lua.Modules.Bit;
 using Dravik.Lua.Modules.Json;
+using Dravik.Lua.Modules.Socket;
 using KeraLua;
 using LuaState = KeraLua.Lua;
 
@@ -17,6 +18,7 @@ internal sealed class ModuleLua : IDisposable
         JsonModule.Register(State);
         SafeJsonModule.Register(State);
         BitModule.Register(State);
+        SocketCoreModule.Register(State);
     }
 
     public LuaState State { get; }
