@@ -33,7 +33,14 @@ internal unsafe struct JsonDecoder
         ["T_OBJ_BEGIN", "T_OBJ_END", "T_ARR_BEGIN", "T_ARR_END", "T_STRING", "T_NUMBER", "T_BOOLEAN", "T_NULL",
          "T_COLON", "T_COMMA", "T_END"];
 
-    [ThreadStatic] private static long[]? cachedFrames;
+    private struct Frame
+    {
+        public bool IsObject;
+        public long Count;
+    }
+
+    [ThreadStatic] private static Frame[]? cachedFrames;
+    [ThreadStatic] private static int[]? cachedSizeHints;
 
     private readonly IntPtr l;
     private readonly JsonConfig* config;
@@ -45,9 +52,13 @@ internal unsafe struct JsonDecoder
     private int tokenIndex;
     private string? tokenError;
 
-    // One entry per open container: 0 for an object, otherwise the next array index.
-    private long[] frames;
+    private Frame[] frames;
     private int depth;
+
+    // Per depth, the size of the last container closed there: siblings in a document tend to have the same shape
+    // (arrays of similar records), so new tables are created at that size instead of growing by rehashing.
+    private int[] sizeHints;
+    private int deepestOpened;
 
     private JsonDecoder(IntPtr l, JsonConfig* config, int arrayMt, ReadOnlySpan<byte> text, byte* data, JsonBuffer scratch)
     {
@@ -60,9 +71,12 @@ internal unsafe struct JsonDecoder
         position = 0;
         tokenIndex = 0;
         tokenError = null;
-        frames = cachedFrames ?? new long[16];
+        frames = cachedFrames ?? new Frame[16];
         cachedFrames = null;
+        sizeHints = cachedSizeHints ?? new int[16];
+        cachedSizeHints = null;
         depth = 0;
+        deepestOpened = 0;
     }
 
     /// <summary>
@@ -84,6 +98,7 @@ internal unsafe struct JsonDecoder
             finally
             {
                 cachedFrames = decoder.frames;
+                cachedSizeHints = decoder.sizeHints;
             }
         }
     }
@@ -103,7 +118,7 @@ internal unsafe struct JsonDecoder
                     token = NextToken();
                     if (token == Token.ObjectEnd)
                     {
-                        depth--;
+                        Close();
                         break;
                     }
                     token = MemberValueStart(token);
@@ -113,7 +128,7 @@ internal unsafe struct JsonDecoder
                     token = NextToken();
                     if (token == Token.ArrayEnd)
                     {
-                        depth--;
+                        Close();
                         break;
                     }
                     continue;
@@ -144,8 +159,9 @@ internal unsafe struct JsonDecoder
             }
 
             ref var frame = ref frames[depth - 1];
+            frame.Count++;
             Token token;
-            if (frame == 0)
+            if (frame.IsObject)
             {
                 RawSet(l, -3);
                 token = NextToken();
@@ -159,7 +175,7 @@ internal unsafe struct JsonDecoder
             }
             else
             {
-                RawSetI(l, -2, frame++);
+                RawSetI(l, -2, frame.Count);
                 token = NextToken();
                 if (token == Token.Comma)
                 {
@@ -169,7 +185,7 @@ internal unsafe struct JsonDecoder
                 if (token != Token.ArrayEnd)
                     throw Expected("comma or array end", token);
             }
-            depth--;
+            Close();
         }
     }
 
@@ -190,14 +206,27 @@ internal unsafe struct JsonDecoder
         if (level > config->DecodeMaxDepth || CheckStack(l, 3) == 0)
             throw new LuaScriptException($"Found too many nested data structures ({level}) at character {position}");
         if (depth == frames.Length)
+        {
             Array.Resize(ref frames, frames.Length * 2);
-        frames[depth++] = isObject ? 0 : 1;
-        CreateTable(l, 0, 0);
+            Array.Resize(ref sizeHints, frames.Length);
+        }
+        if (depth >= deepestOpened)
+            sizeHints[deepestOpened++] = 0;
+        var hint = sizeHints[depth];
+        frames[depth++] = new Frame { IsObject = isObject };
+        CreateTable(l, isObject ? 0 : hint, isObject ? hint : 0);
         if (!isObject && config->DecodeArrayWithArrayMt)
         {
             PushValue(l, arrayMt);
             SetMetatable(l, -2);
         }
+    }
+
+    /// <summary>Closes the innermost container; its table stays on the stack as the value just read.</summary>
+    private void Close()
+    {
+        depth--;
+        sizeHints[depth] = (int)Math.Min(frames[depth].Count, 1 << 16);
     }
 
     private LuaScriptException Expected(string what, Token found) =>
