@@ -43,7 +43,7 @@ public static class Application
             return;
         IsPaused = paused;
         SceneRegistry.RunOnLiveBehaviours(HookSet.Pause,
-            paused ? static b => b.OnPause(true) : static b => b.OnPause(false), nameof(Behaviour.OnPause));
+            paused ? static b => b.CallPause(true) : static b => b.CallPause(false), "OnPause");
         Raise(PauseChanged, paused);
     }
 
@@ -54,7 +54,7 @@ public static class Application
         if (quitting)
             return;
         quitting = true;
-        SceneRegistry.RunOnLiveBehaviours(HookSet.Quit, static b => b.OnQuit(), nameof(Behaviour.OnQuit));
+        SceneRegistry.RunOnLiveBehaviours(HookSet.Quit, static b => b.CallQuit(), "OnQuit");
         try
         {
             Quitting?.Invoke();

@@ -52,53 +52,72 @@ public abstract class Behaviour : Component
     internal HookSlots Slots;
 
     /// <summary>Runs inside AddComponent, once, whether or not the object is active.</summary>
-    protected internal virtual void OnCreate()
+    protected virtual void OnCreate()
     {
     }
 
-    protected internal virtual void OnEnabled()
+    protected virtual void OnEnabled()
     {
     }
 
     /// <summary>Runs once, in the first-frame phase of the frame after it became enabled on an active object.
     /// A returned routine is started as a task (its first step runs inside that phase).</summary>
-    protected internal virtual IEnumerator? OnFirstFrame() => null;
+    protected virtual IEnumerator? OnFirstFrame() => null;
 
-    protected internal virtual void OnFrame()
+    protected virtual void OnFrame()
     {
     }
 
     /// <summary>Runs once per fixed step (<see cref="Timing.Time.FixedDeltaTime"/> of scaled time).</summary>
-    protected internal virtual void OnFixedStep()
+    protected virtual void OnFixedStep()
     {
     }
 
-    protected internal virtual void OnLateFrame()
+    protected virtual void OnLateFrame()
     {
     }
 
     /// <summary>Runs in the render phase, where immediate-mode GUI calls are allowed.</summary>
-    protected internal virtual void OnImmediateGui()
+    protected virtual void OnImmediateGui()
     {
     }
 
-    protected internal virtual void OnDisabled()
+    protected virtual void OnDisabled()
     {
     }
 
-    protected internal virtual void OnDestroyed()
+    protected virtual void OnDestroyed()
     {
     }
 
     /// <summary>Runs on live behaviours when the application is paused or resumed.</summary>
-    protected internal virtual void OnPause(bool paused)
+    protected virtual void OnPause(bool paused)
     {
     }
 
     /// <summary>Runs on live behaviours once when the application quits.</summary>
-    protected internal virtual void OnQuit()
+    protected virtual void OnQuit()
     {
     }
+
+    // The loop calls the hooks through these, so subclasses in any assembly override them as plain protected.
+    internal void CallCreate() => OnCreate();
+
+    internal IEnumerator? CallFirstFrame() => OnFirstFrame();
+
+    internal void CallFrame() => OnFrame();
+
+    internal void CallFixedStep() => OnFixedStep();
+
+    internal void CallLateFrame() => OnLateFrame();
+
+    internal void CallImmediateGui() => OnImmediateGui();
+
+    internal void CallDestroyed() => OnDestroyed();
+
+    internal void CallPause(bool paused) => OnPause(paused);
+
+    internal void CallQuit() => OnQuit();
 
     /// <summary>
     /// Starts <paramref name="routine"/> as a task owned by this behaviour: its first step runs before this

@@ -26,13 +26,13 @@ internal static class BehaviourHooks
 
     private static readonly (string Name, Type[] Parameters, HookSet Hook)[] Candidates =
     [
-        (nameof(Behaviour.OnFirstFrame), Type.EmptyTypes, HookSet.FirstFrame),
-        (nameof(Behaviour.OnFrame), Type.EmptyTypes, HookSet.Frame),
-        (nameof(Behaviour.OnFixedStep), Type.EmptyTypes, HookSet.FixedStep),
-        (nameof(Behaviour.OnLateFrame), Type.EmptyTypes, HookSet.LateFrame),
-        (nameof(Behaviour.OnImmediateGui), Type.EmptyTypes, HookSet.ImmediateGui),
-        (nameof(Behaviour.OnPause), [typeof(bool)], HookSet.Pause),
-        (nameof(Behaviour.OnQuit), Type.EmptyTypes, HookSet.Quit),
+        ("OnFirstFrame", Type.EmptyTypes, HookSet.FirstFrame),
+        ("OnFrame", Type.EmptyTypes, HookSet.Frame),
+        ("OnFixedStep", Type.EmptyTypes, HookSet.FixedStep),
+        ("OnLateFrame", Type.EmptyTypes, HookSet.LateFrame),
+        ("OnImmediateGui", Type.EmptyTypes, HookSet.ImmediateGui),
+        ("OnPause", [typeof(bool)], HookSet.Pause),
+        ("OnQuit", Type.EmptyTypes, HookSet.Quit),
     ];
 
     public static HookSet Of(Type type)

@@ -237,7 +237,7 @@ public sealed class SceneObject : EngineObject
         components.Add(component);
         if (component is not Behaviour behaviour)
             return;
-        behaviour.Run(static b => b.OnCreate(), nameof(Behaviour.OnCreate));
+        behaviour.Run(static b => b.CallCreate(), "OnCreate");
         behaviour.RefreshLive();
     }
 
@@ -311,7 +311,7 @@ public sealed class SceneObject : EngineObject
             behaviour.Destroying = true;
             behaviour.RefreshLive();
             behaviour.StopAllTasks();
-            behaviour.Run(static b => b.OnDestroyed(), nameof(Behaviour.OnDestroyed));
+            behaviour.Run(static b => b.CallDestroyed(), "OnDestroyed");
         }
         component.MarkDestroyed();
         components.Remove(component);
@@ -331,7 +331,7 @@ public sealed class SceneObject : EngineObject
             if (components[i] is Behaviour behaviour)
             {
                 behaviour.StopAllTasks();
-                behaviour.Run(static b => b.OnDestroyed(), nameof(Behaviour.OnDestroyed));
+                behaviour.Run(static b => b.CallDestroyed(), "OnDestroyed");
             }
         }
     }

@@ -20,8 +20,8 @@ internal static class SceneRegistry
         [HookSet.Frame, HookSet.FixedStep, HookSet.LateFrame, HookSet.ImmediateGui];
 
     private static readonly string[] HookNames =
-        [nameof(Behaviour.OnFrame), nameof(Behaviour.OnFixedStep), nameof(Behaviour.OnLateFrame),
-            nameof(Behaviour.OnImmediateGui)];
+        ["OnFrame", "OnFixedStep", "OnLateFrame",
+            "OnImmediateGui"];
 
     public static void Register(SceneObject sceneObject) => Objects.Add(sceneObject);
 
@@ -73,13 +73,13 @@ internal static class SceneRegistry
     {
         try
         {
-            var routine = behaviour.OnFirstFrame();
+            var routine = behaviour.CallFirstFrame();
             if (routine is not null && !behaviour.IsDestroyed)
                 behaviour.StartTask(routine);
         }
         catch (Exception exception)
         {
-            EngineObject.LogHookFailure(exception, nameof(Behaviour.OnFirstFrame), behaviour);
+            EngineObject.LogHookFailure(exception, "OnFirstFrame", behaviour);
         }
     }
 
@@ -110,16 +110,16 @@ internal static class SceneRegistry
         switch (hookList)
         {
             case HookList.Frame:
-                behaviour.OnFrame();
+                behaviour.CallFrame();
                 break;
             case HookList.FixedStep:
-                behaviour.OnFixedStep();
+                behaviour.CallFixedStep();
                 break;
             case HookList.LateFrame:
-                behaviour.OnLateFrame();
+                behaviour.CallLateFrame();
                 break;
             default:
-                behaviour.OnImmediateGui();
+                behaviour.CallImmediateGui();
                 break;
         }
     }
