@@ -1,2 +1,2 @@
-// The engine is one process-wide world: tests that drive it must not run at the same time.
+// The engine is a process-wide static world: tests in this assembly run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
