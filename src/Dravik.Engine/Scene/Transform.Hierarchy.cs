@@ -63,8 +63,6 @@ public partial class Transform : Component
         newParent?.children.Add(this);
         if (keepWorldPlacement)
             RestoreWorldPlacement(world);
-        else
-            PlacementChanged();
         OnParentChanged();
         SceneObject.RefreshActive();
     }
