@@ -12,7 +12,8 @@ internal enum TaskWaitKind
     /// <summary>Resumes in the next end-of-frame phase.</summary>
     EndOfFrame,
 
-    /// <summary>Resumes in the first task phase after the awaited task ended.</summary>
+    /// <summary>Resumes in the first task phase that finds the awaited task ended (the phase it ended in, when
+    /// the waiter comes later in start order).</summary>
     Task,
 }
 
