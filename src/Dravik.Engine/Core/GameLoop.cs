@@ -1,6 +1,7 @@
 using Dravik.Engine.Logging;
 using Dravik.Engine.Scene;
 using Dravik.Engine.Tasks;
+using Dravik.Engine.Threading;
 using Dravik.Engine.Timing;
 
 namespace Dravik.Engine.Core;
@@ -97,7 +98,7 @@ public static class GameLoop
 
     /// <summary>
     /// Puts the engine back to its starting state, for tests: destroys every object (their destroy hooks run),
-    /// stops all tasks, removes systems and event handlers, resets time to frame 0 on a fresh 60 fps
+    /// stops all tasks, drops work posted to the main thread, removes systems and event handlers, resets time to frame 0 on a fresh 60 fps
     /// <see cref="VirtualClock"/>, and resets the application state.
     /// </summary>
     public static void Reset()
@@ -107,6 +108,7 @@ public static class GameLoop
         SceneRegistry.DestroyRoots(static _ => true);
         TaskRunner.Clear();
         SceneRegistry.Clear();
+        MainThreadQueue.Reset();
         foreach (var list in Systems)
             list.Clear();
         FrameStarted = null;
@@ -144,6 +146,7 @@ public static class GameLoop
 
         Enter(FramePhase.Tasks);
         TaskRunner.ResumeDue();
+        MainThreadQueue.RunPending();
         RunSystems(FramePhase.Tasks);
         AfterTasks?.Invoke();
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Dravik.Engine.Core;
 using Dravik.Engine.Scene;
+using Dravik.Engine.Tests.TestSupport;
 
 namespace Dravik.Engine.Tests.Scene;
 

@@ -1,5 +1,6 @@
 using Dravik.Engine.Core;
 using Dravik.Engine.Scene;
+using Dravik.Engine.Tests.TestSupport;
 
 namespace Dravik.Engine.Tests.Scene;
 

@@ -1,5 +1,6 @@
 using Dravik.Engine.Mathematics;
 using Dravik.Engine.Scene;
+using Dravik.Engine.Tests.TestSupport;
 
 namespace Dravik.Engine.Tests.Scene;
 

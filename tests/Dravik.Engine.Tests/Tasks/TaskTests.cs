@@ -3,6 +3,7 @@ using Dravik.Engine.Core;
 using Dravik.Engine.Scene;
 using Dravik.Engine.Tasks;
 using Dravik.Engine.Timing;
+using Dravik.Engine.Tests.TestSupport;
 
 namespace Dravik.Engine.Tests.Tasks;
 

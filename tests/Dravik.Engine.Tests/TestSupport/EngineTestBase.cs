@@ -1,7 +1,7 @@
 using Dravik.Engine.Core;
 using Dravik.Engine.Logging;
 
-namespace Dravik.Engine.Tests;
+namespace Dravik.Engine.Tests.TestSupport;
 
 /// <summary>Starts each test on a freshly reset engine (60 fps virtual clock) and captures the log.</summary>
 public abstract class EngineTestBase : IDisposable
