@@ -105,7 +105,9 @@ public static class GameLoop
     {
         if (inFrame)
             throw new InvalidOperationException("The engine cannot be reset inside a frame.");
-        SceneRegistry.DestroyRoots(static _ => true);
+        // Destroy hooks may create objects of their own; a few passes catch those too.
+        for (var pass = 0; pass < 3 && SceneRegistry.HasObjects; pass++)
+            SceneRegistry.DestroyRoots(static _ => true);
         TaskRunner.Clear();
         SceneRegistry.Clear();
         MainThreadQueue.Reset();

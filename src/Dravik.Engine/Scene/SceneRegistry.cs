@@ -32,6 +32,19 @@ internal static class SceneRegistry
 
     public static SceneObject? ObjectAt(int slot) => Objects[slot];
 
+    public static bool HasObjects
+    {
+        get
+        {
+            for (var slot = 0; slot < Objects.Count; slot++)
+            {
+                if (Objects[slot] is not null)
+                    return true;
+            }
+            return false;
+        }
+    }
+
     public static void BecameLive(Behaviour behaviour)
     {
         if ((behaviour.Hooks & HookSet.PerFrame) == 0)
