@@ -20,8 +20,17 @@ internal sealed class SlotList<T> where T : class
 
     public T? this[int slot] => items[slot];
 
+    public bool Contains(T item)
+    {
+        var slot = index.Get(item);
+        return slot >= 0 && slot < count && ReferenceEquals(items[slot], item);
+    }
+
+    /// <summary>Appends <paramref name="item"/>; an item already in the list stays where it is.</summary>
     public void Add(T item)
     {
+        if (Contains(item))
+            return;
         if (count == items.Length)
             Array.Resize(ref items, count * 2);
         index.Set(item, count);
@@ -30,9 +39,9 @@ internal sealed class SlotList<T> where T : class
 
     public void Remove(T item)
     {
-        var slot = index.Get(item);
-        if (slot < 0 || slot >= count || !ReferenceEquals(items[slot], item))
+        if (!Contains(item))
             return;
+        var slot = index.Get(item);
         items[slot] = null;
         index.Set(item, -1);
         holes++;

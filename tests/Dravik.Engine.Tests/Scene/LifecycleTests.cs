@@ -136,6 +136,20 @@ public sealed class LifecycleTests : EngineTestBase
         Assert.Single(Recorder.Journal, "a:OnFirstFrame");
     }
 
+    [Fact]
+    public void ABehaviourThatTogglesItselfInItsFirstFrameStillGetsOneFrameHookPerFrame()
+    {
+        var recorder = new SceneObject("a").AddComponent<Recorder>();
+        recorder.On["OnFirstFrame"] = () =>
+        {
+            recorder.Enabled = false;
+            recorder.Enabled = true;
+        };
+        GameLoop.RunFrames(2);
+
+        Assert.Equal(2, Recorder.Journal.Count(line => line == "a:OnFrame"));
+    }
+
     [Theory]
     [InlineData("OnCreate")]
     [InlineData("OnEnabled")]
