@@ -55,13 +55,18 @@ public static class Application
             return;
         quitting = true;
         SceneRegistry.RunOnLiveBehaviours(HookSet.Quit, static b => b.CallQuit(), "OnQuit");
-        try
+        if (Quitting is not { } handlers)
+            return;
+        foreach (var handler in handlers.GetInvocationList())
         {
-            Quitting?.Invoke();
-        }
-        catch (Exception exception)
-        {
-            Log.Exception(exception, "A Quitting handler");
+            try
+            {
+                ((Action)handler)();
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, "A Quitting handler");
+            }
         }
     }
 

@@ -34,6 +34,16 @@ public abstract class Component : EngineObject
 
     public Component? GetComponent(Type type) => SceneObject.GetComponent(type);
 
+    public T[] GetComponents<T>() where T : class => SceneObject.GetComponents<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
+        SceneObject.GetComponentsInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
+
     /// <summary>Creates a component of <paramref name="type"/> attached to <paramref name="owner"/>.</summary>
     internal static Component Create(Type type, SceneObject owner) =>
         Create(owner, type, static t => (Component)Activator.CreateInstance(t, nonPublic: true)!);

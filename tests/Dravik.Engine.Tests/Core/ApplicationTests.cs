@@ -17,8 +17,8 @@ public sealed class ApplicationTests : EngineTestBase
         hidden.AddComponent<Recorder>();
         hidden.SetActive(false);
         var quittingRaised = 0;
-        Application.Quitting += () => quittingRaised++;
         Application.Quitting += () => throw new InvalidOperationException("handler broke");
+        Application.Quitting += () => quittingRaised++;
         Recorder.Journal.Clear();
 
         Application.Quit();
