@@ -164,6 +164,17 @@ public sealed class HierarchyTests : EngineTestBase
     }
 
     [Fact]
+    public void AComponentWhoseFieldInitialisersMakeObjectsStillBelongsToItsOwnObject()
+    {
+        var owner = new SceneObject("owner");
+        var component = owner.AddComponent<MakesObjects>();
+
+        Assert.Same(owner, component.SceneObject);
+        Assert.Same(component.Helper, component.Helper.SceneObject.GetComponent<FrameCounter>());
+        Assert.Equal("helper", component.Helper.Name);
+    }
+
+    [Fact]
     public void AddingADerivedTransformReplacesThePlainOneInPlace()
     {
         var root = new SceneObject("root");
@@ -190,4 +201,9 @@ public sealed class HierarchyTests : EngineTestBase
     }
 
     private sealed class DerivedTransform : Transform;
+
+    private sealed class MakesObjects : Component
+    {
+        public FrameCounter Helper { get; } = new SceneObject("helper").AddComponent<FrameCounter>();
+    }
 }
