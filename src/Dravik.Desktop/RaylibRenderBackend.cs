@@ -211,6 +211,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
 
     private static PixelImage CaptureScreen()
     {
+        Rlgl.DrawRenderBatchActive(); // what is still batched is not in the framebuffer yet
         var image = Raylib.LoadImageFromScreen();
         try
         {
