@@ -4,33 +4,39 @@ using Dravik.Engine.Rendering;
 namespace Dravik.Desktop;
 
 /// <summary>
-/// The fonts text commands use: the system font for <see cref="FontHandle.Default"/> (and for unknown handles),
-/// registered engine fonts otherwise. Before each frame it collects the codepoints of the frame's text so every
-/// font has the glyphs it is about to draw.
+/// The fonts text commands use: the system fonts for <see cref="FontHandle.Default"/> (and for unknown handles),
+/// a registered engine font otherwise, falling back to the system fonts for characters it lacks. Before each
+/// frame it collects the codepoints of the frame's text so every font has the glyphs it is about to draw.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
-    private readonly Dictionary<int, GlyphFont> registered = [];
+    private readonly Dictionary<int, (GlyphFont Face, TextFont Font)> registered = [];
     private readonly HashSet<int> reportedUnknown = [];
     private readonly List<int> released = [];
-    private GlyphFont? system;
-    private bool systemHasCjk;
-    private bool warnedCjk;
+    private readonly List<GlyphFont> systemFaces = [];
+    private TextFont? system;
+    private bool warnedMissing;
 
-    public GlyphFont Get(FontHandle handle)
+    public TextFont Get(FontHandle handle)
     {
         if (handle.IsDefault)
             return System;
-        if (registered.TryGetValue(handle.Id, out var font))
-            return font;
-        if (!FontRegistry.TryGet(handle, out var source))
+        if (registered.TryGetValue(handle.Id, out var entry))
+            return entry.Font;
+        var data = FontRegistry.TryGet(handle, out var source) && FontCollection.IsCollection(source.Data)
+            ? FontCollection.ExtractFirst(source.Data)
+            : source?.Data;
+        if (source is null || data is null)
         {
             if (reportedUnknown.Add(handle.Id))
-                Log.Error($"text names font {handle.Id}, which is not registered; using the system font");
+                Log.Error(source is null
+                    ? $"text names font {handle.Id}, which is not registered; using the system font"
+                    : $"font {source.Name} is a damaged font collection; using the system font");
             return System;
         }
-        font = new GlyphFont(source.Data, Extension(source.Name));
-        registered[handle.Id] = font;
+        var face = new GlyphFont(data, Extension(source.Name));
+        var font = new TextFont([face, .. SystemFaces()]);
+        registered[handle.Id] = (face, font);
         return font;
     }
 
@@ -42,15 +48,14 @@ internal sealed class FontSet : IDisposable
                 continue;
             var font = Get(command.TextStyle.Font);
             foreach (var rune in list.GetText(command).EnumerateRunes())
-            {
                 font.Want(rune.Value);
-                if (font == system && !systemHasCjk && TextLayout.IsCjk(rune.Value))
-                    WarnNoCjk();
-            }
         }
-        system?.Refresh();
-        foreach (var font in registered.Values)
-            font.Refresh();
+        foreach (var face in systemFaces)
+            face.Refresh();
+        foreach (var (face, _) in registered.Values)
+            face.Refresh();
+        if (!warnedMissing)
+            WarnAboutMissingCjk(list);
     }
 
     public void FreeReleased()
@@ -59,53 +64,79 @@ internal sealed class FontSet : IDisposable
         FontRegistry.TakeReleased(released);
         foreach (var id in released)
         {
-            if (registered.Remove(id, out var font))
-                font.Dispose();
+            if (registered.Remove(id, out var entry))
+                entry.Face.Dispose();
         }
     }
 
     public void Dispose()
     {
-        system?.Dispose();
-        foreach (var font in registered.Values)
-            font.Dispose();
+        foreach (var face in systemFaces)
+            face.Dispose();
+        foreach (var (face, _) in registered.Values)
+            face.Dispose();
         registered.Clear();
     }
 
-    private GlyphFont System => system ??= LoadSystemFont();
+    private TextFont System => system ??= new TextFont([.. SystemFaces()]);
 
-    private GlyphFont LoadSystemFont()
+    private List<GlyphFont> SystemFaces()
     {
-        if (SystemFontLocator.Locate() is { } found)
+        if (systemFaces.Count > 0)
+            return systemFaces;
+        var files = SystemFontLocator.Locate();
+        foreach (var path in new[] { files.Main, files.Cjk })
         {
-            try
+            if (path is not null && LoadFace(path) is { } face)
+                systemFaces.Add(face);
+        }
+        if (systemFaces.Count == 0)
+        {
+            Log.Warning("no TrueType font found on this machine (install DejaVu Sans or Noto Sans CJK, or set Desktop.FontPath); " +
+                        "text uses the built-in font, which has no accents or Chinese characters");
+            systemFaces.Add(new GlyphFont(null, ".ttf"));
+        }
+        return systemFaces;
+    }
+
+    private static GlyphFont? LoadFace(string path)
+    {
+        try
+        {
+            var data = File.ReadAllBytes(path);
+            if (FontCollection.IsCollection(data))
+                data = FontCollection.ExtractFirst(data) ?? throw new InvalidDataException("damaged font collection");
+            Log.Info($"text font: {path}");
+            return new GlyphFont(data, Extension(path));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"could not read font {path}: {ex.Message}");
+            return null;
+        }
+    }
+
+    // Once per run: Chinese text that no loaded font can draw.
+    private void WarnAboutMissingCjk(DrawList list)
+    {
+        foreach (ref readonly var command in list.Commands)
+        {
+            if (command.Kind != DrawCommandKind.Text)
+                continue;
+            var font = Get(command.TextStyle.Font);
+            foreach (var rune in list.GetText(command).EnumerateRunes())
             {
-                systemHasCjk = found.HasCjk;
-                Log.Info($"text font: {found.Path}");
-                return new GlyphFont(File.ReadAllBytes(found.Path), Extension(found.Path));
-            }
-            catch (IOException ex)
-            {
-                Log.Warning($"could not read font {found.Path}: {ex.Message}");
+                if (TextLayout.IsCjk(rune.Value) && !font.Has(rune.Value))
+                {
+                    warnedMissing = true;
+                    Log.Warning("text has Chinese characters that no installed font has; install Noto Sans CJK, " +
+                                "WenQuanYi or Droid Sans Fallback, or set Desktop.FontPath");
+                    return;
+                }
             }
         }
-        Log.Warning("no TrueType font found on this machine (install DejaVu Sans or Noto Sans CJK, or set Desktop.FontPath); " +
-                    "text uses the built-in font, which has no accents or Chinese characters");
-        return new GlyphFont(null, ".ttf");
     }
 
-    private void WarnNoCjk()
-    {
-        if (warnedCjk)
-            return;
-        warnedCjk = true;
-        Log.Warning("text has Chinese characters but the system font has none; install Noto Sans CJK, WenQuanYi or " +
-                    "Droid Sans Fallback as a .ttf/.otf file, or set Desktop.FontPath");
-    }
-
-    private static string Extension(string name)
-    {
-        var extension = Path.GetExtension(name).ToLowerInvariant();
-        return extension is ".otf" ? ".otf" : ".ttf";
-    }
+    // A collection's extracted font loads as a single font.
+    private static string Extension(string name) => Path.GetExtension(name).ToLowerInvariant() is ".otf" ? ".otf" : ".ttf";
 }

@@ -143,7 +143,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
             PopClip();
     }
 
-    private static void DrawLine(GlyphFont font, string text, TextLine line, NVector2 pen, float size, RColor colour)
+    private static void DrawLine(TextFont font, string text, TextLine line, NVector2 pen, float size, RColor colour)
     {
         var end = line.Start + line.Length;
         for (var i = line.Start; i < end;)

@@ -5,9 +5,9 @@ using Dravik.Engine.Logging;
 namespace Dravik.Desktop;
 
 /// <summary>
-/// Finds a TrueType or OpenType font on this machine for text: the setting "Desktop.FontPath" if set, else a font
-/// with Chinese characters, else a plain sans-serif one. Looks in the usual font folders and asks fontconfig's
-/// <c>fc-match</c> when it is installed. Font collections (.ttc) are skipped: the glyph loader reads single fonts.
+/// Finds TrueType or OpenType fonts on this machine for text: a main font (the setting "Desktop.FontPath" if set,
+/// else a plain sans-serif one) and a font with Chinese characters for what the main font lacks. Looks in the usual font folders and asks fontconfig's
+/// <c>fc-match</c> when it is installed. Font collections (.ttc) count too: the first font is taken out of them.
 /// </summary>
 internal static class SystemFontLocator
 {
@@ -16,35 +16,33 @@ internal static class SystemFontLocator
     private static readonly string[] CjkFiles =
     [
         "NotoSansCJKsc-Regular.otf", "NotoSansSC-Regular.otf", "NotoSansSC-Regular.ttf", "NotoSansCJK-Regular.otf",
-        "wqy-microhei.ttf", "wqy-zenhei.ttf", "DroidSansFallbackFull.ttf", "DroidSansFallback.ttf", "simhei.ttf",
-        "Arial Unicode.ttf",
+        "NotoSansCJK-Regular.ttc", "wqy-microhei.ttc", "wqy-microhei.ttf", "wqy-zenhei.ttc", "msyh.ttc", "simhei.ttf",
+        "simsun.ttc", "PingFang.ttc", "Arial Unicode.ttf", "DroidSansFallbackFull.ttf", "DroidSansFallback.ttf",
     ];
 
     private static readonly string[] PlainFiles =
         ["DejaVuSans.ttf", "NotoSans-Regular.ttf", "LiberationSans-Regular.ttf", "arial.ttf", "Arial.ttf", "segoeui.ttf"];
 
-    /// <summary>The font found, and whether it is known to hold Chinese characters; null when there is none.</summary>
-    public static (string Path, bool HasCjk)? Locate() => Locate(StandardFolders(), FcMatch, Settings.GetString(PathSetting));
+    /// <summary>The fonts found for this machine.</summary>
+    public static SystemFontFiles Locate() => Locate(StandardFolders(), FcMatch, Settings.GetString(PathSetting));
 
-    internal static (string Path, bool HasCjk)? Locate(IReadOnlyList<string> folders, Func<string, string?> fcMatch, string? configured)
+    internal static SystemFontFiles Locate(IReadOnlyList<string> folders, Func<string, string?> fcMatch, string? configured)
     {
+        string? main = null;
         if (!string.IsNullOrWhiteSpace(configured))
         {
             if (IsLoadable(configured))
-                return (configured, true);
-            Log.Warning($"font file \"{configured}\" from setting {PathSetting} is missing or not a .ttf/.otf file; looking for a system font");
+                main = configured;
+            else
+                Log.Warning($"font file \"{configured}\" from setting {PathSetting} is missing or not a .ttf/.otf/.ttc file; looking for a system font");
         }
         var files = FontFiles(folders);
-        if (FindByName(files, CjkFiles) is { } cjk)
-            return (cjk, true);
-        if (fcMatch(":lang=zh-cn") is { } matched && IsLoadable(matched) && LooksCjk(matched))
-            return (matched, true);
-        if (FindByName(files, PlainFiles) is { } plain)
-            return (plain, false);
-        if (fcMatch("sans-serif") is { } sans && IsLoadable(sans))
-            return (sans, false);
-        return null;
+        main ??= FindByName(files, PlainFiles) ?? Loadable(fcMatch("sans-serif"));
+        var cjk = FindByName(files, CjkFiles) ?? (Loadable(fcMatch(":lang=zh-cn")) is { } matched && LooksCjk(matched) ? matched : null);
+        return new SystemFontFiles(main ?? cjk, main is null ? null : cjk);
     }
+
+    private static string? Loadable(string? path) => path is not null && IsLoadable(path) ? path : null;
 
     private static bool LooksCjk(string path)
     {
@@ -53,7 +51,7 @@ internal static class SystemFontLocator
     }
 
     private static bool IsLoadable(string path) =>
-        File.Exists(path) && Path.GetExtension(path).ToLowerInvariant() is ".ttf" or ".otf";
+        File.Exists(path) && Path.GetExtension(path).ToLowerInvariant() is ".ttf" or ".otf" or ".ttc";
 
     private static string? FindByName(Dictionary<string, string> files, string[] names)
     {

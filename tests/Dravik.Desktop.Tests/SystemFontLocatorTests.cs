@@ -12,45 +12,44 @@ public sealed class SystemFontLocatorTests : IDisposable
     public void Dispose() => Directory.Delete(root, recursive: true);
 
     [Fact]
-    public void AChineseFontInASubfolderWinsOverAPlainOne()
+    public void APlainFontIsTheMainOneAndTheBestChineseFontInAnySubfolderItsFallback()
     {
         var plain = Touch("truetype/dejavu/DejaVuSans.ttf");
-        var cjk = Touch("opentype/noto/NotoSansCJKsc-Regular.otf");
-        Assert.Equal((cjk, true), SystemFontLocator.Locate([root], NoFontconfig, configured: null));
-        File.Delete(cjk);
-        Assert.Equal((plain, false), SystemFontLocator.Locate([root], NoFontconfig, configured: null));
+        Touch("truetype/droid/DroidSansFallbackFull.ttf");
+        var wqy = Touch("truetype/wqy/wqy-microhei.ttc");
+        Assert.Equal(new SystemFontFiles(plain, wqy), SystemFontLocator.Locate([root], NoFontconfig, configured: null));
     }
 
     [Fact]
-    public void FontconfigIsAskedForChineseThenForSansSerifAndCollectionsAreSkipped()
+    public void AChineseFontAloneBecomesTheMainFont()
     {
-        Touch("wqy-microhei.ttc");
-        var droid = Touch("elsewhere/DroidSansFallbackFull.ttf");
-        var sans = Touch("elsewhere/Other-Sans.ttf");
-        var asked = new List<string>();
-        string? Fc(string pattern)
-        {
-            asked.Add(pattern);
-            return pattern.Contains("zh") ? droid : sans;
-        }
-
-        Assert.Equal((droid, true), SystemFontLocator.Locate([Path.Combine(root, "missing")], Fc, configured: null));
-        File.Delete(droid);
-        Assert.Equal((sans, false), SystemFontLocator.Locate([root], p => p.Contains("zh") ? null : sans, configured: null));
-        Assert.Equal([":lang=zh-cn"], asked);
+        var cjk = Touch("opentype/noto/NotoSansCJKsc-Regular.otf");
+        Assert.Equal(new SystemFontFiles(cjk, null), SystemFontLocator.Locate([root], NoFontconfig, configured: null));
     }
 
     [Fact]
-    public void AConfiguredFontIsUsedAndAMissingOneIsReportedBeforeSearching()
+    public void FontconfigFillsInWhatTheFoldersLackAndNonFontAnswersAreIgnored()
+    {
+        var sans = Touch("elsewhere/Other-Sans.ttf");
+        var droid = Touch("elsewhere/DroidSansFallbackFull.ttf");
+        var none = Path.Combine(root, "missing");
+        Assert.Equal(new SystemFontFiles(sans, droid), SystemFontLocator.Locate([none], p => p.Contains("zh") ? droid : sans, null));
+        // fontconfig answers a Chinese query with any font it has; a plain one is not taken for Chinese.
+        Assert.Equal(new SystemFontFiles(sans, null), SystemFontLocator.Locate([none], _ => sans, null));
+        Assert.Equal(new SystemFontFiles(null, null), SystemFontLocator.Locate([none], _ => Touch("readme.txt"), null));
+    }
+
+    [Fact]
+    public void AConfiguredFontIsTheMainOneAndAMissingOneIsReportedBeforeSearching()
     {
         var custom = Touch("custom.otf");
-        Assert.Equal((custom, true), SystemFontLocator.Locate([], NoFontconfig, custom));
+        Assert.Equal(new SystemFontFiles(custom, null), SystemFontLocator.Locate([], NoFontconfig, custom));
 
         var log = new MemoryLogSink();
         Log.AddSink(log);
         try
         {
-            Assert.Null(SystemFontLocator.Locate([], NoFontconfig, Path.Combine(root, "gone.ttf")));
+            Assert.Equal(new SystemFontFiles(null, null), SystemFontLocator.Locate([], NoFontconfig, Path.Combine(root, "gone.ttf")));
             Assert.True(log.Contains("gone.ttf"));
         }
         finally
