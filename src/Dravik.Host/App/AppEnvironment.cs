@@ -1,18 +1,20 @@
+using Dravik.Engine.Core;
 using Dravik.Engine.Device;
 
 namespace Dravik.Host.App;
 
 /// <summary>
-/// What the host needs to know about where it runs: the platform code and the application data path (the
-/// game's install folder, written with "/" separators). Tests set <see cref="PlatformOverride"/> to exercise
-/// the rules of other platforms.
+/// What the host needs to know about where it runs: the platform code (from the engine's
+/// <see cref="Application.Platform"/>: Windows, macOS and Linux are players, never the editor) and the
+/// application data path (the game's install folder, written with "/" separators). Tests set
+/// <see cref="PlatformOverride"/> to exercise the editor rules too.
 /// </summary>
 internal static class AppEnvironment
 {
-    /// <summary>When set, the platform reported instead of the one the process runs on.</summary>
+    /// <summary>When set, the platform reported instead of the engine's.</summary>
     internal static PlatformCode? PlatformOverride { get; set; }
 
-    public static PlatformCode Platform => PlatformOverride ?? DesktopPlatform();
+    public static PlatformCode Platform => PlatformOverride ?? FromEngine(Application.Platform);
 
     public static bool IsEditor => Platform is PlatformCode.MacEditor or PlatformCode.WindowsEditor;
 
@@ -28,12 +30,12 @@ internal static class AppEnvironment
     public static string ForwardSlashes(string path) =>
         Path.DirectorySeparatorChar == '\\' ? path.Replace('\\', '/') : path;
 
-    private static PlatformCode DesktopPlatform()
+    private static PlatformCode FromEngine(AppPlatform platform) => platform switch
     {
-        if (OperatingSystem.IsWindows())
-            return PlatformCode.WindowsPlayer;
-        if (OperatingSystem.IsMacOS())
-            return PlatformCode.MacPlayer;
-        return PlatformCode.LinuxPlayer;
-    }
+        AppPlatform.Windows => PlatformCode.WindowsPlayer,
+        AppPlatform.MacOS => PlatformCode.MacPlayer,
+        AppPlatform.Android => PlatformCode.Android,
+        AppPlatform.IOS => PlatformCode.IosPlayer,
+        _ => PlatformCode.LinuxPlayer,
+    };
 }

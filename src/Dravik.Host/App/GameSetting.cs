@@ -1,17 +1,20 @@
 using System.Diagnostics.CodeAnalysis;
+using Dravik.Engine.Assets;
 using Dravik.Engine.Configuration;
+using Dravik.Engine.Logging;
 
 namespace Dravik.Host.App;
 
 /// <summary>
-/// The game's settings asset "GameSetting" of the built-in resources. The field initialisers are the values of
+/// The game's settings asset "GameSetting" of the built-in resources ("resources/GameSetting.json" in the game
+/// folder; members matched without case, unknown members ignored). The field initialisers are the values of
 /// a new asset; the asset file gives the shipped values. The key fields (<see cref="AttributionDevKey"/>,
 /// <see cref="AttributionAppID"/>, <see cref="SeverKey"/>) and the resource server base URL
 /// (<see cref="ConfigUrl"/>) are deployment settings: the settings "GameSetting.&lt;field&gt;" (or their
 /// environment variables) replace what the asset holds.
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "Field names are part of the settings asset format.")]
-public sealed class GameSetting
+public sealed class GameSetting : SettingsAsset
 {
     /// <summary>The name of the asset among the built-in resources.</summary>
     public const string AssetName = "GameSetting";
@@ -33,14 +36,19 @@ public sealed class GameSetting
 
     /// <summary>
     /// The asset, loaded afresh on every access (edits to a fetched instance are not seen by the next fetch),
-    /// or null when it is missing or unreadable; the reason is logged as an error.
+    /// or null when it is missing or does not decode; either is logged as an error.
     /// </summary>
     public static GameSetting? Instance
     {
         get
         {
-            var setting = GameSettingAsset.Load();
-            setting?.ApplyDeploymentSettings();
+            var setting = BuiltinResources.Load<GameSetting>(AssetName);
+            if (setting is null)
+            {
+                Log.Error($"The settings asset '{AssetName}' is missing from the built-in resources or does not load (looked for '{Path.Combine(BuiltinResources.Folder, AssetName)}.json').");
+                return null;
+            }
+            setting.ApplyDeploymentSettings();
             return setting;
         }
     }

@@ -1,3 +1,4 @@
+using Dravik.Engine.Core;
 using Dravik.Engine.Device;
 using Dravik.Engine.Storage;
 
@@ -50,6 +51,9 @@ public partial class Util
         AppEnvironment.Platform is PlatformCode.IosPlayer or PlatformCode.MacEditor or PlatformCode.MacPlayer;
 
     public static bool CheckEnvironment() => true;
+
+    /// <summary>Asks the engine to quit the application.</summary>
+    public static void ExitApp() => Application.Quit();
 
     /// <summary>A random value from <paramref name="min"/> to <paramref name="max"/>, both ends included.</summary>
     public static float RandomFloat(float min, float max)

@@ -1,5 +1,7 @@
 using System.Buffers;
+using System.Buffers.Binary;
 using System.Diagnostics.CodeAnalysis;
+using Dravik.Engine.Assets;
 
 namespace Dravik.Host.Resources;
 
@@ -35,7 +37,7 @@ public class EncryptionStream : FileStream
     {
         var position = Position;
         var read = base.Read(array, offset, count);
-        StreamEncryption.Scramble(array.AsSpan(offset, read), EncryKey, position);
+        BundleScrambler.Apply(array.AsSpan(offset, read), BinaryPrimitives.ReadUInt32LittleEndian(EncryKey), position);
         return read;
     }
 

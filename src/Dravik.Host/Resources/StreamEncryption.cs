@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
+using Dravik.Engine.Assets;
 using Dravik.Engine.Configuration;
 using Dravik.Engine.Logging;
+using Dravik.Engine.Tasks;
 
 namespace Dravik.Host.Resources;
 
@@ -9,7 +11,8 @@ namespace Dravik.Host.Resources;
 /// The scrambled form of asset bundle files: a repeating 4-byte XOR with the key bytes of
 /// <see cref="encryKey"/> (least significant first), byte i with key byte i mod 4. The same operation
 /// scrambles and unscrambles. The key is the setting "StreamEncryption.Key", read once; the bundle tools and
-/// the loaders must share it. Without the setting the key is 0, which leaves bytes as they are.
+/// the loaders must share it. Without the setting the key is 0, which leaves bytes as they are. This is the
+/// engine's <see cref="BundleScrambler"/> rule, so bundles scrambled here open through the engine's loaders.
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "The key keeps the name the tools know.")]
 public static class StreamEncryption
@@ -26,31 +29,35 @@ public static class StreamEncryption
     }
 
     /// <summary>The four bytes of the value, least significant first.</summary>
-    public static byte[] UInt32ToByte4(uint value) =>
-        [(byte)value, (byte)(value >> 8), (byte)(value >> 16), (byte)(value >> 24)];
+    public static byte[] UInt32ToByte4(uint value) => BundleScrambler.KeyBytes(value);
 
     /// <summary>Scrambles (or unscrambles) the file in place; the file is replaced whole, never left half written.</summary>
     public static void EncryptAssetBundle(string path)
     {
         var bytes = File.ReadAllBytes(path);
-        Scramble(bytes, UInt32ToByte4(encryKey), position: 0);
+        BundleScrambler.Apply(bytes, encryKey);
         var temporary = path + ".tmp";
         File.WriteAllBytes(temporary, bytes);
         File.Move(temporary, path, overwrite: true);
     }
 
     /// <summary>Unscrambles (or scrambles) the bytes in place.</summary>
-    public static void DecryptAssetBundle(byte[] bytes) => Scramble(bytes, UInt32ToByte4(encryKey), position: 0);
+    public static void DecryptAssetBundle(byte[] bytes) => BundleScrambler.Apply(bytes, encryKey);
 
     /// <summary>
-    /// XORs <paramref name="data"/>, which starts at <paramref name="position"/> of a scrambled file, with the
-    /// key bytes.
+    /// Unscrambles the bytes in place, spread over frames so that a large bundle does not stall one: the task
+    /// waits for the end of the frame after byte 0 and after every further <see cref="BytesPerFrame"/> bytes.
+    /// Start it on a component; the bytes are ready when it has ended.
     /// </summary>
-    internal static void Scramble(Span<byte> data, ReadOnlySpan<byte> key, long position)
+    public static IEnumerator DecryptAssetBundleAsync(byte[] bytes)
     {
-        var phase = (int)(position & 3);
-        for (var i = 0; i < data.Length; i++)
-            data[i] ^= key[(phase + i) & 3];
+        var key = UInt32ToByte4(encryKey);
+        for (var index = 0; index < bytes.Length; index++)
+        {
+            bytes[index] ^= key[index & 3];
+            if ((index & (BytesPerFrame - 1)) == 0)
+                yield return WaitEndOfFrame.Instance;
+        }
     }
 
     private static uint ReadKey()

@@ -72,8 +72,8 @@ public sealed class GameSettingTests : HostTestBase
         WriteGameSetting(json);
 
         Assert.Null(GameSetting.Instance);
-        var error = Assert.Single(LogLines.Lines, l => l.Level == LogLevel.Error);
-        Assert.Contains("'GameSetting'", error.Text, StringComparison.Ordinal);
-        Assert.DoesNotContain("s3cret", error.Text, StringComparison.Ordinal);
+        var errors = LogLines.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
+        Assert.Contains(errors, e => e.Contains("'GameSetting'", StringComparison.Ordinal));
+        Assert.All(errors, e => Assert.DoesNotContain("s3cret", e, StringComparison.Ordinal));
     }
 }

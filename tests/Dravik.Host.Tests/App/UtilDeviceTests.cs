@@ -1,3 +1,4 @@
+using Dravik.Engine.Core;
 using Dravik.Engine.Device;
 using Dravik.Engine.Storage;
 using Dravik.Host.App;
@@ -58,5 +59,18 @@ public sealed class UtilDeviceTests : HostTestBase
             var value = Util.RandomFloat(min, max);
             Assert.InRange(value, min, max);
         }
+    }
+
+    [Fact]
+    public void Exiting_asks_the_engine_to_quit_once()
+    {
+        var quitting = 0;
+        Application.Quitting += () => quitting++;
+
+        Util.ExitApp();
+        Util.ExitApp();
+
+        Assert.True(Application.IsQuitRequested);
+        Assert.Equal(1, quitting);
     }
 }

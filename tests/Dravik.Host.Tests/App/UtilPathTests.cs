@@ -1,3 +1,4 @@
+using Dravik.Engine.Core;
 using Dravik.Engine.Device;
 using Dravik.Host.App;
 using Dravik.Host.Tests.TestSupport;
@@ -69,10 +70,18 @@ public sealed class UtilPathTests : HostTestBase
         Assert.Equal(apple, Util.isApplePlatform);
     }
 
-    [Fact]
-    public void The_desktop_player_reports_a_player_platform()
+    [Theory]
+    [InlineData(AppPlatform.Windows, 1)]
+    [InlineData(AppPlatform.MacOS, 4)]
+    [InlineData(AppPlatform.Linux, 4)]
+    [InlineData(AppPlatform.Unknown, 4)]
+    [InlineData(AppPlatform.Android, 2)]
+    [InlineData(AppPlatform.IOS, 3)]
+    public void The_engine_s_platform_is_a_player_never_the_editor(AppPlatform platform, int code)
     {
-        Assert.Contains(Util.GetRunPlatform(), new[] { 1, 4 });
+        Application.Platform = platform;
+
+        Assert.Equal(code, Util.GetRunPlatform());
         Assert.Equal(0, Util.CheckRuntimeFile());
     }
 

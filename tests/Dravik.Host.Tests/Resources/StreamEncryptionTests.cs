@@ -1,3 +1,7 @@
+using System.Collections;
+using Dravik.Engine.Core;
+using Dravik.Engine.Scene;
+using Dravik.Engine.Tasks;
 using Dravik.Host.Resources;
 using Dravik.Host.Tests.TestSupport;
 
@@ -116,5 +120,53 @@ public sealed class StreamEncryptionTests : HostTestBase
             await stream.CopyToAsync(copy);
             Assert.Equal(plain, copy.ToArray());
         }
+    }
+
+    [Fact]
+    public void Unscrambling_over_frames_pauses_after_byte_0_and_after_each_further_2048_bytes()
+    {
+        var plain = Plain(2049);
+        var bytes = (byte[])plain.Clone();
+        StreamEncryption.DecryptAssetBundle(bytes);
+
+        var task = StreamEncryption.DecryptAssetBundleAsync(bytes);
+
+        Assert.True(task.MoveNext());
+        Assert.Same(WaitEndOfFrame.Instance, task.Current);
+        Assert.Equal(plain[0], bytes[0]);
+        Assert.NotEqual(plain[1], bytes[1]);
+
+        // The second pause comes right after byte 2048, the last one; the next step only ends the task.
+        Assert.True(task.MoveNext());
+        Assert.Same(WaitEndOfFrame.Instance, task.Current);
+        Assert.Equal(plain, bytes);
+
+        Assert.False(task.MoveNext());
+    }
+
+    [Fact]
+    public void Unscrambling_an_empty_array_ends_at_the_first_step()
+    {
+        IEnumerator task = StreamEncryption.DecryptAssetBundleAsync([]);
+
+        Assert.False(task.MoveNext());
+    }
+
+    [Fact]
+    public void Unscrambling_over_frames_as_a_task_finishes_at_the_end_of_the_second_frame()
+    {
+        var plain = Plain(2049);
+        var bytes = (byte[])plain.Clone();
+        StreamEncryption.DecryptAssetBundle(bytes);
+        var host = new SceneObject("loader").AddComponent<TaskHost>();
+
+        var handle = host.StartTask(StreamEncryption.DecryptAssetBundleAsync(bytes));
+        Assert.NotEqual(plain[1], bytes[1]);
+        GameLoop.RunFrame();
+        Assert.True(handle.IsRunning);
+
+        GameLoop.RunFrame();
+        Assert.False(handle.IsRunning);
+        Assert.Equal(plain, bytes);
     }
 }

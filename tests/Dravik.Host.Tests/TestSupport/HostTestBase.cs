@@ -1,4 +1,6 @@
+using Dravik.Engine.Assets;
 using Dravik.Engine.Configuration;
+using Dravik.Engine.Core;
 using Dravik.Engine.Device;
 using Dravik.Engine.Logging;
 using Dravik.Engine.Storage;
@@ -7,7 +9,8 @@ using Dravik.Host.App;
 namespace Dravik.Host.Tests.TestSupport;
 
 /// <summary>
-/// Starts each test from clean engine services in a fresh temporary folder: a game folder whose built-in
+/// Starts each test on a freshly reset engine (60 fps virtual clock) with clean services in a fresh temporary
+/// folder: a game folder whose built-in
 /// resources hold a valid "GameSetting" asset, separate data and cache folders, the bundle scrambling key set,
 /// and the log captured in <see cref="LogLines"/>.
 /// </summary>
@@ -71,6 +74,8 @@ public abstract class HostTestBase : IDisposable
 
     private static void ResetServices()
     {
+        GameLoop.Reset();
+        BuiltinResources.Reset();
         Settings.Reset();
         DevicePaths.Reset();
         DeviceInfo.Reset();
