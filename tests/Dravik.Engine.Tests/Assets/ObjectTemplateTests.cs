@@ -137,6 +137,23 @@ public sealed class ObjectTemplateTests : EngineTestBase
     }
 
     [Fact]
+    public void ATransformTypeReplacesThePlainTransformAndTakesItsFields()
+    {
+        var template = ObjectTemplate.Parse("t", Encoding.UTF8.GetBytes("""
+            {"root":{"name":"Canvas","children":[{"name":"Layer1","transform":{"type":"PanelTransform","position":[0,4,0],
+              "fields":{"SizeDelta":[800,600],"Pivot":[0,1]}},"children":[{"name":"Item"}]}]}}
+            """));
+
+        var layer = template.Instantiate().Transform.Find("Layer1")!;
+
+        var panel = Assert.IsType<PanelTransform>(layer);
+        Assert.Equal((new Vector2(800, 600), new Vector2(0, 1)), (panel.SizeDelta, panel.Pivot));
+        Assert.Equal(new Vector3(0, 4, 0), panel.LocalPosition);
+        Assert.Equal("Canvas", panel.Parent!.Name);
+        Assert.Same(panel, panel.Find("Item")!.Parent);
+    }
+
+    [Fact]
     public void UnknownComponentsFieldsAndBadValuesAreLoggedAndSkippedAndTheRestIsMade()
     {
         var template = ObjectTemplate.Parse("Broken", Encoding.UTF8.GetBytes("""
