@@ -93,39 +93,42 @@ internal sealed class TemplateInstantiator
 
     private void SetField(object target, string name, JsonElement value, string path, string owner)
     {
-        var what = $"template {templateName}: {Where(path)}: {owner}.{name}";
         var member = TemplateMembers.Find(target.GetType(), name);
         if (member is null)
         {
-            Log.Error($"{what}: {target.GetType().Name} has no public field or settable property of that name; skipped.");
+            Log.Error($"{Prefix(path, owner)}{name}: {target.GetType().Name} has no public field or settable property of that name; skipped.");
             return;
         }
+        // The reader's messages start with the field name; the template and object are added only on failure,
+        // so a clean instantiation builds no message text.
         try
         {
-            var converted = reader.Read(value, TemplateMembers.TypeOf(member), what);
+            var converted = reader.Read(value, TemplateMembers.TypeOf(member), name);
             if (converted == TemplateValueReader.Later)
-                deferred.Add(() => SetLater(target, member, value, what));
+                deferred.Add(() => SetLater(target, member, value, path, owner));
             else
                 TemplateMembers.Set(member, target, converted);
         }
         catch (AssetFormatException e)
         {
-            Log.Error($"{e.Message} Skipped.");
+            Log.Error($"{Prefix(path, owner)}{e.Message} Skipped.");
         }
         catch (System.Reflection.TargetInvocationException e)
         {
-            Log.Exception(e.InnerException ?? e, $"{what}: setting it failed");
+            Log.Exception(e.InnerException ?? e, $"{Prefix(path, owner)}{name}: setting it failed");
         }
     }
 
-    private void SetLater(object target, System.Reflection.MemberInfo member, JsonElement value, string what)
+    private void SetLater(object target, System.Reflection.MemberInfo member, JsonElement value, string path, string owner)
     {
-        var converted = reader.Read(value, TemplateMembers.TypeOf(member), what);
+        var converted = reader.Read(value, TemplateMembers.TypeOf(member), member.Name);
         if (converted == TemplateValueReader.Later)
-            Log.Error($"{what}: the object it names has no {TemplateMembers.TypeOf(member).Name}; left empty.");
+            Log.Error($"{Prefix(path, owner)}{member.Name}: the object it names has no {TemplateMembers.TypeOf(member).Name}; left empty.");
         else
             TemplateMembers.Set(member, target, converted);
     }
+
+    private string Prefix(string path, string owner) => $"template {templateName}: {Where(path)}: {owner}.";
 
     private void Guard(string path, string typeName, Action add)
     {
