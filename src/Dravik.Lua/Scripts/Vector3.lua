@@ -10,13 +10,6 @@ function Vector3.Cross(a, b)
   return Vector3.New(a.y * b.z - a.z * b.y, a.z * b.x - a.x * b.z, a.x * b.y - a.y * b.x)
 end
 
-function Vector3.Angle(a, b)
-  local d = math.sqrt(a:SqrMagnitude() * b:SqrMagnitude())
-  if d < 1e-15 then return 0 end
-  local cos = math.max(-1, math.min(1, a:Dot(b) / d))
-  return math.deg(math.acos(cos))
-end
-
 function Vector3.Project(v, onto)
   local sqr = onto:SqrMagnitude()
   if sqr < 1e-15 then return Vector3.New(0, 0, 0) end

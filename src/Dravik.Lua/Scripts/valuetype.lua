@@ -75,6 +75,15 @@ end
     if g ~= nil then return g(v) end
     return nil
   end
+  --- The angle between two vectors in degrees (0..180).
+  function class.Angle(a, b)
+    local d = sqrt(class.SqrMagnitude(a) * class.SqrMagnitude(b))
+    if d < 1e-15 then return 0 end
+    local cosine = class.Dot(a, b) / d
+    if cosine > 1 then cosine = 1 elseif cosine < -1 then cosine = -1 end
+    return math.deg(math.acos(cosine))
+  end
+
   getters.magnitude = class.Magnitude
   getters.sqrMagnitude = class.SqrMagnitude
   getters.normalized = class.Normalize
