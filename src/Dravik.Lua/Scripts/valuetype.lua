@@ -90,7 +90,8 @@ end
 
   local fieldFormat = "(" .. expand(fields, valueFormat, ", ") .. ")"
   local unpackFields = assert(load("local v = ... return " .. each("v.$")))
-  mt.__tostring = function(v) return format(fieldFormat, unpackFields(v)) end
+  -- Values that round to zero print as "0.00", never "-0.00".
+  mt.__tostring = function(v) return (format(fieldFormat, unpackFields(v)):gsub("%-(0%.0+)%f[^%d]", "%1")) end
   class.ToString = mt.__tostring
 
   -- Named constants are fresh values on each read, so scripts can never change a shared one.
