@@ -15,8 +15,8 @@ namespace Dravik.Host.App;
 [SuppressMessage("Usage", "CA2211", Justification = "Scripts assign these fields at run time.")]
 public static class GlobalConst
 {
-    public const string AESEncryptKeySetting = "GlobalConst.AESEncryptKey";
-    public const string AESEncryptIVSetting = "GlobalConst.AESEncryptIV";
+    internal const string AESEncryptKeySetting = "GlobalConst.AESEncryptKey";
+    internal const string AESEncryptIVSetting = "GlobalConst.AESEncryptIV";
 
     public const string AppName = "Dravik";
     public const string AppPrefix = AppName + "_";

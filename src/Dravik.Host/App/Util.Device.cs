@@ -7,7 +7,7 @@ namespace Dravik.Host.App;
 public partial class Util
 {
     /// <summary>The preference key of the per-install device code.</summary>
-    public const string EquipmentCodeKey = "EquipmentCode";
+    internal const string EquipmentCodeKey = "EquipmentCode";
 
     /// <summary>
     /// The per-install device code: the stored one, or else the device identifier, stored (and saved at once,

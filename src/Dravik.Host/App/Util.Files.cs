@@ -5,7 +5,7 @@ namespace Dravik.Host.App;
 public partial class Util
 {
     /// <summary>The folder, under <see cref="GlobalConst.FrameworkRoot"/>, of the generated script bindings (development tree).</summary>
-    public const string GeneratedBindingsFolder = "/Generate/";
+    internal const string GeneratedBindingsFolder = "/Generate/";
 
     public static bool isFileExist(string path) => File.Exists(path);
 
