@@ -1,0 +1,55 @@
+using Dravik.Engine.Animation;
+using Dravik.Engine.Core;
+using Dravik.Engine.Device;
+using Dravik.Engine.Input;
+using Dravik.Engine.Logging;
+using Dravik.Engine.Mathematics;
+using Dravik.Engine.Scene;
+using Dravik.Engine.Timing;
+using Dravik.Host.App;
+using Dravik.Lua.Binding;
+
+namespace Dravik.Host.Script;
+
+/// <summary>
+/// What scripts see, in registration order: the host's classes in the global table, then the engine's types in
+/// <c>Dravik.Engine</c> and the delegate constructors in <c>Dravik.Delegates</c>. Later host classes join the global
+/// group at their place in the order (one line each); the UI's widgets go to <c>Dravik.UI</c> and the tween library's
+/// types to <c>Dravik.Tween</c>.
+/// </summary>
+[LuaBindingList]
+[LuaValueType(typeof(Vector2), "Vector2", "X", "Y")]
+[LuaValueType(typeof(Vector3), "Vector3", "X", "Y", "Z")]
+[LuaValueType(typeof(Vector4), "Vector4", "X", "Y", "Z", "W")]
+[LuaValueType(typeof(Quaternion), "Quaternion", "X", "Y", "Z", "W")]
+[LuaValueType(typeof(Color), "Color", "R", "G", "B", "A")]
+[LuaValueType(typeof(Rect), "Rect", "X", "Y", "Width", "Height")]
+// The host's classes, in their order (LuaHelper, PanelManager, SoundManager, HTTPManager, LoadManager,
+// FaceBookManager, GoogleManager and AndroidManager take their places here as they are built).
+[LuaBind(typeof(Util))]
+[LuaBind(typeof(LogUtil), Exclude = ["Enabled"])]
+[LuaBind(typeof(GlobalConst))]
+[LuaBind(typeof(LuaManager), Exclude = ["Loader"])]
+[LuaBind(typeof(LuaBehaviour))]
+[LuaBind(typeof(Timer), Exclude = ["ActiveCount", "PoolCount"])]
+// The engine.
+[LuaBind(typeof(EngineObject), Module = EngineModule)]
+[LuaBind(typeof(SceneObject), Module = EngineModule)]
+[LuaBind(typeof(Component), Module = EngineModule)]
+[LuaBind(typeof(Behaviour), Module = EngineModule, Exclude = ["StartTask", "StopTask"])]
+[LuaBind(typeof(Transform), Module = EngineModule)]
+[LuaBind(typeof(Time), Module = EngineModule)]
+[LuaBind(typeof(Input), Module = EngineModule, Exclude = ["Events", "Backend", "Reset", "BeginFrame", "Gyroscope", "Location"])]
+[LuaBind(typeof(KeyCode), Module = EngineModule)]
+[LuaBind(typeof(Screen), Module = EngineModule, Exclude = ["Reset"])]
+[LuaBind(typeof(Application), Module = EngineModule)]
+[LuaBind(typeof(Log), Module = EngineModule, Exclude = ["Exception", "AddSink", "RemoveSink", "ResetCounters"])]
+[LuaBind(typeof(MathUtil), Module = EngineModule)]
+[LuaBind(typeof(SkeletalAnimator), Module = EngineModule, Exclude = ["AddAnimation", "Animations"])]
+[LuaBind(typeof(StateAnimator), Module = EngineModule, Exclude = ["States"])]
+[LuaBind(typeof(LuaDelegates), Module = "Dravik", LuaName = "Delegates")]
+internal static partial class HostBindings
+{
+    /// <summary>The module of the engine's types.</summary>
+    public const string EngineModule = "Dravik.Engine";
+}
