@@ -18,10 +18,10 @@ public partial class Util
     }
 
     /// <summary>The script form of <see cref="CallMethod(string, string, object[])"/>: arguments and results as sequences.</summary>
-    public static LuaTableRef? CallMethod(string module, string func, LuaTableRef? args)
+    public static LuaTableRef CallMethod(string module, string func, LuaTableRef args)
     {
         var manager = ManagerCtrl.Instance.FindManager<LuaManager>("LuaManager");
-        return EngineObject.IsNull(manager) ? null : manager!.CallFunction(module + "." + func, args);
+        return EngineObject.IsNull(manager) ? null! : manager!.CallFunction(module + "." + func, args);
     }
 
     /// <summary>

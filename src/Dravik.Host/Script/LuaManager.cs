@@ -76,12 +76,12 @@ public sealed class LuaManager : Behaviour
     /// </summary>
     public object?[]? CallFunction(string funcName, params object?[]? args) => lua!.CallFunction(funcName, args);
 
-    /// <summary>The script form of <see cref="CallFunction(string, object[])"/>: arguments and results as sequences.</summary>
-    public LuaTableRef? CallFunction(string funcName, LuaTableRef? args)
+    /// <summary>The script form of <see cref="CallFunction(string, object[])"/>: arguments and results as sequences (nil for none).</summary>
+    public LuaTableRef CallFunction(string funcName, LuaTableRef args)
     {
         var state = lua!;
         var results = state.CallFunction(funcName, LuaSequence.ToArray(args));
-        return results == null ? null : LuaSequence.FromArray(state, results);
+        return results == null ? null! : LuaSequence.FromArray(state, results);
     }
 
     /// <summary>A full garbage collection of the Lua state.</summary>

@@ -38,11 +38,11 @@ public sealed class Timer
     /// Runs <paramref name="func"/> every <paramref name="duration"/> seconds, <paramref name="times"/> times (0 or less:
     /// until removed), with the elements of <paramref name="param"/> as its arguments. Returns the entry's id.
     /// </summary>
-    public int Add(float duration, int times, LuaFunctionRef? func, LuaTableRef? param) =>
+    public int Add(float duration, int times, LuaFunctionRef func, LuaTableRef param) =>
         Add(duration, times, func, LuaSequence.ToArray(param));
 
     /// <inheritdoc cref="Add(float, int, LuaFunctionRef, LuaTableRef)"/>
-    public int Add(float duration, int times, LuaFunctionRef? func) => Add(duration, times, func, (object?[]?)null);
+    public int Add(float duration, int times, LuaFunctionRef func) => Add(duration, times, func, (object?[]?)null);
 
     /// <inheritdoc cref="Add(float, int, LuaFunctionRef, LuaTableRef)"/>
     public int Add(float duration, int times, LuaFunctionRef? func, object?[]? param)
