@@ -1,0 +1,107 @@
+using System.Runtime.InteropServices;
+using Dravik.Lua.Interop;
+using LuaState = KeraLua.Lua;
+
+namespace Dravik.Lua.Modules.Lpeg;
+
+/// <summary>
+/// The <c>lpeg</c> module: parsing expression grammars for scripts. Patterns are userdata with the usual operators
+/// (<c>+</c> choice, <c>*</c> sequence, <c>-</c> difference and not, <c>^n</c> repetition, <c>#</c> and-predicate,
+/// <c>/</c> captures of strings, numbers, tables and functions, <c>%</c> accumulation) and a <c>match</c> method.
+/// Matching runs a compiled program with an explicit backtrack stack bounded by <c>lpeg.setmaxstack</c>, so long
+/// subjects never deepen the native stack. Requires <see cref="LuaBoundary.Install"/> on the state.
+/// </summary>
+public static unsafe class LpegModule
+{
+    /// <summary>The text <c>lpeg.version()</c> returns.</summary>
+    public const string VersionText = "1.1.0";
+
+    /// <summary>The module name scripts require.</summary>
+    public const string Name = "lpeg";
+
+    /// <summary>Pushes the module table (one result, like a module opener) and sets up the pattern metatable.</summary>
+    public static void Open(LuaState lua)
+    {
+        IntPtr l = lua.Handle;
+        CreateMetatable(lua);
+        lua.NewTable();
+        AddFunction(lua, "P", &LpegFunctions.P);
+        AddFunction(lua, "S", &LpegFunctions.S);
+        AddFunction(lua, "R", &LpegFunctions.R);
+        AddFunction(lua, "V", &LpegFunctions.V);
+        AddFunction(lua, "B", &LpegFunctions.B);
+        AddFunction(lua, "C", &LpegFunctions.C);
+        AddFunction(lua, "Cc", &LpegFunctions.Cc);
+        AddFunction(lua, "Cp", &LpegFunctions.Cp);
+        AddFunction(lua, "Cs", &LpegFunctions.Cs);
+        AddFunction(lua, "Ct", &LpegFunctions.Ct);
+        AddFunction(lua, "Cg", &LpegFunctions.Cg);
+        AddFunction(lua, "Cb", &LpegFunctions.Cb);
+        AddFunction(lua, "Cf", &LpegFunctions.Cf);
+        AddFunction(lua, "Cmt", &LpegFunctions.Cmt);
+        AddFunction(lua, "Carg", &LpegFunctions.Carg);
+        AddFunction(lua, "match", &LpegFunctions.Match);
+        AddFunction(lua, "type", &LpegFunctions.TypeOf);
+        AddFunction(lua, "version", &LpegFunctions.Version);
+        AddFunction(lua, "setmaxstack", &LpegFunctions.SetMaxStack);
+        AddFunction(lua, "locale", &LpegFunctions.Locale);
+    }
+
+    /// <summary>Makes <c>require "lpeg"</c> open this module (an entry in <c>package.preload</c>).</summary>
+    public static void Register(LuaState lua)
+    {
+        lua.GetGlobal("package");
+        lua.GetField(-1, "preload");
+        LuaBoundary.PushChecked(lua, &Loader);
+        lua.SetField(-2, Name);
+        lua.Pop(2);
+    }
+
+    [UnmanagedCallersOnly]
+    private static int Loader(IntPtr l)
+    {
+        try
+        {
+            Open(LuaState.FromIntPtr(l));
+            return 1;
+        }
+        catch (Exception e)
+        {
+            return LuaBoundary.Fail(l, e);
+        }
+    }
+
+    private static void CreateMetatable(LuaState lua)
+    {
+        IntPtr l = lua.Handle;
+        PatternValues.PushMetatable(l);
+        bool exists = NativeLua.Type(l, -1) == NativeLua.TypeTable;
+        lua.Pop(1);
+        if (exists)
+            return;
+        lua.NewTable();
+        AddFunction(lua, "__add", &LpegFunctions.Add);
+        AddFunction(lua, "__mul", &LpegFunctions.Multiply);
+        AddFunction(lua, "__sub", &LpegFunctions.Subtract);
+        AddFunction(lua, "__unm", &LpegFunctions.Not);
+        AddFunction(lua, "__len", &LpegFunctions.And);
+        AddFunction(lua, "__pow", &LpegFunctions.Power);
+        AddFunction(lua, "__div", &LpegFunctions.Divide);
+        AddFunction(lua, "__mod", &LpegFunctions.Modulo);
+        lua.NewTable();
+        LuaBoundary.PushChecked(lua, &LpegFunctions.Match);
+        lua.SetField(-2, "match");
+        lua.SetField(-2, "__index");
+        LuaApi.PushCClosure(l, &PatternValues.Collect, 0);
+        lua.SetField(-2, "__gc");
+        lua.PushString("pattern");
+        lua.SetField(-2, "__name");
+        PatternValues.StoreMetatable(l);
+    }
+
+    private static void AddFunction(LuaState lua, string name, delegate* unmanaged<IntPtr, int> function)
+    {
+        LuaBoundary.PushChecked(lua, function);
+        lua.SetField(-2, name);
+    }
+}
