@@ -59,6 +59,9 @@ internal static unsafe partial class NativeLua
     [LibraryImport(Library, EntryPoint = "lua_pushlstring")]
     public static partial byte* PushLString(IntPtr l, byte* s, nuint length);
 
+    [LibraryImport(Library, EntryPoint = "lua_pushstring")]
+    public static partial byte* PushCString(IntPtr l, byte* s);
+
     [LibraryImport(Library, EntryPoint = "lua_tolstring")]
     public static partial byte* ToLString(IntPtr l, int index, out nuint length);
 
@@ -202,4 +205,20 @@ internal static unsafe partial class NativeLua
     }
 
     public static byte* Address(byte[] pinned) => (byte*)Unsafe.AsPointer(ref MemoryMarshal.GetArrayDataReference(pinned));
+
+    /// <summary>
+    /// The <c>__gc</c> of userdata that hold a <see cref="GCHandle"/> in their first pointer-sized bytes: frees the
+    /// handle once (the slot is cleared, so a resurrected userdata is harmless).
+    /// </summary>
+    [UnmanagedCallersOnly]
+    public static int CollectHandle(IntPtr l)
+    {
+        var slot = (IntPtr*)ToUserData(l, 1);
+        if (slot != null && *slot != IntPtr.Zero)
+        {
+            GCHandle.FromIntPtr(*slot).Free();
+            *slot = IntPtr.Zero;
+        }
+        return 0;
+    }
 }

@@ -41,7 +41,7 @@ public sealed class NativeModuleScript : IDisposable
           return table.concat(out, ' ')
         end
         lpeg = require 'lpeg'
-        pb = package.preload.pb and require 'pb'
+        pb = require 'pb'
         """;
 
     public LuaState Lua { get; } = new();

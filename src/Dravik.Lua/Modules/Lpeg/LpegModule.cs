@@ -48,28 +48,10 @@ public static unsafe class LpegModule
     }
 
     /// <summary>Makes <c>require "lpeg"</c> open this module (an entry in <c>package.preload</c>).</summary>
-    public static void Register(LuaState lua)
-    {
-        lua.GetGlobal("package");
-        lua.GetField(-1, "preload");
-        LuaBoundary.PushChecked(lua, &Loader);
-        lua.SetField(-2, Name);
-        lua.Pop(2);
-    }
+    public static void Register(LuaState lua) => ModulePreload.Register(lua, Name, &Loader);
 
     [UnmanagedCallersOnly]
-    private static int Loader(IntPtr l)
-    {
-        try
-        {
-            Open(LuaState.FromIntPtr(l));
-            return 1;
-        }
-        catch (Exception e)
-        {
-            return LuaBoundary.Fail(l, e);
-        }
-    }
+    private static int Loader(IntPtr l) => ModulePreload.Load(l, &Open);
 
     private static void CreateMetatable(LuaState lua)
     {
@@ -92,7 +74,7 @@ public static unsafe class LpegModule
         LuaBoundary.PushChecked(lua, &LpegFunctions.Match);
         lua.SetField(-2, "match");
         lua.SetField(-2, "__index");
-        LuaApi.PushCClosure(l, &PatternValues.Collect, 0);
+        LuaApi.PushCClosure(l, &NativeLua.CollectHandle, 0);
         lua.SetField(-2, "__gc");
         lua.PushString("pattern");
         lua.SetField(-2, "__name");

@@ -84,18 +84,6 @@ internal static unsafe class PatternValues
         }
     }
 
-    [UnmanagedCallersOnly]
-    public static int Collect(IntPtr l)
-    {
-        var slot = (IntPtr*)NativeLua.ToUserData(l, 1);
-        if (slot != null && *slot != IntPtr.Zero)
-        {
-            GCHandle.FromIntPtr(*slot).Free();
-            *slot = IntPtr.Zero;
-        }
-        return 0;
-    }
-
     /// <summary>Creates a table holding <paramref name="key"/> = the value at <paramref name="index"/>; leaves it on top.</summary>
     public static int PushOwnValue(IntPtr l, long key, int index)
     {

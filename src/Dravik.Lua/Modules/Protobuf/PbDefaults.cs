@@ -1,0 +1,115 @@
+using System.Globalization;
+using Dravik.Lua.Interop;
+
+namespace Dravik.Lua.Modules.Protobuf;
+
+/// <summary>Default values of fields: the declared default (proto2) or the type's zero value.</summary>
+internal static unsafe class PbDefaults
+{
+    /// <summary>Pushes the default value of a scalar or enum field.</summary>
+    public static void Push(IntPtr l, PbState state, PbField field)
+    {
+        string? text = field.DefaultText;
+        switch (field.Type)
+        {
+            case FieldType.String:
+            case FieldType.Bytes:
+                NativeLua.PushString(l, text ?? "");
+                return;
+            case FieldType.Bool:
+                NativeLua.PushBoolean(l, text == "true" ? 1 : 0);
+                return;
+            case FieldType.Double:
+            case FieldType.Float:
+                NativeLua.PushNumber(l, text is null ? 0.0 : ParseFloat(text));
+                return;
+            case FieldType.Enum:
+            {
+                var e = field.EnumType;
+                int number = e is null || e.IsEmpty ? 0 : e.FirstNumber;
+                if (text is not null && e is not null && e.TryGetNumber(text, out int declared))
+                    number = declared;
+                PbDecoder.PushEnum(l, state, e, number);
+                return;
+            }
+            case FieldType.UInt64:
+            case FieldType.Fixed64:
+                if (text is not null && ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out ulong u))
+                    PbDecoder.PushSigned64(l, state, (long)u);
+                else
+                    PbDecoder.PushSigned64(l, state, text is null ? 0 : long.Parse(text, CultureInfo.InvariantCulture));
+                return;
+            case FieldType.Message:
+            case FieldType.Group:
+                NativeLua.PushNil(l);
+                return;
+            default:
+                long n = text is not null && long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v) ? v : 0;
+                PbDecoder.PushSigned64(l, state, n);
+                return;
+        }
+    }
+
+    private static double ParseFloat(string text) => text switch
+    {
+        "inf" => double.PositiveInfinity,
+        "-inf" => double.NegativeInfinity,
+        "nan" => double.NaN,
+        _ => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) ? d : 0.0,
+    };
+
+    /// <summary>Sets every defaulted field of <paramref name="type"/> in the table at <paramref name="table"/>.</summary>
+    public static void Fill(IntPtr l, PbState state, PbMessageType type, int table)
+    {
+        if (state.CustomDefaults.Contains(type.FullName))
+        {
+            PushCustom(l, type.FullName);
+            CopyEntries(l, NativeLua.GetTop(l), table);
+            NativeLua.Pop(l, 1);
+            return;
+        }
+        SetFieldDefaults(l, state, type, table);
+    }
+
+    /// <summary>Pushes a new table of the defaults of <paramref name="type"/>.</summary>
+    public static void PushTable(IntPtr l, PbState state, PbMessageType type)
+    {
+        NativeLua.CreateTable(l, 0, type.Fields.Count);
+        SetFieldDefaults(l, state, type, NativeLua.GetTop(l));
+    }
+
+    private static void SetFieldDefaults(IntPtr l, PbState state, PbMessageType type, int table)
+    {
+        foreach (var field in type.Fields)
+        {
+            if (!field.HasScalarDefault)
+                continue;
+            fixed (byte* name = field.NativeName)
+                NativeLua.PushCString(l, name);
+            Push(l, state, field);
+            NativeLua.RawSet(l, table);
+        }
+    }
+
+    // Custom defaults tables live in the module's state userdata's user value, keyed by type name.
+    private static void PushCustom(IntPtr l, string typeName)
+    {
+        PbModule.PushCustomDefaults(l);
+        NativeLua.PushString(l, typeName);
+        NativeLua.RawGet(l, -2);
+        NativeLua.Remove(l, -2);
+    }
+
+    private static void CopyEntries(IntPtr l, int source, int target)
+    {
+        if (NativeLua.Type(l, source) != NativeLua.TypeTable)
+            return;
+        NativeLua.PushNil(l);
+        while (NativeLua.Next(l, source) != 0)
+        {
+            NativeLua.PushValue(l, -2);
+            NativeLua.Rotate(l, -2, 1);
+            NativeLua.RawSet(l, target);
+        }
+    }
+}
