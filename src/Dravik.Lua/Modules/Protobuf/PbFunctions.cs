@@ -235,8 +235,9 @@ internal static unsafe class PbFunctions
     [UnmanagedCallersOnly] public static int Clear(IntPtr l) => Guard(l, &ClearBody);
     private static int ClearBody(IntPtr l, PbState state)
     {
+        bool all = NativeLua.Type(l, 1) <= NativeLua.TypeNil;
         PbModule.PushCustomDefaults(l);
-        if (NativeLua.Type(l, 1) <= NativeLua.TypeNil)
+        if (all)
         {
             state.Clear();
             NativeLua.CreateTable(l, 0, 0);
