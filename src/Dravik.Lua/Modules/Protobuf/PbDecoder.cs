@@ -58,11 +58,7 @@ internal static unsafe class PbDecoder
                     ReadValue(l, state, field, ref reader, depth);
                     NativeLua.RawSet(l, table);
                     if (field.NativeOneof is not null)
-                    {
-                        PushName(l, field.NativeOneof);
-                        PushName(l, field.NativeName);
-                        NativeLua.RawSet(l, table);
-                    }
+                        MarkOneofMember(l, type, field, table);
                     continue;
                 }
                 int index = type.Fields.IndexOf(field);
@@ -114,6 +110,22 @@ internal static unsafe class PbDecoder
             ArrayPool<long>.Shared.Return(counts);
         }
         NativeLua.SetTop(l, table);
+    }
+
+    // The last member of a oneof read wins: the others are cleared and the oneof's name maps to its name.
+    private static void MarkOneofMember(IntPtr l, PbMessageType type, PbField field, int table)
+    {
+        foreach (var other in type.Fields)
+        {
+            if (other == field || other.Oneof != field.Oneof)
+                continue;
+            PushName(l, other.NativeName);
+            NativeLua.PushNil(l);
+            NativeLua.RawSet(l, table);
+        }
+        PushName(l, field.NativeOneof!);
+        PushName(l, field.NativeName);
+        NativeLua.RawSet(l, table);
     }
 
     private static void ReadMapEntry(IntPtr l, PbState state, PbField field, ref WireReader reader, int map, int depth)
