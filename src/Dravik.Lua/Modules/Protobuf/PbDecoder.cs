@@ -28,13 +28,18 @@ internal static unsafe class PbDecoder
             throw new PbFormatException("messages nested too deeply", offset);
         if (NativeLua.CheckStack(l, type.Fields.Count + 8) == 0)
             throw new LuaScriptException("stack overflow while decoding");
-        if (state.Defaults == DefaultValues.Always || (state.Defaults == DefaultValues.Auto && type.IsProto3))
+        bool fillDefaults = state.Defaults == DefaultValues.Always || (state.Defaults == DefaultValues.Auto && type.IsProto3);
+        bool customDefaults = fillDefaults && state.CustomDefaults.Contains(type.FullName);
+        if (customDefaults)
             PbDefaults.Fill(l, state, type, table);
 
         // Repeated fields collect into tables kept on the stack until the message ends.
+        // Fields seen are marked so that only the missing ones get their default at the end.
         int[] slots = ArrayPool<int>.Shared.Rent(type.Fields.Count);
         long[] counts = ArrayPool<long>.Shared.Rent(type.Fields.Count);
+        bool[] seen = ArrayPool<bool>.Shared.Rent(type.Fields.Count);
         Array.Clear(slots, 0, type.Fields.Count);
+        Array.Clear(seen, 0, type.Fields.Count);
         try
         {
             var reader = new WireReader(data, offset);
@@ -57,11 +62,12 @@ internal static unsafe class PbDecoder
                     PushName(l, field.NativeName);
                     ReadValue(l, state, field, ref reader, depth);
                     NativeLua.RawSet(l, table);
+                    seen[field.Index] = true;
                     if (field.NativeOneof is not null)
                         MarkOneofMember(l, type, field, table);
                     continue;
                 }
-                int index = type.Fields.IndexOf(field);
+                int index = field.Index;
                 bool packedRun = wire == WireType.LengthDelimited && FieldTypes.IsPackable(field.Type);
                 if (!packedRun && wire != field.WireType)
                 {
@@ -103,9 +109,12 @@ internal static unsafe class PbDecoder
                 NativeLua.PushValue(l, slots[i]);
                 NativeLua.RawSet(l, table);
             }
+            if (fillDefaults && !customDefaults)
+                PbDefaults.FillMissing(l, state, type, table, seen);
         }
         finally
         {
+            ArrayPool<bool>.Shared.Return(seen);
             ArrayPool<int>.Shared.Return(slots);
             ArrayPool<long>.Shared.Return(counts);
         }

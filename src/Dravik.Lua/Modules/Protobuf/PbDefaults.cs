@@ -58,6 +58,10 @@ internal static unsafe class PbDefaults
         _ => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) ? d : 0.0,
     };
 
+    /// <summary>Sets the defaulted fields of <paramref name="type"/> not marked in <paramref name="seen"/>.</summary>
+    public static void FillMissing(IntPtr l, PbState state, PbMessageType type, int table, bool[] seen) =>
+        SetFieldDefaults(l, state, type, table, seen);
+
     /// <summary>Sets every defaulted field of <paramref name="type"/> in the table at <paramref name="table"/>.</summary>
     public static void Fill(IntPtr l, PbState state, PbMessageType type, int table)
     {
@@ -78,11 +82,11 @@ internal static unsafe class PbDefaults
         SetFieldDefaults(l, state, type, NativeLua.GetTop(l));
     }
 
-    private static void SetFieldDefaults(IntPtr l, PbState state, PbMessageType type, int table)
+    private static void SetFieldDefaults(IntPtr l, PbState state, PbMessageType type, int table, bool[]? seen = null)
     {
         foreach (var field in type.Fields)
         {
-            if (!field.HasScalarDefault)
+            if (!field.HasScalarDefault || (seen is not null && seen[field.Index]))
                 continue;
             fixed (byte* name = field.NativeName)
                 NativeLua.PushCString(l, name);

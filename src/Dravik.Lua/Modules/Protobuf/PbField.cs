@@ -31,8 +31,12 @@ internal sealed class PbField
     public PbEnumType? EnumType { get; set; }
     public bool IsMap => MessageType is { IsMapEntry: true } && IsRepeated;
 
-    public void Prepare(PbMessageType owner)
+    /// <summary>The position of this field in its message type's field list.</summary>
+    public int Index { get; private set; }
+
+    public void Prepare(PbMessageType owner, int index)
     {
+        Index = index;
         NativeName = NativeLua.PinnedName(Name);
         WireType = FieldTypes.WireTypeOf(Type);
         Packed = IsRepeated && FieldTypes.IsPackable(Type) && (PackedOption ?? owner.IsProto3);

@@ -19,9 +19,10 @@ internal sealed class PbMessageType(string fullName, bool isProto3)
     public void Prepare()
     {
         int max = 0;
-        foreach (var field in Fields)
+        for (int i = 0; i < Fields.Count; i++)
         {
-            field.Prepare(this);
+            var field = Fields[i];
+            field.Prepare(this, i);
             FieldsByName[field.Name] = field;
             if (field.Number <= 1024)
                 max = Math.Max(max, field.Number);
