@@ -1,0 +1,123 @@
+using Dravik.Engine.Device;
+using Dravik.Engine.Input;
+using Raylib_cs;
+
+namespace Dravik.Desktop;
+
+/// <summary>
+/// Reports the window's keyboard, mouse and text input to the engine each frame. Mouse positions are turned from
+/// the window's top-left origin into the engine's bottom-left one. Touches are not read: on the desktop the window
+/// library maps the mouse to a touch, which would count every click twice.
+/// </summary>
+public sealed class RaylibInputBackend : IInputBackend
+{
+    private static readonly (MouseButton Window, KeyCode Engine)[] Buttons =
+        [(MouseButton.Left, KeyCode.Mouse0), (MouseButton.Right, KeyCode.Mouse1), (MouseButton.Middle, KeyCode.Mouse2)];
+
+    private readonly HashSet<KeyCode> reportedDown = [];
+    private System.Numerics.Vector2 lastMouse = new(float.NaN, float.NaN);
+
+    public void Poll(InputEventQueue events)
+    {
+        PollKeys(events);
+        PollText(events);
+        PollMouse(events);
+    }
+
+    // Presses come from the window's queue, so a key pressed and released between two frames is not lost; releases
+    // are found by comparing what was reported down with what is down now.
+    private void PollKeys(InputEventQueue events)
+    {
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            ReportDown(events, Find((KeyboardKey)key));
+        foreach (var (window, engine) in KeyMap.Keys)
+        {
+            if (Raylib.IsKeyDown(window))
+                ReportDown(events, engine);
+            if (Raylib.IsKeyPressedRepeat(window))
+                TypeControl(events, engine);
+        }
+        foreach (var (window, engine) in Buttons)
+        {
+            if (Raylib.IsMouseButtonPressed(window) || Raylib.IsMouseButtonDown(window))
+                ReportDown(events, engine);
+        }
+        ReportReleases(events);
+    }
+
+    private void ReportDown(InputEventQueue events, KeyCode key)
+    {
+        if (key == KeyCode.None || !reportedDown.Add(key))
+            return;
+        events.KeyDown(key);
+        TypeControl(events, key);
+    }
+
+    private void ReportReleases(InputEventQueue events)
+    {
+        foreach (var key in reportedDown)
+        {
+            if (!IsDownNow(key))
+                events.KeyUp(key);
+        }
+        reportedDown.RemoveWhere(key => !IsDownNow(key));
+    }
+
+    private static bool IsDownNow(KeyCode key)
+    {
+        foreach (var (window, engine) in Buttons)
+        {
+            if (engine == key)
+                return Raylib.IsMouseButtonDown(window);
+        }
+        foreach (var (window, engine) in KeyMap.Keys)
+        {
+            if (engine == key && Raylib.IsKeyDown(window))
+                return true;
+        }
+        return false;
+    }
+
+    // Editing keys show up in the typed text the way text fields expect them.
+    private static void TypeControl(InputEventQueue events, KeyCode key)
+    {
+        if (key == KeyCode.Backspace)
+            events.Typed('\b');
+        else if (key == KeyCode.Return)
+            events.Typed('\n');
+    }
+
+    private static void PollText(InputEventQueue events)
+    {
+        for (var codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed())
+        {
+            if (codepoint > 0x10FFFF || codepoint is >= 0xD800 and <= 0xDFFF)
+                continue;
+            foreach (var c in char.ConvertFromUtf32(codepoint))
+                events.Typed(c);
+        }
+    }
+
+    private void PollMouse(InputEventQueue events)
+    {
+        var mouse = Raylib.GetMousePosition();
+        if (mouse != lastMouse)
+        {
+            lastMouse = mouse;
+            events.MouseMoved(new Engine.Mathematics.Vector2(mouse.X, Screen.Height - mouse.Y));
+        }
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel.X != 0 || wheel.Y != 0)
+            events.Scrolled(new Engine.Mathematics.Vector2(wheel.X, wheel.Y));
+    }
+
+    private static KeyCode Find(KeyboardKey key)
+    {
+        foreach (var (window, engine) in KeyMap.Keys)
+        {
+            if (window == key)
+                return engine;
+        }
+        return KeyCode.None;
+    }
+}

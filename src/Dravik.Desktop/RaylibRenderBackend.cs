@@ -1,0 +1,235 @@
+using System.Text;
+using Dravik.Engine.Logging;
+using Dravik.Engine.Mathematics;
+using Dravik.Engine.Rendering;
+using Raylib_cs;
+using Color = Dravik.Engine.Mathematics.Color;
+using NVector2 = System.Numerics.Vector2;
+using RColor = Raylib_cs.Color;
+
+namespace Dravik.Desktop;
+
+/// <summary>
+/// Draws the engine's draw list in the window: plain and textured quads (texture regions, tint, rotation about a
+/// pivot, 9-slice), scissor clipping, and text in a system TrueType font with the glyphs each frame needs.
+/// </summary>
+public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisposable
+{
+    private readonly TextureCache textures = new();
+    private readonly FontSet fonts = new();
+    private readonly List<Rect> clips = [];
+    private readonly List<TextLine> lines = [];
+    private bool inFrame;
+    private bool warnedWorld;
+    private PixelImage? lastFrame;
+
+    /// <summary>Keep a copy of every finished frame for <see cref="ReadPixels"/> (costs a read-back per frame).</summary>
+    public bool KeepLastFrame { get; set; }
+
+    public void BeginFrame(Color clearColor)
+    {
+        textures.FreeReleased();
+        fonts.FreeReleased();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToWindow(clearColor));
+        inFrame = true;
+    }
+
+    public void Draw(DrawList list)
+    {
+        fonts.Prepare(list);
+        clips.Clear();
+        foreach (ref readonly var command in list.Commands)
+            DrawCommand(list, command);
+        if (clips.Count > 0)
+            Raylib.EndScissorMode();
+    }
+
+    public void EndFrame()
+    {
+        if (KeepLastFrame)
+            lastFrame = CaptureScreen();
+        Raylib.EndDrawing();
+        inFrame = false;
+    }
+
+    /// <summary>The frame being drawn (between Draw and EndFrame), else the last one kept.</summary>
+    public PixelImage? ReadPixels() => inFrame ? CaptureScreen() : lastFrame;
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        fonts.Dispose();
+    }
+
+    private void DrawCommand(DrawList list, in DrawCommand command)
+    {
+        switch (command.Kind)
+        {
+            case DrawCommandKind.Quad:
+                DrawQuad(command);
+                break;
+            case DrawCommandKind.Text:
+                DrawText(list.GetText(command), command);
+                break;
+            case DrawCommandKind.PushClip:
+                clips.Add(command.Rect);
+                Scissor(command.Rect);
+                break;
+            case DrawCommandKind.PopClip:
+                PopClip();
+                break;
+            case DrawCommandKind.BeginWorld:
+                BeginWorld(command);
+                break;
+        }
+    }
+
+    private void DrawQuad(in DrawCommand command)
+    {
+        var rect = command.Rect;
+        var origin = new NVector2(command.Pivot.X * rect.Width, command.Pivot.Y * rect.Height);
+        var destination = new Rectangle(rect.X + origin.X, rect.Y + origin.Y, rect.Width, rect.Height);
+        var tint = ToWindow(command.Color);
+        if (command.Texture.IsNone || textures.Get(command.Texture) is not { } texture)
+        {
+            Raylib.DrawRectanglePro(destination, origin, command.Rotation, tint);
+            return;
+        }
+        var uv = command.Uv;
+        var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
+        if (!command.IsSliced)
+        {
+            Raylib.DrawTexturePro(texture, source, destination, origin, command.Rotation, tint);
+            return;
+        }
+        var border = command.SliceBorder;
+        var patch = new NPatchInfo
+        {
+            Source = source,
+            Left = (int)border.X,
+            Top = (int)border.Y,
+            Right = (int)border.Z,
+            Bottom = (int)border.W,
+            Layout = NPatchLayout.NinePatch,
+        };
+        Raylib.DrawTextureNPatch(texture, patch, destination, origin, command.Rotation, tint);
+    }
+
+    private void DrawText(string text, in DrawCommand command)
+    {
+        var style = command.TextStyle;
+        if (text.Length == 0 || style.Size <= 0)
+            return;
+        var font = fonts.Get(style.Font);
+        font.UseSize(style.Size);
+        var rect = command.Rect;
+        TextLayout.BreakLines(text, rect.Width, style.Wrap, font.AdvanceAtDrawSize, lines);
+        if (style.Clip)
+        {
+            var clip = Clip(rect);
+            clips.Add(clip);
+            Scissor(clip);
+        }
+        var y = rect.Y + VerticalOffset(style.Alignment, rect.Height, lines.Count * style.Size);
+        var colour = ToWindow(style.Color);
+        foreach (var line in lines)
+        {
+            var x = rect.X + HorizontalOffset(style.Alignment, rect.Width, line.Width);
+            DrawLine(font, text, line, new NVector2(x, y), style.Size, colour);
+            y += style.Size;
+        }
+        if (style.Clip)
+            PopClip();
+    }
+
+    private static void DrawLine(TextFont font, string text, TextLine line, NVector2 pen, float size, RColor colour)
+    {
+        var end = line.Start + line.Length;
+        for (var i = line.Start; i < end;)
+        {
+            Rune.DecodeFromUtf16(text.AsSpan(i, end - i), out var rune, out var length);
+            if (rune.Value != ' ')
+                font.Draw(rune.Value, pen, size, colour);
+            pen.X += font.Advance(rune.Value, size);
+            i += Math.Max(1, length);
+        }
+    }
+
+    private void BeginWorld(in DrawCommand command)
+    {
+        if (command.Color.A > 0)
+        {
+            var r = command.Rect;
+            Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, r.Height), ToWindow(command.Color));
+        }
+        if (!warnedWorld)
+        {
+            warnedWorld = true;
+            Log.Warning("the desktop renderer draws world-camera backgrounds but not yet their 3D primitives");
+        }
+    }
+
+    private void PopClip()
+    {
+        if (clips.Count == 0)
+            return;
+        clips.RemoveAt(clips.Count - 1);
+        if (clips.Count == 0)
+            Raylib.EndScissorMode();
+        else
+            Scissor(clips[^1]);
+    }
+
+    // The innermost clip intersected with a text rectangle, so clipped text never draws outside its parent's clip.
+    private Rect Clip(Rect rect)
+    {
+        if (clips.Count == 0)
+            return rect;
+        var outer = clips[^1];
+        var xMin = MathF.Max(outer.XMin, rect.XMin);
+        var yMin = MathF.Max(outer.YMin, rect.YMin);
+        return Rect.MinMaxRect(xMin, yMin, MathF.Max(xMin, MathF.Min(outer.XMax, rect.XMax)), MathF.Max(yMin, MathF.Min(outer.YMax, rect.YMax)));
+    }
+
+    private static void Scissor(Rect rect) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(rect.X), (int)MathF.Floor(rect.Y), (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+
+    private static float HorizontalOffset(TextAlignment alignment, float width, float lineWidth) => ((int)alignment % 3) switch
+    {
+        0 => 0f,
+        1 => (width - lineWidth) / 2f,
+        _ => width - lineWidth,
+    };
+
+    private static float VerticalOffset(TextAlignment alignment, float height, float blockHeight) => ((int)alignment / 3) switch
+    {
+        0 => 0f,
+        1 => (height - blockHeight) / 2f,
+        _ => height - blockHeight,
+    };
+
+    private static PixelImage CaptureScreen()
+    {
+        Rlgl.DrawRenderBatchActive(); // what is still batched is not in the framebuffer yet
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var bytes = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            return new PixelImage(image.Width, image.Height, bytes);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static RColor ToWindow(Color colour)
+    {
+        Color32 c = colour;
+        return new RColor(c.R, c.G, c.B, c.A);
+    }
+}

@@ -1,0 +1,39 @@
+using Dravik.Engine.Mathematics;
+
+namespace Dravik.Engine.Input;
+
+/// <summary>
+/// The device gyroscope. The desktop has none, so it is simulated: <see cref="InputInjector"/> (or a desktop
+/// control) sets the attitude and rotation rate. While switched off it reports no rotation.
+/// </summary>
+public sealed class Gyroscope
+{
+    private Quaternion attitude = Quaternion.Identity;
+    private Vector3 rotationRateUnbiased;
+
+    internal Gyroscope()
+    {
+    }
+
+    /// <summary>Whether the sensor is switched on. Off at start.</summary>
+    public bool Enabled { get; set; }
+
+    /// <summary>The device's orientation in space; identity while switched off.</summary>
+    public Quaternion Attitude => Enabled ? attitude : Quaternion.Identity;
+
+    /// <summary>Rotation speed about each device axis in radians per second, drift removed; zero while off.</summary>
+    public Vector3 RotationRateUnbiased => Enabled ? rotationRateUnbiased : Vector3.Zero;
+
+    /// <summary>Sets what the simulated sensor reports (read only while it is switched on).</summary>
+    public void Simulate(Quaternion newAttitude, Vector3 newRotationRateUnbiased)
+    {
+        attitude = newAttitude;
+        rotationRateUnbiased = newRotationRateUnbiased;
+    }
+
+    internal void Reset()
+    {
+        Enabled = false;
+        Simulate(Quaternion.Identity, Vector3.Zero);
+    }
+}

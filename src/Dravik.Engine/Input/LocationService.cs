@@ -1,0 +1,80 @@
+namespace Dravik.Engine.Input;
+
+/// <summary>
+/// The device location service, simulated on the desktop. <see cref="Start"/> moves it to
+/// <see cref="LocationServiceStatus.Initializing"/>; after <see cref="SimulatedStartFrames"/> frames it settles on
+/// <see cref="SimulatedOutcome"/> (running with <see cref="SimulatedFix"/>, failed, or initialising for ever).
+/// Starting while the user has location switched off fails at once.
+/// </summary>
+public sealed class LocationService
+{
+    private int framesUntilSettled;
+
+    internal LocationService()
+    {
+        Reset();
+    }
+
+    /// <summary>Whether the user allows location for this device (simulated; true by default).</summary>
+    public bool IsEnabledByUser { get; set; }
+
+    public LocationServiceStatus Status { get; private set; }
+
+    /// <summary>The last fix; all zeros before the first one.</summary>
+    public LocationInfo LastData { get; private set; }
+
+    /// <summary>Frames a start takes before it settles.</summary>
+    public int SimulatedStartFrames { get; set; }
+
+    /// <summary>What a start settles on: Running, Failed, or Initializing to never finish.</summary>
+    public LocationServiceStatus SimulatedOutcome { get; set; }
+
+    /// <summary>The fix reported once running; a zero timestamp is replaced by the time the fix was taken.</summary>
+    public LocationInfo SimulatedFix { get; set; }
+
+    public void Start()
+    {
+        if (Status is LocationServiceStatus.Running or LocationServiceStatus.Initializing)
+            return;
+        if (!IsEnabledByUser)
+        {
+            Status = LocationServiceStatus.Failed;
+            return;
+        }
+        Status = LocationServiceStatus.Initializing;
+        framesUntilSettled = Math.Max(0, SimulatedStartFrames);
+    }
+
+    public void Stop() => Status = LocationServiceStatus.Stopped;
+
+    /// <summary>One frame of the simulation (called from <see cref="Input.BeginFrame"/>).</summary>
+    internal void Advance()
+    {
+        if (Status != LocationServiceStatus.Initializing || SimulatedOutcome == LocationServiceStatus.Initializing)
+            return;
+        if (framesUntilSettled-- > 0)
+            return;
+        Status = SimulatedOutcome == LocationServiceStatus.Running ? LocationServiceStatus.Running : LocationServiceStatus.Failed;
+        if (Status == LocationServiceStatus.Running)
+            LastData = StampedFix();
+    }
+
+    private LocationInfo StampedFix()
+    {
+        var fix = SimulatedFix;
+        if (fix.Timestamp == 0)
+            fix.Timestamp = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000.0;
+        return fix;
+    }
+
+    internal void Reset()
+    {
+        IsEnabledByUser = true;
+        Status = LocationServiceStatus.Stopped;
+        LastData = default;
+        SimulatedStartFrames = 30;
+        SimulatedOutcome = LocationServiceStatus.Running;
+        SimulatedFix = default;
+        framesUntilSettled = 0;
+    }
+}

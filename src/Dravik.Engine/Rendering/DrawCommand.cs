@@ -1,0 +1,48 @@
+using Dravik.Engine.Mathematics;
+
+namespace Dravik.Engine.Rendering;
+
+/// <summary>
+/// One entry of a <see cref="DrawList"/>. Screen rectangles are pixels with the origin at the top-left, y down.
+/// Only the fields of the command's <see cref="Kind"/> are meaningful; build commands through the
+/// <see cref="DrawList"/> methods.
+/// </summary>
+public struct DrawCommand
+{
+    public DrawCommandKind Kind;
+
+    /// <summary>Quad and text: where it goes. Clip: the clip rectangle. World: the viewport.</summary>
+    public Rect Rect;
+
+    /// <summary>Fill, tint, text or primitive colour; for BeginWorld the background (alpha 0 keeps what is there).</summary>
+    public Color Color;
+
+    public TextureHandle Texture;
+
+    /// <summary>Region of the texture, as fractions of its size with (0, 0) at its top-left; (0, 0, 1, 1) is all of it.</summary>
+    public Rect Uv;
+
+    /// <summary>Clockwise rotation in degrees about <see cref="Pivot"/>.</summary>
+    public float Rotation;
+
+    /// <summary>Rotation centre as a fraction of the rectangle, (0, 0) top-left, (0.5, 0.5) centre.</summary>
+    public Vector2 Pivot;
+
+    /// <summary>9-slice borders in texture pixels (left, top, right, bottom); all zero for a plain stretch.</summary>
+    public Vector4 SliceBorder;
+
+    /// <summary>Text: index into the list's string table (<see cref="DrawList.GetText"/>).</summary>
+    public int TextIndex;
+
+    public TextStyle TextStyle;
+
+    public Primitive3D Primitive;
+
+    /// <summary>Primitive: its world matrix. BeginWorld: the view matrix. Index into <see cref="DrawList.GetMatrix"/>.</summary>
+    public int MatrixIndex;
+
+    /// <summary>BeginWorld: the projection matrix's index.</summary>
+    public int ProjectionIndex;
+
+    public readonly bool IsSliced => SliceBorder.X > 0 || SliceBorder.Y > 0 || SliceBorder.Z > 0 || SliceBorder.W > 0;
+}

@@ -1,0 +1,25 @@
+namespace Dravik.Engine.Rendering;
+
+public enum DrawCommandKind
+{
+    /// <summary>A rectangle, filled with a colour or a tinted texture region, optionally rotated or 9-sliced.</summary>
+    Quad,
+
+    /// <summary>A string laid out in a rectangle.</summary>
+    Text,
+
+    /// <summary>Clips what follows to a rectangle (already intersected with the enclosing clip).</summary>
+    PushClip,
+
+    /// <summary>Restores the clip in force before the matching <see cref="PushClip"/>.</summary>
+    PopClip,
+
+    /// <summary>Starts 3D drawing into a screen viewport with a view and a projection matrix.</summary>
+    BeginWorld,
+
+    /// <summary>A cube, sphere, quad or line in world space, inside a BeginWorld/EndWorld pair.</summary>
+    Primitive3D,
+
+    /// <summary>Ends 3D drawing and returns to screen space.</summary>
+    EndWorld,
+}

@@ -1,0 +1,218 @@
+using Dravik.Engine.Mathematics;
+
+namespace Dravik.Engine.Rendering;
+
+/// <summary>
+/// What one frame draws, in order: quads, text, clip rectangles and world-camera primitives. Coordinates are
+/// screen pixels with the origin at the top-left, y down (unlike input positions, which are bottom-left).
+/// <para>
+/// The list is cleared and refilled every frame; its arrays only grow, so a steady frame does not allocate.
+/// Strings and matrices live in side tables that commands index into.
+/// </para>
+/// </summary>
+public sealed class DrawList
+{
+    private static readonly Rect FullUv = new(0f, 0f, 1f, 1f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    private DrawCommand[] commands = new DrawCommand[256];
+    private string[] texts = new string[64];
+    private Matrix4x4[] matrices = new Matrix4x4[16];
+    private Rect[] clipStack = new Rect[8];
+    private int count;
+    private int textCount;
+    private int matrixCount;
+    private int clipDepth;
+    private int worldDepth;
+
+    public int Count => count;
+
+    public ReadOnlySpan<DrawCommand> Commands => commands.AsSpan(0, count);
+
+    public ref readonly DrawCommand this[int index]
+    {
+        get
+        {
+            if ((uint)index >= (uint)count)
+                throw new ArgumentOutOfRangeException(nameof(index));
+            return ref commands[index];
+        }
+    }
+
+    /// <summary>The clip in force for the next command; null when nothing clips.</summary>
+    public Rect? CurrentClip => clipDepth == 0 ? null : clipStack[clipDepth - 1];
+
+    public string GetText(in DrawCommand command) => texts[command.TextIndex];
+
+    public Matrix4x4 GetMatrix(int index) => matrices[index];
+
+    public void Clear()
+    {
+        Array.Clear(texts, 0, textCount);
+        count = textCount = matrixCount = clipDepth = worldDepth = 0;
+    }
+
+    /// <summary>A filled rectangle.</summary>
+    public void AddRect(Rect rect, Color color) => AddImage(rect, TextureHandle.None, FullUv, color);
+
+    /// <summary>A texture region stretched over <paramref name="rect"/>, tinted, rotated clockwise about the pivot.</summary>
+    public void AddImage(Rect rect, TextureHandle texture, Rect uv, Color tint, float rotation = 0f, Vector2? pivot = null) =>
+        Add(new DrawCommand
+        {
+            Kind = DrawCommandKind.Quad,
+            Rect = rect,
+            Texture = texture,
+            Uv = uv,
+            Color = tint,
+            Rotation = rotation,
+            Pivot = pivot ?? Centre,
+        });
+
+    /// <summary>A 9-sliced texture region: corners keep their size, edges and centre stretch.</summary>
+    public void AddSlicedImage(Rect rect, TextureHandle texture, Rect uv, Vector4 border, Color tint) =>
+        Add(new DrawCommand
+        {
+            Kind = DrawCommandKind.Quad,
+            Rect = rect,
+            Texture = texture,
+            Uv = uv,
+            Color = tint,
+            Pivot = Centre,
+            SliceBorder = border,
+        });
+
+    public void AddText(string text, Rect rect, in TextStyle style)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        Add(new DrawCommand
+        {
+            Kind = DrawCommandKind.Text,
+            Rect = rect,
+            Color = style.Color,
+            TextStyle = style,
+            TextIndex = AddString(text),
+        });
+    }
+
+    /// <summary>Clips what follows to <paramref name="rect"/> within the current clip, until <see cref="PopClip"/>.</summary>
+    public void PushClip(Rect rect)
+    {
+        var clip = CurrentClip is { } outer ? Intersect(outer, rect) : rect;
+        if (clipDepth == clipStack.Length)
+            Array.Resize(ref clipStack, clipDepth * 2);
+        clipStack[clipDepth++] = clip;
+        Add(new DrawCommand { Kind = DrawCommandKind.PushClip, Rect = clip });
+    }
+
+    /// <summary>Ends the innermost clip; a pop without a push is ignored.</summary>
+    public void PopClip()
+    {
+        if (clipDepth == 0)
+            return;
+        clipDepth--;
+        Add(new DrawCommand { Kind = DrawCommandKind.PopClip, Rect = CurrentClip ?? default });
+    }
+
+    /// <summary>Starts 3D drawing into <paramref name="viewport"/>, first filled with <paramref name="background"/>.</summary>
+    public void BeginWorld(Rect viewport, Matrix4x4 view, Matrix4x4 projection, Color background)
+    {
+        worldDepth++;
+        Add(new DrawCommand
+        {
+            Kind = DrawCommandKind.BeginWorld,
+            Rect = viewport,
+            Color = background,
+            MatrixIndex = AddMatrix(view),
+            ProjectionIndex = AddMatrix(projection),
+        });
+    }
+
+    /// <summary>A primitive placed by <paramref name="world"/>; only drawn between BeginWorld and EndWorld.</summary>
+    public void AddPrimitive(Primitive3D primitive, Matrix4x4 world, Color color)
+    {
+        if (worldDepth == 0)
+            throw new InvalidOperationException("a 3D primitive needs a BeginWorld first");
+        Add(new DrawCommand { Kind = DrawCommandKind.Primitive3D, Primitive = primitive, Color = color, MatrixIndex = AddMatrix(world) });
+    }
+
+    /// <summary>A world-space line from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public void AddLine3D(Vector3 from, Vector3 to, Color color)
+    {
+        var world = Matrix4x4.Identity;
+        var along = to - from;
+        world.SetColumn(2, new Vector4(along.X, along.Y, along.Z, 0f));
+        world.SetColumn(3, new Vector4(from.X, from.Y, from.Z, 1f));
+        AddPrimitive(Primitive3D.Line, world, color);
+    }
+
+    public void EndWorld()
+    {
+        if (worldDepth == 0)
+            return;
+        worldDepth--;
+        Add(new DrawCommand { Kind = DrawCommandKind.EndWorld });
+    }
+
+    /// <summary>Closes clips and world scopes left open (after a draw source failed half way).</summary>
+    public void CloseOpenScopes()
+    {
+        while (worldDepth > 0)
+            EndWorld();
+        while (clipDepth > 0)
+            PopClip();
+    }
+
+    /// <summary>Appends a prepared command as it is.</summary>
+    public void Add(in DrawCommand command)
+    {
+        if (count == commands.Length)
+            Array.Resize(ref commands, count * 2);
+        commands[count++] = command;
+    }
+
+    /// <summary>Replaces this list's content with a copy of <paramref name="other"/>'s.</summary>
+    public void CopyFrom(DrawList other)
+    {
+        Clear();
+        EnsureCapacity(ref commands, other.count);
+        EnsureCapacity(ref texts, other.textCount);
+        EnsureCapacity(ref matrices, other.matrixCount);
+        Array.Copy(other.commands, commands, other.count);
+        Array.Copy(other.texts, texts, other.textCount);
+        Array.Copy(other.matrices, matrices, other.matrixCount);
+        count = other.count;
+        textCount = other.textCount;
+        matrixCount = other.matrixCount;
+    }
+
+    private int AddString(string text)
+    {
+        if (textCount == texts.Length)
+            Array.Resize(ref texts, textCount * 2);
+        texts[textCount] = text;
+        return textCount++;
+    }
+
+    private int AddMatrix(in Matrix4x4 matrix)
+    {
+        if (matrixCount == matrices.Length)
+            Array.Resize(ref matrices, matrixCount * 2);
+        matrices[matrixCount] = matrix;
+        return matrixCount++;
+    }
+
+    private static void EnsureCapacity<T>(ref T[] array, int needed)
+    {
+        if (array.Length < needed)
+            Array.Resize(ref array, Math.Max(needed, array.Length * 2));
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        var xMin = MathF.Max(a.XMin, b.XMin);
+        var yMin = MathF.Max(a.YMin, b.YMin);
+        var xMax = MathF.Max(xMin, MathF.Min(a.XMax, b.XMax));
+        var yMax = MathF.Max(yMin, MathF.Min(a.YMax, b.YMax));
+        return Rect.MinMaxRect(xMin, yMin, xMax, yMax);
+    }
+}

@@ -1,0 +1,26 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Dravik.Engine.Rendering;
+
+/// <summary>
+/// The textures draw commands may refer to. Engine textures register here; the backend looks them up by handle,
+/// uploads them once (again when their version changes) and frees what was unregistered.
+/// </summary>
+public static class TextureRegistry
+{
+    private static readonly HandleTable<ITextureSource> Table = new();
+
+    public static TextureHandle Register(ITextureSource source) => new(Table.Add(source));
+
+    /// <summary>Forgets a texture; false when it was not registered.</summary>
+    public static bool Unregister(TextureHandle handle) => Table.Remove(handle.Id);
+
+    public static bool TryGet(TextureHandle handle, [NotNullWhen(true)] out ITextureSource? source) =>
+        Table.TryGet(handle.Id, out source);
+
+    /// <summary>Appends the ids of textures unregistered since the last call (for the backend to free).</summary>
+    public static void TakeReleased(List<int> ids) => Table.TakeReleased(ids);
+
+    /// <summary>Unregisters everything (for tests and scene resets).</summary>
+    public static void Reset() => Table.Clear();
+}

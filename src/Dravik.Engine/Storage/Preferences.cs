@@ -1,0 +1,80 @@
+using Dravik.Engine.Device;
+
+namespace Dravik.Engine.Storage;
+
+/// <summary>
+/// The game's preference store: a <see cref="PreferenceStore"/> at "preferences.json" in the persistent data
+/// path, opened on first use. <see cref="Open"/> points it at another file (tests, tools). Changes are written
+/// by <see cref="Save"/>, which the frame loop also calls when the application quits.
+/// </summary>
+public static class Preferences
+{
+    public const string FileName = "preferences.json";
+
+    private static readonly object Gate = new();
+    private static PreferenceStore? store;
+
+    /// <summary>The store behind the facade, opening the default file if none is open yet.</summary>
+    public static PreferenceStore Store
+    {
+        get
+        {
+            lock (Gate)
+                return store ??= new PreferenceStore(DefaultPath);
+        }
+    }
+
+    /// <summary>"preferences.json" in the persistent data path.</summary>
+    public static string DefaultPath => Path.Combine(DevicePaths.PersistentDataPath, FileName);
+
+    /// <summary>
+    /// Saves the store in use (if any has unsaved changes) and switches to the one kept at
+    /// <paramref name="path"/>.
+    /// </summary>
+    public static PreferenceStore Open(string path)
+    {
+        var next = new PreferenceStore(path);
+        PreferenceStore? previous;
+        lock (Gate)
+        {
+            previous = store;
+            store = next;
+        }
+        previous?.Save();
+        return next;
+    }
+
+    /// <summary>Forgets the store in use without saving it; the next use opens the default file (tests).</summary>
+    public static void Close()
+    {
+        lock (Gate)
+            store = null;
+    }
+
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
+
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+
+    public static bool HasKey(string key) => Store.HasKey(key);
+
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+
+    public static void DeleteAll() => Store.DeleteAll();
+
+    /// <summary>Writes unsaved changes; does nothing when no store was ever opened. Returns false on failure (logged).</summary>
+    public static bool Save()
+    {
+        PreferenceStore? current;
+        lock (Gate)
+            current = store;
+        return current?.Save() ?? true;
+    }
+}

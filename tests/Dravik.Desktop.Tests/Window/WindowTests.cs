@@ -1,0 +1,87 @@
+using Dravik.Desktop.Hosting;
+using Dravik.Engine.Mathematics;
+using Dravik.Engine.Rendering;
+using Raylib_cs;
+using Color = Dravik.Engine.Mathematics.Color;
+
+namespace Dravik.Desktop.Tests.Window;
+
+[Trait("Category", "Window")]
+public sealed class WindowTests
+{
+    [WindowFact]
+    public void TheRendererDrawsQuadsWhereTheListSaysAndClipsWhatFallsOutside()
+    {
+        using var window = DesktopWindow.Open("renderer check", 320, 200);
+        var list = new DrawList();
+        list.AddRect(new Rect(10, 10, 50, 40), Color.Red);
+        list.PushClip(new Rect(100, 0, 40, 200));
+        list.AddRect(new Rect(80, 100, 100, 50), Color.Green);
+        list.PopClip();
+        list.AddText("Dravik 500", new Rect(200, 10, 100, 30), new TextStyle(20, Color.White));
+
+        PixelImage? frame = null;
+        for (var i = 0; i < 3; i++)
+        {
+            window.Renderer.BeginFrame(Color.Black);
+            window.Renderer.Draw(list);
+            frame = window.Renderer.ReadPixels();
+            window.Renderer.EndFrame();
+        }
+
+        Assert.NotNull(frame);
+        Assert.Equal(new Color32(255, 0, 0, 255), frame.GetPixel(30, 30));
+        Assert.Equal(new Color32(0, 0, 0, 255), frame.GetPixel(70, 30));
+        Assert.Equal(new Color32(0, 255, 0, 255), frame.GetPixel(120, 120));
+        Assert.Equal(new Color32(0, 0, 0, 255), frame.GetPixel(90, 120));
+        Assert.Equal(new Color32(0, 0, 0, 255), frame.GetPixel(150, 120));
+        Assert.True(CountLitPixels(frame, new Rect(200, 10, 100, 30)) > 20, "the text left no mark");
+    }
+
+    [ScreenshotFact]
+    public void ThePlayersScreenshotOfAnEmptyGameShowsTheBackgroundAndTheLabel()
+    {
+        var path = Environment.GetEnvironmentVariable(ScreenshotFactAttribute.Variable)!;
+        Assert.True(File.Exists(path), $"no screenshot at {path}");
+        var frame = LoadPng(path);
+        Assert.True(frame.Width >= 100 && frame.Height >= 100, $"screenshot is {frame.Width}x{frame.Height}");
+
+        Color32 background = IdleScreen.Background;
+        Assert.Equal(background, frame.GetPixel(frame.Width / 2, frame.Height / 2));
+        Assert.Equal(background, frame.GetPixel(frame.Width - 5, frame.Height - 5));
+        var label = new Rect(10, 10, 200, 40);
+        Assert.True(CountPixelsUnlike(frame, label, background) > 50, "the Dravik label is missing from the screenshot");
+    }
+
+    private static int CountLitPixels(PixelImage frame, Rect area) => CountPixelsUnlike(frame, area, new Color32(0, 0, 0, 255));
+
+    private static int CountPixelsUnlike(PixelImage frame, Rect area, Color32 colour)
+    {
+        var count = 0;
+        for (var y = (int)area.YMin; y < (int)area.YMax && y < frame.Height; y++)
+        {
+            for (var x = (int)area.XMin; x < (int)area.XMax && x < frame.Width; x++)
+            {
+                if (frame.GetPixel(x, y) != colour)
+                    count++;
+            }
+        }
+        return count;
+    }
+
+    private static unsafe PixelImage LoadPng(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            Assert.True(image.Width > 0, $"{path} is not a readable PNG");
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var bytes = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            return new PixelImage(image.Width, image.Height, bytes);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
