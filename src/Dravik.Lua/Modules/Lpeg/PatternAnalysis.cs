@@ -32,9 +32,9 @@ internal static class PatternAnalysis
             case NodeKind.Repeat:
                 return node.Count <= 0 || Nullable(node.First!, grammar, visiting);
             case NodeKind.Sequence:
-                return Nullable(node.First!, grammar, visiting) && Nullable(node.Second!, grammar, visiting);
+                return node.ChainOperands().All(n => Nullable(n, grammar, visiting));
             case NodeKind.Choice:
-                return Nullable(node.First!, grammar, visiting) || Nullable(node.Second!, grammar, visiting);
+                return node.ChainOperands().Any(n => Nullable(n, grammar, visiting));
             case NodeKind.Capture:
                 return Nullable(node.First!, grammar, visiting);
             case NodeKind.Grammar:
@@ -66,13 +66,20 @@ internal static class PatternAnalysis
             case NodeKind.Capture: return FixedLength(node.First!, grammar, depth);
             case NodeKind.Sequence:
             {
-                int a = FixedLength(node.First!, grammar, depth), b = a < 0 ? -1 : FixedLength(node.Second!, grammar, depth);
-                return b < 0 ? -1 : a + b;
+                long total = 0;
+                foreach (var operand in node.ChainOperands())
+                {
+                    int n = FixedLength(operand, grammar, depth);
+                    if (n < 0 || (total += n) > int.MaxValue)
+                        return -1;
+                }
+                return (int)total;
             }
             case NodeKind.Choice:
             {
-                int a = FixedLength(node.First!, grammar, depth), b = FixedLength(node.Second!, grammar, depth);
-                return a == b ? a : -1;
+                var operands = node.ChainOperands();
+                int first = FixedLength(operands[0], grammar, depth);
+                return operands.Skip(1).All(n => FixedLength(n, grammar, depth) == first) ? first : -1;
             }
             case NodeKind.Grammar:
                 return FixedLength(node.Rules![0], node, depth);
@@ -91,7 +98,8 @@ internal static class PatternAnalysis
         {
             NodeKind.Capture => true,
             NodeKind.Grammar => node.Rules!.Any(HasCaptures),
-            _ => (node.First is not null && HasCaptures(node.First)) || (node.Second is not null && HasCaptures(node.Second)),
+            NodeKind.Sequence or NodeKind.Choice => node.ChainOperands().Any(HasCaptures),
+            _ => node.First is not null && HasCaptures(node.First),
         };
     }
 
@@ -127,6 +135,11 @@ internal static class PatternAnalysis
                 return;
             case NodeKind.Repeat when Nullable(node.First!, grammar):
                 throw new LuaScriptException($"empty loop in rule '{rule.Display}'");
+            case NodeKind.Sequence:
+            case NodeKind.Choice:
+                foreach (var operand in node.ChainOperands())
+                    CheckReferencesAndLoops(operand, grammar, rule);
+                return;
         }
         if (node.First is not null) CheckReferencesAndLoops(node.First, grammar, rule);
         if (node.Second is not null) CheckReferencesAndLoops(node.Second, grammar, rule);
@@ -148,9 +161,17 @@ internal static class PatternAnalysis
             case NodeKind.Capture:
                 return VerifyHead(node.First!, grammar, path, memo);
             case NodeKind.Sequence:
-                return VerifyHead(node.First!, grammar, path, memo) && VerifyHead(node.Second!, grammar, path, memo);
+                foreach (var operand in node.ChainOperands())
+                    if (!VerifyHead(operand, grammar, path, memo))
+                        return false;
+                return true;
             case NodeKind.Choice:
-                return VerifyHead(node.First!, grammar, path, memo) | VerifyHead(node.Second!, grammar, path, memo);
+            {
+                bool nullable = false;
+                foreach (var operand in node.ChainOperands())
+                    nullable |= VerifyHead(operand, grammar, path, memo);
+                return nullable;
+            }
             case NodeKind.Grammar:
                 return Nullable(node, grammar);
             default:

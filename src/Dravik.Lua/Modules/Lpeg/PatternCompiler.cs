@@ -20,8 +20,13 @@ internal sealed class PatternCompiler
 
     private int Here => _code.Count;
 
+    // Repetition counts multiply code size; far beyond any real grammar, refuse rather than exhaust memory.
+    private const int MaxInstructions = 1 << 22;
+
     private int Add(Instruction instruction)
     {
+        if (_code.Count >= MaxInstructions)
+            throw new LuaScriptException("pattern too complex");
         _code.Add(instruction);
         return _code.Count - 1;
     }
@@ -55,17 +60,24 @@ internal sealed class PatternCompiler
                 Add(new Instruction(OpCode.Fail));
                 break;
             case NodeKind.Sequence:
-                Emit(node.First!, scope);
-                Emit(node.Second!, scope);
+                foreach (var operand in node.ChainOperands())
+                    Emit(operand, scope);
                 break;
             case NodeKind.Choice:
             {
-                int choice = Add(new Instruction(OpCode.Choice));
-                Emit(node.First!, scope);
-                int commit = Add(new Instruction(OpCode.Commit));
-                PatchTarget(choice, Here);
-                Emit(node.Second!, scope);
-                PatchTarget(commit, Here);
+                // a / b / c: each alternative but the last is tried under a choice; all commit to the end.
+                var alternatives = node.ChainOperands();
+                var commits = new List<int>();
+                for (int i = 0; i < alternatives.Count - 1; i++)
+                {
+                    int choice = Add(new Instruction(OpCode.Choice));
+                    Emit(alternatives[i], scope);
+                    commits.Add(Add(new Instruction(OpCode.Commit)));
+                    PatchTarget(choice, Here);
+                }
+                Emit(alternatives[^1], scope);
+                foreach (int commit in commits)
+                    PatchTarget(commit, Here);
                 break;
             }
             case NodeKind.Not:

@@ -79,6 +79,31 @@ internal sealed class PatternNode
 
     public PatternNode(NodeKind kind) => Kind = kind;
 
+    /// <summary>
+    /// The operands of a chain of sequences or choices (this node's kind), left to right, however the chain is
+    /// nested. Walks use this instead of recursing, so patterns built by long loops (<c>p = p * x</c>) stay shallow.
+    /// </summary>
+    public List<PatternNode> ChainOperands()
+    {
+        var operands = new List<PatternNode>();
+        var pending = new Stack<PatternNode>();
+        pending.Push(this);
+        while (pending.Count > 0)
+        {
+            var node = pending.Pop();
+            if (node.Kind == Kind)
+            {
+                pending.Push(node.Second!);
+                pending.Push(node.First!);
+            }
+            else
+            {
+                operands.Add(node);
+            }
+        }
+        return operands;
+    }
+
     public static PatternNode Literal(byte[] text) =>
         text.Length == 0 ? TrueNode : new PatternNode(NodeKind.Text) { Text = text };
 

@@ -141,4 +141,18 @@ public sealed class LpegMatchTests : IDisposable
             """);
         Assert.Equal("{3,150,200}", _lua.Eval("lpeg.match(list, 'w3,w150,w200')"));
     }
+
+    [Fact]
+    public void LongChainsBuiltInLoopsMatchAndRunawayRepetitionIsRefused()
+    {
+        Assert.Contains("pattern too complex", _lua.Error("lpeg.match((lpeg.P'a'^50000)^50000, 'a')"));
+        _lua.Run("""
+            deep = lpeg.P'x'
+            for i = 1, 200000 do deep = deep * 'x' end
+            alternatives = lpeg.P(false)
+            for i = 1, 50000 do alternatives = lpeg.P('k' .. i .. ';') + alternatives end
+            """);
+        Assert.Equal("200002", _lua.Eval("lpeg.match(deep, string.rep('x', 200001))"));
+        Assert.Equal("4 nil", _lua.Eval("lpeg.match(alternatives, 'k1;'), lpeg.match(alternatives, 'k0;')"));
+    }
 }
