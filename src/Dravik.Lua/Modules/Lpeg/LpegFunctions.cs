@@ -16,6 +16,10 @@ internal static unsafe partial class LpegFunctions
         {
             return body(l);
         }
+        catch (LuaCallbackException)
+        {
+            return Rethrow(l);
+        }
         catch (LuaScriptException e)
         {
             return LuaBoundary.Fail(l, e.Message);
@@ -28,6 +32,23 @@ internal static unsafe partial class LpegFunctions
         {
             return LuaBoundary.Fail(l, "lpeg: " + e.Message);
         }
+    }
+
+    private static readonly IntPtr RethrowMark = System.Runtime.InteropServices.Marshal.AllocHGlobal(1);
+
+    /// <summary>The light userdata that tells the match wrapper to re-raise the value after it as it is.</summary>
+    public static IntPtr RethrowSentinel => RethrowMark;
+
+    // Returns the mark and the callback's error value (on top of the stack), dropping everything else.
+    private static int Rethrow(IntPtr l)
+    {
+        int top = NativeLua.GetTop(l);
+        var lua = KeraLua.Lua.FromIntPtr(l);
+        lua.PushLightUserData(RethrowMark);
+        NativeLua.PushValue(l, top);
+        NativeLua.Rotate(l, 1, 2);
+        NativeLua.SetTop(l, 2);
+        return 2;
     }
 
     /// <summary>

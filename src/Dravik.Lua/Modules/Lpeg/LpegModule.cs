@@ -40,7 +40,8 @@ public static unsafe class LpegModule
         AddFunction(lua, "Cf", &LpegFunctions.Cf);
         AddFunction(lua, "Cmt", &LpegFunctions.Cmt);
         AddFunction(lua, "Carg", &LpegFunctions.Carg);
-        AddFunction(lua, "match", &LpegFunctions.Match);
+        PushMatch(lua);
+        lua.SetField(-2, "match");
         AddFunction(lua, "type", &LpegFunctions.TypeOf);
         AddFunction(lua, "version", &LpegFunctions.Version);
         AddFunction(lua, "setmaxstack", &LpegFunctions.SetMaxStack);
@@ -71,7 +72,7 @@ public static unsafe class LpegModule
         AddFunction(lua, "__div", &LpegFunctions.Divide);
         AddFunction(lua, "__mod", &LpegFunctions.Modulo);
         lua.NewTable();
-        LuaBoundary.PushChecked(lua, &LpegFunctions.Match);
+        PushMatch(lua);
         lua.SetField(-2, "match");
         lua.SetField(-2, "__index");
         LuaApi.PushCClosure(l, &NativeLua.CollectHandle, 0);
@@ -79,6 +80,28 @@ public static unsafe class LpegModule
         lua.PushString("pattern");
         lua.SetField(-2, "__name");
         PatternValues.StoreMetatable(l);
+    }
+
+    // Errors raised by script callbacks during a match come back marked, with their original value, and are
+    // raised again unchanged (no second position prefix, error tables intact).
+    private const string MatchWrapper = """
+        local mark, match = ...
+        local error = error
+        local function check(first, ...)
+          if first == mark then error((...), 0) end
+          return first, ...
+        end
+        return function(...) return check(match(...)) end
+        """;
+
+    private static void PushMatch(LuaState lua)
+    {
+        if (lua.LoadString(MatchWrapper, "=lpeg") != KeraLua.LuaStatus.OK)
+            throw new InvalidOperationException("lpeg match wrapper: " + lua.ToString(-1));
+        lua.PushLightUserData(LpegFunctions.RethrowSentinel);
+        LuaBoundary.PushChecked(lua, &LpegFunctions.Match);
+        if (lua.PCall(2, 1, 0) != KeraLua.LuaStatus.OK)
+            throw new InvalidOperationException("lpeg match wrapper: " + lua.ToString(-1));
     }
 
     private static void AddFunction(LuaState lua, string name, delegate* unmanaged<IntPtr, int> function)

@@ -338,10 +338,7 @@ internal sealed unsafe partial class PatternMatcher
     private void CallLua(int argCount, int resultCount)
     {
         if (NativeLua.PCall(_l, argCount, resultCount) != 0)
-        {
-            string message = NativeLua.ToManagedString(_l, -1) ?? $"(error object is a {NativeLua.TypeName(_l, -1)} value)";
-            throw new LuaScriptException(message);
-        }
+            throw new LuaCallbackException();
     }
 
     // Closes a match-time capture and runs its function; returns the new position or -1 to fail.

@@ -108,6 +108,17 @@ public sealed class LpegMatchTests : IDisposable
         Assert.Contains(message, _lua.Error(chunk));
 
     [Fact]
+    public void ErrorsRaisedByCallbacksReachTheScriptUnchanged()
+    {
+        Assert.Equal("test:1: inner", _lua.Error("lpeg.match(lpeg.C(1) / function() error('inner') end, 'a')"));
+        Assert.Equal("7", _lua.Call("""
+            local ok, e = pcall(lpeg.match, lpeg.Cmt(1, function() error({ code = 7 }) end), 'a')
+            return tostring(e.code)
+            """));
+        Assert.Equal("\"after\"", _lua.Eval("lpeg.P'a':match('a') and lpeg.match(lpeg.C'after', 'after')"));
+    }
+
+    [Fact]
     public void DeepRecursionHitsTheBacktrackLimitAsALuaError()
     {
         _lua.Run("nested = lpeg.P{'(' * (lpeg.V(1))^-1 * ')'}");
