@@ -7,7 +7,7 @@ namespace Dravik.Lua.Modules.Lpeg;
 /// <summary>The pattern constructors and the matching entry points of the lpeg module.</summary>
 internal static unsafe partial class LpegFunctions
 {
-    private static readonly byte[] MaxStackName = NativeLua.PinnedName("dravik.lpeg.maxstack");
+    private static readonly byte[] MaxStackName = ModuleApi.PinnedName("dravik.lpeg.maxstack");
     public const int DefaultMaxStack = 400;
 
     internal static int Guard(IntPtr l, delegate*<IntPtr, int> body)
@@ -42,12 +42,11 @@ internal static unsafe partial class LpegFunctions
     // Returns the mark and the callback's error value (on top of the stack), dropping everything else.
     private static int Rethrow(IntPtr l)
     {
-        int top = NativeLua.GetTop(l);
-        var lua = KeraLua.Lua.FromIntPtr(l);
-        lua.PushLightUserData(RethrowMark);
-        NativeLua.PushValue(l, top);
-        NativeLua.Rotate(l, 1, 2);
-        NativeLua.SetTop(l, 2);
+        int top = ModuleApi.GetTop(l);
+        ModuleApi.PushLightUserData(l, RethrowMark);
+        ModuleApi.PushValue(l, top);
+        ModuleApi.Rotate(l, 1, 2);
+        ModuleApi.SetTop(l, 2);
         return 2;
     }
 
@@ -57,56 +56,56 @@ internal static unsafe partial class LpegFunctions
     /// </summary>
     public static Pattern ToPattern(IntPtr l, int index, string function)
     {
-        index = NativeLua.AbsIndex(l, index);
+        index = ModuleApi.AbsIndex(l, index);
         if (TryGet(l, index) is { } existing)
             return existing;
-        switch (NativeLua.Type(l, index))
+        switch (ModuleApi.Type(l, index))
         {
-            case NativeLua.TypeString:
-                Push(l, PatternNode.Literal(NativeLua.ToSpan(l, index).ToArray()), []);
+            case ModuleApi.TypeString:
+                Push(l, PatternNode.Literal(ModuleApi.ToSpan(l, index).ToArray()), []);
                 break;
-            case NativeLua.TypeNumber:
+            case ModuleApi.TypeNumber:
             {
-                long n = NativeLua.ToIntegerX(l, index, out int isInteger);
+                long n = ModuleApi.ToIntegerX(l, index, out int isInteger);
                 if (isInteger == 0)
                     throw ArgumentError(index, function, "number has no integer representation");
                 Push(l, PatternNode.AnyBytes(n), []);
                 break;
             }
-            case NativeLua.TypeBoolean:
-                Push(l, NativeLua.ToBoolean(l, index) != 0 ? PatternNode.TrueNode : PatternNode.FalseNode, []);
+            case ModuleApi.TypeBoolean:
+                Push(l, ModuleApi.ToBoolean(l, index) != 0 ? PatternNode.TrueNode : PatternNode.FalseNode, []);
                 break;
-            case NativeLua.TypeTable:
+            case ModuleApi.TypeTable:
                 GrammarBuilder.Push(l, index);
                 break;
-            case NativeLua.TypeFunction:
+            case ModuleApi.TypeFunction:
             {
                 long key = NewKey();
                 int own = PushOwnValue(l, key, index);
                 Push(l, PatternNode.Capturing(CaptureKind.MatchTime, PatternNode.TrueNode, key), [], own);
-                NativeLua.Remove(l, own);
+                ModuleApi.Remove(l, own);
                 break;
             }
             default:
-                throw ArgumentError(index, function, "pattern expected, got " + NativeLua.TypeName(l, index));
+                throw ArgumentError(index, function, "pattern expected, got " + ModuleApi.TypeName(l, index));
         }
-        NativeLua.Copy(l, -1, index);
-        NativeLua.Pop(l, 1);
+        ModuleApi.Copy(l, -1, index);
+        ModuleApi.Pop(l, 1);
         return TryGet(l, index)!;
     }
 
     public static int MaxStack(IntPtr l)
     {
-        NativeLua.GetField(l, NativeLua.RegistryIndex, NativeLua.Address(MaxStackName));
-        long n = NativeLua.ToIntegerX(l, -1, out int isNumber);
-        NativeLua.Pop(l, 1);
+        ModuleApi.GetField(l, ModuleApi.RegistryIndex, ModuleApi.Address(MaxStackName));
+        long n = ModuleApi.ToIntegerX(l, -1, out int isNumber);
+        ModuleApi.Pop(l, 1);
         return isNumber != 0 ? (int)n : DefaultMaxStack;
     }
 
     [UnmanagedCallersOnly] public static int P(IntPtr l) => Guard(l, &PBody);
     private static int PBody(IntPtr l)
     {
-        NativeLua.SetTop(l, 1);
+        ModuleApi.SetTop(l, 1);
         ToPattern(l, 1, "P");
         return 1;
     }
@@ -123,7 +122,7 @@ internal static unsafe partial class LpegFunctions
     private static int RBody(IntPtr l)
     {
         var node = PatternNode.FalseNode;
-        int top = NativeLua.GetTop(l);
+        int top = ModuleApi.GetTop(l);
         for (int i = 1; i <= top; i++)
         {
             var range = CheckString(l, i, "R");
@@ -138,7 +137,7 @@ internal static unsafe partial class LpegFunctions
     [UnmanagedCallersOnly] public static int V(IntPtr l) => Guard(l, &VBody);
     private static int VBody(IntPtr l)
     {
-        if (NativeLua.Type(l, 1) <= NativeLua.TypeNil)
+        if (ModuleApi.Type(l, 1) <= ModuleApi.TypeNil)
             throw ArgumentError(1, "V", "non-nil value expected");
         Push(l, new PatternNode(NodeKind.RuleRef) { Rule = GrammarBuilder.NameOf(l, 1) }, []);
         return 1;
@@ -147,7 +146,7 @@ internal static unsafe partial class LpegFunctions
     [UnmanagedCallersOnly] public static int B(IntPtr l) => Guard(l, &BBody);
     private static int BBody(IntPtr l)
     {
-        NativeLua.SetTop(l, 1);
+        ModuleApi.SetTop(l, 1);
         var tree = ToPattern(l, 1, "B").Tree;
         int length = PatternAnalysis.FixedLength(tree, null);
         if (length < 0)
@@ -161,18 +160,17 @@ internal static unsafe partial class LpegFunctions
     [UnmanagedCallersOnly] public static int Match(IntPtr l) => Guard(l, &MatchBody);
     private static int MatchBody(IntPtr l)
     {
-        int top = NativeLua.GetTop(l);
+        int top = ModuleApi.GetTop(l);
         var pattern = ToPattern(l, 1, "match");
-        int t = NativeLua.Type(l, 2);
-        if (t != NativeLua.TypeString && t != NativeLua.TypeNumber)
-            throw ArgumentError(2, "match", "string expected, got " + NativeLua.TypeName(l, 2));
-        NativeLua.ToLString(l, 2, out var length);
-        int start = StartPosition(l, (long)length);
+        int t = ModuleApi.Type(l, 2);
+        if (t != ModuleApi.TypeString && t != ModuleApi.TypeNumber)
+            throw ArgumentError(2, "match", "string expected, got " + ModuleApi.TypeName(l, 2));
+        int start = StartPosition(l, ModuleApi.ToSpan(l, 2).Length);
         int argCount = Math.Max(0, top - 3);
         if (top < 3)
-            NativeLua.SetTop(l, 3);
-        NativeLua.GetUserValue(l, 1, 1);
-        int values = NativeLua.GetTop(l);
+            ModuleApi.SetTop(l, 3);
+        ModuleApi.GetUserValue(l, 1, 1);
+        int values = ModuleApi.GetTop(l);
         var matcher = PatternMatcher.Rent();
         try
         {
@@ -187,11 +185,11 @@ internal static unsafe partial class LpegFunctions
     // The 0-based start: a positive init counts from the start, a negative one from the end; clamped to the subject.
     private static int StartPosition(IntPtr l, long length)
     {
-        if (NativeLua.Type(l, 3) <= NativeLua.TypeNil)
+        if (ModuleApi.Type(l, 3) <= ModuleApi.TypeNil)
             return 0;
-        long init = NativeLua.ToIntegerX(l, 3, out int isNumber);
+        long init = ModuleApi.ToIntegerX(l, 3, out int isNumber);
         if (isNumber == 0)
-            throw ArgumentError(3, "match", "number expected, got " + NativeLua.TypeName(l, 3));
+            throw ArgumentError(3, "match", "number expected, got " + ModuleApi.TypeName(l, 3));
         if (init > 0)
             return (int)Math.Min(init - 1, length);
         return (int)(-init <= length ? length + init : 0);
@@ -201,39 +199,39 @@ internal static unsafe partial class LpegFunctions
     private static int TypeBody(IntPtr l)
     {
         if (TryGet(l, 1) is null)
-            NativeLua.PushNil(l);
+            ModuleApi.PushNil(l);
         else
-            NativeLua.PushString(l, "pattern");
+            ModuleApi.PushString(l, "pattern");
         return 1;
     }
 
     [UnmanagedCallersOnly] public static int Version(IntPtr l) => Guard(l, &VersionBody);
     private static int VersionBody(IntPtr l)
     {
-        NativeLua.PushString(l, LpegModule.VersionText);
+        ModuleApi.PushString(l, LpegModule.VersionText);
         return 1;
     }
 
     [UnmanagedCallersOnly] public static int SetMaxStack(IntPtr l) => Guard(l, &SetMaxStackBody);
     private static int SetMaxStackBody(IntPtr l)
     {
-        long n = NativeLua.ToIntegerX(l, 1, out int isNumber);
+        long n = ModuleApi.ToIntegerX(l, 1, out int isNumber);
         if (isNumber == 0 || n <= 0 || n > int.MaxValue)
             throw ArgumentError(1, "setmaxstack", "positive integer expected");
-        NativeLua.PushInteger(l, n);
-        NativeLua.SetField(l, NativeLua.RegistryIndex, NativeLua.Address(MaxStackName));
+        ModuleApi.PushInteger(l, n);
+        ModuleApi.SetField(l, ModuleApi.RegistryIndex, ModuleApi.Address(MaxStackName));
         return 0;
     }
 
     [UnmanagedCallersOnly] public static int Locale(IntPtr l) => Guard(l, &LocaleBody);
     private static int LocaleBody(IntPtr l)
     {
-        if (NativeLua.Type(l, 1) != NativeLua.TypeTable)
+        if (ModuleApi.Type(l, 1) != ModuleApi.TypeTable)
         {
-            NativeLua.SetTop(l, 0);
-            NativeLua.CreateTable(l, 0, 11);
+            ModuleApi.SetTop(l, 0);
+            ModuleApi.CreateTable(l, 0, 11);
         }
-        NativeLua.SetTop(l, 1);
+        ModuleApi.SetTop(l, 1);
         AddClass(l, "alnum", c => char.IsAsciiLetterOrDigit((char)c));
         AddClass(l, "alpha", c => char.IsAsciiLetter((char)c));
         AddClass(l, "cntrl", c => c < 32 || c == 127);
@@ -251,15 +249,15 @@ internal static unsafe partial class LpegFunctions
     private static void AddClass(IntPtr l, string name, Func<int, bool> predicate)
     {
         Push(l, new PatternNode(NodeKind.Set) { Set = CharSet.Where(predicate) }, []);
-        var key = NativeLua.PinnedName(name);
-        NativeLua.SetField(l, 1, NativeLua.Address(key));
+        var key = ModuleApi.PinnedName(name);
+        ModuleApi.SetField(l, 1, ModuleApi.Address(key));
     }
 
     internal static ReadOnlySpan<byte> CheckString(IntPtr l, int index, string function)
     {
-        int t = NativeLua.Type(l, index);
-        if (t != NativeLua.TypeString && t != NativeLua.TypeNumber)
-            throw ArgumentError(index, function, "string expected, got " + NativeLua.TypeName(l, index));
-        return NativeLua.ToSpan(l, index);
+        int t = ModuleApi.Type(l, index);
+        if (t != ModuleApi.TypeString && t != ModuleApi.TypeNumber)
+            throw ArgumentError(index, function, "string expected, got " + ModuleApi.TypeName(l, index));
+        return ModuleApi.ToSpan(l, index);
     }
 }

@@ -25,57 +25,57 @@ public static unsafe class LpegModule
         IntPtr l = lua.Handle;
         CreateMetatable(lua);
         lua.NewTable();
-        AddFunction(lua, "P", &LpegFunctions.P);
-        AddFunction(lua, "S", &LpegFunctions.S);
-        AddFunction(lua, "R", &LpegFunctions.R);
-        AddFunction(lua, "V", &LpegFunctions.V);
-        AddFunction(lua, "B", &LpegFunctions.B);
-        AddFunction(lua, "C", &LpegFunctions.C);
-        AddFunction(lua, "Cc", &LpegFunctions.Cc);
-        AddFunction(lua, "Cp", &LpegFunctions.Cp);
-        AddFunction(lua, "Cs", &LpegFunctions.Cs);
-        AddFunction(lua, "Ct", &LpegFunctions.Ct);
-        AddFunction(lua, "Cg", &LpegFunctions.Cg);
-        AddFunction(lua, "Cb", &LpegFunctions.Cb);
-        AddFunction(lua, "Cf", &LpegFunctions.Cf);
-        AddFunction(lua, "Cmt", &LpegFunctions.Cmt);
-        AddFunction(lua, "Carg", &LpegFunctions.Carg);
+        ModulePreload.SetFunction(lua, "P", &LpegFunctions.P);
+        ModulePreload.SetFunction(lua, "S", &LpegFunctions.S);
+        ModulePreload.SetFunction(lua, "R", &LpegFunctions.R);
+        ModulePreload.SetFunction(lua, "V", &LpegFunctions.V);
+        ModulePreload.SetFunction(lua, "B", &LpegFunctions.B);
+        ModulePreload.SetFunction(lua, "C", &LpegFunctions.C);
+        ModulePreload.SetFunction(lua, "Cc", &LpegFunctions.Cc);
+        ModulePreload.SetFunction(lua, "Cp", &LpegFunctions.Cp);
+        ModulePreload.SetFunction(lua, "Cs", &LpegFunctions.Cs);
+        ModulePreload.SetFunction(lua, "Ct", &LpegFunctions.Ct);
+        ModulePreload.SetFunction(lua, "Cg", &LpegFunctions.Cg);
+        ModulePreload.SetFunction(lua, "Cb", &LpegFunctions.Cb);
+        ModulePreload.SetFunction(lua, "Cf", &LpegFunctions.Cf);
+        ModulePreload.SetFunction(lua, "Cmt", &LpegFunctions.Cmt);
+        ModulePreload.SetFunction(lua, "Carg", &LpegFunctions.Carg);
         PushMatch(lua);
         lua.SetField(-2, "match");
-        AddFunction(lua, "type", &LpegFunctions.TypeOf);
-        AddFunction(lua, "version", &LpegFunctions.Version);
-        AddFunction(lua, "setmaxstack", &LpegFunctions.SetMaxStack);
-        AddFunction(lua, "locale", &LpegFunctions.Locale);
+        ModulePreload.SetFunction(lua, "type", &LpegFunctions.TypeOf);
+        ModulePreload.SetFunction(lua, "version", &LpegFunctions.Version);
+        ModulePreload.SetFunction(lua, "setmaxstack", &LpegFunctions.SetMaxStack);
+        ModulePreload.SetFunction(lua, "locale", &LpegFunctions.Locale);
     }
 
     /// <summary>Makes <c>require "lpeg"</c> open this module (an entry in <c>package.preload</c>).</summary>
-    public static void Register(LuaState lua) => ModulePreload.Register(lua, Name, &Loader);
+    public static void Register(LuaState lua) => ModulePreload.Add(lua, Name, &Loader);
 
     [UnmanagedCallersOnly]
-    private static int Loader(IntPtr l) => ModulePreload.Load(l, &Open);
+    private static int Loader(IntPtr l) => ModulePreload.Load(l, Open);
 
     private static void CreateMetatable(LuaState lua)
     {
         IntPtr l = lua.Handle;
         PatternValues.PushMetatable(l);
-        bool exists = NativeLua.Type(l, -1) == NativeLua.TypeTable;
+        bool exists = ModuleApi.Type(l, -1) == ModuleApi.TypeTable;
         lua.Pop(1);
         if (exists)
             return;
         lua.NewTable();
-        AddFunction(lua, "__add", &LpegFunctions.Add);
-        AddFunction(lua, "__mul", &LpegFunctions.Multiply);
-        AddFunction(lua, "__sub", &LpegFunctions.Subtract);
-        AddFunction(lua, "__unm", &LpegFunctions.Not);
-        AddFunction(lua, "__len", &LpegFunctions.And);
-        AddFunction(lua, "__pow", &LpegFunctions.Power);
-        AddFunction(lua, "__div", &LpegFunctions.Divide);
-        AddFunction(lua, "__mod", &LpegFunctions.Modulo);
+        ModulePreload.SetFunction(lua, "__add", &LpegFunctions.Add);
+        ModulePreload.SetFunction(lua, "__mul", &LpegFunctions.Multiply);
+        ModulePreload.SetFunction(lua, "__sub", &LpegFunctions.Subtract);
+        ModulePreload.SetFunction(lua, "__unm", &LpegFunctions.Not);
+        ModulePreload.SetFunction(lua, "__len", &LpegFunctions.And);
+        ModulePreload.SetFunction(lua, "__pow", &LpegFunctions.Power);
+        ModulePreload.SetFunction(lua, "__div", &LpegFunctions.Divide);
+        ModulePreload.SetFunction(lua, "__mod", &LpegFunctions.Modulo);
         lua.NewTable();
         PushMatch(lua);
         lua.SetField(-2, "match");
         lua.SetField(-2, "__index");
-        LuaApi.PushCClosure(l, &NativeLua.CollectHandle, 0);
+        LuaApi.PushCClosure(l, &ModuleApi.CollectHandle, 0);
         lua.SetField(-2, "__gc");
         lua.PushString("pattern");
         lua.SetField(-2, "__name");
@@ -102,11 +102,5 @@ public static unsafe class LpegModule
         LuaBoundary.PushChecked(lua, &LpegFunctions.Match);
         if (lua.PCall(2, 1, 0) != KeraLua.LuaStatus.OK)
             throw new InvalidOperationException("lpeg match wrapper: " + lua.ToString(-1));
-    }
-
-    private static void AddFunction(LuaState lua, string name, delegate* unmanaged<IntPtr, int> function)
-    {
-        LuaBoundary.PushChecked(lua, function);
-        lua.SetField(-2, name);
     }
 }

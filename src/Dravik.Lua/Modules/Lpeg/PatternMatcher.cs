@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Dravik.Lua.Interop;
 
 namespace Dravik.Lua.Modules.Lpeg;
@@ -63,35 +65,36 @@ internal sealed unsafe partial class PatternMatcher
     {
         _l = l;
         _subjectIndex = subjectIndex;
-        _subject = NativeLua.ToLString(l, subjectIndex, out var length);
-        _length = checked((int)length);
+        var subject = ModuleApi.ToSpan(l, subjectIndex);
+        _subject = (byte*)Unsafe.AsPointer(ref MemoryMarshal.GetReference(subject));
+        _length = subject.Length;
         _valueTableIndex = valueTableIndex;
         _firstArgIndex = firstArgIndex;
         _argCount = argCount;
         _captureTop = 0;
         _valueTop = 0;
-        NativeLua.CreateTable(l, 0, 0);
-        _matchValuesIndex = NativeLua.GetTop(l);
+        ModuleApi.CreateTable(l, 0, 0);
+        _matchValuesIndex = ModuleApi.GetTop(l);
         int resultsBase = _matchValuesIndex;
 
         int end = Run(program, start, maxStack);
         if (end < 0)
         {
-            NativeLua.PushNil(l);
+            ModuleApi.PushNil(l);
             return 1;
         }
         if (_captureTop == 0)
         {
-            NativeLua.PushInteger(l, end + 1);
+            ModuleApi.PushInteger(l, end + 1);
             return 1;
         }
         int n = PushRange(0, _captureTop);
         if (n == 0)
         {
-            NativeLua.PushInteger(l, end + 1);
+            ModuleApi.PushInteger(l, end + 1);
             return 1;
         }
-        NativeLua.Remove(l, resultsBase);
+        ModuleApi.Remove(l, resultsBase);
         return n;
     }
 

@@ -10,26 +10,26 @@ namespace Dravik.Lua.Modules.Lpeg;
 /// </summary>
 internal static unsafe class PatternValues
 {
-    private static readonly byte[] MetatableName = NativeLua.PinnedName("dravik.lpeg.pattern");
+    private static readonly byte[] MetatableName = ModuleApi.PinnedName("dravik.lpeg.pattern");
     private static long _lastKey;
 
     public static long NewKey() => Interlocked.Increment(ref _lastKey);
 
-    public static void PushMetatable(IntPtr l) => NativeLua.GetField(l, NativeLua.RegistryIndex, NativeLua.Address(MetatableName));
+    public static void PushMetatable(IntPtr l) => ModuleApi.GetField(l, ModuleApi.RegistryIndex, ModuleApi.Address(MetatableName));
 
-    public static void StoreMetatable(IntPtr l) => NativeLua.SetField(l, NativeLua.RegistryIndex, NativeLua.Address(MetatableName));
+    public static void StoreMetatable(IntPtr l) => ModuleApi.SetField(l, ModuleApi.RegistryIndex, ModuleApi.Address(MetatableName));
 
     /// <summary>The pattern at <paramref name="index"/>, or null when the value is not a pattern userdata.</summary>
     public static Pattern? TryGet(IntPtr l, int index)
     {
-        if (NativeLua.Type(l, index) != NativeLua.TypeUserData || NativeLua.GetMetatable(l, index) == 0)
+        if (ModuleApi.Type(l, index) != ModuleApi.TypeUserData || ModuleApi.GetMetatable(l, index) == 0)
             return null;
         PushMetatable(l);
-        bool isPattern = NativeLua.RawEqual(l, -1, -2) != 0;
-        NativeLua.Pop(l, 2);
+        bool isPattern = ModuleApi.RawEqual(l, -1, -2) != 0;
+        ModuleApi.Pop(l, 2);
         if (!isPattern)
             return null;
-        var handle = *(IntPtr*)NativeLua.ToUserData(l, index);
+        var handle = *(IntPtr*)ModuleApi.ToUserData(l, index);
         return handle == IntPtr.Zero ? null : (Pattern?)GCHandle.FromIntPtr(handle).Target;
     }
 
@@ -41,57 +41,57 @@ internal static unsafe class PatternValues
     {
         int[] absolute = new int[operands.Length];
         for (int i = 0; i < operands.Length; i++)
-            absolute[i] = NativeLua.AbsIndex(l, operands[i]);
+            absolute[i] = ModuleApi.AbsIndex(l, operands[i]);
         if (ownValues != 0)
-            ownValues = NativeLua.AbsIndex(l, ownValues);
+            ownValues = ModuleApi.AbsIndex(l, ownValues);
 
-        var slot = (IntPtr*)NativeLua.NewUserData(l, (nuint)IntPtr.Size, 1);
+        var slot = (IntPtr*)ModuleApi.NewUserData(l, (nuint)IntPtr.Size, 1);
         *slot = IntPtr.Zero;
-        int userdata = NativeLua.GetTop(l);
+        int userdata = ModuleApi.GetTop(l);
         PushMetatable(l);
-        NativeLua.SetMetatable(l, userdata);
+        ModuleApi.SetMetatable(l, userdata);
         *slot = GCHandle.ToIntPtr(GCHandle.Alloc(new Pattern(tree)));
 
         bool anyValues = ownValues != 0;
         foreach (int operand in absolute)
         {
-            anyValues |= NativeLua.GetUserValue(l, operand, 1) == NativeLua.TypeTable;
-            NativeLua.Pop(l, 1);
+            anyValues |= ModuleApi.GetUserValue(l, operand, 1) == ModuleApi.TypeTable;
+            ModuleApi.Pop(l, 1);
         }
         if (!anyValues)
             return;
-        NativeLua.CreateTable(l, 0, 4);
-        int values = NativeLua.GetTop(l);
+        ModuleApi.CreateTable(l, 0, 4);
+        int values = ModuleApi.GetTop(l);
         foreach (int operand in absolute)
         {
-            if (NativeLua.GetUserValue(l, operand, 1) == NativeLua.TypeTable)
-                CopyEntries(l, values, NativeLua.GetTop(l));
-            NativeLua.Pop(l, 1);
+            if (ModuleApi.GetUserValue(l, operand, 1) == ModuleApi.TypeTable)
+                CopyEntries(l, values, ModuleApi.GetTop(l));
+            ModuleApi.Pop(l, 1);
         }
         if (ownValues != 0)
             CopyEntries(l, values, ownValues);
-        NativeLua.SetUserValue(l, userdata, 1);
+        ModuleApi.SetUserValue(l, userdata, 1);
     }
 
     private static void CopyEntries(IntPtr l, int target, int source)
     {
-        NativeLua.PushNil(l);
-        while (NativeLua.Next(l, source) != 0)
+        ModuleApi.PushNil(l);
+        while (ModuleApi.Next(l, source) != 0)
         {
-            NativeLua.PushValue(l, -2);
-            NativeLua.Rotate(l, -2, 1);
-            NativeLua.RawSet(l, target);
+            ModuleApi.PushValue(l, -2);
+            ModuleApi.Rotate(l, -2, 1);
+            ModuleApi.RawSet(l, target);
         }
     }
 
     /// <summary>Creates a table holding <paramref name="key"/> = the value at <paramref name="index"/>; leaves it on top.</summary>
     public static int PushOwnValue(IntPtr l, long key, int index)
     {
-        index = NativeLua.AbsIndex(l, index);
-        NativeLua.CreateTable(l, 0, 1);
-        NativeLua.PushValue(l, index);
-        NativeLua.RawSetI(l, -2, key);
-        return NativeLua.GetTop(l);
+        index = ModuleApi.AbsIndex(l, index);
+        ModuleApi.CreateTable(l, 0, 1);
+        ModuleApi.PushValue(l, index);
+        ModuleApi.RawSetI(l, -2, key);
+        return ModuleApi.GetTop(l);
     }
 
     public static LuaScriptException ArgumentError(int argument, string function, string problem) =>

@@ -15,10 +15,10 @@ internal static unsafe class PbDecoder
     public static void Decode(IntPtr l, PbState state, PbMessageType type, ReadOnlySpan<byte> data, int into)
     {
         if (into != 0)
-            NativeLua.PushValue(l, into);
+            ModuleApi.PushValue(l, into);
         else
-            NativeLua.CreateTable(l, 0, type.Fields.Count);
-        ReadMessage(l, state, type, data, 0, NativeLua.GetTop(l), 0);
+            ModuleApi.CreateTable(l, 0, type.Fields.Count);
+        ReadMessage(l, state, type, data, 0, ModuleApi.GetTop(l), 0);
     }
 
     private static void ReadMessage(IntPtr l, PbState state, PbMessageType type, ReadOnlySpan<byte> data, int offset,
@@ -26,7 +26,7 @@ internal static unsafe class PbDecoder
     {
         if (depth >= PbLimits.MaxDepth)
             throw new PbFormatException("messages nested too deeply", offset);
-        if (NativeLua.CheckStack(l, type.Fields.Count + 8) == 0)
+        if (ModuleApi.CheckStack(l, type.Fields.Count + 8) == 0)
             throw new LuaScriptException("stack overflow while decoding");
         bool fillDefaults = state.Defaults == DefaultValues.Always || (state.Defaults == DefaultValues.Auto && type.IsProto3);
         bool customDefaults = fillDefaults && state.CustomDefaults.Contains(type.FullName);
@@ -61,7 +61,7 @@ internal static unsafe class PbDecoder
                     }
                     PushName(l, field.NativeName);
                     ReadValue(l, state, field, ref reader, depth);
-                    NativeLua.RawSet(l, table);
+                    ModuleApi.RawSet(l, table);
                     seen[field.Index] = true;
                     if (field.NativeOneof is not null)
                         MarkOneofMember(l, type, field, table);
@@ -76,8 +76,8 @@ internal static unsafe class PbDecoder
                 }
                 if (slots[index] == 0)
                 {
-                    NativeLua.CreateTable(l, 0, 0);
-                    slots[index] = NativeLua.GetTop(l);
+                    ModuleApi.CreateTable(l, 0, 0);
+                    slots[index] = ModuleApi.GetTop(l);
                     counts[index] = 0;
                 }
                 int list = slots[index];
@@ -92,13 +92,13 @@ internal static unsafe class PbDecoder
                     while (!inner.AtEnd)
                     {
                         ReadValue(l, state, field, ref inner, depth);
-                        NativeLua.RawSetI(l, list, ++counts[index]);
+                        ModuleApi.RawSetI(l, list, ++counts[index]);
                     }
                 }
                 else
                 {
                     ReadValue(l, state, field, ref reader, depth);
-                    NativeLua.RawSetI(l, list, ++counts[index]);
+                    ModuleApi.RawSetI(l, list, ++counts[index]);
                 }
             }
             for (int i = 0; i < type.Fields.Count; i++)
@@ -106,8 +106,8 @@ internal static unsafe class PbDecoder
                 if (slots[i] == 0)
                     continue;
                 PushName(l, type.Fields[i].NativeName);
-                NativeLua.PushValue(l, slots[i]);
-                NativeLua.RawSet(l, table);
+                ModuleApi.PushValue(l, slots[i]);
+                ModuleApi.RawSet(l, table);
             }
             if (fillDefaults && !customDefaults)
                 PbDefaults.FillMissing(l, state, type, table, seen);
@@ -118,7 +118,7 @@ internal static unsafe class PbDecoder
             ArrayPool<int>.Shared.Return(slots);
             ArrayPool<long>.Shared.Return(counts);
         }
-        NativeLua.SetTop(l, table);
+        ModuleApi.SetTop(l, table);
     }
 
     // The last member of a oneof read wins: the others are cleared and the oneof's name maps to its name.
@@ -129,12 +129,12 @@ internal static unsafe class PbDecoder
             if (other == field || other.Oneof != field.Oneof)
                 continue;
             PushName(l, other.NativeName);
-            NativeLua.PushNil(l);
-            NativeLua.RawSet(l, table);
+            ModuleApi.PushNil(l);
+            ModuleApi.RawSet(l, table);
         }
         PushName(l, field.NativeOneof!);
         PushName(l, field.NativeName);
-        NativeLua.RawSet(l, table);
+        ModuleApi.RawSet(l, table);
     }
 
     private static void ReadMapEntry(IntPtr l, PbState state, PbField field, ref WireReader reader, int map, int depth)
@@ -145,7 +145,7 @@ internal static unsafe class PbDecoder
         var valueField = entry.FieldByNumber(2);
         if (keyField is null || valueField is null)
             throw new LuaScriptException($"map entry '{entry.FullName}' lacks its key or value");
-        int top = NativeLua.GetTop(l);
+        int top = ModuleApi.GetTop(l);
         int keyAt = 0, valueAt = 0;
         var inner = new WireReader(data, start);
         while (!inner.AtEnd)
@@ -159,14 +159,14 @@ internal static unsafe class PbDecoder
             }
             ReadValue(l, state, f, ref inner, depth);
             if (number == 1)
-                keyAt = NativeLua.GetTop(l);
+                keyAt = ModuleApi.GetTop(l);
             else
-                valueAt = NativeLua.GetTop(l);
+                valueAt = ModuleApi.GetTop(l);
         }
         if (keyAt == 0)
         {
             PbDefaults.Push(l, state, keyField);
-            keyAt = NativeLua.GetTop(l);
+            keyAt = ModuleApi.GetTop(l);
         }
         if (valueAt == 0)
         {
@@ -174,19 +174,19 @@ internal static unsafe class PbDecoder
                 PushEmptyMessage(l, state, valueField, depth);
             else
                 PbDefaults.Push(l, state, valueField);
-            valueAt = NativeLua.GetTop(l);
+            valueAt = ModuleApi.GetTop(l);
         }
-        NativeLua.PushValue(l, keyAt);
-        NativeLua.PushValue(l, valueAt);
-        NativeLua.RawSet(l, map);
-        NativeLua.SetTop(l, top);
+        ModuleApi.PushValue(l, keyAt);
+        ModuleApi.PushValue(l, valueAt);
+        ModuleApi.RawSet(l, map);
+        ModuleApi.SetTop(l, top);
     }
 
     private static void PushEmptyMessage(IntPtr l, PbState state, PbField field, int depth)
     {
         var type = field.MessageType ?? throw new LuaScriptException($"type '{field.TypeName}' does not exist");
-        NativeLua.CreateTable(l, 0, 0);
-        ReadMessage(l, state, type, [], 0, NativeLua.GetTop(l), depth + 1);
+        ModuleApi.CreateTable(l, 0, 0);
+        ReadMessage(l, state, type, [], 0, ModuleApi.GetTop(l), depth + 1);
     }
 
     /// <summary>Reads one value of <paramref name="field"/>'s type and pushes it.</summary>
@@ -198,25 +198,25 @@ internal static unsafe class PbDecoder
             {
                 var type = field.MessageType ?? throw new LuaScriptException($"type '{field.TypeName}' does not exist");
                 var data = reader.ReadLengthDelimited(out int start);
-                NativeLua.CreateTable(l, 0, type.Fields.Count);
-                ReadMessage(l, state, type, data, start, NativeLua.GetTop(l), depth + 1);
+                ModuleApi.CreateTable(l, 0, type.Fields.Count);
+                ReadMessage(l, state, type, data, start, ModuleApi.GetTop(l), depth + 1);
                 return;
             }
             case FieldType.String:
             case FieldType.Bytes:
-                NativeLua.PushBytes(l, reader.ReadLengthDelimited());
+                ModuleApi.PushBytes(l, reader.ReadLengthDelimited());
                 return;
             case FieldType.Double:
-                NativeLua.PushNumber(l, BitConverter.UInt64BitsToDouble(reader.ReadFixed64()));
+                ModuleApi.PushNumber(l, BitConverter.UInt64BitsToDouble(reader.ReadFixed64()));
                 return;
             case FieldType.Float:
-                NativeLua.PushNumber(l, BitConverter.UInt32BitsToSingle(reader.ReadFixed32()));
+                ModuleApi.PushNumber(l, BitConverter.UInt32BitsToSingle(reader.ReadFixed32()));
                 return;
             case FieldType.Fixed32:
-                NativeLua.PushInteger(l, reader.ReadFixed32());
+                ModuleApi.PushInteger(l, reader.ReadFixed32());
                 return;
             case FieldType.SFixed32:
-                NativeLua.PushInteger(l, (int)reader.ReadFixed32());
+                ModuleApi.PushInteger(l, (int)reader.ReadFixed32());
                 return;
             case FieldType.Fixed64:
                 PushUnsigned64(l, state, reader.ReadFixed64());
@@ -225,18 +225,18 @@ internal static unsafe class PbDecoder
                 PushSigned64(l, state, (long)reader.ReadFixed64());
                 return;
             case FieldType.Bool:
-                NativeLua.PushBoolean(l, reader.ReadVarint() != 0 ? 1 : 0);
+                ModuleApi.PushBoolean(l, reader.ReadVarint() != 0 ? 1 : 0);
                 return;
             case FieldType.Int32:
-                NativeLua.PushInteger(l, (int)reader.ReadVarint());
+                ModuleApi.PushInteger(l, (int)reader.ReadVarint());
                 return;
             case FieldType.UInt32:
-                NativeLua.PushInteger(l, (uint)reader.ReadVarint());
+                ModuleApi.PushInteger(l, (uint)reader.ReadVarint());
                 return;
             case FieldType.SInt32:
             {
                 uint v = (uint)reader.ReadVarint();
-                NativeLua.PushInteger(l, (int)(v >> 1) ^ -(int)(v & 1));
+                ModuleApi.PushInteger(l, (int)(v >> 1) ^ -(int)(v & 1));
                 return;
             }
             case FieldType.Int64:
@@ -264,28 +264,28 @@ internal static unsafe class PbDecoder
         if (state.EnumAsName && type?.NativeNameOf(number) is { } name)
             PushName(l, name);
         else
-            NativeLua.PushInteger(l, number);
+            ModuleApi.PushInteger(l, number);
     }
 
     public static void PushSigned64(IntPtr l, PbState state, long value)
     {
         if (state.Int64AsString && (value < int.MinValue || value > uint.MaxValue))
-            NativeLua.PushString(l, value.ToString(CultureInfo.InvariantCulture));
+            ModuleApi.PushString(l, value.ToString(CultureInfo.InvariantCulture));
         else
-            NativeLua.PushInteger(l, value);
+            ModuleApi.PushInteger(l, value);
     }
 
     private static void PushUnsigned64(IntPtr l, PbState state, ulong value)
     {
         if (state.Int64AsString && value > uint.MaxValue)
-            NativeLua.PushString(l, value.ToString(CultureInfo.InvariantCulture));
+            ModuleApi.PushString(l, value.ToString(CultureInfo.InvariantCulture));
         else
-            NativeLua.PushInteger(l, (long)value);
+            ModuleApi.PushInteger(l, (long)value);
     }
 
     private static void PushName(IntPtr l, byte[] nativeName)
     {
         fixed (byte* p = nativeName)
-            NativeLua.PushCString(l, p);
+            ModuleApi.PushCString(l, p);
     }
 }

@@ -14,14 +14,14 @@ internal static unsafe class PbDefaults
         {
             case FieldType.String:
             case FieldType.Bytes:
-                NativeLua.PushString(l, text ?? "");
+                ModuleApi.PushString(l, text ?? "");
                 return;
             case FieldType.Bool:
-                NativeLua.PushBoolean(l, text == "true" ? 1 : 0);
+                ModuleApi.PushBoolean(l, text == "true" ? 1 : 0);
                 return;
             case FieldType.Double:
             case FieldType.Float:
-                NativeLua.PushNumber(l, text is null ? 0.0 : ParseFloat(text));
+                ModuleApi.PushNumber(l, text is null ? 0.0 : ParseFloat(text));
                 return;
             case FieldType.Enum:
             {
@@ -41,7 +41,7 @@ internal static unsafe class PbDefaults
                 return;
             case FieldType.Message:
             case FieldType.Group:
-                NativeLua.PushNil(l);
+                ModuleApi.PushNil(l);
                 return;
             default:
                 long n = text is not null && long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v) ? v : 0;
@@ -68,8 +68,8 @@ internal static unsafe class PbDefaults
         if (state.CustomDefaults.Contains(type.FullName))
         {
             PushCustom(l, type.FullName);
-            CopyEntries(l, NativeLua.GetTop(l), table);
-            NativeLua.Pop(l, 1);
+            CopyEntries(l, ModuleApi.GetTop(l), table);
+            ModuleApi.Pop(l, 1);
             return;
         }
         SetFieldDefaults(l, state, type, table);
@@ -78,8 +78,8 @@ internal static unsafe class PbDefaults
     /// <summary>Pushes a new table of the defaults of <paramref name="type"/>.</summary>
     public static void PushTable(IntPtr l, PbState state, PbMessageType type)
     {
-        NativeLua.CreateTable(l, 0, type.Fields.Count);
-        SetFieldDefaults(l, state, type, NativeLua.GetTop(l));
+        ModuleApi.CreateTable(l, 0, type.Fields.Count);
+        SetFieldDefaults(l, state, type, ModuleApi.GetTop(l));
     }
 
     private static void SetFieldDefaults(IntPtr l, PbState state, PbMessageType type, int table, bool[]? seen = null)
@@ -89,9 +89,9 @@ internal static unsafe class PbDefaults
             if (!field.HasScalarDefault || (seen is not null && seen[field.Index]))
                 continue;
             fixed (byte* name = field.NativeName)
-                NativeLua.PushCString(l, name);
+                ModuleApi.PushCString(l, name);
             Push(l, state, field);
-            NativeLua.RawSet(l, table);
+            ModuleApi.RawSet(l, table);
         }
     }
 
@@ -99,21 +99,21 @@ internal static unsafe class PbDefaults
     private static void PushCustom(IntPtr l, string typeName)
     {
         PbModule.PushCustomDefaults(l);
-        NativeLua.PushString(l, typeName);
-        NativeLua.RawGet(l, -2);
-        NativeLua.Remove(l, -2);
+        ModuleApi.PushString(l, typeName);
+        ModuleApi.RawGet(l, -2);
+        ModuleApi.Remove(l, -2);
     }
 
     private static void CopyEntries(IntPtr l, int source, int target)
     {
-        if (NativeLua.Type(l, source) != NativeLua.TypeTable)
+        if (ModuleApi.Type(l, source) != ModuleApi.TypeTable)
             return;
-        NativeLua.PushNil(l);
-        while (NativeLua.Next(l, source) != 0)
+        ModuleApi.PushNil(l);
+        while (ModuleApi.Next(l, source) != 0)
         {
-            NativeLua.PushValue(l, -2);
-            NativeLua.Rotate(l, -2, 1);
-            NativeLua.RawSet(l, target);
+            ModuleApi.PushValue(l, -2);
+            ModuleApi.Rotate(l, -2, 1);
+            ModuleApi.RawSet(l, target);
         }
     }
 }

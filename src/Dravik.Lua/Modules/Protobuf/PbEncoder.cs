@@ -13,26 +13,26 @@ internal static unsafe class PbEncoder
     public static void Encode(IntPtr l, PbState state, PbMessageType type, int table)
     {
         state.Writer.Reset();
-        WriteMessage(l, state.Writer, type, NativeLua.AbsIndex(l, table), 0);
+        WriteMessage(l, state.Writer, type, ModuleApi.AbsIndex(l, table), 0);
     }
 
     private static void WriteMessage(IntPtr l, WireWriter writer, PbMessageType type, int table, int depth)
     {
         if (depth >= PbLimits.MaxDepth)
             throw new LuaScriptException($"message '{type.FullName}' nested too deeply (a table that contains itself?)");
-        if (NativeLua.CheckStack(l, 8) == 0)
+        if (ModuleApi.CheckStack(l, 8) == 0)
             throw new LuaScriptException("stack overflow while encoding");
         foreach (var field in type.Fields)
         {
             fixed (byte* name = field.NativeName)
-                NativeLua.PushCString(l, name);
-            int t = NativeLua.RawGet(l, table);
-            if (t != NativeLua.TypeNil)
+                ModuleApi.PushCString(l, name);
+            int t = ModuleApi.RawGet(l, table);
+            if (t != ModuleApi.TypeNil)
             {
-                int value = NativeLua.GetTop(l);
+                int value = ModuleApi.GetTop(l);
                 if (field.IsRepeated)
                 {
-                    if (t != NativeLua.TypeTable)
+                    if (t != ModuleApi.TypeTable)
                         throw FieldError(field, "table", value, l);
                     if (field.IsMap)
                         WriteMap(l, writer, field, value, depth);
@@ -46,32 +46,32 @@ internal static unsafe class PbEncoder
                     WriteValue(l, writer, field, value, depth, skipZero: field.ImplicitPresence);
                 }
             }
-            NativeLua.Pop(l, 1);
+            ModuleApi.Pop(l, 1);
         }
     }
 
     private static void WriteRepeated(IntPtr l, WireWriter writer, PbField field, int list, int depth)
     {
-        for (long i = 1; NativeLua.RawGetI(l, list, i) != NativeLua.TypeNil; i++)
+        for (long i = 1; ModuleApi.RawGetI(l, list, i) != ModuleApi.TypeNil; i++)
         {
-            WriteValue(l, writer, field, NativeLua.GetTop(l), depth, skipZero: false);
-            NativeLua.Pop(l, 1);
+            WriteValue(l, writer, field, ModuleApi.GetTop(l), depth, skipZero: false);
+            ModuleApi.Pop(l, 1);
         }
-        NativeLua.Pop(l, 1);
+        ModuleApi.Pop(l, 1);
     }
 
     private static void WritePacked(IntPtr l, WireWriter writer, PbField field, int list)
     {
-        if (NativeLua.RawLen(l, list) == 0)
+        if (ModuleApi.RawLen(l, list) == 0)
             return;
         writer.WriteTag(field.Number, WireType.LengthDelimited);
         int start = writer.BeginLength();
-        for (long i = 1; NativeLua.RawGetI(l, list, i) != NativeLua.TypeNil; i++)
+        for (long i = 1; ModuleApi.RawGetI(l, list, i) != ModuleApi.TypeNil; i++)
         {
-            WriteRaw(writer, field.WireType, ScalarBits(l, field, NativeLua.GetTop(l)));
-            NativeLua.Pop(l, 1);
+            WriteRaw(writer, field.WireType, ScalarBits(l, field, ModuleApi.GetTop(l)));
+            ModuleApi.Pop(l, 1);
         }
-        NativeLua.Pop(l, 1);
+        ModuleApi.Pop(l, 1);
         writer.EndLength(start);
     }
 
@@ -80,19 +80,19 @@ internal static unsafe class PbEncoder
         var entry = field.MessageType!;
         var keyField = entry.FieldByNumber(1) ?? throw new LuaScriptException($"map entry '{entry.FullName}' has no key");
         var valueField = entry.FieldByNumber(2) ?? throw new LuaScriptException($"map entry '{entry.FullName}' has no value");
-        NativeLua.PushNil(l);
-        while (NativeLua.Next(l, map) != 0)
+        ModuleApi.PushNil(l);
+        while (ModuleApi.Next(l, map) != 0)
         {
             // Work on copies: converting the key in place would break the traversal.
-            NativeLua.PushValue(l, -2);
-            NativeLua.PushValue(l, -2);
-            int top = NativeLua.GetTop(l);
+            ModuleApi.PushValue(l, -2);
+            ModuleApi.PushValue(l, -2);
+            int top = ModuleApi.GetTop(l);
             writer.WriteTag(field.Number, WireType.LengthDelimited);
             int start = writer.BeginLength();
             WriteValue(l, writer, keyField, top - 1, depth, skipZero: false);
             WriteValue(l, writer, valueField, top, depth, skipZero: false);
             writer.EndLength(start);
-            NativeLua.Pop(l, 3);
+            ModuleApi.Pop(l, 3);
         }
     }
 
@@ -102,7 +102,7 @@ internal static unsafe class PbEncoder
         {
             case FieldType.Message:
             {
-                if (NativeLua.Type(l, value) != NativeLua.TypeTable)
+                if (ModuleApi.Type(l, value) != ModuleApi.TypeTable)
                     throw FieldError(field, "table", value, l);
                 var type = field.MessageType ?? throw new LuaScriptException($"type '{field.TypeName}' does not exist");
                 writer.WriteTag(field.Number, WireType.LengthDelimited);
@@ -114,10 +114,10 @@ internal static unsafe class PbEncoder
             case FieldType.String:
             case FieldType.Bytes:
             {
-                int t = NativeLua.Type(l, value);
-                if (t != NativeLua.TypeString && t != NativeLua.TypeNumber)
+                int t = ModuleApi.Type(l, value);
+                if (t != ModuleApi.TypeString && t != ModuleApi.TypeNumber)
                     throw FieldError(field, "string", value, l);
-                var bytes = NativeLua.ToSpan(l, value);
+                var bytes = ModuleApi.ToSpan(l, value);
                 if (skipZero && bytes.IsEmpty)
                     return;
                 writer.WriteTag(field.Number, WireType.LengthDelimited);
@@ -158,9 +158,9 @@ internal static unsafe class PbEncoder
             case FieldType.Float:
                 return BitConverter.SingleToUInt32Bits((float)Number(l, field, value));
             case FieldType.Bool:
-                if (NativeLua.Type(l, value) != NativeLua.TypeBoolean)
+                if (ModuleApi.Type(l, value) != ModuleApi.TypeBoolean)
                     throw FieldError(field, "boolean", value, l);
-                return NativeLua.ToBoolean(l, value) != 0 ? 1UL : 0UL;
+                return ModuleApi.ToBoolean(l, value) != 0 ? 1UL : 0UL;
             case FieldType.Enum:
                 return (ulong)(long)EnumNumber(l, field, value);
             case FieldType.Int32:
@@ -195,7 +195,7 @@ internal static unsafe class PbEncoder
 
     private static double Number(IntPtr l, PbField field, int value)
     {
-        double d = NativeLua.ToNumberX(l, value, out int isNumber);
+        double d = ModuleApi.ToNumberX(l, value, out int isNumber);
         if (isNumber == 0)
             throw FieldError(field, "number", value, l);
         return d;
@@ -211,17 +211,17 @@ internal static unsafe class PbEncoder
 
     private static long Integer(IntPtr l, PbField field, int value, bool unsigned)
     {
-        int t = NativeLua.Type(l, value);
-        if (t == NativeLua.TypeNumber)
+        int t = ModuleApi.Type(l, value);
+        if (t == ModuleApi.TypeNumber)
         {
-            long n = NativeLua.ToIntegerX(l, value, out int isInteger);
+            long n = ModuleApi.ToIntegerX(l, value, out int isInteger);
             if (isInteger == 0)
                 throw new LuaScriptException($"number has no integer representation for field '{field.Name}'");
             return n;
         }
-        if (t == NativeLua.TypeString)
+        if (t == ModuleApi.TypeString)
         {
-            var text = NativeLua.ToManagedString(l, value)!.Trim();
+            var text = ModuleApi.ToManagedString(l, value)!.Trim();
             if (text.StartsWith('#'))
                 text = text[1..];
             if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n))
@@ -235,9 +235,9 @@ internal static unsafe class PbEncoder
 
     private static int EnumNumber(IntPtr l, PbField field, int value)
     {
-        if (NativeLua.Type(l, value) == NativeLua.TypeString)
+        if (ModuleApi.Type(l, value) == ModuleApi.TypeString)
         {
-            string name = NativeLua.ToManagedString(l, value)!;
+            string name = ModuleApi.ToManagedString(l, value)!;
             if (field.EnumType is { } e && e.TryGetNumber(name, out int number))
                 return number;
             if (!long.TryParse(name, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
@@ -249,5 +249,5 @@ internal static unsafe class PbEncoder
     private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "...";
 
     private static LuaScriptException FieldError(PbField field, string expected, int value, IntPtr l) =>
-        new($"{expected} expected for field '{field.Name}', got {NativeLua.TypeName(l, value)}");
+        new($"{expected} expected for field '{field.Name}', got {ModuleApi.TypeName(l, value)}");
 }

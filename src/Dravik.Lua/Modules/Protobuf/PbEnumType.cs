@@ -18,7 +18,7 @@ internal sealed class PbEnumType(string fullName)
             FirstNumber = number;
         _numbers[name] = number;
         Values.Add((name, number));
-        _names.TryAdd(number, (name, NativeLua.PinnedName(name))); // aliases: the first name wins
+        _names.TryAdd(number, (name, ModuleApi.PinnedName(name))); // aliases: the first name wins
     }
 
     /// <summary>The values in declaration order.</summary>

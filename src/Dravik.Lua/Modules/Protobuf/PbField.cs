@@ -37,13 +37,13 @@ internal sealed class PbField
     public void Prepare(PbMessageType owner, int index)
     {
         Index = index;
-        NativeName = NativeLua.PinnedName(Name);
+        NativeName = ModuleApi.PinnedName(Name);
         WireType = FieldTypes.WireTypeOf(Type);
         Packed = IsRepeated && FieldTypes.IsPackable(Type) && (PackedOption ?? owner.IsProto3);
         if (OneofIndex >= 0 && !Proto3Optional && OneofIndex < owner.OneofNames.Count)
         {
             Oneof = owner.OneofNames[OneofIndex];
-            NativeOneof = NativeLua.PinnedName(Oneof);
+            NativeOneof = ModuleApi.PinnedName(Oneof);
         }
         ImplicitPresence = owner.IsProto3 && !IsRepeated && !Proto3Optional && Oneof is null && Type != FieldType.Message;
     }

@@ -24,10 +24,10 @@ internal static unsafe class PbFunctions
 
     private static ReadOnlySpan<byte> CheckString(IntPtr l, int index, string function)
     {
-        int t = NativeLua.Type(l, index);
-        if (t != NativeLua.TypeString && t != NativeLua.TypeNumber)
-            throw new LuaScriptException($"bad argument #{index} to '{function}' (string expected, got {NativeLua.TypeName(l, index)})");
-        return NativeLua.ToSpan(l, index);
+        int t = ModuleApi.Type(l, index);
+        if (t != ModuleApi.TypeString && t != ModuleApi.TypeNumber)
+            throw new LuaScriptException($"bad argument #{index} to '{function}' (string expected, got {ModuleApi.TypeName(l, index)})");
+        return ModuleApi.ToSpan(l, index);
     }
 
     private static string CheckName(IntPtr l, int index, string function) =>
@@ -43,11 +43,11 @@ internal static unsafe class PbFunctions
         }
         catch (PbFormatException e)
         {
-            NativeLua.PushBoolean(l, 0);
-            NativeLua.PushString(l, "bad descriptor set: " + e.Message);
+            ModuleApi.PushBoolean(l, 0);
+            ModuleApi.PushString(l, "bad descriptor set: " + e.Message);
             return 2;
         }
-        NativeLua.PushBoolean(l, 1);
+        ModuleApi.PushBoolean(l, 1);
         return 1;
     }
 
@@ -55,10 +55,10 @@ internal static unsafe class PbFunctions
     private static int EncodeBody(IntPtr l, PbState state)
     {
         var type = state.RequireMessage(CheckString(l, 1, "encode"));
-        if (NativeLua.Type(l, 2) != NativeLua.TypeTable)
-            throw new LuaScriptException($"bad argument #2 to 'encode' (table expected, got {NativeLua.TypeName(l, 2)})");
+        if (ModuleApi.Type(l, 2) != ModuleApi.TypeTable)
+            throw new LuaScriptException($"bad argument #2 to 'encode' (table expected, got {ModuleApi.TypeName(l, 2)})");
         PbEncoder.Encode(l, state, type, 2);
-        NativeLua.PushBytes(l, state.Writer.Written);
+        ModuleApi.PushBytes(l, state.Writer.Written);
         state.Writer.Reset();
         return 1;
     }
@@ -67,12 +67,12 @@ internal static unsafe class PbFunctions
     private static int DecodeBody(IntPtr l, PbState state)
     {
         var type = state.RequireMessage(CheckString(l, 1, "decode"));
-        var data = NativeLua.Type(l, 2) <= NativeLua.TypeNil ? default : CheckString(l, 2, "decode");
+        var data = ModuleApi.Type(l, 2) <= ModuleApi.TypeNil ? default : CheckString(l, 2, "decode");
         int into = 0;
-        if (NativeLua.Type(l, 3) == NativeLua.TypeTable)
+        if (ModuleApi.Type(l, 3) == ModuleApi.TypeTable)
             into = 3;
-        else if (NativeLua.Type(l, 3) > NativeLua.TypeNil)
-            throw new LuaScriptException($"bad argument #3 to 'decode' (table expected, got {NativeLua.TypeName(l, 3)})");
+        else if (ModuleApi.Type(l, 3) > ModuleApi.TypeNil)
+            throw new LuaScriptException($"bad argument #3 to 'decode' (table expected, got {ModuleApi.TypeName(l, 3)})");
         try
         {
             PbDecoder.Decode(l, state, type, data, into);
@@ -88,7 +88,7 @@ internal static unsafe class PbFunctions
     private static int TypesBody(IntPtr l, PbState state)
     {
         PbModule.PushIteratorMaker(l);
-        NativeLua.CreateTable(l, 0, 0);
+        ModuleApi.CreateTable(l, 0, 0);
         long row = 0;
         foreach (var m in state.Messages.OrderBy(m => m.FullName, StringComparer.Ordinal))
             AddRow(l, ++row, m.FullName, m.BaseName, "message");
@@ -99,24 +99,24 @@ internal static unsafe class PbFunctions
 
     private static void AddRow(IntPtr l, long row, params object?[] values)
     {
-        NativeLua.CreateTable(l, values.Length, 0);
+        ModuleApi.CreateTable(l, values.Length, 0);
         for (int i = 0; i < values.Length; i++)
         {
             switch (values[i])
             {
-                case string s: NativeLua.PushString(l, s); break;
-                case int n: NativeLua.PushInteger(l, n); break;
-                case null: NativeLua.PushNil(l); break;
+                case string s: ModuleApi.PushString(l, s); break;
+                case int n: ModuleApi.PushInteger(l, n); break;
+                case null: ModuleApi.PushNil(l); break;
             }
-            NativeLua.RawSetI(l, -2, i + 1);
+            ModuleApi.RawSetI(l, -2, i + 1);
         }
-        NativeLua.RawSetI(l, -2, row);
+        ModuleApi.RawSetI(l, -2, row);
     }
 
     private static int CallMaker(IntPtr l)
     {
-        if (NativeLua.PCall(l, 1, 1) != 0)
-            throw new LuaScriptException(NativeLua.ToManagedString(l, -1) ?? "iterator failed");
+        if (ModuleApi.PCall(l, 1, 1) != 0)
+            throw new LuaScriptException(ModuleApi.ToManagedString(l, -1) ?? "iterator failed");
         return 1;
     }
 
@@ -128,14 +128,14 @@ internal static unsafe class PbFunctions
             return PushAll(l, m.FullName, m.BaseName, "message");
         if (state.FindEnum(name) is { } e)
             return PushAll(l, e.FullName, e.BaseName, "enum");
-        NativeLua.PushNil(l);
+        ModuleApi.PushNil(l);
         return 1;
     }
 
     private static int PushAll(IntPtr l, params string[] values)
     {
         foreach (var v in values)
-            NativeLua.PushString(l, v);
+            ModuleApi.PushString(l, v);
         return values.Length;
     }
 
@@ -148,14 +148,14 @@ internal static unsafe class PbFunctions
         if (type is null && enumType is null)
             throw new LuaScriptException($"type '{name}' does not exist");
         PbModule.PushIteratorMaker(l);
-        NativeLua.CreateTable(l, 0, 0);
+        ModuleApi.CreateTable(l, 0, 0);
         long row = 0;
         if (type is not null)
         {
             foreach (var field in type.Fields)
             {
                 PushFieldRow(l, state, field);
-                NativeLua.RawSetI(l, -2, ++row);
+                ModuleApi.RawSetI(l, -2, ++row);
             }
         }
         else
@@ -169,26 +169,26 @@ internal static unsafe class PbFunctions
     // A row of name, number, type, default, label and oneof, as pb.field returns them.
     private static void PushFieldRow(IntPtr l, PbState state, PbField field)
     {
-        NativeLua.CreateTable(l, 6, 0);
-        int row = NativeLua.GetTop(l);
+        ModuleApi.CreateTable(l, 6, 0);
+        int row = ModuleApi.GetTop(l);
         int n = PushFieldInfo(l, state, field);
         for (int i = n; i >= 1; i--)
-            NativeLua.RawSetI(l, row, i);
+            ModuleApi.RawSetI(l, row, i);
     }
 
     private static int PushFieldInfo(IntPtr l, PbState state, PbField field)
     {
-        NativeLua.PushString(l, field.Name);
-        NativeLua.PushInteger(l, field.Number);
-        NativeLua.PushString(l, field.TypeName ?? FieldTypes.Name(field.Type));
+        ModuleApi.PushString(l, field.Name);
+        ModuleApi.PushInteger(l, field.Number);
+        ModuleApi.PushString(l, field.TypeName ?? FieldTypes.Name(field.Type));
         if (field.HasScalarDefault || field.DefaultText is not null)
             PbDefaults.Push(l, state, field);
         else
-            NativeLua.PushNil(l);
-        NativeLua.PushString(l, field.LabelName);
+            ModuleApi.PushNil(l);
+        ModuleApi.PushString(l, field.LabelName);
         if (field.Oneof is null)
             return 5;
-        NativeLua.PushString(l, field.Oneof);
+        ModuleApi.PushString(l, field.Oneof);
         return 6;
     }
 
@@ -198,13 +198,13 @@ internal static unsafe class PbFunctions
         string name = CheckName(l, 1, "field");
         var type = state.FindMessage(name) ?? throw new LuaScriptException($"type '{name}' does not exist");
         PbField? field;
-        if (NativeLua.Type(l, 2) == NativeLua.TypeNumber)
-            field = type.FieldByNumber((int)NativeLua.ToIntegerX(l, 2, out _));
+        if (ModuleApi.Type(l, 2) == ModuleApi.TypeNumber)
+            field = type.FieldByNumber((int)ModuleApi.ToIntegerX(l, 2, out _));
         else
             type.FieldsByName.TryGetValue(CheckName(l, 2, "field"), out field);
         if (field is null)
         {
-            NativeLua.PushNil(l);
+            ModuleApi.PushNil(l);
             return 1;
         }
         return PushFieldInfo(l, state, field);
@@ -215,40 +215,40 @@ internal static unsafe class PbFunctions
     {
         string name = CheckName(l, 1, "enum");
         var type = state.FindEnum(name) ?? throw new LuaScriptException($"type '{name}' does not exist");
-        if (NativeLua.Type(l, 2) == NativeLua.TypeNumber)
+        if (ModuleApi.Type(l, 2) == ModuleApi.TypeNumber)
         {
-            long n = NativeLua.ToIntegerX(l, 2, out int isInteger);
+            long n = ModuleApi.ToIntegerX(l, 2, out int isInteger);
             string? valueName = isInteger != 0 && n >= int.MinValue && n <= int.MaxValue ? type.NameOf((int)n) : null;
             if (valueName is null)
-                NativeLua.PushNil(l);
+                ModuleApi.PushNil(l);
             else
-                NativeLua.PushString(l, valueName);
+                ModuleApi.PushString(l, valueName);
             return 1;
         }
         if (type.TryGetNumber(CheckName(l, 2, "enum"), out int number))
-            NativeLua.PushInteger(l, number);
+            ModuleApi.PushInteger(l, number);
         else
-            NativeLua.PushNil(l);
+            ModuleApi.PushNil(l);
         return 1;
     }
 
     [UnmanagedCallersOnly] public static int Clear(IntPtr l) => Guard(l, &ClearBody);
     private static int ClearBody(IntPtr l, PbState state)
     {
-        bool all = NativeLua.Type(l, 1) <= NativeLua.TypeNil;
+        bool all = ModuleApi.Type(l, 1) <= ModuleApi.TypeNil;
         PbModule.PushCustomDefaults(l);
         if (all)
         {
             state.Clear();
-            NativeLua.CreateTable(l, 0, 0);
-            NativeLua.SetUserValue(l, NativeLua.UpvalueIndex(1), 1);
+            ModuleApi.CreateTable(l, 0, 0);
+            ModuleApi.SetUserValue(l, ModuleApi.UpvalueIndex(1), 1);
             return 0;
         }
         string name = PbState.Qualify(CheckName(l, 1, "clear"));
         state.Remove(name);
-        NativeLua.PushString(l, name);
-        NativeLua.PushNil(l);
-        NativeLua.RawSet(l, -3);
+        ModuleApi.PushString(l, name);
+        ModuleApi.PushNil(l);
+        ModuleApi.RawSet(l, -3);
         return 0;
     }
 
@@ -256,30 +256,30 @@ internal static unsafe class PbFunctions
     private static int DefaultsBody(IntPtr l, PbState state)
     {
         var type = state.RequireMessage(CheckString(l, 1, "defaults"));
-        bool replacing = NativeLua.GetTop(l) >= 2;
-        if (replacing && NativeLua.Type(l, 2) != NativeLua.TypeTable && NativeLua.Type(l, 2) != NativeLua.TypeNil)
-            throw new LuaScriptException($"bad argument #2 to 'defaults' (table or nil expected, got {NativeLua.TypeName(l, 2)})");
+        bool replacing = ModuleApi.GetTop(l) >= 2;
+        if (replacing && ModuleApi.Type(l, 2) != ModuleApi.TypeTable && ModuleApi.Type(l, 2) != ModuleApi.TypeNil)
+            throw new LuaScriptException($"bad argument #2 to 'defaults' (table or nil expected, got {ModuleApi.TypeName(l, 2)})");
         PbModule.PushCustomDefaults(l);
-        int cache = NativeLua.GetTop(l);
-        NativeLua.PushString(l, type.FullName);
-        NativeLua.RawGet(l, cache);
-        if (NativeLua.Type(l, -1) == NativeLua.TypeNil)
+        int cache = ModuleApi.GetTop(l);
+        ModuleApi.PushString(l, type.FullName);
+        ModuleApi.RawGet(l, cache);
+        if (ModuleApi.Type(l, -1) == ModuleApi.TypeNil)
         {
-            NativeLua.Pop(l, 1);
+            ModuleApi.Pop(l, 1);
             PbDefaults.PushTable(l, state, type);
         }
-        int current = NativeLua.GetTop(l);
+        int current = ModuleApi.GetTop(l);
         if (replacing)
         {
-            NativeLua.PushString(l, type.FullName);
-            NativeLua.PushValue(l, 2);
-            NativeLua.RawSet(l, cache);
-            if (NativeLua.Type(l, 2) == NativeLua.TypeTable)
+            ModuleApi.PushString(l, type.FullName);
+            ModuleApi.PushValue(l, 2);
+            ModuleApi.RawSet(l, cache);
+            if (ModuleApi.Type(l, 2) == ModuleApi.TypeTable)
                 state.CustomDefaults.Add(type.FullName);
             else
                 state.CustomDefaults.Remove(type.FullName);
         }
-        NativeLua.PushValue(l, current);
+        ModuleApi.PushValue(l, current);
         return 1;
     }
 

@@ -36,15 +36,15 @@ public static unsafe class PbModule
         lua.NewTable();
         int module = lua.GetTop();
 
-        var slot = (IntPtr*)NativeLua.NewUserData(l, (nuint)IntPtr.Size, 1);
+        var slot = (IntPtr*)ModuleApi.NewUserData(l, (nuint)IntPtr.Size, 1);
         *slot = IntPtr.Zero;
         lua.NewTable();
-        LuaApi.PushCClosure(l, &NativeLua.CollectHandle, 0);
+        LuaApi.PushCClosure(l, &ModuleApi.CollectHandle, 0);
         lua.SetField(-2, "__gc");
         lua.SetMetaTable(-2);
         *slot = GCHandle.ToIntPtr(GCHandle.Alloc(new PbState()));
         lua.NewTable();
-        NativeLua.SetUserValue(l, -2, 1);
+        ModuleApi.SetUserValue(l, -2, 1);
         int state = lua.GetTop();
 
         if (lua.LoadString(IteratorMaker, "=pb") != KeraLua.LuaStatus.OK || lua.PCall(0, 1, 0) != KeraLua.LuaStatus.OK)
@@ -66,10 +66,10 @@ public static unsafe class PbModule
     }
 
     /// <summary>Makes <c>require "pb"</c> open this module (an entry in <c>package.preload</c>).</summary>
-    public static void Register(LuaState lua) => ModulePreload.Register(lua, Name, &Loader);
+    public static void Register(LuaState lua) => ModulePreload.Add(lua, Name, &Loader);
 
     [UnmanagedCallersOnly]
-    private static int Loader(IntPtr l) => ModulePreload.Load(l, &Open);
+    private static int Loader(IntPtr l) => ModulePreload.Load(l, Open);
 
     private static void AddFunction(LuaState lua, int module, int state, int maker, string name, delegate* unmanaged<IntPtr, int> function)
     {
@@ -82,13 +82,13 @@ public static unsafe class PbModule
     /// <summary>The state of the running pb function (its first upvalue).</summary>
     internal static PbState StateOf(IntPtr l)
     {
-        var slot = (IntPtr*)NativeLua.ToUserData(l, NativeLua.UpvalueIndex(1));
+        var slot = (IntPtr*)ModuleApi.ToUserData(l, ModuleApi.UpvalueIndex(1));
         return (PbState)GCHandle.FromIntPtr(*slot).Target!;
     }
 
     /// <summary>Pushes the table of script-given defaults tables (type name to table).</summary>
-    internal static void PushCustomDefaults(IntPtr l) => NativeLua.GetUserValue(l, NativeLua.UpvalueIndex(1), 1);
+    internal static void PushCustomDefaults(IntPtr l) => ModuleApi.GetUserValue(l, ModuleApi.UpvalueIndex(1), 1);
 
     /// <summary>Pushes the iterator maker (second upvalue).</summary>
-    internal static void PushIteratorMaker(IntPtr l) => NativeLua.PushValue(l, NativeLua.UpvalueIndex(2));
+    internal static void PushIteratorMaker(IntPtr l) => ModuleApi.PushValue(l, ModuleApi.UpvalueIndex(2));
 }
