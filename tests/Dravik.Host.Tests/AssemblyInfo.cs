@@ -1,2 +1,2 @@
-// The engine is a process-wide static world: tests that touch it must not run in parallel.
+// The engine is a process-wide static world: tests in this assembly run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
