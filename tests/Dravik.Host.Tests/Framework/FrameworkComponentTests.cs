@@ -1,6 +1,7 @@
 using Dravik.Engine.Core;
 using Dravik.Engine.Scene;
 using Dravik.Host.Framework;
+using Dravik.Host.Tests.TestSupport;
 
 namespace Dravik.Host.Tests.Framework;
 

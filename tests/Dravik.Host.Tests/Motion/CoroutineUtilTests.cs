@@ -2,6 +2,7 @@ using System.Collections;
 using Dravik.Engine.Scene;
 using Dravik.Engine.Tasks;
 using Dravik.Host.Motion;
+using Dravik.Host.Tests.TestSupport;
 
 namespace Dravik.Host.Tests.Motion;
 

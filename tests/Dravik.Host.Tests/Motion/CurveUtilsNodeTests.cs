@@ -1,6 +1,7 @@
 using Dravik.Engine.Mathematics;
 using Dravik.Engine.Scene;
 using Dravik.Host.Motion;
+using Dravik.Host.Tests.TestSupport;
 
 namespace Dravik.Host.Tests.Motion;
 

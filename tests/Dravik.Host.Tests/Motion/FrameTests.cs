@@ -2,6 +2,7 @@ using Dravik.Engine.Core;
 using Dravik.Engine.Logging;
 using Dravik.Engine.Scene;
 using Dravik.Host.Motion;
+using Dravik.Host.Tests.TestSupport;
 
 namespace Dravik.Host.Tests.Motion;
 
@@ -42,6 +43,13 @@ public sealed class FrameTests : IDisposable
         Assert.Equal(second.FrameID + 1, Frame.FrameStartID);
         Assert.True(first.UpdateAlive);
         Assert.Equal("", first.FrameName);
+    }
+
+    [Fact]
+    public void The_first_frame_object_of_a_run_gets_id_1000()
+    {
+        using var fresh = new FreshHost(new Dictionary<string, string?>());
+        Assert.Equal(1000, fresh.Read("Dravik.Host.Motion.Frame", "FrameStartID"));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Dravik.Engine.Logging;
 using Dravik.Engine.Scene;
 using Dravik.Engine.Timing;
 using Dravik.Host.Motion;
+using Dravik.Host.Tests.TestSupport;
 
 namespace Dravik.Host.Tests.Motion;
 

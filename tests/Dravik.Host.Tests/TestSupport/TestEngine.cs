@@ -1,7 +1,7 @@
 using Dravik.Engine.Core;
 using Dravik.Engine.Timing;
 
-namespace Dravik.Host.Tests;
+namespace Dravik.Host.Tests.TestSupport;
 
 /// <summary>Resets the engine world and steps it on a virtual clock with an exact frame time.</summary>
 internal static class TestEngine
