@@ -71,7 +71,7 @@ public static class CoroutineUtil
     }
 
     /// <summary>Stops the task if the channel has a component; never makes one.</summary>
-    public static void M_stopCoroutine(TaskHandle handle, byte channel)
+    public static void M_stopCoroutine(TaskHandle? handle, byte channel)
     {
         var mono = M_getChannel(channel, create: false);
         if (!EngineObject.IsNull(mono))

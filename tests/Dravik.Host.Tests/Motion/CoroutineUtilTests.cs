@@ -74,7 +74,7 @@ public sealed class CoroutineUtilTests
     public void Stopping_and_clearing_unused_channels_makes_no_component()
     {
         CoroutineUtil.M_clear(4);
-        CoroutineUtil.M_stopCoroutine(null!, 4);
+        CoroutineUtil.M_stopCoroutine(null, 4);
         Assert.Empty(host.GetComponents<MonoCoroutine>());
     }
 

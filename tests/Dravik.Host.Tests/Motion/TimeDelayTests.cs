@@ -118,6 +118,19 @@ public sealed class TimeDelayTests
     }
 
     [Fact]
+    public void A_callback_that_destroys_its_object_at_once_ends_the_pass()
+    {
+        delay.delay_time_run(0.2f, Record("older"));
+        delay.delay_time_run(0.2f, () =>
+        {
+            calls.Add("destroyer");
+            EngineObject.DestroyImmediate(owner);
+        });
+        TestEngine.Frames(2);
+        Assert.Equal(["destroyer"], calls);
+    }
+
+    [Fact]
     public void Delays_pause_while_the_object_is_inactive_and_end_with_it()
     {
         delay.delay_time_run(0.4f, Record("paused"));
