@@ -1,5 +1,7 @@
 using Dravik.Lua.Modules.Bit;
 using Dravik.Lua.Modules.Json;
+using Dravik.Lua.Modules.Lpeg;
+using Dravik.Lua.Modules.Protobuf;
 using Dravik.Lua.Modules.Socket;
 using LuaState = KeraLua.Lua;
 
@@ -16,8 +18,8 @@ internal static class NativeModules
     /// </summary>
     public static void Open(LuaState lua)
     {
-        // pb and lpeg: Protobuf.PbModule.Register(lua) and Lpeg.LpegModule.Register(lua) go here, first, once the
-        // two modules are part of the bridge.
+        PbModule.Register(lua);
+        LpegModule.Register(lua);
         BitModule.Register(lua);
         SocketCoreModule.Register(lua);
 

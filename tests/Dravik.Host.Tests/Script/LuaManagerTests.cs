@@ -18,6 +18,8 @@ public sealed class LuaManagerTests : ScriptTestBase
             return cjson == package.loaded["cjson"] and cjson.encode({ 1, 2 }) == "[1,2]"
                 and require("cjson.safe").decode("{") == nil
                 and require("bit").band(12, 10) == 8
+                and require("lpeg").match(require("lpeg").P("ab"), "abc") == 3
+                and type(require("pb").load) == "function"
                 and type(require("socket.core").gettime()) == "number"
                 and type(LuaProfiler.BeginSample) == "function"
                 and type(Util.md5) == "function" and type(Dravik.Engine.SceneObject.New) == "function"
