@@ -30,7 +30,7 @@ namespace Dravik.Host.Script;
 [LuaBind(typeof(LogUtil), Exclude = ["Enabled"])]
 [LuaBind(typeof(GlobalConst))]
 [LuaBind(typeof(LuaManager), Exclude = ["Loader"])]
-[LuaBind(typeof(LuaBehaviour))]
+[LuaBind(typeof(LuaBehaviour), Exclude = ["UpdateFuncCount", "FixedUpdateFuncCount", "ClickFuncCount", "ToggleFuncCount", "SliderFuncCount"])]
 [LuaBind(typeof(Timer), Exclude = ["ActiveCount", "PoolCount"])]
 // The engine.
 [LuaBind(typeof(EngineObject), Module = EngineModule)]
