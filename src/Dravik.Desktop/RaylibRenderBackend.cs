@@ -11,7 +11,9 @@ namespace Dravik.Desktop;
 
 /// <summary>
 /// Draws the engine's draw list in the window: plain and textured quads (texture regions, tint, rotation about a
-/// pivot, 9-slice), scissor clipping, and text in a system TrueType font with the glyphs each frame needs.
+/// pivot, 9-slice), scissor clipping, text in a system TrueType font with the glyphs each frame needs, and world
+/// cameras' primitives. World cameras give view and projection matrices in the engine's left-handed space (the
+/// view maps world to a camera looking down +z; the projection maps that to clip space, -1..1 in x, y and z).
 /// </summary>
 public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisposable
 {
@@ -20,7 +22,6 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     private readonly List<Rect> clips = [];
     private readonly List<TextLine> lines = [];
     private bool inFrame;
-    private bool warnedWorld;
     private PixelImage? lastFrame;
 
     /// <summary>Keep a copy of every finished frame for <see cref="ReadPixels"/> (costs a read-back per frame).</summary>
@@ -41,6 +42,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         clips.Clear();
         foreach (ref readonly var command in list.Commands)
             DrawCommand(list, command);
+        EndWorld();
         if (clips.Count > 0)
             Raylib.EndScissorMode();
     }
@@ -80,7 +82,13 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
                 PopClip();
                 break;
             case DrawCommandKind.BeginWorld:
-                BeginWorld(command);
+                BeginWorld(list, command);
+                break;
+            case DrawCommandKind.Primitive3D:
+                DrawPrimitive(list, command);
+                break;
+            case DrawCommandKind.EndWorld:
+                EndWorld();
                 break;
         }
     }
@@ -153,20 +161,6 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
                 font.Draw(rune.Value, pen, size, colour);
             pen.X += font.Advance(rune.Value, size);
             i += Math.Max(1, length);
-        }
-    }
-
-    private void BeginWorld(in DrawCommand command)
-    {
-        if (command.Color.A > 0)
-        {
-            var r = command.Rect;
-            Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, r.Height), ToWindow(command.Color));
-        }
-        if (!warnedWorld)
-        {
-            warnedWorld = true;
-            Log.Warning("the desktop renderer draws world-camera backgrounds but not yet their 3D primitives");
         }
     }
 
