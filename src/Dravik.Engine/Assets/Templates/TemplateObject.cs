@@ -1,0 +1,33 @@
+using Dravik.Engine.Mathematics;
+
+namespace Dravik.Engine.Assets.Templates;
+
+/// <summary>One object of a template: its name, state, placement, components and children.</summary>
+public sealed class TemplateObject
+{
+    public string Name { get; init; } = "Object";
+
+    public bool Active { get; init; } = true;
+
+    public int Layer { get; init; }
+
+    public string? Tag { get; init; }
+
+    /// <summary>The transform's type name when it is not the plain transform (e.g. "RectTransform").</summary>
+    public string? TransformType { get; init; }
+
+    public Vector3 LocalPosition { get; init; }
+
+    /// <summary>Local rotation as Euler angles in degrees.</summary>
+    public Vector3 LocalEulerAngles { get; init; }
+
+    public Vector3 LocalScale { get; init; } = Vector3.One;
+
+    /// <summary>Further fields of the transform (for rect transforms: anchors, pivot, size and so on).</summary>
+    public IReadOnlyDictionary<string, System.Text.Json.JsonElement> TransformFields { get; init; } =
+        new Dictionary<string, System.Text.Json.JsonElement>();
+
+    public IReadOnlyList<TemplateComponent> Components { get; init; } = [];
+
+    public IReadOnlyList<TemplateObject> Children { get; init; } = [];
+}

@@ -1,0 +1,103 @@
+using Dravik.Engine.Logging;
+using Dravik.Engine.Scene;
+
+namespace Dravik.Engine.Core;
+
+/// <summary>The running application: frame rate and sleep settings, pause, quit, platform.</summary>
+public static class Application
+{
+    /// <summary><see cref="SleepTimeout"/> value: the screen never dims.</summary>
+    public const int NeverSleep = -1;
+
+    /// <summary><see cref="SleepTimeout"/> value: the device's own setting.</summary>
+    public const int SystemSetting = -2;
+
+    private static bool quitting;
+
+    /// <summary>Raised once, after the OnQuit hooks, when <see cref="Quit"/> is first called.</summary>
+    public static event Action? Quitting;
+
+    /// <summary>Raised when the paused state changes, after the OnPause hooks.</summary>
+    public static event Action<bool>? PauseChanged;
+
+    /// <summary>Frames per second the window backend aims for; -1 leaves it to the backend.</summary>
+    public static int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>Seconds of inactivity before the screen dims, or <see cref="NeverSleep"/> /
+    /// <see cref="SystemSetting"/>.</summary>
+    public static int SleepTimeout { get; set; } = SystemSetting;
+
+    public static bool IsPaused { get; private set; }
+
+    /// <summary>True once <see cref="Quit"/> has been called; the host's main loop stops after the frame.</summary>
+    public static bool IsQuitRequested => quitting;
+
+    /// <summary>The operating system; settable so tests can play another platform.</summary>
+    public static AppPlatform Platform { get; set; } = DetectPlatform();
+
+    /// <summary>Pauses or resumes: OnPause runs on every live behaviour that has it, then <see cref="PauseChanged"/>.
+    /// Setting the current state again does nothing. Frames still run when the loop is called.</summary>
+    public static void SetPaused(bool paused)
+    {
+        if (IsPaused == paused)
+            return;
+        IsPaused = paused;
+        SceneRegistry.RunOnLiveBehaviours(HookSet.Pause,
+            paused ? static b => b.CallPause(true) : static b => b.CallPause(false), "OnPause");
+        Raise(PauseChanged, paused);
+    }
+
+    /// <summary>Asks the application to quit: the first call runs OnQuit on live behaviours and raises
+    /// <see cref="Quitting"/>; later calls do nothing.</summary>
+    public static void Quit()
+    {
+        if (quitting)
+            return;
+        quitting = true;
+        SceneRegistry.RunOnLiveBehaviours(HookSet.Quit, static b => b.CallQuit(), "OnQuit");
+        if (Quitting is not { } handlers)
+            return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action)handler)();
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, "A Quitting handler");
+            }
+        }
+    }
+
+    internal static void Reset()
+    {
+        quitting = false;
+        IsPaused = false;
+        Quitting = null;
+        PauseChanged = null;
+        TargetFrameRate = -1;
+        SleepTimeout = SystemSetting;
+        Platform = DetectPlatform();
+    }
+
+    private static void Raise(Action<bool>? handlers, bool value)
+    {
+        try
+        {
+            handlers?.Invoke(value);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, "A PauseChanged handler");
+        }
+    }
+
+    private static AppPlatform DetectPlatform() =>
+        OperatingSystem.IsAndroid() ? AppPlatform.Android
+        : OperatingSystem.IsIOS() ? AppPlatform.IOS
+        : OperatingSystem.IsWindows() ? AppPlatform.Windows
+        : OperatingSystem.IsMacOS() ? AppPlatform.MacOS
+        : OperatingSystem.IsLinux() ? AppPlatform.Linux
+        : AppPlatform.Unknown;
+}
