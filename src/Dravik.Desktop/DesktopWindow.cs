@@ -1,10 +1,12 @@
 using Dravik.Engine.Device;
+using Dravik.Engine.Rendering;
 using Raylib_cs;
 
 namespace Dravik.Desktop;
 
 /// <summary>
-/// The game window with its renderer and input. Vsync is off and the window library does not pace frames: the
+/// The game window with its renderer and input. While open, its fonts measure text for layout
+/// (<see cref="RenderSystem.TextMeasurer"/>). Vsync is off and the window library does not pace frames: the
 /// player steps the engine at the game's target frame rate. Escape does not close the window (games use it as
 /// their back key); the close button does, through <see cref="CloseRequested"/>.
 /// </summary>
@@ -53,6 +55,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetTargetFPS(0);
         Raylib.SetExitKey(KeyboardKey.Null);
         var window = new DesktopWindow(new RaylibRenderBackend(), new RaylibInputBackend());
+        RenderSystem.TextMeasurer = window.Renderer;
         window.UpdateScreen();
         return window;
     }
@@ -70,6 +73,8 @@ public sealed class DesktopWindow : IDisposable
         if (disposed)
             return;
         disposed = true;
+        if (RenderSystem.TextMeasurer == Renderer)
+            RenderSystem.TextMeasurer = ApproximateTextMeasurer.Instance;
         Renderer.Dispose();
         Raylib.CloseWindow();
     }

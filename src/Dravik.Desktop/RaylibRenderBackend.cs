@@ -15,7 +15,7 @@ namespace Dravik.Desktop;
 /// cameras' primitives. World cameras give view and projection matrices in the engine's left-handed space (the
 /// view maps world to a camera looking down +z; the projection maps that to clip space, -1..1 in x, y and z).
 /// </summary>
-public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisposable
+public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, ITextMeasurer, IDisposable
 {
     private readonly TextureCache textures = new();
     private readonly FontSet fonts = new();
@@ -57,6 +57,10 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
 
     /// <summary>The frame being drawn (between Draw and EndFrame), else the last one kept.</summary>
     public PixelImage? ReadPixels() => inFrame ? CaptureScreen() : lastFrame;
+
+    public void Prepare(FontHandle font, string text) => fonts.Prepare(font, text);
+
+    public float Advance(FontHandle font, int codepoint, float size) => fonts.Get(font).Advance(codepoint, size);
 
     public void Dispose()
     {

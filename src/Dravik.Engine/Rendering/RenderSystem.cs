@@ -23,6 +23,9 @@ public static class RenderSystem
     /// <summary>Where frames go; a <see cref="NullRenderBackend"/> until a window installs its own.</summary>
     public static IRenderBackend Backend { get; set; } = new NullRenderBackend();
 
+    /// <summary>Glyph widths for layout: the window's fonts, or font-free approximations when headless.</summary>
+    public static ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
+
     /// <summary>The colour the screen is cleared to before the list is drawn.</summary>
     public static Color ClearColor { get; set; } = Color.Black;
 
@@ -104,6 +107,7 @@ public static class RenderSystem
             sources = [];
         Frame.Clear();
         Backend = new NullRenderBackend();
+        TextMeasurer = ApproximateTextMeasurer.Instance;
         ClearColor = Color.Black;
     }
 
