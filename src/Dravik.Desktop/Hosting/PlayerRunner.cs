@@ -81,6 +81,7 @@ public sealed class PlayerRunner
         sinks.OpenConsole();
         DevicePaths.GameFolder = folder;
         Settings.Load(Settings.DefaultPath);
+        Input.ApplySettings();
         sinks.OpenFile(); // after the settings, which may move the data folder
         GameLoop.Initialize(new EngineOptions { Clock = options.Headless ? new VirtualClock(1.0 / 60.0) : new RealClock() });
         Input.AddToLoop();
