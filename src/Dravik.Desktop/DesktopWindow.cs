@@ -28,18 +28,21 @@ public sealed class DesktopWindow : IDisposable
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <summary>
-    /// Whether a display can be reached; on Linux and BSD that means an X11 or Wayland display in the environment.
+    /// Whether a display can be reached. On Linux and BSD the window library talks X11 (XWayland on a Wayland
+    /// desktop), so DISPLAY must name an X server that accepts a connection.
     /// </summary>
     public static bool DisplayAvailable(out string reason)
     {
         reason = "";
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
             return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            return true;
-        reason = "no display: neither DISPLAY nor WAYLAND_DISPLAY is set (run under a desktop session or Xvfb, or use --headless)";
-        return false;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            reason = "no display: DISPLAY is not set (run under a desktop session or Xvfb, or use --headless)";
+            return false;
+        }
+        return X11Probe.CanConnect(display, out reason);
     }
 
     /// <summary>Opens the window, or throws <see cref="DesktopUnavailableException"/> saying why it cannot.</summary>

@@ -105,23 +105,25 @@ public sealed class PlayerRunnerTests : IDisposable
         Assert.Contains($"game folder not found: {missing}", errors.ToString());
     }
 
-    [Fact]
-    public void AWindowRunWithoutADisplayFailsWithTheReason()
+    // An unreachable X display must be caught before the window library, which crashes the process on it.
+    [Theory]
+    [InlineData(null, "cannot open a window: no display: DISPLAY is not set")]
+    [InlineData(":65000", "cannot open a window: ")]
+    public void AWindowRunWithoutAReachableDisplayFailsWithTheReason(string? display, string expected)
     {
-        var saved = (Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        Environment.SetEnvironmentVariable("DISPLAY", null);
-        Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+            return;
+        var saved = Environment.GetEnvironmentVariable("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", display);
         try
         {
-            if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-                return;
             Assert.Equal(PlayerRunner.ExitFailed, Runner("--frames", "1").Run());
-            Assert.Contains("cannot open a window: no display", errors.ToString());
+            Assert.Contains(expected, errors.ToString());
+            Assert.Equal(0, Time.FrameCount);
         }
         finally
         {
-            Environment.SetEnvironmentVariable("DISPLAY", saved.Item1);
-            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", saved.Item2);
+            Environment.SetEnvironmentVariable("DISPLAY", saved);
         }
     }
 
