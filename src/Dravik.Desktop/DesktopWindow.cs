@@ -50,7 +50,14 @@ public sealed class DesktopWindow : IDisposable
     {
         if (!DisplayAvailable(out var reason))
             throw new DesktopUnavailableException(reason);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        catch (DllNotFoundException ex)
+        {
+            throw new DesktopUnavailableException($"the window library could not be loaded: {ex.Message}");
+        }
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
