@@ -50,13 +50,13 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, ITextMe
     public void EndFrame()
     {
         if (KeepLastFrame)
-            lastFrame = CaptureScreen();
+            lastFrame = CaptureScreen(lastFrame);
         Raylib.EndDrawing();
         inFrame = false;
     }
 
     /// <summary>The frame being drawn (between Draw and EndFrame), else the last one kept.</summary>
-    public PixelImage? ReadPixels() => inFrame ? CaptureScreen() : lastFrame;
+    public PixelImage? ReadPixels() => inFrame ? CaptureScreen(reuse: null) : lastFrame;
 
     public void Prepare(FontHandle font, string text) => fonts.Prepare(font, text);
 
@@ -207,7 +207,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, ITextMe
         _ => height - blockHeight,
     };
 
-    private static PixelImage CaptureScreen()
+    // Reads the back buffer; a kept frame of the same size is overwritten rather than allocated again.
+    private static PixelImage CaptureScreen(PixelImage? reuse)
     {
         Rlgl.DrawRenderBatchActive(); // what is still batched is not in the framebuffer yet
         var image = Raylib.LoadImageFromScreen();
@@ -215,9 +216,11 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, ITextMe
         {
             if (image.Format != PixelFormat.UncompressedR8G8B8A8)
                 Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var bytes = new byte[image.Width * image.Height * 4];
-            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
-            return new PixelImage(image.Width, image.Height, bytes);
+            var target = reuse is not null && reuse.Width == image.Width && reuse.Height == image.Height
+                ? reuse
+                : new PixelImage(image.Width, image.Height, new byte[image.Width * image.Height * 4]);
+            new ReadOnlySpan<byte>(image.Data, target.Rgba.Length).CopyTo(target.Rgba);
+            return target;
         }
         finally
         {
