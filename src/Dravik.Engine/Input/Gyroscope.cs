@@ -34,6 +34,17 @@ public sealed class Gyroscope
     }
 
     /// <summary>
+    /// Turns the simulated device at <paramref name="degreesPerSecond"/> about its own x, y and z axes for
+    /// <paramref name="seconds"/>, and reports that rate (in radians per second) as the unbiased rotation rate.
+    /// A zero rate holds the device still.
+    /// </summary>
+    public void Steer(Vector3 degreesPerSecond, float seconds)
+    {
+        var step = degreesPerSecond * seconds;
+        Simulate(Quaternion.Normalize(attitude * Quaternion.Euler(step.X, step.Y, step.Z)), degreesPerSecond * MathUtil.Deg2Rad);
+    }
+
+    /// <summary>
     /// Reads the starting attitude from the settings "Gyroscope.Pitch", "Gyroscope.Yaw" and "Gyroscope.Roll"
     /// (degrees about x, y and z; 0 by default), with no rotation going on.
     /// </summary>

@@ -5,6 +5,8 @@ using Dravik.Engine.Mathematics;
 
 namespace Dravik.Engine.Tests.Input;
 
+using Near = Dravik.Engine.Tests.Mathematics.Near;
+
 using Input = Dravik.Engine.Input.Input;
 
 public sealed class SensorInputTests : IDisposable
@@ -71,6 +73,24 @@ public sealed class SensorInputTests : IDisposable
         Input.Gyroscope.Enabled = true;
         Assert.Equal(tilted, Input.Gyroscope.Attitude);
         Assert.Equal(new Vector3(0.5f, 0, 0), Input.Gyroscope.RotationRateUnbiased);
+    }
+
+    [Fact]
+    public void SteeringTurnsTheDeviceAboutItsOwnAxesAndReportsTheRateInRadians()
+    {
+        var gyroscope = Input.Gyroscope;
+        gyroscope.Enabled = true;
+        gyroscope.Simulate(Quaternion.Euler(30, 0, 0), Vector3.Zero);
+
+        gyroscope.Steer(new Vector3(0, 90, 0), 0.25f);
+        gyroscope.Steer(new Vector3(0, 90, 0), 0.25f);
+
+        Assert.True(Quaternion.Angle(Quaternion.Euler(30, 0, 0) * Quaternion.Euler(0, 45, 0), gyroscope.Attitude) < 0.01f);
+        Near.Equal(new Vector3(0, MathF.PI / 2, 0), gyroscope.RotationRateUnbiased);
+
+        gyroscope.Steer(Vector3.Zero, 0.25f);
+        Assert.Equal(Vector3.Zero, gyroscope.RotationRateUnbiased);
+        Assert.True(Quaternion.Angle(Quaternion.Euler(30, 0, 0) * Quaternion.Euler(0, 45, 0), gyroscope.Attitude) < 0.01f);
     }
 
     [Fact]
