@@ -1,0 +1,559 @@
+using System.Globalization;
+using System.Text;
+using Dravik.Lua.Interop;
+using static Dravik.Lua.Modules.ModuleApi;
+
+namespace Dravik.Lua.Modules.Json;
+
+/// <summary>
+/// Parses JSON text straight onto the Lua stack: each scalar is pushed as it is read and stored into the open
+/// table, so no managed object model is built. Containers are tracked with an explicit frame stack rather than
+/// recursion, so no nesting can overflow the managed stack; the Lua stack is grown with <c>lua_checkstack</c>.
+/// Errors name what was expected, what was found and the 1-based character position.
+/// </summary>
+internal unsafe struct JsonDecoder
+{
+    private enum Token
+    {
+        ObjectBegin,
+        ObjectEnd,
+        ArrayBegin,
+        ArrayEnd,
+        String,
+        Number,
+        Boolean,
+        Null,
+        Colon,
+        Comma,
+        End,
+        Error,
+    }
+
+    private static readonly string[] TokenNames =
+        ["T_OBJ_BEGIN", "T_OBJ_END", "T_ARR_BEGIN", "T_ARR_END", "T_STRING", "T_NUMBER", "T_BOOLEAN", "T_NULL",
+         "T_COLON", "T_COMMA", "T_END"];
+
+    private struct Frame
+    {
+        public bool IsObject;
+        public long Count;
+    }
+
+    [ThreadStatic] private static Frame[]? cachedFrames;
+    [ThreadStatic] private static int[]? cachedSizeHints;
+
+    private readonly IntPtr l;
+    private readonly JsonConfig* config;
+    private readonly int arrayMt;
+    private readonly byte* data;
+    private readonly int length;
+    private readonly JsonBuffer scratch;
+    private int position;
+    private int tokenIndex;
+    private string? tokenError;
+
+    private Frame[] frames;
+    private int depth;
+
+    // Per depth, the size of the last container closed there: siblings in a document tend to have the same shape
+    // (arrays of similar records), so new tables are created at that size instead of growing by rehashing.
+    private int[] sizeHints;
+    private int deepestOpened;
+
+    private JsonDecoder(IntPtr l, JsonConfig* config, int arrayMt, ReadOnlySpan<byte> text, byte* data, JsonBuffer scratch)
+    {
+        this.l = l;
+        this.config = config;
+        this.arrayMt = arrayMt;
+        this.data = data;
+        length = text.Length;
+        this.scratch = scratch;
+        position = 0;
+        tokenIndex = 0;
+        tokenError = null;
+        frames = cachedFrames ?? new Frame[16];
+        cachedFrames = null;
+        sizeHints = cachedSizeHints ?? new int[16];
+        cachedSizeHints = null;
+        depth = 0;
+        deepestOpened = 0;
+    }
+
+    /// <summary>
+    /// Decodes <paramref name="text"/> and leaves the one resulting value on top of the stack.
+    /// <paramref name="arrayMt"/> is the stack index of the array marker metatable. Throws
+    /// <see cref="LuaScriptException"/> with the module's message on malformed input; the stack is then left dirty.
+    /// </summary>
+    public static void Decode(IntPtr l, JsonConfig* config, int arrayMt, ReadOnlySpan<byte> text, JsonBuffer scratch)
+    {
+        if (text.Length >= 2 && (text[0] == 0 || text[1] == 0))
+            throw new LuaScriptException("JSON parser does not support UTF-16 or UTF-32");
+        fixed (byte* data = text)
+        {
+            var decoder = new JsonDecoder(l, config, arrayMt, text, data, scratch);
+            try
+            {
+                decoder.Run();
+            }
+            finally
+            {
+                cachedFrames = decoder.frames;
+                cachedSizeHints = decoder.sizeHints;
+            }
+        }
+    }
+
+    private void Run()
+    {
+        var token = NextToken();
+        while (true)
+        {
+            // Expecting a value; scalar tokens have already pushed theirs.
+            switch (token)
+            {
+                case Token.String or Token.Number or Token.Boolean or Token.Null:
+                    break;
+                case Token.ObjectBegin:
+                    Open(isObject: true);
+                    token = NextToken();
+                    if (token == Token.ObjectEnd)
+                    {
+                        Close();
+                        break;
+                    }
+                    token = MemberValueStart(token);
+                    continue;
+                case Token.ArrayBegin:
+                    Open(isObject: false);
+                    token = NextToken();
+                    if (token == Token.ArrayEnd)
+                    {
+                        Close();
+                        break;
+                    }
+                    continue;
+                default:
+                    throw Expected("value", token);
+            }
+
+            if (!StoreValue(out token))
+                return;
+        }
+    }
+
+    /// <summary>
+    /// Stores the value on top of the stack into the open container and reads on until another value is due,
+    /// closing containers as they end. Returns false when the document is complete.
+    /// </summary>
+    private bool StoreValue(out Token next)
+    {
+        while (true)
+        {
+            if (depth == 0)
+            {
+                var end = NextToken();
+                if (end != Token.End)
+                    throw Expected("the end", end);
+                next = end;
+                return false;
+            }
+
+            ref var frame = ref frames[depth - 1];
+            frame.Count++;
+            Token token;
+            if (frame.IsObject)
+            {
+                RawSet(l, -3);
+                token = NextToken();
+                if (token == Token.Comma)
+                {
+                    next = MemberValueStart(NextToken());
+                    return true;
+                }
+                if (token != Token.ObjectEnd)
+                    throw Expected("comma or object end", token);
+            }
+            else
+            {
+                RawSetI(l, -2, frame.Count);
+                token = NextToken();
+                if (token == Token.Comma)
+                {
+                    next = NextToken();
+                    return true;
+                }
+                if (token != Token.ArrayEnd)
+                    throw Expected("comma or array end", token);
+            }
+            Close();
+        }
+    }
+
+    /// <summary>Reads "key :" of an object member, given its first token; returns the token starting the value.</summary>
+    private Token MemberValueStart(Token key)
+    {
+        if (key != Token.String)
+            throw Expected("object key string", key);
+        var colon = NextToken();
+        if (colon != Token.Colon)
+            throw Expected("colon", colon);
+        return NextToken();
+    }
+
+    private void Open(bool isObject)
+    {
+        var level = depth + 1;
+        if (level > config->DecodeMaxDepth || CheckStack(l, 3) == 0)
+            throw new LuaScriptException($"Found too many nested data structures ({level}) at character {position}");
+        if (depth == frames.Length)
+        {
+            Array.Resize(ref frames, frames.Length * 2);
+            Array.Resize(ref sizeHints, frames.Length);
+        }
+        if (depth >= deepestOpened)
+            sizeHints[deepestOpened++] = 0;
+        var hint = sizeHints[depth];
+        frames[depth++] = new Frame { IsObject = isObject };
+        CreateTable(l, isObject ? 0 : hint, isObject ? hint : 0);
+        if (!isObject && config->DecodeArrayWithArrayMt)
+        {
+            PushValue(l, arrayMt);
+            SetMetatable(l, -2);
+        }
+    }
+
+    /// <summary>Closes the innermost container; its table stays on the stack as the value just read.</summary>
+    private void Close()
+    {
+        depth--;
+        sizeHints[depth] = (int)Math.Min(frames[depth].Count, 1 << 16);
+    }
+
+    private LuaScriptException Expected(string what, Token found) =>
+        new($"Expected {what} but found {(found == Token.Error ? tokenError : TokenNames[(int)found])} at character {tokenIndex + 1}");
+
+    private Token NextToken()
+    {
+        while (position < length && data[position] is (byte)' ' or (byte)'\t' or (byte)'\n' or (byte)'\r')
+            position++;
+        tokenIndex = position;
+        if (position == length)
+            return Token.End;
+
+        switch (data[position])
+        {
+            case (byte)'{': position++; return Token.ObjectBegin;
+            case (byte)'}': position++; return Token.ObjectEnd;
+            case (byte)'[': position++; return Token.ArrayBegin;
+            case (byte)']': position++; return Token.ArrayEnd;
+            case (byte)':': position++; return Token.Colon;
+            case (byte)',': position++; return Token.Comma;
+            case (byte)'"': return ReadString();
+            case (byte)'-' or >= (byte)'0' and <= (byte)'9':
+                if (!config->DecodeInvalidNumbers && IsNonStandardNumber())
+                    return Fail("invalid number");
+                return ReadNumber();
+        }
+
+        if (Matches("true"u8))
+        {
+            PushBoolean(l, 1);
+            return Token.Boolean;
+        }
+        if (Matches("false"u8))
+        {
+            PushBoolean(l, 0);
+            return Token.Boolean;
+        }
+        if (Matches("null"u8))
+        {
+            PushLightUserData(l, IntPtr.Zero);
+            return Token.Null;
+        }
+        // Only forms known to be numbers outside JSON (NaN, Infinity, hex, a leading +) are tried, so other bad
+        // input reports as an invalid token rather than an invalid number.
+        if (config->DecodeInvalidNumbers && IsNonStandardNumber())
+            return ReadNumber();
+        return Fail("invalid token");
+    }
+
+    /// <summary>An error token, placed where reading stopped (inside a string: at the bad escape or the end).</summary>
+    private Token Fail(string error)
+    {
+        tokenIndex = position;
+        tokenError = error;
+        return Token.Error;
+    }
+
+    private bool Matches(ReadOnlySpan<byte> word)
+    {
+        if (!new ReadOnlySpan<byte>(data + position, length - position).StartsWith(word))
+            return false;
+        position += word.Length;
+        return true;
+    }
+
+    private readonly byte At(int index) => index < length ? data[index] : (byte)0;
+
+    /// <summary>A number form JSON does not allow: leading +, hex, leading zeros, NaN or infinity.</summary>
+    private readonly bool IsNonStandardNumber()
+    {
+        var p = position;
+        if (At(p) == '+')
+            return true;
+        if (At(p) == '-')
+            p++;
+        if (At(p) == '0')
+        {
+            var next = At(p + 1);
+            return (next | 0x20) == 'x' || next is >= (byte)'0' and <= (byte)'9';
+        }
+        if (At(p) <= '9')
+            return false;
+        return StartsWithIgnoreCase(p, "inf"u8) || StartsWithIgnoreCase(p, "nan"u8);
+    }
+
+    private readonly bool StartsWithIgnoreCase(int p, ReadOnlySpan<byte> word)
+    {
+        for (var i = 0; i < word.Length; i++)
+        {
+            if ((At(p + i) | 0x20) != word[i])
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Reads a number the way C's strtod reads one (so the non-standard forms are accepted when allowed) and
+    /// pushes it: an integer when written without fraction or exponent and within 64 bits, otherwise a float.
+    /// </summary>
+    private Token ReadNumber()
+    {
+        var start = position;
+        var p = position;
+        var negative = At(p) == '-';
+        if (At(p) is (byte)'-' or (byte)'+')
+            p++;
+
+        if (At(p) == '0' && (At(p + 1) | 0x20) == 'x' && IsHexDigit(At(p + 2)))
+            return ReadHexNumber(p + 2, negative);
+        if (StartsWithIgnoreCase(p, "inf"u8))
+        {
+            position = p + (StartsWithIgnoreCase(p, "infinity"u8) ? 8 : 3);
+            PushNumber(l, negative ? double.NegativeInfinity : double.PositiveInfinity);
+            return Token.Number;
+        }
+        if (StartsWithIgnoreCase(p, "nan"u8))
+        {
+            position = p + 3;
+            PushNumber(l, double.NaN);
+            return Token.Number;
+        }
+
+        var digitsStart = p;
+        while (IsDigit(At(p)))
+            p++;
+        var integerDigits = p - digitsStart;
+        var isInteger = true;
+        if (At(p) == '.')
+        {
+            isInteger = false;
+            p++;
+            while (IsDigit(At(p)))
+                p++;
+        }
+        if (p - digitsStart - (isInteger ? 0 : 1) == 0)
+            return Fail("invalid number");
+        if ((At(p) | 0x20) == 'e')
+        {
+            var e = p + 1;
+            if (At(e) is (byte)'+' or (byte)'-')
+                e++;
+            if (IsDigit(At(e)))
+            {
+                isInteger = false;
+                p = e;
+                while (IsDigit(At(p)))
+                    p++;
+            }
+        }
+        position = p;
+
+        var text = new ReadOnlySpan<byte>(data + start, p - start);
+        if (isInteger && integerDigits <= 19 && TryParseInteger(text, negative, out var integer))
+        {
+            if (integer == 0 && negative)
+                PushNumber(l, -0.0);
+            else
+                PushInteger(l, integer);
+            return Token.Number;
+        }
+        PushNumber(l, double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture));
+        return Token.Number;
+    }
+
+    private static bool TryParseInteger(ReadOnlySpan<byte> text, bool negative, out long value)
+    {
+        ulong magnitude = 0;
+        foreach (var c in text)
+        {
+            if (c is (byte)'-' or (byte)'+')
+                continue;
+            var digit = (ulong)(c - '0');
+            if (magnitude > (ulong.MaxValue - digit) / 10)
+            {
+                value = 0;
+                return false;
+            }
+            magnitude = magnitude * 10 + digit;
+        }
+        var limit = negative ? (ulong)long.MaxValue + 1 : long.MaxValue;
+        value = negative ? (long)(0 - magnitude) : (long)magnitude;
+        return magnitude <= limit;
+    }
+
+    private Token ReadHexNumber(int p, bool negative)
+    {
+        double value = 0;
+        ulong exact = 0;
+        var fitsInteger = true;
+        while (IsHexDigit(At(p)))
+        {
+            var digit = HexValue(At(p++));
+            value = value * 16 + digit;
+            if (exact > (ulong.MaxValue >> 4))
+                fitsInteger = false;
+            exact = (exact << 4) | (uint)digit;
+        }
+        if (At(p) == '.')
+        {
+            fitsInteger = false;
+            p++;
+            var scale = 1.0 / 16;
+            while (IsHexDigit(At(p)))
+            {
+                value += HexValue(At(p++)) * scale;
+                scale /= 16;
+            }
+        }
+        position = p;
+        if (fitsInteger && exact <= (negative ? (ulong)long.MaxValue + 1 : long.MaxValue))
+            PushInteger(l, negative ? (long)(0 - exact) : (long)exact);
+        else
+            PushNumber(l, negative ? -value : value);
+        return Token.Number;
+    }
+
+    private Token ReadString()
+    {
+        var start = ++position;
+        var rest = new ReadOnlySpan<byte>(data + start, length - start);
+        var stop = rest.IndexOfAny((byte)'"', (byte)'\\');
+        if (stop < 0)
+        {
+            position = length;
+            return Fail("unexpected end of string");
+        }
+        if (rest[stop] == '"')
+        {
+            PushLString(l, data + start, (nuint)stop);
+            position = start + stop + 1;
+            return Token.String;
+        }
+
+        scratch.Reset();
+        position = start;
+        while (true)
+        {
+            rest = new ReadOnlySpan<byte>(data + position, length - position);
+            stop = rest.IndexOfAny((byte)'"', (byte)'\\');
+            if (stop < 0)
+            {
+                position = length;
+                return Fail("unexpected end of string");
+            }
+            scratch.Write(rest[..stop]);
+            position += stop;
+            if (rest[stop] == '"')
+                break;
+            var error = ReadEscape();
+            if (error != null)
+                return Fail(error);
+        }
+        position++;
+        fixed (byte* text = scratch.Written)
+            PushLString(l, text, (nuint)scratch.Length);
+        return Token.String;
+    }
+
+    /// <summary>Decodes the escape at the current backslash into the scratch buffer; returns an error or null.</summary>
+    private string? ReadEscape()
+    {
+        var code = At(position + 1);
+        byte plain = code switch
+        {
+            (byte)'"' => (byte)'"',
+            (byte)'\\' => (byte)'\\',
+            (byte)'/' => (byte)'/',
+            (byte)'b' => (byte)'\b',
+            (byte)'f' => (byte)'\f',
+            (byte)'n' => (byte)'\n',
+            (byte)'r' => (byte)'\r',
+            (byte)'t' => (byte)'\t',
+            _ => 0,
+        };
+        if (plain != 0)
+        {
+            scratch.Write(plain);
+            position += 2;
+            return null;
+        }
+        if (code != 'u')
+            return "invalid escape code";
+
+        var unit = ReadHex4(position + 2);
+        var consumed = 6;
+        int codePoint;
+        if (unit is >= 0xD800 and <= 0xDBFF)
+        {
+            var low = At(position + 6) == '\\' && At(position + 7) == 'u' ? ReadHex4(position + 8) : -1;
+            if (low is < 0xDC00 or > 0xDFFF)
+                return "invalid unicode escape code";
+            codePoint = 0x10000 + ((unit - 0xD800) << 10) + (low - 0xDC00);
+            consumed = 12;
+        }
+        else if (unit < 0 || unit is >= 0xDC00 and <= 0xDFFF)
+        {
+            return "invalid unicode escape code";
+        }
+        else
+        {
+            codePoint = unit;
+        }
+
+        var span = scratch.Reserve(4);
+        var written = new Rune(codePoint).EncodeToUtf8(span);
+        scratch.Advance(written);
+        position += consumed;
+        return null;
+    }
+
+    private readonly int ReadHex4(int p)
+    {
+        var value = 0;
+        for (var i = 0; i < 4; i++)
+        {
+            var c = At(p + i);
+            if (!IsHexDigit(c))
+                return -1;
+            value = (value << 4) | HexValue(c);
+        }
+        return value;
+    }
+
+    private static bool IsDigit(byte c) => c is >= (byte)'0' and <= (byte)'9';
+
+    private static bool IsHexDigit(byte c) => IsDigit(c) || (c | 0x20) is >= (byte)'a' and <= (byte)'f';
+
+    private static int HexValue(byte c) => IsDigit(c) ? c - '0' : (c | 0x20) - 'a' + 10;
+}

@@ -1,0 +1,33 @@
+namespace Dravik.Lua.Tests.Modules.Json;
+
+public class SafeJsonTests : IDisposable
+{
+    private readonly ModuleLua lua = new();
+
+    public SafeJsonTests() => lua.Eval("safe = require 'cjson.safe' cjson = require 'cjson'");
+
+    public void Dispose() => lua.Dispose();
+
+    [Theory]
+    [InlineData("safe.decode('{\"a\":')", "nil|Expected value but found T_END at character 6")]
+    [InlineData("safe.decode('[1 2]')", "nil|Expected comma or array end but found T_NUMBER at character 4")]
+    [InlineData("safe.encode(print)", "nil|Cannot serialise function: type not supported")]
+    [InlineData("safe.encode({[30] = 1})", "nil|Cannot serialise table: excessively sparse array")]
+    [InlineData("safe.decode()", "nil|bad argument #1 to 'decode' (expected 1 argument)")]
+    [InlineData("safe.decode('[1,2]')[2]", "2")]
+    [InlineData("safe.encode({x = safe.null})", "{\"x\":null}")]
+    public void FailuresReturnNilAndTheMessage(string call, string results) =>
+        Assert.Equal(results, lua.Eval($"local r = table.pack({call}) for i = 1, r.n do r[i] = tostring(r[i]) end return table.concat(r, '|', 1, r.n)"));
+
+    [Fact]
+    public void TheSafeModuleHasItsOwnNameSettingsAndSafeNewInstances() =>
+        Assert.Equal("cjson.safe [] {} nil", lua.Eval("""
+            safe.encode_empty_table_as_object(false)
+            local child = safe.new()
+            return safe._NAME .. ' ' .. safe.encode({}) .. ' ' .. cjson.encode({}) .. ' ' .. tostring(child.decode('x'))
+            """));
+
+    [Fact]
+    public void SettingErrorsStillRaise() =>
+        Assert.Contains("expected integer between 1 and 2147483647", lua.ErrorOf("local r = safe.encode_max_depth(-1) return r"));
+}

@@ -1,0 +1,245 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Dravik.Lua.Tests.Modules.Socket;
+
+/// <summary>
+/// The TCP client against a loopback listener on port 0. The test drives the server side synchronously between
+/// Lua calls (loopback delivers a send before it returns), so every exchange is deterministic.
+/// </summary>
+public sealed class SocketCoreTests : IDisposable
+{
+    private readonly ModuleLua lua = new();
+    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
+    private System.Net.Sockets.Socket? server;
+
+    public SocketCoreTests()
+    {
+        listener.Start();
+        lua.Eval($"socket = require 'socket.core' port = {Port}");
+    }
+
+    private int Port => ((IPEndPoint)listener.LocalEndpoint).Port;
+
+    public void Dispose()
+    {
+        server?.Dispose();
+        listener.Stop();
+        lua.Dispose();
+    }
+
+    /// <summary>Connects the global <c>c</c> and accepts its server side.</summary>
+    private void Connect()
+    {
+        Assert.Equal("1", lua.Eval("c = socket.tcp() return c:connect('127.0.0.1', port)"));
+        server = listener.AcceptSocket();
+        server.ReceiveTimeout = 5000;
+    }
+
+    private void ServerSends(string text) => server!.Send(Encoding.UTF8.GetBytes(text));
+
+    private string ServerReceives(int count)
+    {
+        var buffer = new byte[count];
+        var total = 0;
+        while (total < count)
+        {
+            var n = server!.Receive(buffer, total, count - total, SocketFlags.None);
+            if (n == 0)
+                break;
+            total += n;
+        }
+        return Encoding.UTF8.GetString(buffer, 0, total);
+    }
+
+    /// <summary>Runs code returning several values and joins them with '|' (nil shown as "nil").</summary>
+    private string Results(string code) =>
+        lua.Eval($"local r = table.pack((function() {code} end)()) for i = 1, r.n do r[i] = tostring(r[i]) end return table.concat(r, '|', 1, r.n)");
+
+    [Fact]
+    public void ReceivePatternsReadLinesCountsAndEverythingUntilClose()
+    {
+        Connect();
+        ServerSends("line one\r\nline two\nrest-of-data");
+        server!.Shutdown(SocketShutdown.Send);
+        Assert.Equal("line one|line two|rest|pre-of-data|nil|closed|", Results("""
+            local a = c:receive()
+            local b = c:receive('*l')
+            local d = c:receive(4)
+            local e = c:receive('*a', 'pre')
+            return a, b, d, e, c:receive()
+            """));
+    }
+
+    [Theory]
+    [InlineData("'*l'", "nil|closed|abc")]
+    [InlineData("10", "nil|closed|abc")]
+    [InlineData("'*a'", "abc")]
+    [InlineData("3", "abc")]
+    public void APeerThatClosesEndsReceivesWithWhatArrived(string pattern, string results)
+    {
+        Connect();
+        ServerSends("abc");
+        server!.Close();
+        Assert.Equal(results, Results($"return c:receive({pattern})"));
+    }
+
+    [Theory]
+    [InlineData("", "nil|timeout|")]
+    [InlineData("'*l'", "nil|timeout|par")]
+    [InlineData("5", "nil|timeout|par")]
+    [InlineData("'*a'", "nil|timeout|par")]
+    public void ReceiveTimesOutWithThePartialData(string pattern, string results)
+    {
+        Connect();
+        if (pattern.Length > 0)
+            ServerSends("par");
+        Assert.Equal(results, Results($"c:settimeout(0.05) return c:receive({pattern})"));
+    }
+
+    [Fact]
+    public void ANonBlockingReceiveReturnsAtOnceAndLaterDataStillArrives()
+    {
+        Connect();
+        Assert.Equal("nil|timeout|", Results("c:settimeout(0) return c:receive()"));
+        ServerSends("late\n");
+        Assert.Equal("late", Results("return c:receive()"));
+    }
+
+    [Theory]
+    [InlineData("'hello world'", "11", "hello world")]
+    [InlineData("'hello world', 7", "11", "world")]
+    [InlineData("'hello world', 1, 5", "5", "hello")]
+    [InlineData("'hello world', -5, -3", "9", "wor")]
+    [InlineData("'hello', 4, 2", "3", "")]
+    public void SendTransmitsTheSelectedBytesAndReturnsTheLastIndex(string arguments, string result, string received)
+    {
+        Connect();
+        Assert.Equal(result, Results($"return c:send({arguments})"));
+        lua.Eval("c:close()");
+        Assert.Equal(received, ServerReceives(64));
+    }
+
+    [Fact]
+    public void SendingToAPeerThatHasGoneReportsClosed()
+    {
+        Connect();
+        server!.LingerState = new LingerOption(true, 0);
+        server.Close();
+        Assert.Equal("nil|closed", Results("""
+            for _ = 1, 100 do
+              local ok, err = c:send(string.rep('x', 1024))
+              if not ok then return ok, err end
+              socket.sleep(0.001)
+            end
+            return 'sent everything'
+            """));
+    }
+
+    [Fact]
+    public void ConnectingToAClosedPortIsRefused()
+    {
+        var closed = new TcpListener(IPAddress.Loopback, 0);
+        closed.Start();
+        var port = ((IPEndPoint)closed.LocalEndpoint).Port;
+        closed.Stop();
+        Assert.Equal("nil|connection refused", Results($"return socket.tcp():connect('127.0.0.1', {port})"));
+        Assert.Equal("nil|connection refused", Results($"return socket.connect('localhost', {port})"));
+    }
+
+    [Fact]
+    public void ModuleConnectReturnsAConnectedObject()
+    {
+        Assert.Equal("tcp{client}", Results("c = socket.connect('localhost', port) return (tostring(c):gsub(':.*', ''))"));
+        server = listener.AcceptSocket();
+        Assert.Equal("4", Results("return c:send('ping')"));
+        Assert.Equal("ping", ServerReceives(4));
+    }
+
+    [Fact]
+    public void SelectReportsReadableAndWritableObjectsOrTimeout()
+    {
+        Connect();
+        lua.Eval("a = c c = nil");
+        var first = server!;
+        Connect();
+        lua.Eval("b = c");
+        try
+        {
+            Assert.Equal("0|0|timeout", Results("local r, w, e = socket.select({a, b}, nil, 0.01) return #r, #w, e"));
+            first.Send("x\ny\n"u8.ToArray());
+            Assert.Equal("1|true|1|nil", Results("local r, w, e = socket.select({b, a}, {}, 1) return #r, r[1] == a, r[a], e"));
+            Assert.Equal("x|1|true", Results("local line = a:receive() local r = socket.select({a}, nil, 0) return line, #r, r[1] == a"));
+            Assert.Equal("0|2|true|true", Results("local r, w = socket.select(nil, {a, b}, 0) return #r, #w, w[a] ~= nil, w[b] ~= nil"));
+        }
+        finally
+        {
+            first.Dispose();
+        }
+    }
+
+    [Fact]
+    public void AddressesAndOptionsOfAConnectedObject()
+    {
+        Assert.Equal("nil|closed", Results("return socket.tcp():getpeername()"));
+        Assert.Equal("1|1", Results("c = socket.tcp() return c:setoption('keepalive', true), c:setoption('tcp-nodelay', true)"));
+        Assert.Equal("1", lua.Eval("return c:connect('127.0.0.1', port)"));
+        server = listener.AcceptSocket();
+        Assert.Equal($"127.0.0.1|{Port}|inet", Results("return c:getpeername()"));
+        var local = (IPEndPoint)server.RemoteEndPoint!;
+        Assert.Equal($"127.0.0.1|{local.Port}|inet", Results("return c:getsockname()"));
+        Assert.Equal("1", Results("return c:setoption('keepalive', false)"));
+    }
+
+    [Fact]
+    public void ObjectsDescribeTheirStateAndAClosedOneReportsClosed()
+    {
+        Assert.Equal("tcp{master}", Results("c = socket.tcp() return (tostring(c):gsub(':.*', ''))"));
+        Assert.Equal("1", lua.Eval("return c:connect('127.0.0.1', port)"));
+        server = listener.AcceptSocket();
+        Assert.Equal("tcp{client}|1|tcp{closed}", Results("local before = tostring(c):gsub(':.*', '') return before, c:close(), (tostring(c):gsub(':.*', ''))"));
+        Assert.Equal("nil|closed|", Results("return c:receive()"));
+        Assert.Equal("nil|closed|0", Results("return c:send('x')"));
+        Assert.Equal("1", Results("return c:close()"));
+    }
+
+    [Fact]
+    public void CollectingAnObjectClosesItsSocket()
+    {
+        Connect();
+        lua.Eval("c = nil collectgarbage() collectgarbage()");
+        Assert.Equal("", ServerReceives(1));
+    }
+
+    [Theory]
+    [InlineData("c:receive('*x')", "bad argument #1 to 'receive' (invalid receive pattern)")]
+    [InlineData("c:receive(-1)", "bad argument #1 to 'receive' (invalid receive pattern)")]
+    [InlineData("c:send()", "bad argument #1 to 'send' (string expected, got no value)")]
+    [InlineData("c:send('x', 'y')", "bad argument #2 to 'send' (number expected, got string)")]
+    [InlineData("c:connect(nil, 80)", "bad argument #1 to 'connect' (string expected, got nil)")]
+    [InlineData("c:connect('127.0.0.1', 70000)", "bad argument #2 to 'connect' (port out of range)")]
+    [InlineData("c:settimeout(1, 'x')", "bad argument #2 to 'settimeout' (invalid timeout mode)")]
+    [InlineData("c:setoption('linger', true)", "bad argument #1 to 'setoption' (unsupported option 'linger')")]
+    [InlineData("c:setoption('keepalive', 1)", "bad argument #2 to 'setoption' (boolean expected, got number)")]
+    [InlineData("c.receive({})", "calling 'receive' on bad self (tcp object expected, got table)")]
+    [InlineData("socket.select(5)", "bad argument #1 to 'select' (table expected, got number)")]
+    [InlineData("socket.sleep('soon')", "bad argument #1 to 'sleep' (number expected, got string)")]
+    public void BadArgumentsAreLuaErrors(string call, string message) =>
+        Assert.Equal("test:1: " + message, lua.ErrorOf($"c = socket.tcp() local r = {call} return r"));
+
+    [Fact]
+    public void ClockSleepAndNameLookups()
+    {
+        var now = (DateTime.UtcNow - DateTime.UnixEpoch).TotalSeconds;
+        var reported = double.Parse(lua.Eval("return string.format('%.3f', socket.gettime())"), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(reported, now - 60, now + 60);
+        Assert.Equal("true", lua.Eval("local t = socket.gettime() socket.sleep(0.02) return socket.gettime() - t >= 0.015"));
+        Assert.Equal("127.0.0.1|127.0.0.1|10.1.2.3", Results("""
+            local ip, resolved = socket.dns.toip('127.0.0.1')
+            return ip, resolved.ip[1], (socket.dns.toip('10.1.2.3'))
+            """));
+        Assert.Equal("127.0.0.1", lua.Eval("return socket.dns.toip('localhost')"));
+        Assert.Equal("socket 3.0.0|string", Results("return socket._VERSION, type(socket.dns.gethostname())"));
+    }
+}
