@@ -27,6 +27,18 @@ public sealed class RaylibInputBackend : IInputBackend
 
     private readonly bool gyroscopeKeys = Settings.GetBool("Desktop.GyroscopeKeys", true);
 
+    /// <summary>
+    /// Reads the window's events now, between frames, into the engine's queue. The window library keeps a queue of
+    /// key presses but none of mouse buttons, so the player samples every few milliseconds while it waits for the
+    /// next frame: a click shorter than a frame is still seen (only a press and release the system delivers
+    /// together, as synthetic input can, may be missed).
+    /// </summary>
+    public void Sample()
+    {
+        Raylib.PollInputEvents();
+        Poll(Engine.Input.Input.Events);
+    }
+
     public void Poll(InputEventQueue events)
     {
         PollKeys(events);

@@ -160,7 +160,7 @@ public sealed class PlayerRunner
                 }
                 StepFrame();
                 if (window is not null)
-                    pacer.WaitForNextFrame(Application.TargetFrameRate);
+                    pacer.WaitForNextFrame(Application.TargetFrameRate, window.Input.Sample);
             }
         }
         finally
