@@ -26,6 +26,7 @@ public sealed class RaylibInputBackend : IInputBackend
     public const float GyroscopeDegreesPerSecond = 45f;
 
     private readonly bool gyroscopeKeys = Settings.GetBool("Desktop.GyroscopeKeys", true);
+    private bool sampled;
 
     /// <summary>
     /// Reads the window's events now, between frames, into the engine's queue. The window library keeps a queue of
@@ -35,17 +36,32 @@ public sealed class RaylibInputBackend : IInputBackend
     /// </summary>
     public void Sample()
     {
+        // The first sample after a frame first takes what the frame's own event read gathered.
+        if (!sampled)
+            Read(Engine.Input.Input.Events);
         Raylib.PollInputEvents();
-        Poll(Engine.Input.Input.Events);
+        Read(Engine.Input.Input.Events);
+        sampled = true;
     }
 
+    /// <summary>
+    /// Reports what the window library has seen since it last read its events. After a <see cref="Sample"/> with
+    /// no new read since, there is nothing new (and the wheel and key repeats would count twice).
+    /// </summary>
     public void Poll(InputEventQueue events)
+    {
+        if (!sampled)
+            Read(events);
+        sampled = false;
+        if (gyroscopeKeys && Engine.Input.Input.Gyroscope.Enabled)
+            SteerGyroscope();
+    }
+
+    private void Read(InputEventQueue events)
     {
         PollKeys(events);
         PollText(events);
         PollMouse(events);
-        if (gyroscopeKeys && Engine.Input.Input.Gyroscope.Enabled)
-            SteerGyroscope();
     }
 
     private static void SteerGyroscope()
