@@ -20,6 +20,9 @@ public sealed class PlayerRunner
     public const int ExitOk = 0;
     public const int ExitFailed = 1;
 
+    private const int MinimumWindowSize = 64;
+    private const int MaximumWindowSize = 16384;
+
     private readonly PlayerOptions options;
     private readonly TextWriter errors;
     private volatile bool interrupted;
@@ -104,7 +107,8 @@ public sealed class PlayerRunner
         DesktopWindow window;
         try
         {
-            window = DesktopWindow.Open($"Dravik - {Path.GetFileName(Path.GetFullPath(options.GameFolder))}", Screen.DefaultWidth, Screen.DefaultHeight);
+            var name = Path.GetFileName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(options.GameFolder)));
+            window = DesktopWindow.Open($"Dravik - {name}", WindowSize("Desktop.Width", Screen.DefaultWidth), WindowSize("Desktop.Height", Screen.DefaultHeight));
         }
         catch (DesktopUnavailableException ex)
         {
@@ -124,6 +128,15 @@ public sealed class PlayerRunner
             Input.Backend = null;
             return code;
         }
+    }
+
+    private static int WindowSize(string key, int defaultSize)
+    {
+        var size = Settings.GetInt(key, defaultSize);
+        if (size is >= MinimumWindowSize and <= MaximumWindowSize)
+            return size;
+        Log.Warning($"setting {key} = {size} is not a window size from {MinimumWindowSize} to {MaximumWindowSize}; using {defaultSize}");
+        return defaultSize;
     }
 
     private void BuildScene()
