@@ -169,7 +169,7 @@ public class ScrollView : Behaviour, IInitializePotentialDragHandler, IBeginDrag
             {
                 var speed = velocity[axis];
                 position[axis] = SmoothDamp(position[axis], position[axis] + offset[axis], ref speed, Elasticity, dt);
-                velocity[axis] = MathF.Abs(speed) < 1f ? 0f : speed;
+                velocity[axis] = speed;
                 if (MathF.Abs(offset[axis]) < 0.01f)
                 {
                     position[axis] += offset[axis];
