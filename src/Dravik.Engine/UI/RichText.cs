@@ -30,9 +30,8 @@ internal static class RichText
         var i = 0;
         while (i < text.Length)
         {
-            if (markup && text[i] == '<' && TryTag(text, i, colours, out var end))
+            if (markup && text[i] == '<' && TryTag(text, i, colours, () => Flush(plain, colours, runs), out var end))
             {
-                Flush(plain, colours, runs);
                 i = end;
                 continue;
             }
@@ -50,7 +49,8 @@ internal static class RichText
         return Names.TryGetValue(value.ToString(), out color);
     }
 
-    private static bool TryTag(string text, int start, List<Color> colours, out int end)
+    // A tag that changes the colour first ends the run before it (flush).
+    private static bool TryTag(string text, int start, List<Color> colours, Action flush, out int end)
     {
         end = text.IndexOf('>', start);
         if (end < 0)
@@ -61,6 +61,7 @@ internal static class RichText
         {
             if (colours.Count == 0)
                 return false;
+            flush();
             colours.RemoveAt(colours.Count - 1);
             return true;
         }
@@ -69,6 +70,7 @@ internal static class RichText
             var value = tag[6..].Trim('"');
             if (!TryParseColor(value, out var color))
                 return false;
+            flush();
             colours.Add(color);
             return true;
         }

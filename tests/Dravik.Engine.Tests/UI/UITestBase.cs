@@ -49,13 +49,14 @@ public abstract class UITestBase : EngineTestBase
         return rect;
     }
 
-    /// <summary>A UI object with a plain graphic.</summary>
+    /// <summary>A UI object with <typeparamref name="T"/>; a widget that is not a graphic gets a plain graphic too.</summary>
     protected T Widget<T>(string name, Vector2 position, Vector2 size, Transform? parent = null)
         where T : Component, new()
     {
-        var rect = Ui(name, position, size, parent);
-        rect.SceneObject.AddComponent<Graphic>();
-        return typeof(T) == typeof(Graphic) ? (T)(Component)rect.SceneObject.GetComponent<Graphic>()! : rect.SceneObject.AddComponent<T>();
+        var sceneObject = Ui(name, position, size, parent).SceneObject;
+        if (!typeof(Graphic).IsAssignableFrom(typeof(T)))
+            sceneObject.AddComponent<Graphic>();
+        return sceneObject.AddComponent<T>();
     }
 
     protected static void Frames(int count = 1) => GameLoop.RunFrames(count);
