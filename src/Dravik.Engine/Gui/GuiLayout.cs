@@ -6,8 +6,9 @@ namespace Dravik.Engine.Gui;
 /// Automatic vertical layout for immediate-mode controls: each control takes the full width of the current
 /// column and the height it is given, placed directly below the previous one (<see cref="Spacing"/> apart, 0 by
 /// default). Without <see cref="BeginVertical(float, float, float)"/> controls stack in a column at the top-left
-/// of the screen, as wide as the screen. A nested column starts at the parent's next free row and, once ended,
-/// the parent goes on below it.
+/// of the screen, as wide as the screen. A column placed by position is an area of its own: the layout around it
+/// does not move. A nested column without a position starts at the enclosing column's next free row, and once
+/// ended the enclosing column goes on below it.
 /// </summary>
 public static class GuiLayout
 {
@@ -21,7 +22,7 @@ public static class GuiLayout
     public static void BeginVertical(float x, float y, float width)
     {
         ImmediateGui.BeginPassIfNeeded();
-        Columns.Push(new Column(x, y, width, y));
+        Columns.Push(new Column(x, y, width, y, Placed: true));
     }
 
     /// <summary>Starts a column at the current column's next row, as wide as it.</summary>
@@ -29,16 +30,17 @@ public static class GuiLayout
     {
         ImmediateGui.BeginPassIfNeeded();
         var parent = Current;
-        Columns.Push(new Column(parent.X, parent.Cursor, parent.Width, parent.Cursor));
+        Columns.Push(new Column(parent.X, parent.Cursor, parent.Width, parent.Cursor, Placed: false));
     }
 
-    /// <summary>Ends the innermost column; the enclosing one continues below it. Without a column it does nothing.</summary>
+    /// <summary>Ends the innermost column (a nested one moves the enclosing column below it). Without one it does nothing.</summary>
     public static void EndVertical()
     {
         if (Columns.Count == 0)
             return;
         var ended = Columns.Pop();
-        Advance(ended.Cursor - ended.Top);
+        if (!ended.Placed)
+            Advance(ended.Cursor - ended.Top);
     }
 
     public static void Label(string text, float height, GuiStyle? style = null) => ImmediateGui.Label(Next(height), text, style);
@@ -67,7 +69,7 @@ public static class GuiLayout
     internal static void ResetState()
     {
         Columns.Clear();
-        root = new Column(0f, 0f, ImmediateGui.ScreenWidth, 0f);
+        root = new Column(0f, 0f, ImmediateGui.ScreenWidth, 0f, Placed: true);
     }
 
     private static Column Current => Columns.Count > 0 ? Columns.Peek() : root;
@@ -83,5 +85,5 @@ public static class GuiLayout
         Columns.Push(column with { Cursor = column.Cursor + pixels });
     }
 
-    private readonly record struct Column(float X, float Top, float Width, float Cursor);
+    private readonly record struct Column(float X, float Top, float Width, float Cursor, bool Placed);
 }
