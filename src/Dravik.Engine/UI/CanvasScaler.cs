@@ -10,7 +10,7 @@ namespace Dravik.Engine.UI;
 /// a screen twice as wide and half as high as the reference as unscaled). With
 /// <see cref="CanvasScaleMode.ConstantPixelSize"/> the scale is <see cref="ScaleFactor"/>.
 /// </summary>
-public class CanvasScaler : Behaviour
+public class CanvasScaler : UIBehaviour
 {
     private CanvasScaleMode scaleMode = CanvasScaleMode.ScaleWithScreenSize;
     private Vector2 referenceResolution = new(800f, 600f);
@@ -53,17 +53,5 @@ public class CanvasScaler : Behaviour
         var logWidth = MathF.Log2(screenSize.X / referenceResolution.X);
         var logHeight = MathF.Log2(screenSize.Y / referenceResolution.Y);
         return MathF.Pow(2f, MathUtil.Lerp(logWidth, logHeight, matchWidthOrHeight));
-    }
-
-    protected override void OnEnabled() => UIChanges.Bump();
-
-    protected override void OnDisabled() => UIChanges.Bump();
-
-    private static void Set<T>(ref T field, T value)
-    {
-        if (EqualityComparer<T>.Default.Equals(field, value))
-            return;
-        field = value;
-        UIChanges.Bump();
     }
 }

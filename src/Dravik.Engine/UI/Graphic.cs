@@ -10,7 +10,7 @@ namespace Dravik.Engine.UI;
 /// and texts draw more. The drawn colour is <see cref="Color"/> times the tint of a selectable's colour
 /// transition. With <see cref="RaycastTarget"/> off the pointer passes through it.
 /// </summary>
-public class Graphic : Behaviour
+public class Graphic : UIBehaviour
 {
     private Color color = Color.White;
     private Color tint = Color.White;
@@ -54,8 +54,6 @@ public class Graphic : Behaviour
         internal set => Set(ref tint, value);
     }
 
-    public RectTransform RectTransform => UIObjects.RectOf(this);
-
     /// <summary>The root canvas this graphic draws in, or null when it is not under one.</summary>
     public Canvas? Canvas => UIObjects.RootCanvasOf(SceneObject);
 
@@ -64,22 +62,4 @@ public class Graphic : Behaviour
     /// <summary>Adds this graphic's draw commands for its place on the screen.</summary>
     protected internal virtual void Emit(DrawList list, in UIGeometry geometry) =>
         list.AddImage(geometry.Rect, TextureHandle.None, new Rect(0f, 0f, 1f, 1f), DrawColor, geometry.Rotation);
-
-    /// <summary>Asks the canvas to rebuild (derived graphics call it when what they draw changes).</summary>
-    protected static void MarkChanged() => UIChanges.Bump();
-
-    /// <summary>Sets a field and asks for a rebuild when it changed.</summary>
-    protected static void Set<T>(ref T field, T value)
-    {
-        if (EqualityComparer<T>.Default.Equals(field, value))
-            return;
-        field = value;
-        UIChanges.Bump();
-    }
-
-    protected override void OnCreate() => UIObjects.RectOf(this);
-
-    protected override void OnEnabled() => UIChanges.Bump();
-
-    protected override void OnDisabled() => UIChanges.Bump();
 }

@@ -10,7 +10,7 @@ namespace Dravik.Engine.UI;
 /// a placed child gets anchors and pivot at its top-left so that its position no longer depends on the parent's
 /// size, and keeps its own size unless the group controls it.
 /// </summary>
-public abstract class LayoutGroup : Behaviour
+public abstract class LayoutGroup : UIBehaviour
 {
     private readonly List<RectTransform> children = [];
     private RectOffset padding;
@@ -28,8 +28,6 @@ public abstract class LayoutGroup : Behaviour
         get => childAlignment;
         set => Set(ref childAlignment, value);
     }
-
-    public RectTransform RectTransform => UIObjects.RectOf(this);
 
     /// <summary>Places the children now (the canvas does it on its own before drawing and raycasting).</summary>
     public void ApplyLayout()
@@ -63,18 +61,4 @@ public abstract class LayoutGroup : Behaviour
         var index = (int)childAlignment;
         return ((index % 3) * 0.5f, (index / 3) * 0.5f);
     }
-
-    protected static void Set<T>(ref T field, T value)
-    {
-        if (EqualityComparer<T>.Default.Equals(field, value))
-            return;
-        field = value;
-        UIChanges.Bump();
-    }
-
-    protected override void OnCreate() => UIObjects.RectOf(this);
-
-    protected override void OnEnabled() => UIChanges.Bump();
-
-    protected override void OnDisabled() => UIChanges.Bump();
 }

@@ -7,13 +7,4 @@ namespace Dravik.Engine.UI;
 /// a graphic is clipped to the intersection of every mask above it, and the pointer only hits a graphic inside
 /// that intersection. The mask object's own graphic is not clipped by its own mask.
 /// </summary>
-public class RectMask : Behaviour
-{
-    public RectTransform RectTransform => UIObjects.RectOf(this);
-
-    protected override void OnCreate() => UIObjects.RectOf(this);
-
-    protected override void OnEnabled() => UIChanges.Bump();
-
-    protected override void OnDisabled() => UIChanges.Bump();
-}
+public class RectMask : UIBehaviour;

@@ -10,4 +10,13 @@ internal static class UIChanges
     public static int Version { get; private set; } = 1;
 
     public static void Bump() => Version++;
+
+    /// <summary>Sets a field, bumping the version only when the value changed.</summary>
+    public static void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        Bump();
+    }
 }
