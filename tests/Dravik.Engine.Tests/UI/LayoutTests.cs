@@ -93,4 +93,18 @@ public sealed class LayoutTests : UITestBase
         Assert.Equal(new Vector2(screenWidth, screenHeight), (Vector2)corner.GetWorldCorners()[2]);
         Assert.Equal(10 * scale, corner.GetWorldCorners()[2].X - corner.GetWorldCorners()[0].X, 3);
     }
+
+    [Fact]
+    public void ACameraCanvasLaysItselfOutInTheCamerasScreenArea()
+    {
+        var camera = new Dravik.Engine.Scene.SceneObject("UICamera").AddComponent<Camera>();
+        camera.Viewport = new Rect(0.5f, 0f, 0.5f, 1f);
+        Canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+        Canvas.WorldCamera = camera;
+        var centre = Ui("centre", Vector2.Zero, new Vector2(100, 100));
+        Frames();
+
+        Assert.Equal(new Vector2(400, 600), Canvas.RectTransform.Rect.Size);
+        Assert.Equal(new Vector2(550, 250), (Vector2)centre.GetWorldCorners()[0]);
+    }
 }
