@@ -1,23 +1,22 @@
 using System.Text;
 using Dravik.Bundler;
 using Dravik.Engine.Assets;
-using Dravik.Engine.Core;
 using Dravik.Engine.Device;
-using Dravik.Engine.Logging;
 using Dravik.Engine.Scene;
-using Dravik.Host.App;
 using Dravik.Host.Resources;
+using Dravik.Host.Script;
+using Dravik.Host.Tests.TestSupport;
 
 namespace Dravik.Host.Tests.Resources;
 
 /// <summary>
-/// A small game built by the bundler into a temp folder, with a fresh engine, the loader and the resource
-/// manager registered on a host object, and the log captured. The bundles form the chain
+/// A small game built by the bundler into the game's streaming-assets folder, the loader and the resource
+/// manager registered on a host object, and the switchable log turned on. The bundles form the chain
 /// ui/login.lo → common/mats.lo → common/base.lo, next to an atlas bundle and two Lua bundles.
 /// </summary>
-internal sealed class GameBundles : IDisposable
+public abstract class GameBundles : HostTestBase
 {
-    public static readonly Dictionary<string, byte[]> Sources = new()
+    private static readonly Dictionary<string, byte[]> Sources = new()
     {
         ["assets/common/base/coin.png"] = Png(4, 4),
         ["assets/common/mats/glow.material.json"] = Text("""{"mainTexture":"base:coin"}"""),
@@ -32,64 +31,67 @@ internal sealed class GameBundles : IDisposable
         ["lua/framework/bus.lua"] = Text("return {}"),
     };
 
-    public GameBundles()
+    protected GameBundles()
     {
-        Root = Path.Combine(Path.GetTempPath(), "dravik-host-" + Guid.NewGuid().ToString("N"));
+        var source = Folder("source");
         foreach (var (path, bytes) in Sources)
         {
-            var file = Path.Combine(Root, "source", path);
+            var file = Path.Combine(source, path);
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             File.WriteAllBytes(file, bytes);
         }
-        new BundleBuilder().Build(Path.Combine(Root, "source"), StreamingAssets);
-        GameLoop.Reset();
-        DevicePaths.StreamingAssetsPath = StreamingAssets;
-        DevicePaths.PersistentDataPath = Path.Combine(Root, "data");
-        ComponentRegistry.Register<MaterialHolder>("MaterialHolder");
-        Host = new SceneObject("start");
-        Loader = Host.AddComponent<LoadManager>();
-        Resources = Host.AddComponent<ResourceManager>();
+        new BundleBuilder().Build(source, StreamingAssets);
+        SetSwitchableLog(true);
+        ComponentRegistry.Register<MaterialHolder>();
+        var host = new SceneObject("start");
+        Loader = host.AddComponent<LoadManager>();
+        Resources = host.AddComponent<ResourceManager>();
         ManagerRegistration.Register("LoadManager", Loader);
         ManagerRegistration.Register("ResourceManager", Resources);
-        Log.AddSink(Lines);
     }
 
-    public string Root { get; }
+    protected static string StreamingAssets => DevicePaths.StreamingAssetsPath;
 
-    public string StreamingAssets => Path.Combine(Root, "StreamingAssets");
+    protected LoadManager Loader { get; }
 
-    public SceneObject Host { get; }
-
-    public LoadManager Loader { get; }
-
-    public ResourceManager Resources { get; }
-
-    public MemoryLogSink Lines { get; } = new();
+    protected ResourceManager Resources { get; }
 
     /// <summary>The captured lines, in order, as their texts.</summary>
-    public string[] Texts => [.. Lines.Lines.Select(l => l.Text)];
+    protected string[] Texts => [.. LogLines.Lines.Select(l => l.Text)];
 
-    /// <summary>Overwrites a built file (relative to StreamingAssets) with bytes that are not a bundle.</summary>
-    public void Corrupt(string relative) => File.WriteAllBytes(Path.Combine(StreamingAssets, relative), [1, 2, 3, 4]);
+    /// <summary>Overwrites a built file (relative to the streaming-assets folder) with bytes that are not a bundle.</summary>
+    protected static void Corrupt(string relative) => File.WriteAllBytes(Path.Combine(StreamingAssets, relative), [1, 2, 3, 4]);
 
-    public void Delete(string relative) => File.Delete(Path.Combine(StreamingAssets, relative));
+    protected static void Delete(string relative) => File.Delete(Path.Combine(StreamingAssets, relative));
 
-    public void Dispose()
+    /// <summary>Writes a bundle of one text asset "note" at <paramref name="name"/> below the streaming-assets folder.</summary>
+    protected static void WriteNoteBundle(string name)
     {
-        Log.RemoveSink(Lines);
-        GameLoop.Reset();
-        DevicePaths.Reset();
-        try
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Bundles stay open for the run; a folder that cannot go yet is left to the system's cleanup.
-        }
+        var writer = new BundleWriter(name);
+        writer.AddAsset("note", AssetKind.Text, "note.txt", Text(name));
+        WriteStreamingFile(name, writer.ToBytes());
     }
 
-    public static byte[] Text(string text) => Encoding.UTF8.GetBytes(text);
+    protected static void WriteStreamingFile(string relative, byte[] bytes)
+    {
+        var path = Path.Combine(StreamingAssets, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    protected static byte[] Text(string text) => Encoding.UTF8.GetBytes(text);
+
+    public override void Dispose()
+    {
+        SetSwitchableLog(false);
+        base.Dispose();
+    }
+
+    private void SetSwitchableLog(bool on)
+    {
+        WriteGameSetting($$"""{ "OpenLog": {{(on ? "true" : "false")}} }""");
+        LogUtil.ReloadSwitch();
+    }
 
     private static byte[] Png(int width, int height)
     {

@@ -3,20 +3,16 @@ using Dravik.Host.App;
 
 namespace Dravik.Host.Tests.Resources;
 
-public sealed class ResourceManagerTests : IDisposable
+public sealed class ResourceManagerTests : GameBundles
 {
-    private readonly GameBundles game = new();
-
-    public void Dispose() => game.Dispose();
-
     [Fact]
     public void InitializeRegistersTheBuiltLuaBundlesInManifestOrder()
     {
-        game.Resources.Initialize();
+        Resources.Initialize();
 
-        var paths = game.Resources.GetLuaPathList();
+        var paths = Resources.GetLuaPathList();
 
-        using var luaManifest = Bundle.Open(Path.Combine(game.StreamingAssets, "lua/lua"));
+        using var luaManifest = Bundle.Open(Path.Combine(StreamingAssets, "lua/lua"));
         var listed = luaManifest.Load<BundleManifest>(BundleManifest.AssetName)!.GetAllBundles();
         Assert.Equal(["framework.lo", "lua.lo"], listed.Order());
         Assert.Equal(listed.Select(n => Util.StreamingAssetsPath + "lua/" + n), paths);
@@ -28,18 +24,18 @@ public sealed class ResourceManagerTests : IDisposable
     {
         WriteManifest("lua/lua", " lua_main.lo ", "lua_ui.lo");
 
-        game.Resources.Initialize();
+        Resources.Initialize();
 
-        Assert.Equal([Util.StreamingAssetsPath + "lua/lua_main.lo", Util.StreamingAssetsPath + "lua/lua_ui.lo"], game.Resources.GetLuaPathList());
+        Assert.Equal([Util.StreamingAssetsPath + "lua/lua_main.lo", Util.StreamingAssetsPath + "lua/lua_ui.lo"], Resources.GetLuaPathList());
     }
 
     [Fact]
     public void TheLoaderFindsEveryMainBundleAndItsDependenciesAfterInitialize()
     {
-        game.Resources.Initialize();
+        Resources.Initialize();
 
-        var coin = game.Loader.LoadAsset<Texture>("BASE", "coin");
-        var glow = game.Loader.LoadAsset<Material>("common/mats", "glow");
+        var coin = Loader.LoadAsset<Texture>("BASE", "coin");
+        var glow = Loader.LoadAsset<Material>("common/mats", "glow");
 
         Assert.NotNull(coin);
         Assert.Same(coin, glow!.MainTexture);
@@ -52,11 +48,11 @@ public sealed class ResourceManagerTests : IDisposable
     public void AMissingOrEmptyManifestStopsInitialize(string file, bool keepFileWithoutManifest)
     {
         if (keepFileWithoutManifest)
-            File.WriteAllBytes(Path.Combine(game.StreamingAssets, file), new BundleWriter(file).ToBytes());
+            WriteStreamingFile(file, new BundleWriter(file).ToBytes());
         else
-            game.Delete(file);
+            Delete(file);
 
-        var error = Record.Exception(game.Resources.Initialize);
+        var error = Record.Exception(Resources.Initialize);
 
         Assert.NotNull(error);
         Assert.Contains(file, error.Message, StringComparison.Ordinal);
@@ -67,6 +63,6 @@ public sealed class ResourceManagerTests : IDisposable
         var manifest = new BundleManifest(bundles.Select(b => KeyValuePair.Create(b, (IReadOnlyList<string>)[])));
         var writer = new BundleWriter(file);
         writer.AddAsset(BundleManifest.AssetName, AssetKind.Manifest, "manifest.json", manifest.ToJson());
-        File.WriteAllBytes(Path.Combine(game.StreamingAssets, file), writer.ToBytes());
+        WriteStreamingFile(file, writer.ToBytes());
     }
 }

@@ -1,30 +1,13 @@
-using Dravik.Engine.Device;
 using Dravik.Engine.Logging;
 using Dravik.Host.App;
 using Dravik.Host.Resources;
 
 namespace Dravik.Host.Tests.Resources;
 
-public sealed class ResourcePathTests : IDisposable
+/// <summary>The registry on its own; the base provides the game folders and the switchable log.</summary>
+public sealed class ResourcePathTests : GameBundles
 {
-    private readonly string root = Path.Combine(Path.GetTempPath(), "dravik-paths-" + Guid.NewGuid().ToString("N"));
-    private readonly MemoryLogSink log = new();
     private readonly ResourcePath registry = new();
-
-    public ResourcePathTests()
-    {
-        DevicePaths.StreamingAssetsPath = Path.Combine(root, "StreamingAssets");
-        DevicePaths.PersistentDataPath = Path.Combine(root, "data");
-        Log.AddSink(log);
-    }
-
-    public void Dispose()
-    {
-        Log.RemoveSink(log);
-        DevicePaths.Reset();
-        if (Directory.Exists(root))
-            Directory.Delete(root, recursive: true);
-    }
 
     [Theory]
     [InlineData("UI/Login.lo", "login.lo")]
@@ -57,7 +40,7 @@ public sealed class ResourcePathTests : IDisposable
 
         Assert.Equal("", registry.Get("evil.lo"));
         Assert.Equal(Util.StreamingAssetsPath + "ui/fine.lo", registry.Get("fine.lo"));
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("refused", StringComparison.Ordinal));
+        Assert.Contains(LogLines.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("refused", StringComparison.Ordinal));
         Assert.DoesNotContain(registry.GetLuaPathList(), p => p.Contains("evil", StringComparison.Ordinal));
     }
 
@@ -123,7 +106,7 @@ public sealed class ResourcePathTests : IDisposable
         Assert.Equal([Util.DataPath + "lua/lua_main.lo"], registry.GetLuaPathList());
         Assert.Equal(Util.StreamingAssetsPath + "UI/Login.lo", registry.Get("login.lo"));
         Assert.Equal("", registry.Get("missing.lo"));
-        Assert.Contains(log.Lines, l => l.Text == "<color=Red>资源不存在</color>");
+        Assert.Contains(LogLines.Lines, l => l.Text == "<color=Red>资源不存在</color>");
     }
 
     private static void WriteFile(string path)
