@@ -1,3 +1,4 @@
+using Dravik.Engine.Assets;
 using Dravik.Engine.Input;
 using Dravik.Engine.Mathematics;
 using Dravik.Engine.Scene;
@@ -176,6 +177,23 @@ public sealed class IEventTriggerTests : UiScene
         ClickCentre();
 
         Assert.Empty(events);
+    }
+
+    [Fact]
+    public void TemplatesCarryTriggersThatPassEvents()
+    {
+        HostComponents.RegisterAll();
+        Log(Hittable("back", Size));
+        const string json = """
+            {"format":1,"root":{"name":"overlay","transform":{"type":"RectTransform","fields":{"SizeDelta":[100,100]}},
+             "components":[{"type":"ClickMask"},{"type":"IEventTrigger","fields":{"bePassEvent":true}}]}}
+            """;
+        var overlay = ObjectTemplate.Parse("overlay", System.Text.Encoding.UTF8.GetBytes(json)).Instantiate(Canvas.Transform);
+        IEventTrigger.AddOnEvent(overlay, "onUp", (_, _) => events.Add("overlay:up"));
+
+        ClickCentre();
+
+        Assert.Equal(["back:enter", "back:down", "overlay:up", "back:up", "back:submit", "back:click"], events);
     }
 
     private void Log(SceneObject sceneObject) => sceneObject.AddComponent<PointerLog>().Into = events;
