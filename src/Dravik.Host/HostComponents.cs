@@ -15,6 +15,11 @@ public static class HostComponents
         ComponentRegistry.Register<MonoCoroutine>();
         ComponentRegistry.Register<FramePumpDriver>();
 
+        // Motion: movers.
+        ComponentRegistry.Register<MoveAround>();
+        ComponentRegistry.Register<MoveCurve>();
+        ComponentRegistry.Register<ExampleLauncher>();
+
         // Component framework.
         ComponentRegistry.Register<GoLife>();
         ComponentRegistry.Register<BaseMono>();
