@@ -1,7 +1,8 @@
 namespace Dravik.Tween;
 
 /// <summary>
-/// The ease formulas. <see cref="Evaluate"/> maps elapsed time over duration to an eased fraction: 0 at the start
+/// The ease formulas. <see cref="EvaluateAt"/> maps elapsed time over duration, <see cref="Evaluate"/> a linear
+/// fraction, to an eased fraction: 0 at the start
 /// and exactly 1 at the end for every ease (Back and Elastic go beyond 0..1 in between).
 /// </summary>
 public static class Easing
@@ -16,7 +17,7 @@ public static class Easing
 
     /// <summary>The eased fraction for <paramref name="time"/> of <paramref name="duration"/> (time is clamped to
     /// 0..duration; a zero duration is complete).</summary>
-    public static float Evaluate(Ease ease, float time, float duration, float overshoot = DefaultOvershoot,
+    public static float EvaluateAt(Ease ease, float time, float duration, float overshoot = DefaultOvershoot,
         float period = DefaultPeriod)
     {
         if (duration <= 0f || time >= duration)

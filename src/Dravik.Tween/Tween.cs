@@ -128,7 +128,7 @@ public abstract partial class Tween
             position = duration - position;
         if (customEase is not null && duration > 0f)
             return customEase(Math.Clamp(position / duration, 0f, 1f));
-        return Easing.Evaluate(ease, position, duration, overshoot, period);
+        return Easing.EvaluateAt(ease, position, duration, overshoot, period);
     }
 
     /// <summary>Back to the settings of a new tween, for reuse. The object stays inactive until it is set up.</summary>

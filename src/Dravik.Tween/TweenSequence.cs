@@ -4,9 +4,9 @@ namespace Dravik.Tween;
 /// Tweens and callbacks on one timeline. <see cref="Append"/> puts a tween after everything so far,
 /// <see cref="Join"/> starts it with the last appended one, <see cref="Insert"/> at a given time,
 /// <see cref="Prepend"/> before everything (which moves back); intervals add empty time and callbacks run when the
-/// timeline passes their time. The sequence then controls its tweens: they start (read their start values) when
-/// the timeline first reaches them, and are killed with it. Build a sequence in the frame it is made; it cannot
-/// change once it has started. A sequence's own ease (linear by default) shapes its timeline.
+/// timeline arrives at their time, going forward or (in the backward loops of a yoyo) backward. The sequence then
+/// controls its tweens: they start (read their start values) when the timeline first reaches them, and are killed
+/// with it. Build a sequence in the frame it is made; it cannot change once it has started. A sequence's own ease (linear by default) shapes its timeline.
 /// </summary>
 public sealed class TweenSequence : Tween
 {
@@ -244,7 +244,7 @@ public sealed class TweenSequence : Tween
         {
             var passed = forward
                 ? (entry.Start > from || (includeStart && entry.Start >= from)) && entry.Start <= to
-                : entry.Start < from && entry.Start >= to;
+                : entry.Start < from && entry.Start >= to; // arriving going backward
             if (passed)
                 Invoke(entry.Callback, "sequence");
             return;

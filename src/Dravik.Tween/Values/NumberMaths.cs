@@ -18,13 +18,13 @@ internal sealed class DoubleMath : TweenValueMath<double>
     public override double Snap(double value) => Math.Round(value);
 }
 
-/// <summary>int, uint, long and ulong: interpolated in double precision, rounded to the nearest value and kept in range.</summary>
+/// <summary>int, uint, long and ulong: interpolated in double precision, rounded to the nearest value (halves away from zero) and kept in range.</summary>
 internal sealed class WholeNumberMath<T> : TweenValueMath<T> where T : INumber<T>, IMinMaxValue<T>
 {
     public override T Lerp(T start, T end, float t)
     {
         var from = double.CreateTruncating(start);
-        return T.CreateSaturating(Math.Round(from + (double.CreateTruncating(end) - from) * t));
+        return T.CreateSaturating(Math.Round(from + (double.CreateTruncating(end) - from) * t, MidpointRounding.AwayFromZero));
     }
 
     public override T Add(T a, T b) => a + b;
@@ -42,7 +42,9 @@ internal sealed class TextMath : TweenValueMath<string>
     {
         start ??= "";
         end ??= "";
-        var shown = (int)MathF.Round(Math.Clamp(t, 0f, 1f) * end.Length);
+        if (t >= 1f)
+            return end;
+        var shown = (int)MathF.Round(Math.Clamp(t, 0f, 1f) * end.Length, MidpointRounding.AwayFromZero);
         if (shown >= end.Length && start.Length <= end.Length)
             return end;
         if (shown == 0)
