@@ -1,4 +1,5 @@
 using Dravik.Engine.Assets;
+using Dravik.Host.Audio;
 using Dravik.Host.Framework;
 using Dravik.Host.Motion;
 
@@ -19,6 +20,11 @@ public static class HostComponents
         ComponentRegistry.Register<MoveAround>();
         ComponentRegistry.Register<MoveCurve>();
         ComponentRegistry.Register<ExampleLauncher>();
+
+        // Audio players.
+        ComponentRegistry.Register<AudioPlayer_Bg>();
+        ComponentRegistry.Register<AudioPlayer_Eft>();
+        ComponentRegistry.Register<AudioMulti_Player>();
 
         // Component framework.
         ComponentRegistry.Register<GoLife>();
