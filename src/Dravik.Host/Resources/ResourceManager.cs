@@ -41,7 +41,9 @@ public sealed class ResourceManager : Behaviour
     public List<string> GetLuaPathList() =>
         (resourcePath ?? throw new InvalidOperationException("ResourceManager.Initialize has not run.")).GetLuaPathList();
 
-    private static LoadManager Loader() => ManagerCtrl.Instance.GetManager<LoadManager>("LoadManager");
+    // The managers live side by side on the start object, so the loader is this object's "LoadManager".
+    private LoadManager Loader() => SceneObject.GetComponent<LoadManager>()
+        ?? throw new InvalidOperationException($"ResourceManager on '{SceneObject.Name}' finds no LoadManager beside it.");
 
     private void LoadAssetBundleManifest()
     {

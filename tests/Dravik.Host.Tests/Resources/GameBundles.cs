@@ -46,8 +46,6 @@ public abstract class GameBundles : HostTestBase
         var host = new SceneObject("start");
         Loader = host.AddComponent<LoadManager>();
         Resources = host.AddComponent<ResourceManager>();
-        ManagerRegistration.Register("LoadManager", Loader);
-        ManagerRegistration.Register("ResourceManager", Resources);
     }
 
     protected static string StreamingAssets => DevicePaths.StreamingAssetsPath;
