@@ -1,3 +1,5 @@
+using Dravik.Desktop.Audio;
+using Dravik.Engine.Audio;
 using Dravik.Engine.Device;
 using Raylib_cs;
 
@@ -54,6 +56,9 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         var window = new DesktopWindow(new RaylibRenderBackend(), new RaylibInputBackend());
         window.UpdateScreen();
+
+        // Audio: sources play through the window library's device from now on (silent, with a warning, without one).
+        AudioSystem.Device = RaylibAudioDevice.OpenOrSilent();
         return window;
     }
 
@@ -70,6 +75,7 @@ public sealed class DesktopWindow : IDisposable
         if (disposed)
             return;
         disposed = true;
+        (AudioSystem.Device as RaylibAudioDevice)?.Dispose(); // audio: closes the device opened in Open
         Renderer.Dispose();
         Raylib.CloseWindow();
     }
