@@ -1,3 +1,4 @@
+using Dravik.Engine.Tests.TestSupport;
 using System.Text;
 using Dravik.Engine.Assets;
 using Dravik.Engine.Tests.Assets;
@@ -43,7 +44,7 @@ internal sealed class GameSource
     public string WriteTo(TempFolder temp, string folder = "game")
     {
         foreach (var (path, bytes) in Files)
-            temp.File(Path.Combine(folder, path), bytes);
+            temp.WriteFile(Path.Combine(folder, path), bytes);
         return Path.Combine(temp.Path, folder);
     }
 }

@@ -127,7 +127,11 @@ public sealed class SceneObject : EngineObject
 
     /// <summary>Adds a component of a type known only at run time (templates, scripts). The type must be a
     /// non-abstract component with a parameterless constructor.</summary>
-    public Component AddComponent(Type type)
+    public Component AddComponent(Type type) => AddComponent(type, null);
+
+    /// <summary>As <see cref="AddComponent(Type)"/>, running <paramref name="initialize"/> on the new component
+    /// before its creation hook (templates set its fields there). Not used for transforms.</summary>
+    internal Component AddComponent(Type type, Action<Component>? initialize)
     {
         ArgumentNullException.ThrowIfNull(type);
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type.ContainsGenericParameters)
@@ -139,6 +143,7 @@ public sealed class SceneObject : EngineObject
         if (typeof(Transform).IsAssignableFrom(type))
             return ReplaceTransform(type);
         var component = Component.Create(type, this);
+        initialize?.Invoke(component);
         Attach(component);
         return component;
     }

@@ -23,6 +23,7 @@ public static unsafe class LuaBoundary
     // The sentinel is a light userdata whose address no Lua value can have by accident.
     private static readonly IntPtr Sentinel = System.Runtime.InteropServices.Marshal.AllocHGlobal(1);
     private const string WrapKey = "dravik.boundary.wrap";
+    private const string WrapFixedKey = "dravik.boundary.wrapFixed";
 
     /// <summary>The light userdata value that marks a failed call.</summary>
     public static IntPtr ErrorSentinel => Sentinel;
@@ -37,8 +38,9 @@ public static unsafe class LuaBoundary
         if (state.LoadBuffer(System.Text.Encoding.UTF8.GetBytes(code), "=boundary") != LuaStatus.OK)
             throw new InvalidOperationException("boundary script: " + state.ToString(-1));
         state.PushLightUserData(Sentinel);
-        if (state.PCall(1, 1, 0) != LuaStatus.OK)
+        if (state.PCall(1, 2, 0) != LuaStatus.OK)
             throw new InvalidOperationException("boundary script: " + state.ToString(-1));
+        state.SetField((int)LuaRegistry.Index, WrapFixedKey);
         state.SetField((int)LuaRegistry.Index, WrapKey);
     }
 
@@ -74,6 +76,29 @@ public static unsafe class LuaBoundary
         state.PushCFunction(function);
         WrapTop(state);
     }
+
+    /// <summary>
+    /// Pushes <paramref name="function"/> wrapped for a fixed shape: it is called with exactly
+    /// <paramref name="arguments"/> arguments and returns at most <paramref name="results"/> values on success.
+    /// This wrapper avoids varargs and is markedly faster than <see cref="PushChecked(LuaState, delegate* unmanaged{IntPtr, int}, int)"/>;
+    /// use it for members with one overload of known arity.
+    /// </summary>
+    public static void PushCheckedFixed(IntPtr state, delegate* unmanaged<IntPtr, int> function, int upvalues,
+        int arguments, int results)
+    {
+        LuaApi.PushCClosure(state, function, upvalues);
+        var lua = LuaState.FromIntPtr(state);
+        lua.GetField((int)LuaRegistry.Index, WrapFixedKey);
+        lua.Insert(-2);
+        lua.PushInteger(arguments);
+        lua.PushInteger(results);
+        if (lua.PCall(3, 1, 0) != LuaStatus.OK)
+            throw new InvalidOperationException("wrapping a C function failed: " + lua.ToString(-1));
+    }
+
+    /// <summary>True when the value at <paramref name="index"/> is the error sentinel.</summary>
+    public static bool IsSentinel(IntPtr state, int index) =>
+        LuaApi.Type(state, index) == LuaApi.TypeLightUserData && (IntPtr)LuaApi.ToUserData(state, index) == Sentinel;
 
     private static void WrapTop(LuaState state)
     {

@@ -1,3 +1,4 @@
+using Dravik.Engine.Tests.TestSupport;
 using System.Text;
 using Dravik.Engine.Assets;
 
@@ -10,13 +11,13 @@ public sealed class BuiltinResourcesTests : IDisposable
     public BuiltinResourcesTests()
     {
         BuiltinResources.Folder = temp.Path;
-        temp.File("GameSetting.json", Encoding.UTF8.GetBytes("""{ "openLog": true, "SubFolderPath": "Res", /* shipped */ "BundleFolders": ["ui"] }"""));
-        temp.File("LoadPrefabs/Global_UI.template.json", Encoding.UTF8.GetBytes("""{"root":{"name":"Global_UI","children":[{"name":"Canvas"}]}}"""));
-        temp.File("Sounds/click.wav", [1, 2]);
-        temp.File("Sounds/Music/theme.ogg", [3]);
-        temp.File("Sounds/notes.txt", Encoding.UTF8.GetBytes("not a sound"));
-        temp.File("Images/logo.png", TestBundles.TwoColourPng());
-        temp.File("Fonts/ui.ttf", TestBundles.FontBytes());
+        temp.WriteFile("GameSetting.json", Encoding.UTF8.GetBytes("""{ "openLog": true, "SubFolderPath": "Res", /* shipped */ "BundleFolders": ["ui"] }"""));
+        temp.WriteFile("LoadPrefabs/Global_UI.template.json", Encoding.UTF8.GetBytes("""{"root":{"name":"Global_UI","children":[{"name":"Canvas"}]}}"""));
+        temp.WriteFile("Sounds/click.wav", [1, 2]);
+        temp.WriteFile("Sounds/Music/theme.ogg", [3]);
+        temp.WriteFile("Sounds/notes.txt", Encoding.UTF8.GetBytes("not a sound"));
+        temp.WriteFile("Images/logo.png", TestBundles.TwoColourPng());
+        temp.WriteFile("Fonts/ui.ttf", TestBundles.FontBytes());
     }
 
     public void Dispose()
@@ -84,7 +85,7 @@ public sealed class BuiltinResourcesTests : IDisposable
     [InlineData("Images/logo.png", "png?", "Images/logo", typeof(Texture), "PNG logo: not a PNG file")]
     public void FilesThatDoNotDecodeLoadAsNullWithAnErrorNamingThem(string file, string content, string name, Type type, string expected)
     {
-        temp.File(file, Encoding.UTF8.GetBytes(content));
+        temp.WriteFile(file, Encoding.UTF8.GetBytes(content));
         using var log = new LogCapture();
 
         Assert.Null(BuiltinResources.Load(name, type));

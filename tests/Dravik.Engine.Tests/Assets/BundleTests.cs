@@ -1,3 +1,4 @@
+using Dravik.Engine.Tests.TestSupport;
 using System.IO.Compression;
 using System.Text;
 using Dravik.Engine.Assets;
@@ -151,7 +152,7 @@ public class BundleTests
     public void TryOpenLogsAndReturnsNullForMissingAndCorruptFiles()
     {
         using var temp = new TempFolder();
-        var corrupt = temp.File("corrupt.lo", [80, 75, 3, 4, 0, 0]);
+        var corrupt = temp.WriteFile("corrupt.lo", [80, 75, 3, 4, 0, 0]);
         using var log = new LogCapture();
 
         Assert.Null(Bundle.TryOpen(Path.Combine(temp.Path, "missing.lo")));

@@ -1,3 +1,4 @@
+using Dravik.Engine.Tests.TestSupport;
 using Dravik.Engine.Assets;
 
 namespace Dravik.Engine.Tests.Assets;
@@ -22,7 +23,7 @@ public class ScrambledReadStreamTests
     {
         using var temp = new TempFolder();
         var plain = TestBundles.Shop().ToBytes();
-        var path = temp.File("shop.lo", plain);
+        var path = temp.WriteFile("shop.lo", plain);
 
         BundleScrambler.ApplyToFile(path, Key);
         Assert.NotEqual(plain, File.ReadAllBytes(path));

@@ -1,3 +1,4 @@
+using Dravik.Engine.Tests.TestSupport;
 using System.Text;
 using Dravik.Engine.Assets;
 using Dravik.Engine.Assets.Png;

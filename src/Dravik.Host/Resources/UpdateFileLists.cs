@@ -1,0 +1,23 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Dravik.Host.Resources;
+
+/// <summary>
+/// The local and remote files lists of one update check, with the download size per file. The lists map a
+/// file's relative name to the pair of values the files list gives for it.
+/// </summary>
+[SuppressMessage("Style", "IDE1006", Justification = "Field names of the update flow.")]
+public class UpdateFileLists
+{
+    public string local_file_str = "";
+    public string remote_file_str = "";
+    public Dictionary<string, KeyValuePair<string, string>>? local_file_list;
+    public Dictionary<string, KeyValuePair<string, string>>? remote_file_list;
+    public Dictionary<string, int> sizes = [];
+
+    /// <summary>Stores or replaces the size of the file.</summary>
+    public void AddSize(string name, int size) => sizes[name] = size;
+
+    /// <summary>The stored size of the file, or 0.</summary>
+    public int GetSize(string name) => sizes.GetValueOrDefault(name);
+}

@@ -1,0 +1,62 @@
+namespace Dravik.Lua.Generator
+{
+    /// <summary>The code snippets that check, read and push one value of a given kind at a Lua stack index.</summary>
+    internal static class Marshal
+    {
+        public static string Check(TypeModel type, string index)
+        {
+            switch (type.Kind)
+            {
+                case ValueKind.Float:
+                case ValueKind.Integer:
+                case ValueKind.Enum: return "LuaStack.IsNumber(L, " + index + ")";
+                case ValueKind.Boolean: return "LuaStack.IsBoolean(L, " + index + ")";
+                case ValueKind.Text:
+                case ValueKind.Bytes: return "LuaStack.IsStringOrNil(L, " + index + ")";
+                case ValueKind.Any: return "true";
+                case ValueKind.Function: return "LuaStack.IsFunctionOrNil(L, " + index + ")";
+                case ValueKind.Table: return "LuaStack.IsTableOrNil(L, " + index + ")";
+                case ValueKind.Delegate:
+                    return "(LuaStack.IsFunctionOrNil(L, " + index + ") || ObjectTranslator.ToRawObject(L, " + index + ") is " + type.TypeName + ")";
+                case ValueKind.ValueType: return "__VT" + type.ValueIndex + ".Accepts(L, " + index + ")";
+                default:
+                    return "(LuaApi.Type(L, " + index + ") == LuaApi.TypeNil || ObjectTranslator.ToRawObject(L, " + index + ") is " + type.TypeName + ")";
+            }
+        }
+
+        public static string Read(TypeModel type, string index)
+        {
+            switch (type.Kind)
+            {
+                case ValueKind.Float: return "(" + type.TypeName + ")LuaStack.ToNumber(L, " + index + ")";
+                case ValueKind.Integer:
+                case ValueKind.Enum: return "(" + type.TypeName + ")LuaStack.ToInteger(L, " + index + ")";
+                case ValueKind.Boolean: return "LuaStack.ToBoolean(L, " + index + ")";
+                case ValueKind.Text: return "LuaStack.ToString(L, " + index + ")!";
+                case ValueKind.Bytes: return "LuaStack.ToBytes(L, " + index + ")!";
+                case ValueKind.Any: return "LuaStack.ToAny(L, " + index + ")!";
+                case ValueKind.Function: return "LuaFunctionRef.FromStack(L, " + index + ")!";
+                case ValueKind.Table: return "LuaTableRef.FromStack(L, " + index + ")!";
+                case ValueKind.Delegate: return "LuaDelegateFactory.Check<" + type.TypeName + ">(L, " + index + ")!";
+                case ValueKind.ValueType: return "__ReadV" + type.ValueIndex + "(L, " + index + ")";
+                default: return "(ObjectTranslator.ToObject(L, " + index + ") as " + type.TypeName + ")!";
+            }
+        }
+
+        public static string Push(TypeModel type, string value)
+        {
+            switch (type.Kind)
+            {
+                case ValueKind.Float: return "LuaStack.PushNumber(L, (double)" + value + ");";
+                case ValueKind.Integer:
+                case ValueKind.Enum: return "LuaStack.PushInteger(L, (long)" + value + ");";
+                case ValueKind.Boolean: return "LuaStack.PushBoolean(L, " + value + ");";
+                case ValueKind.Text: return "LuaStack.PushString(L, " + value + ");";
+                case ValueKind.ValueType: return "__PushV" + type.ValueIndex + "(L, " + value + ");";
+                case ValueKind.Object:
+                case ValueKind.Delegate: return "ObjectTranslator.Push(L, " + value + ");";
+                default: return "LuaStack.PushAny(L, " + value + ");";
+            }
+        }
+    }
+}

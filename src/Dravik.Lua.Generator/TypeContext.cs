@@ -1,0 +1,92 @@
+using System.Collections.Generic;
+using Microsoft.CodeAnalysis;
+
+namespace Dravik.Lua.Generator
+{
+    /// <summary>Classifies C# types for marshalling and names them for the API model.</summary>
+    internal sealed class TypeContext
+    {
+        private readonly ListModel _list;
+
+        public TypeContext(ListModel list, Dictionary<ITypeSymbol, ClassModel> classes)
+        {
+            _list = list;
+            Classes = classes;
+        }
+
+        public Dictionary<ITypeSymbol, ClassModel> Classes { get; }
+
+        public void Skip(ClassModel cls, ISymbol member, string why) => Skip(cls, member.Name, why);
+
+        public void Skip(ClassModel cls, string member, string why) =>
+            _list.Skipped.Add(cls.LuaName + "." + member + " (" + why + ")");
+
+        public TypeModel Classify(ITypeSymbol type)
+        {
+            var model = new TypeModel { TypeName = BindingReader.Name(type), Symbol = type, Generality = 1 };
+            switch (type.SpecialType)
+            {
+                case SpecialType.System_Void: return Set(model, ValueKind.Void, "nil");
+                case SpecialType.System_Boolean: return Set(model, ValueKind.Boolean, "boolean");
+                case SpecialType.System_Single:
+                case SpecialType.System_Double:
+                case SpecialType.System_Decimal: return Set(model, ValueKind.Float, "number");
+                case SpecialType.System_SByte:
+                case SpecialType.System_Byte:
+                case SpecialType.System_Int16:
+                case SpecialType.System_UInt16:
+                case SpecialType.System_Int32:
+                case SpecialType.System_UInt32:
+                case SpecialType.System_Int64:
+                case SpecialType.System_UInt64: return Set(model, ValueKind.Integer, "integer");
+                case SpecialType.System_String: return Set(model, ValueKind.Text, "string", 3);
+                case SpecialType.System_Object: return Set(model, ValueKind.Any, "any", 9);
+            }
+            if (type is IArrayTypeSymbol array)
+                return array.ElementType.SpecialType == SpecialType.System_Byte && array.Rank == 1
+                    ? Set(model, ValueKind.Bytes, "string", 3)
+                    : model;
+            var full = type.ToDisplayString();
+            if (full == "Dravik.Lua.References.LuaFunctionRef") return Set(model, ValueKind.Function, "function", 3);
+            if (full == "Dravik.Lua.References.LuaTableRef") return Set(model, ValueKind.Table, "table", 3);
+            if (type.TypeKind == TypeKind.Enum) return Set(model, ValueKind.Enum, "integer");
+            if (type.TypeKind == TypeKind.Delegate) return Set(model, ValueKind.Delegate, "function", 4);
+            foreach (var value in _list.Values)
+            {
+                if (SymbolEqualityComparer.Default.Equals(value.Type, type))
+                {
+                    model.ValueIndex = value.Index;
+                    return Set(model, ValueKind.ValueType, value.LuaName);
+                }
+            }
+            if (type.TypeKind == TypeKind.Class || type.TypeKind == TypeKind.Interface)
+                return Set(model, ValueKind.Object, LuaNameOf(type), 8 - Depth(type));
+            return model;
+        }
+
+        private static TypeModel Set(TypeModel model, ValueKind kind, string luaType, int generality = 1)
+        {
+            model.Kind = kind;
+            model.LuaType = luaType;
+            model.Generality = generality;
+            return model;
+        }
+
+        // The Lua class of a type: its own binding or its nearest bound base class.
+        private string LuaNameOf(ITypeSymbol type)
+        {
+            for (var t = type; t != null; t = t.BaseType)
+                if (Classes.TryGetValue(t, out var cls))
+                    return cls.FullLuaName;
+            return "userdata";
+        }
+
+        private static int Depth(ITypeSymbol type)
+        {
+            var depth = 0;
+            for (var t = type.BaseType; t != null && depth < 6; t = t.BaseType)
+                depth++;
+            return depth;
+        }
+    }
+}

@@ -1,0 +1,21 @@
+namespace Dravik.Lua.Generator
+{
+    /// <summary>How a C# type crosses the boundary.</summary>
+    internal enum ValueKind
+    {
+        Unsupported,
+        Void,
+        Float,
+        Integer,
+        Boolean,
+        Text,
+        Bytes,
+        Enum,
+        Any,
+        Function,
+        Table,
+        Delegate,
+        ValueType,
+        Object,
+    }
+}

@@ -1,0 +1,162 @@
+using Dravik.Lua.Interop;
+using KeraLua;
+
+namespace Dravik.Lua.Binding;
+
+/// <summary>
+/// Adds the members of one class or static library. Functions are C functions that follow the error boundary rule
+/// (they return <see cref="LuaBoundary.Fail(IntPtr, string)"/> instead of raising); instance members receive the
+/// object as argument 1. Dispose (or <see cref="End"/>) when done.
+/// </summary>
+public sealed unsafe class LuaClassBuilder : IDisposable
+{
+    private readonly LuaScriptState _state;
+    private int _recordRef;
+
+    internal LuaClassBuilder(LuaScriptState state, int recordRef, string name)
+    {
+        _state = state;
+        _recordRef = recordRef;
+        Name = name;
+    }
+
+    /// <summary>The class's Lua name.</summary>
+    public string Name { get; }
+
+    internal int RecordRef => _recordRef;
+
+    /// <summary>Adds a function of any arity (used for overload sets and optional parameters).</summary>
+    public LuaClassBuilder Function(string name, delegate* unmanaged<IntPtr, int> function)
+    {
+        Begin("methods");
+        LuaBoundary.PushChecked(_state.Lua, function);
+        return StoreFunction(name);
+    }
+
+    /// <summary>
+    /// Adds a function always called with <paramref name="arguments"/> arguments (the object counts for instance
+    /// members) that returns at most <paramref name="results"/> values: the fast fixed-arity wrapper.
+    /// </summary>
+    public LuaClassBuilder Function(string name, delegate* unmanaged<IntPtr, int> function, int arguments, int results)
+    {
+        Begin("methods");
+        LuaBoundary.PushCheckedFixed(_state.Handle, function, 0, arguments, results);
+        return StoreFunction(name);
+    }
+
+    /// <summary>Adds an instance variable: the getter receives the object, the setter the object and the value.</summary>
+    public LuaClassBuilder Variable(string name, delegate* unmanaged<IntPtr, int> getter,
+        delegate* unmanaged<IntPtr, int> setter = null) => Accessors("getters", "setters", name, getter, setter);
+
+    /// <summary>Adds a static variable: the getter receives nothing, the setter the value.</summary>
+    public LuaClassBuilder StaticVariable(string name, delegate* unmanaged<IntPtr, int> getter,
+        delegate* unmanaged<IntPtr, int> setter = null) => Accessors("sgetters", "ssetters", name, getter, setter);
+
+    /// <summary>Adds a constant number.</summary>
+    public LuaClassBuilder Constant(string name, double value)
+    {
+        PushClassTable();
+        _state.Lua.PushNumber(value);
+        return StoreRaw(name);
+    }
+
+    /// <summary>Adds a constant integer.</summary>
+    public LuaClassBuilder Constant(string name, long value)
+    {
+        PushClassTable();
+        _state.Lua.PushInteger(value);
+        return StoreRaw(name);
+    }
+
+    /// <summary>Adds a constant boolean.</summary>
+    public LuaClassBuilder Constant(string name, bool value)
+    {
+        PushClassTable();
+        _state.Lua.PushBoolean(value);
+        return StoreRaw(name);
+    }
+
+    /// <summary>Adds a constant text.</summary>
+    public LuaClassBuilder Constant(string name, string? value)
+    {
+        PushClassTable();
+        if (value == null) _state.Lua.PushNil(); else _state.Lua.PushString(value);
+        return StoreRaw(name);
+    }
+
+    /// <summary>Sets a metamethod of the instances ("__tostring", "__eq", "__len" ...), checked like a function.</summary>
+    public LuaClassBuilder MetaMethod(string name, delegate* unmanaged<IntPtr, int> function)
+    {
+        Begin("meta");
+        LuaBoundary.PushChecked(_state.Lua, function);
+        _state.Lua.SetField(-2, name);
+        _state.Lua.Pop(2);
+        return this;
+    }
+
+    /// <summary>Ends the registration.</summary>
+    public void End() => Dispose();
+
+    /// <inheritdoc cref="End"/>
+    public void Dispose()
+    {
+        if (_recordRef == LuaApi.NoRef)
+            return;
+        _state.Lua.Unref(LuaRegistry.Index, _recordRef);
+        _recordRef = LuaApi.NoRef;
+    }
+
+    private LuaClassBuilder Accessors(string getters, string setters, string name,
+        delegate* unmanaged<IntPtr, int> getter, delegate* unmanaged<IntPtr, int> setter)
+    {
+        Begin(getters);
+        LuaApi.PushCClosure(_state.Handle, getter, 0);
+        _state.Lua.SetField(-2, name);
+        _state.Lua.Pop(2);
+        if (setter != null)
+        {
+            Begin(setters);
+            LuaApi.PushCClosure(_state.Handle, setter, 0);
+            _state.Lua.SetField(-2, name);
+            _state.Lua.Pop(2);
+        }
+        return this;
+    }
+
+    // Stack after Begin: record, member table.
+    private void Begin(string table)
+    {
+        if (_recordRef == LuaApi.NoRef)
+            throw new InvalidOperationException("class " + Name + " was already ended");
+        var lua = _state.Lua;
+        lua.RawGetInteger(LuaRegistry.Index, _recordRef);
+        lua.GetField(-1, table);
+    }
+
+    private void PushClassTable() => Begin("cls");
+
+    // The function on top goes into the methods table and, for direct calls like Class.Name(...), the class table.
+    private LuaClassBuilder StoreFunction(string name)
+    {
+        var lua = _state.Lua;
+        lua.PushCopy(-1);
+        lua.SetField(-3, name);
+        lua.GetField(-3, "cls");
+        lua.Insert(-2);
+        lua.PushString(name);
+        lua.Insert(-2);
+        lua.RawSet(-3);
+        lua.Pop(3);
+        return this;
+    }
+
+    private LuaClassBuilder StoreRaw(string name)
+    {
+        var lua = _state.Lua;
+        lua.PushString(name);
+        lua.Insert(-2);
+        lua.RawSet(-3);
+        lua.Pop(2);
+        return this;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Dravik.Lua;
+
+/// <summary>Levels of the bridge's log lines.</summary>
+public enum LuaLogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,182 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+using Dravik.Lua.Binding;
+using Dravik.Lua.Interop;
+using Dravik.Lua.Loading;
+using Dravik.Lua.Objects;
+using Dravik.Lua.Profiling;
+using Dravik.Lua.References;
+using Dravik.Lua.Values;
+using KeraLua;
+using LuaState = KeraLua.Lua;
+
+namespace Dravik.Lua;
+
+/// <summary>
+/// A Lua 5.4 state with the bridge installed: standard libraries, the error boundary, object handles, class and
+/// module registration, the value types, the Lua 5.1 compatibility set, the profiler, frame events and coroutines,
+/// and the script loader as a <c>require</c> searcher. The host owns one and calls it on the main thread only.
+/// <para>
+/// Managed code calls Lua only through <c>lua_pcall</c> with a traceback message handler: a Lua error surfaces as a
+/// <see cref="LuaScriptException"/> whose message carries the Lua traceback.
+/// </para>
+/// </summary>
+public sealed partial class LuaScriptState : IDisposable
+{
+    private static readonly Dictionary<IntPtr, LuaScriptState> States = [];
+    private static IntPtr _lastKey;
+    private static LuaScriptState? _last;
+
+    private readonly ConcurrentQueue<int> _pendingReleases = new();
+    private readonly int _ownerThread = Environment.CurrentManagedThreadId;
+    private readonly IntPtr _key;
+    private LuaState? _lua;
+
+    /// <summary>Opens a state and installs the bridge; scripts are found through <paramref name="loader"/>.</summary>
+    public LuaScriptState(LuaFileLoader? loader = null)
+    {
+        _lua = new LuaState(openLibs: true);
+        Handle = _lua.Handle;
+        _key = LuaApi.ExtraSpace(Handle);
+        lock (States)
+            States[_key] = this;
+        Loader = loader ?? new LuaFileLoader();
+        Objects = new ObjectTranslator(this);
+        Delegates = new LuaDelegateFactory();
+        LuaBoundary.Install(_lua);
+        TracebackRef = SupportScripts.InstallTraceback(this);
+        Registrar = SupportScripts.InstallClasses(this);
+        SupportScripts.InstallRuntime(this);
+        LuaValueTypes.InstallAll(this);
+        Profiler = new LuaProfiler(this);
+        _lua.SetTop(0);
+    }
+
+    /// <summary>The KeraLua state object (for API calls the bridge does not wrap).</summary>
+    public LuaState Lua => _lua ?? throw new ObjectDisposedException(nameof(LuaScriptState));
+
+    /// <summary>The raw state pointer of the main thread.</summary>
+    public IntPtr Handle { get; private set; }
+
+    /// <summary>True until <see cref="Close"/>.</summary>
+    public bool IsOpen => _lua != null;
+
+    /// <summary>The object handle table.</summary>
+    public ObjectTranslator Objects { get; }
+
+    /// <summary>Class and static-library registration.</summary>
+    public LuaRegistrar Registrar { get; }
+
+    /// <summary>Delegates made from Lua functions.</summary>
+    public LuaDelegateFactory Delegates { get; }
+
+    /// <summary>The script loader that <c>require</c>, <see cref="DoFile"/> and <see cref="Require"/> use.</summary>
+    public LuaFileLoader Loader { get; set; }
+
+    /// <summary>The per-frame totals of the scripts' <c>LuaProfiler</c> samples.</summary>
+    public LuaProfiler Profiler { get; }
+
+    /// <summary>Registry references currently held by managed reference objects.</summary>
+    public int LiveReferenceCount { get; private set; }
+
+    internal int TracebackRef { get; }
+
+    internal bool OnOwnerThread => Environment.CurrentManagedThreadId == _ownerThread;
+
+    /// <summary>The state that <paramref name="l"/> (its main thread or one of its coroutines) belongs to.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static LuaScriptState FromState(IntPtr l)
+    {
+        var key = LuaApi.ExtraSpace(l);
+        var last = _last;
+        if (key == _lastKey && last != null)
+            return last;
+        return FromStateSlow(key);
+    }
+
+    internal static LuaScriptState? TryFromState(IntPtr l)
+    {
+        lock (States)
+            return States.GetValueOrDefault(LuaApi.ExtraSpace(l));
+    }
+
+    private static LuaScriptState FromStateSlow(IntPtr key)
+    {
+        LuaScriptState? state;
+        lock (States)
+            state = States.GetValueOrDefault(key);
+        if (state == null)
+            throw new InvalidOperationException("the Lua state is not a bridge state or was closed");
+        _last = null;
+        _lastKey = key;
+        _last = state;
+        return state;
+    }
+
+    /// <summary>Runs a full garbage collection (and releases references dropped by finalizers).</summary>
+    public void Collect()
+    {
+        FlushReleases();
+        Lua.GarbageCollector(LuaGC.Collect, 0);
+    }
+
+    /// <summary>Closes the state. References and delegates made from it become inert.</summary>
+    public void Close()
+    {
+        if (_lua == null)
+            return;
+        _lua.Close();
+        _lua = null;
+        lock (States)
+        {
+            States.Remove(_key);
+            if (_lastKey == _key)
+            {
+                _last = null;
+                _lastKey = IntPtr.Zero;
+            }
+        }
+        Handle = IntPtr.Zero;
+    }
+
+    /// <inheritdoc cref="Close"/>
+    public void Dispose() => Close();
+
+    /// <summary>Takes a registry reference to the value on top of the stack (popping it).</summary>
+    internal int TakeReference(IntPtr l)
+    {
+        FlushReleases();
+        var reference = LuaApi.Ref(l, LuaApi.RegistryIndex);
+        LiveReferenceCount++;
+        return reference;
+    }
+
+    /// <summary>
+    /// Releases a registry reference: at once on the owner thread, otherwise (finalizers, other threads) queued until
+    /// the next <see cref="FlushReleases"/> on the main thread. Lua is never touched off the main thread.
+    /// </summary>
+    internal void Release(int reference)
+    {
+        if (reference < 0)
+            return;
+        if (_lua != null && OnOwnerThread)
+        {
+            LuaApi.Unref(Handle, LuaApi.RegistryIndex, reference);
+            LiveReferenceCount--;
+        }
+        else
+            _pendingReleases.Enqueue(reference);
+    }
+
+    /// <summary>Releases the references queued by finalizers. Called each frame by the loop and by <see cref="Collect"/>.</summary>
+    public void FlushReleases()
+    {
+        if (_lua == null)
+            return;
+        while (_pendingReleases.TryDequeue(out var reference))
+        {
+            LuaApi.Unref(Handle, LuaApi.RegistryIndex, reference);
+            LiveReferenceCount--;
+        }
+    }
+}

@@ -1,0 +1,139 @@
+namespace Dravik.Lua.Modules.Lpeg;
+
+/// <summary>The kinds of node in a pattern tree.</summary>
+internal enum NodeKind
+{
+    /// <summary>A literal byte string (<see cref="PatternNode.Text"/>, never empty).</summary>
+    Text,
+    /// <summary>Exactly <see cref="PatternNode.Count"/> bytes (at least one).</summary>
+    Any,
+    /// <summary>One byte of <see cref="PatternNode.Set"/>.</summary>
+    Set,
+    True,
+    False,
+    Sequence,
+    Choice,
+    Not,
+    And,
+    /// <summary><see cref="PatternNode.Count"/> &gt;= 0: at least that many; &lt; 0: at most minus that many.</summary>
+    Repeat,
+    Behind,
+    Capture,
+    Grammar,
+    /// <summary>A reference to a grammar rule by name (<see cref="PatternNode.Rule"/>).</summary>
+    RuleRef,
+}
+
+/// <summary>The kinds of capture, both as written (<c>C</c>, <c>Ct</c>, <c>/f</c>...) and as recorded while matching.</summary>
+internal enum CaptureKind : byte
+{
+    Close,
+    Simple,
+    Position,
+    Constant,
+    Argument,
+    Back,
+    Group,
+    Table,
+    Substitution,
+    Fold,
+    Function,
+    Query,
+    Format,
+    Number,
+    Accumulator,
+    /// <summary>A match-time capture (<c>Cmt</c>, <c>P(function)</c>), run while matching.</summary>
+    MatchTime,
+    /// <summary>The values a match-time capture returned, kept in the match's value table.</summary>
+    Values,
+}
+
+/// <summary>A rule name as scripts wrote it (string or number), with a key that tells the two apart.</summary>
+internal readonly record struct RuleName(string Key, string Display);
+
+/// <summary>
+/// An immutable node of a pattern tree. Trees are shared between patterns freely (combining patterns never
+/// copies or changes its operands). Lua values a node needs (capture constants, functions, names) live in the
+/// owning pattern's value table under <see cref="Key"/>.
+/// </summary>
+internal sealed class PatternNode
+{
+    public static readonly PatternNode TrueNode = new(NodeKind.True);
+    public static readonly PatternNode FalseNode = new(NodeKind.False);
+
+    public NodeKind Kind { get; }
+    public PatternNode? First { get; init; }
+    public PatternNode? Second { get; init; }
+    public byte[]? Text { get; init; }
+    public CharSet? Set { get; init; }
+    public int Count { get; init; }
+    public CaptureKind Capture { get; init; }
+    public long Key { get; init; }
+    public RuleName Rule { get; init; }
+
+    /// <summary>For a grammar: the rule bodies, the first being the initial rule.</summary>
+    public PatternNode[]? Rules { get; init; }
+    /// <summary>For a grammar: the rule names, index-aligned with <see cref="Rules"/>.</summary>
+    public RuleName[]? RuleNames { get; init; }
+    public Dictionary<string, int>? RuleIndex { get; init; }
+
+    public PatternNode(NodeKind kind) => Kind = kind;
+
+    /// <summary>
+    /// The operands of a chain of sequences or choices (this node's kind), left to right, however the chain is
+    /// nested. Walks use this instead of recursing, so patterns built by long loops (<c>p = p * x</c>) stay shallow.
+    /// </summary>
+    public List<PatternNode> ChainOperands()
+    {
+        var operands = new List<PatternNode>();
+        var pending = new Stack<PatternNode>();
+        pending.Push(this);
+        while (pending.Count > 0)
+        {
+            var node = pending.Pop();
+            if (node.Kind == Kind)
+            {
+                pending.Push(node.Second!);
+                pending.Push(node.First!);
+            }
+            else
+            {
+                operands.Add(node);
+            }
+        }
+        return operands;
+    }
+
+    public static PatternNode Literal(byte[] text) =>
+        text.Length == 0 ? TrueNode : new PatternNode(NodeKind.Text) { Text = text };
+
+    public static PatternNode AnyBytes(long n)
+    {
+        if (n == 0)
+            return TrueNode;
+        if (n > int.MaxValue || n < -int.MaxValue)
+            throw new Interop.LuaScriptException("pattern length too large");
+        var any = new PatternNode(NodeKind.Any) { Count = (int)Math.Abs(n) };
+        return n > 0 ? any : new PatternNode(NodeKind.Not) { First = any };
+    }
+
+    public static PatternNode Sequence(PatternNode a, PatternNode b)
+    {
+        if (a.Kind == NodeKind.True) return b;
+        if (b.Kind == NodeKind.True) return a;
+        if (a.Kind == NodeKind.False) return a;
+        return new PatternNode(NodeKind.Sequence) { First = a, Second = b };
+    }
+
+    public static PatternNode Choice(PatternNode a, PatternNode b)
+    {
+        if (a.Kind == NodeKind.Set && b.Kind == NodeKind.Set)
+            return new PatternNode(NodeKind.Set) { Set = a.Set!.Union(b.Set!) };
+        if (a.Kind == NodeKind.False) return b;
+        if (b.Kind == NodeKind.False || a.Kind == NodeKind.True) return a;
+        return new PatternNode(NodeKind.Choice) { First = a, Second = b };
+    }
+
+    public static PatternNode Capturing(CaptureKind kind, PatternNode body, long key = 0, int count = 0) =>
+        new(NodeKind.Capture) { First = body, Capture = kind, Key = key, Count = count };
+}

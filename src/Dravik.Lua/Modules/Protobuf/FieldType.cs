@@ -1,0 +1,37 @@
+namespace Dravik.Lua.Modules.Protobuf;
+
+/// <summary>Field types, numbered as in the descriptor format.</summary>
+internal enum FieldType
+{
+    Double = 1, Float = 2, Int64 = 3, UInt64 = 4, Int32 = 5, Fixed64 = 6, Fixed32 = 7, Bool = 8, String = 9,
+    Group = 10, Message = 11, Bytes = 12, UInt32 = 13, Enum = 14, SFixed32 = 15, SFixed64 = 16, SInt32 = 17, SInt64 = 18,
+}
+
+internal static class FieldTypes
+{
+    public static string Name(FieldType type) => type switch
+    {
+        FieldType.Double => "double", FieldType.Float => "float", FieldType.Int64 => "int64",
+        FieldType.UInt64 => "uint64", FieldType.Int32 => "int32", FieldType.Fixed64 => "fixed64",
+        FieldType.Fixed32 => "fixed32", FieldType.Bool => "bool", FieldType.String => "string",
+        FieldType.Group => "group", FieldType.Message => "message", FieldType.Bytes => "bytes",
+        FieldType.UInt32 => "uint32", FieldType.Enum => "enum", FieldType.SFixed32 => "sfixed32",
+        FieldType.SFixed64 => "sfixed64", FieldType.SInt32 => "sint32", _ => "sint64",
+    };
+
+    public static WireType WireTypeOf(FieldType type) => type switch
+    {
+        FieldType.Double or FieldType.Fixed64 or FieldType.SFixed64 => WireType.Fixed64,
+        FieldType.Float or FieldType.Fixed32 or FieldType.SFixed32 => WireType.Fixed32,
+        FieldType.String or FieldType.Bytes or FieldType.Message => WireType.LengthDelimited,
+        FieldType.Group => WireType.StartGroup,
+        _ => WireType.Varint,
+    };
+
+    /// <summary>Whether repeated values of this type can be packed into one length-delimited run.</summary>
+    public static bool IsPackable(FieldType type) =>
+        type is not (FieldType.String or FieldType.Bytes or FieldType.Message or FieldType.Group);
+
+    public static bool Is64Bit(FieldType type) => type is FieldType.Int64 or FieldType.UInt64 or FieldType.SInt64
+        or FieldType.Fixed64 or FieldType.SFixed64;
+}

@@ -1,0 +1,104 @@
+namespace Dravik.Lua.Modules.Protobuf;
+
+/// <summary>
+/// Writes protobuf wire-format values into a growable buffer that is kept and reused between encodes.
+/// Length-prefixed parts are written in place: one byte is reserved for the length and the content is moved
+/// when its length needs more.
+/// </summary>
+internal sealed class WireWriter
+{
+    private byte[] _buffer = new byte[256];
+    private int _length;
+
+    public ReadOnlySpan<byte> Written => _buffer.AsSpan(0, _length);
+
+    public void Reset()
+    {
+        _length = 0;
+        if (_buffer.Length > 1 << 20)
+            _buffer = new byte[256]; // do not keep a huge buffer after one big message
+    }
+
+    private void Ensure(int extra)
+    {
+        if (_buffer.Length - _length >= extra)
+            return;
+        long wanted = Math.Max((long)_buffer.Length * 2, (long)_length + extra);
+        if (wanted > Array.MaxLength)
+            throw new Interop.LuaScriptException("encoded message too large");
+        Array.Resize(ref _buffer, (int)wanted);
+    }
+
+    public void WriteVarint(ulong value)
+    {
+        Ensure(10);
+        while (value >= 0x80)
+        {
+            _buffer[_length++] = (byte)(value | 0x80);
+            value >>= 7;
+        }
+        _buffer[_length++] = (byte)value;
+    }
+
+    public void WriteTag(int number, WireType type) => WriteVarint(((ulong)(uint)number << 3) | (uint)type);
+
+    public void WriteFixed32(uint value)
+    {
+        Ensure(4);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(_buffer.AsSpan(_length), value);
+        _length += 4;
+    }
+
+    public void WriteFixed64(ulong value)
+    {
+        Ensure(8);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt64LittleEndian(_buffer.AsSpan(_length), value);
+        _length += 8;
+    }
+
+    public void WriteBytes(ReadOnlySpan<byte> bytes)
+    {
+        WriteVarint((ulong)bytes.Length);
+        Ensure(bytes.Length);
+        bytes.CopyTo(_buffer.AsSpan(_length));
+        _length += bytes.Length;
+    }
+
+    /// <summary>Starts a length-prefixed part; pass the result to <see cref="EndLength"/>.</summary>
+    public int BeginLength()
+    {
+        Ensure(1);
+        return _length++;
+    }
+
+    public void EndLength(int start)
+    {
+        int contentLength = _length - start - 1;
+        int size = VarintSize((uint)contentLength);
+        if (size > 1)
+        {
+            Ensure(size - 1);
+            _buffer.AsSpan(start + 1, contentLength).CopyTo(_buffer.AsSpan(start + size));
+            _length += size - 1;
+        }
+        uint value = (uint)contentLength;
+        int at = start;
+        while (value >= 0x80)
+        {
+            _buffer[at++] = (byte)(value | 0x80);
+            value >>= 7;
+        }
+        _buffer[at] = (byte)value;
+    }
+
+    private static int VarintSize(uint value)
+    {
+        int size = 1;
+        while (value >= 0x80)
+        {
+            value >>= 7;
+            size++;
+        }
+        return size;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Dravik.Engine.Tests.Assets;
+
+public enum SpinMode
+{
+    Slow,
+    Fast,
+}

@@ -1,0 +1,90 @@
+using Dravik.Lua.Binding;
+
+namespace Dravik.Lua.Tests.Binding;
+
+// Sample host types bound through the generator, covering the member kinds it binds.
+
+internal struct Vec3(float x, float y, float z)
+{
+    public float X = x, Y = y, Z = z;
+}
+
+internal enum Suit
+{
+    Hearts,
+    Spades = 5,
+}
+
+internal static class Calc
+{
+    public static int Counter { get; set; }
+
+    public static string Greeting = "hi";
+
+    public static double Add(double a, double b) => a + b;
+
+    public static void Fail(string message) => throw new InvalidOperationException(message);
+}
+
+internal class Shape
+{
+    public string Name { get; set; } = "shape";
+
+    public bool IsDestroyed { get; set; }
+
+    public virtual double Area() => 0;
+
+    public override string ToString() => "Shape " + Name;
+}
+
+internal sealed class Square : Shape
+{
+    private Action<string>? _callback;
+
+    public const int Corners = 4;
+
+    public Square()
+    {
+    }
+
+    public Square(double side)
+    {
+        Side = side;
+    }
+
+    public double Side { get; set; }
+
+    public Vec3 Position { get; set; }
+
+    public Square? Child { get; set; }
+
+    public override double Area() => Side * Side;
+
+    public double Scale(double factor) => Side * factor;
+
+    public void Move(Vec3 delta) => Position = new Vec3(Position.X + delta.X, Position.Y + delta.Y, Position.Z + delta.Z);
+
+    public string Describe(int n) => "int " + n;
+
+    public string Describe(string text) => "text " + text;
+
+    public string Describe(Shape other) => "shape " + other.Name;
+
+    public int Add(int a, int b = 10) => a + b;
+
+    public Suit Suit { get; set; }
+
+    public void SetCallback(Action<string> callback) => _callback = callback;
+
+    public void Fire(string text) => _callback?.Invoke(text);
+
+    public static Square Bigger(Square a, Square b) => a.Side >= b.Side ? a : b;
+}
+
+[LuaBindingList]
+[LuaValueType(typeof(Vec3), "Vector3", "X", "Y", "Z")]
+[LuaBind(typeof(Calc))]
+[LuaBind(typeof(Square), Module = "Test.Shapes")]
+[LuaBind(typeof(Shape), Module = "Test.Shapes", Exclude = ["IsDestroyed"])]
+[LuaBind(typeof(Suit))]
+internal static partial class SampleBindings;

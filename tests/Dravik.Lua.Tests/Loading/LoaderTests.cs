@@ -1,0 +1,96 @@
+using System.Text;
+using Dravik.Lua.Interop;
+using Dravik.Lua.Loading;
+
+namespace Dravik.Lua.Tests.Loading;
+
+public sealed class LoaderTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("dravik-lua-").FullName;
+
+    public void Dispose() => Directory.Delete(_root, true);
+
+    private string Dir(string name)
+    {
+        var path = Path.Combine(_root, name);
+        Directory.CreateDirectory(path);
+        return path;
+    }
+
+    private sealed class MemoryBundle(Dictionary<string, string> assets) : IScriptBundle
+    {
+        public bool TryReadText(string assetName, out byte[] bytes)
+        {
+            bytes = assets.TryGetValue(assetName, out var text) ? Encoding.UTF8.GetBytes(text) : [];
+            return assets.ContainsKey(assetName);
+        }
+    }
+
+    [Fact]
+    public void SearchPathsBecomeDedupedPatternsInOrderAndTheFirstExistingFileWins()
+    {
+        var first = Dir("streaming/lua");
+        var second = Dir("data/lua");
+        File.WriteAllText(Path.Combine(first, "GameStart.lua"), "return 'streaming'");
+        File.WriteAllText(Path.Combine(second, "GameStart.lua"), "return 'data'");
+        var loader = new LuaFileLoader();
+        Assert.True(loader.AddSearchPath(first.Replace('/', '\\')));
+        Assert.False(loader.AddSearchPath(first + "/"));
+        loader.AddSearchPath(second);
+        Assert.Equal([first + "/?.lua", second + "/?.lua"], loader.SearchPatterns.Select(p => p.Replace('\\', '/')));
+        using var lua = new LuaTestState(loader);
+        Assert.Equal("streaming", lua.State.DoFile("GameStart")[0]);
+        Assert.Equal("streaming", lua.State.Require("GameStart"));
+    }
+
+    [Fact]
+    public void AMissingModuleListsANoFileLinePerPattern()
+    {
+        var loader = new LuaFileLoader();
+        loader.AddSearchPath("/a");
+        loader.AddSearchPath("/b/");
+        using var lua = new LuaTestState(loader);
+        var error = Assert.Throws<LuaScriptException>(() => lua.State.DoFile("Missing"));
+        Assert.EndsWith("\n\tno file '/a/Missing.lua'\n\tno file '/b/Missing.lua'", error.Message);
+        var required = Assert.Throws<LuaScriptException>(() => lua.State.Require("common.Missing"));
+        Assert.Contains("\n\tno file '/a/common/Missing.lua'\n\tno file '/b/common/Missing.lua'", required.Message);
+    }
+
+    [Fact]
+    public void BundleModeReadsTextAssetsOfMountedBundles()
+    {
+        var loader = new LuaFileLoader { BundleMode = true };
+        loader.Mount("lua", new MemoryBundle(new() { ["GameStart.lua.bytes"] = "return require('common/util').name" }));
+        loader.Mount("lua_common", new MemoryBundle(new() { ["util.lua.bytes"] = "return { name = 'util' }" }));
+        using var lua = new LuaTestState(loader);
+        Assert.Equal("util", lua.State.DoFile("GameStart")[0]);
+        Assert.Equal(("lua_ui_main", "Panel.lua.bytes"), LuaFileLoader.BundleLocation("UI/Main/Panel"));
+        var error = Assert.Throws<LuaScriptException>(() => lua.State.DoFile("common/none"));
+        Assert.EndsWith("\n\tno file 'none.lua.bytes' in bundle 'lua_common'", error.Message);
+    }
+
+    [Fact]
+    public void ASyntaxErrorNamesTheModuleAndLineAndTheStateGoesOn()
+    {
+        var dir = Dir("lua");
+        File.WriteAllText(Path.Combine(dir, "Broken.lua"), "local x = \nreturn = 3");
+        var loader = new LuaFileLoader();
+        loader.AddSearchPath(dir);
+        using var lua = new LuaTestState(loader);
+        var error = Assert.Throws<LuaScriptException>(() => lua.State.DoFile("Broken"));
+        Assert.StartsWith("Broken.lua:2:", error.Message);
+        Assert.Equal(1L, lua.Eval("return 1"));
+    }
+
+    [Fact]
+    public void AHostCanReplaceReadFile()
+    {
+        using var lua = new LuaTestState(new FixedLoader());
+        Assert.Equal("fixed Any", lua.State.DoFile("Any")[0]);
+    }
+
+    private sealed class FixedLoader : LuaFileLoader
+    {
+        public override byte[]? ReadFile(string name) => Encoding.UTF8.GetBytes("return 'fixed " + name + "'");
+    }
+}

@@ -1,0 +1,98 @@
+using System.Text;
+
+namespace Dravik.Lua.Tests.Modules.Lpeg;
+
+/// <summary>
+/// Random patterns (every constructor and operator, match-time functions returning odd values, grammars that may be
+/// left recursive) over random subjects, with fixed seeds: each case matches, fails or raises a Lua error.
+/// </summary>
+public sealed class LpegFuzzTests : IDisposable
+{
+    private readonly NativeModuleScript _lua = new();
+
+    public void Dispose() => _lua.Dispose();
+
+    private const string Alphabet = "ab(),";
+
+    [Theory]
+    [InlineData(101)]
+    [InlineData(102)]
+    [InlineData(103)]
+    public void RandomPatternsOnRandomSubjectsNeverCrash(int seed)
+    {
+        var random = new Random(seed);
+        _lua.Run("""
+            odd = { true, false, 0, 1, 2, 1000, -5, 'x', {}, 2.5 }
+            function pick(i) return function() return odd[i] end end
+            function run(make, subject, init)
+              local ok, p = pcall(make)
+              if not ok then return 'bad pattern' end
+              local ok2, r = pcall(lpeg.match, p, subject, init)
+              if not ok2 then assert(type(r) == 'string'); return 'error' end
+              return r == nil and 'fail' or 'match'
+            end
+            """);
+        var outcomes = new HashSet<string>();
+        for (int i = 0; i < 400; i++)
+        {
+            string pattern = Pattern(random, 4);
+            string subject = Subject(random);
+            string code = $"return run(function() local L = lpeg return {pattern} end, '{subject}', {random.Next(-3, 6)})";
+            outcomes.Add(_lua.Call(code));
+        }
+        Assert.Contains("match", outcomes);
+        Assert.Contains("fail", outcomes);
+    }
+
+    private static string Subject(Random random)
+    {
+        var text = new StringBuilder();
+        int length = random.Next(0, 40);
+        for (int i = 0; i < length; i++)
+            text.Append(Alphabet[random.Next(Alphabet.Length)]);
+        return text.ToString();
+    }
+
+    private static string Pattern(Random random, int depth)
+    {
+        if (depth == 0 || random.Next(5) == 0)
+        {
+            return random.Next(7) switch
+            {
+                0 => $"L.P'{Subject(random)[..0]}{Alphabet[random.Next(Alphabet.Length)]}'",
+                1 => $"L.S'{Alphabet[random.Next(3)]}{Alphabet[random.Next(3, 5)]}'",
+                2 => "L.R'ab'",
+                3 => $"L.P({random.Next(-2, 3)})",
+                4 => "L.Cp()",
+                5 => $"L.Cc({random.Next(10)})",
+                _ => "L.V'r'",
+            };
+        }
+        string a = Pattern(random, depth - 1), b = Pattern(random, depth - 1);
+        return random.Next(22) switch
+        {
+            0 => $"({a} * {b})",
+            1 => $"({a} + {b})",
+            2 => $"({a} - {b})",
+            3 => $"#({a})",
+            4 => $"-({a})",
+            5 => $"({a})^{random.Next(-2, 3)}",
+            6 => $"L.C({a})",
+            7 => $"L.Cs({a})",
+            8 => $"L.Ct({a})",
+            9 => $"L.Cg({a}, 'n')",
+            10 => $"({a} * L.Cb'n')",
+            11 => $"({a} / '%1%0')",
+            12 => $"({a} / {{a = 1}})",
+            13 => $"({a} / function(...) return ... end)",
+            14 => $"L.Cmt({a}, pick({random.Next(1, 11)}))",
+            15 => $"L.Cf({a}, function(x, y) return y end)",
+            16 => $"L.B({a})",
+            17 => $"L.P{{'r', r = {a} + {b}}}",
+            18 => $"L.P{{'s', s = {a}, r = {b}}}",
+            19 => $"({a} % function(acc, v) return acc end)",
+            20 => $"({a} / {random.Next(0, 3)})",
+            _ => $"(L.Carg(1) * {a})",
+        };
+    }
+}

@@ -1,0 +1,97 @@
+using Dravik.Test;
+using Google.Protobuf;
+
+namespace Dravik.Lua.Tests.Modules.Protobuf;
+
+/// <summary>
+/// Random and mutated bytes through <c>pb.decode</c> (fixed seeds): every input either decodes or raises a Lua
+/// error, and whatever decodes re-encodes and decodes to the same table.
+/// </summary>
+public sealed class PbFuzzTests : IDisposable
+{
+    private readonly PbScript _pb = new();
+
+    public void Dispose() => _pb.Dispose();
+
+    private const string Check = """
+        local kind, data = ...
+        local ok, decoded = pcall(pb.decode, kind, data)
+        if not ok then
+          assert(type(decoded) == 'string', 'error is not a message')
+          return 'error'
+        end
+        local again = pb.decode(kind, pb.encode(kind, decoded))
+        if show(again) ~= show(decoded) then error('not canonical: ' .. show(decoded) .. ' vs ' .. show(again)) end
+        return 'ok'
+        """;
+
+    private string Run(string kind, byte[] data)
+    {
+        _pb.SetBytes("fuzz_data", data);
+        return _pb.Script.Call($"return (function(...) {Check} end)('{kind}', fuzz_data)");
+    }
+
+    private static readonly string[] Kinds = ["dravik.test.Hand", "dravik.test.Scalars", "dravik.test.Node", "dravik.legacy.Settings"];
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void RandomBytesDecodeOrRaise(int seed)
+    {
+        var random = new Random(seed);
+        var outcomes = new HashSet<string>();
+        for (int i = 0; i < 600; i++)
+        {
+            var data = new byte[random.Next(0, 48)];
+            random.NextBytes(data);
+            outcomes.Add(Run(Kinds[i % Kinds.Length], data));
+        }
+        Assert.Contains("error", outcomes);
+    }
+
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    public void MutatedMessagesDecodeOrRaise(int seed)
+    {
+        var random = new Random(seed);
+        var hand = new Hand { Owner = "bob", Coins = 1L << 40 };
+        hand.Cards.Add(new Card { Suit = Suit.Hearts, Rank = 5 });
+        hand.PackedInts.Add([1, 200, -3]);
+        hand.Scores.Add("a", 1);
+        hand.BySlot.Add(2, new Card { Rank = 1 });
+        hand.Deltas.Add(-77);
+        var samples = new (string Kind, byte[] Bytes)[]
+        {
+            ("dravik.test.Hand", hand.ToByteArray()),
+            ("dravik.test.Scalars", new Scalars { I64 = -1, Text = "t", Db = 0.25, Suit = Suit.Spades, S32 = -9 }.ToByteArray()),
+            ("dravik.test.Node", new Node { Name = "a", Child = new Node { Name = "b", Child = new Node() } }.ToByteArray()),
+        };
+        var outcomes = new HashSet<string>();
+        for (int i = 0; i < 900; i++)
+        {
+            var (kind, original) = samples[i % samples.Length];
+            outcomes.Add(Run(kind, Mutate(random, original)));
+        }
+        Assert.Equal(["error", "ok"], outcomes.Order());
+    }
+
+    private static byte[] Mutate(Random random, byte[] original)
+    {
+        var bytes = new List<byte>(original);
+        int edits = random.Next(1, 4);
+        for (int e = 0; e < edits && bytes.Count > 0; e++)
+        {
+            int at = random.Next(bytes.Count);
+            switch (random.Next(4))
+            {
+                case 0: bytes[at] = (byte)random.Next(256); break;
+                case 1: bytes.RemoveRange(at, bytes.Count - at); break;
+                case 2: bytes.Insert(at, (byte)random.Next(256)); break;
+                default: bytes[at] ^= (byte)(1 << random.Next(8)); break;
+            }
+        }
+        return [.. bytes];
+    }
+}
