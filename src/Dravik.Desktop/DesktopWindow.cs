@@ -1,10 +1,12 @@
 using Dravik.Engine.Device;
+using Dravik.Engine.Rendering;
 using Raylib_cs;
 
 namespace Dravik.Desktop;
 
 /// <summary>
-/// The game window with its renderer and input. Vsync is off and the window library does not pace frames: the
+/// The game window with its renderer and input. While open, its fonts measure text for layout
+/// (<see cref="RenderSystem.TextMeasurer"/>). Vsync is off and the window library does not pace frames: the
 /// player steps the engine at the game's target frame rate. Escape does not close the window (games use it as
 /// their back key); the close button does, through <see cref="CloseRequested"/>.
 /// </summary>
@@ -26,18 +28,21 @@ public sealed class DesktopWindow : IDisposable
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <summary>
-    /// Whether a display can be reached; on Linux and BSD that means an X11 or Wayland display in the environment.
+    /// Whether a display can be reached. On Linux and BSD the window library talks X11 (XWayland on a Wayland
+    /// desktop), so DISPLAY must name an X server that accepts a connection.
     /// </summary>
     public static bool DisplayAvailable(out string reason)
     {
         reason = "";
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
             return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            return true;
-        reason = "no display: neither DISPLAY nor WAYLAND_DISPLAY is set (run under a desktop session or Xvfb, or use --headless)";
-        return false;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            reason = "no display: DISPLAY is not set (run under a desktop session or Xvfb, or use --headless)";
+            return false;
+        }
+        return X11Probe.CanConnect(display, out reason);
     }
 
     /// <summary>Opens the window, or throws <see cref="DesktopUnavailableException"/> saying why it cannot.</summary>
@@ -45,7 +50,14 @@ public sealed class DesktopWindow : IDisposable
     {
         if (!DisplayAvailable(out var reason))
             throw new DesktopUnavailableException(reason);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        catch (DllNotFoundException ex)
+        {
+            throw new DesktopUnavailableException($"the window library could not be loaded: {ex.Message}");
+        }
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
@@ -53,6 +65,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetTargetFPS(0);
         Raylib.SetExitKey(KeyboardKey.Null);
         var window = new DesktopWindow(new RaylibRenderBackend(), new RaylibInputBackend());
+        RenderSystem.TextMeasurer = window.Renderer;
         window.UpdateScreen();
         return window;
     }
@@ -70,6 +83,8 @@ public sealed class DesktopWindow : IDisposable
         if (disposed)
             return;
         disposed = true;
+        if (RenderSystem.TextMeasurer == Renderer)
+            RenderSystem.TextMeasurer = ApproximateTextMeasurer.Instance;
         Renderer.Dispose();
         Raylib.CloseWindow();
     }

@@ -1,3 +1,4 @@
+using Dravik.Engine.Configuration;
 using Dravik.Engine.Device;
 using Dravik.Engine.Input;
 using Raylib_cs;
@@ -8,6 +9,11 @@ namespace Dravik.Desktop;
 /// Reports the window's keyboard, mouse and text input to the engine each frame. Mouse positions are turned from
 /// the window's top-left origin into the engine's bottom-left one. Touches are not read: on the desktop the window
 /// library maps the mouse to a touch, which would count every click twice.
+/// <para>
+/// While the gyroscope is on, Alt with the arrow keys tilts the simulated device (up/down: pitch, left/right: yaw,
+/// Page Up/Page Down: roll) at <see cref="GyroscopeDegreesPerSecond"/>; the setting "Desktop.GyroscopeKeys" = false
+/// turns this off. The keys still reach the game as well.
+/// </para>
 /// </summary>
 public sealed class RaylibInputBackend : IInputBackend
 {
@@ -17,12 +23,61 @@ public sealed class RaylibInputBackend : IInputBackend
     private readonly HashSet<KeyCode> reportedDown = [];
     private System.Numerics.Vector2 lastMouse = new(float.NaN, float.NaN);
 
+    public const float GyroscopeDegreesPerSecond = 45f;
+
+    private readonly bool gyroscopeKeys = Settings.GetBool("Desktop.GyroscopeKeys", true);
+    private bool sampled;
+
+    /// <summary>
+    /// Reads the window's events now, between frames, into the engine's queue. The window library keeps a queue of
+    /// key presses but none of mouse buttons, so the player samples every few milliseconds while it waits for the
+    /// next frame: a click shorter than a frame is still seen (only a press and release the system delivers
+    /// together, as synthetic input can, may be missed).
+    /// </summary>
+    public void Sample()
+    {
+        // The first sample after a frame first takes what the frame's own event read gathered.
+        if (!sampled)
+            Read(Engine.Input.Input.Events);
+        Raylib.PollInputEvents();
+        Read(Engine.Input.Input.Events);
+        sampled = true;
+    }
+
+    /// <summary>
+    /// Reports what the window library has seen since it last read its events. After a <see cref="Sample"/> with
+    /// no new read since, there is nothing new (and the wheel and key repeats would count twice).
+    /// </summary>
     public void Poll(InputEventQueue events)
+    {
+        if (!sampled)
+            Read(events);
+        sampled = false;
+        if (gyroscopeKeys && Engine.Input.Input.Gyroscope.Enabled)
+            SteerGyroscope();
+    }
+
+    private void Read(InputEventQueue events)
     {
         PollKeys(events);
         PollText(events);
         PollMouse(events);
     }
+
+    private static void SteerGyroscope()
+    {
+        var rate = Engine.Mathematics.Vector3.Zero;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))
+        {
+            rate.X = Axis(KeyboardKey.Down, KeyboardKey.Up);
+            rate.Y = Axis(KeyboardKey.Left, KeyboardKey.Right);
+            rate.Z = Axis(KeyboardKey.PageDown, KeyboardKey.PageUp);
+        }
+        Engine.Input.Input.Gyroscope.Steer(rate * GyroscopeDegreesPerSecond, Raylib.GetFrameTime());
+    }
+
+    private static float Axis(KeyboardKey negative, KeyboardKey positive) =>
+        (Raylib.IsKeyDown(positive) ? 1f : 0f) - (Raylib.IsKeyDown(negative) ? 1f : 0f);
 
     // Presses come from the window's queue, so a key pressed and released between two frames is not lost; releases
     // are found by comparing what was reported down with what is down now.

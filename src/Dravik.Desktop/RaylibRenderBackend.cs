@@ -11,16 +11,17 @@ namespace Dravik.Desktop;
 
 /// <summary>
 /// Draws the engine's draw list in the window: plain and textured quads (texture regions, tint, rotation about a
-/// pivot, 9-slice), scissor clipping, and text in a system TrueType font with the glyphs each frame needs.
+/// pivot, 9-slice), scissor clipping, text in a system TrueType font with the glyphs each frame needs, and world
+/// cameras' primitives. World cameras give view and projection matrices in the engine's left-handed space (the
+/// view maps world to a camera looking down +z; the projection maps that to clip space, -1..1 in x, y and z).
 /// </summary>
-public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisposable
+public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, ITextMeasurer, IDisposable
 {
     private readonly TextureCache textures = new();
     private readonly FontSet fonts = new();
     private readonly List<Rect> clips = [];
     private readonly List<TextLine> lines = [];
     private bool inFrame;
-    private bool warnedWorld;
     private PixelImage? lastFrame;
 
     /// <summary>Keep a copy of every finished frame for <see cref="ReadPixels"/> (costs a read-back per frame).</summary>
@@ -41,6 +42,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         clips.Clear();
         foreach (ref readonly var command in list.Commands)
             DrawCommand(list, command);
+        EndWorld();
         if (clips.Count > 0)
             Raylib.EndScissorMode();
     }
@@ -48,13 +50,17 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     public void EndFrame()
     {
         if (KeepLastFrame)
-            lastFrame = CaptureScreen();
+            lastFrame = CaptureScreen(lastFrame);
         Raylib.EndDrawing();
         inFrame = false;
     }
 
     /// <summary>The frame being drawn (between Draw and EndFrame), else the last one kept.</summary>
-    public PixelImage? ReadPixels() => inFrame ? CaptureScreen() : lastFrame;
+    public PixelImage? ReadPixels() => inFrame ? CaptureScreen(reuse: null) : lastFrame;
+
+    public void Prepare(FontHandle font, string text) => fonts.Prepare(font, text);
+
+    public float Advance(FontHandle font, int codepoint, float size) => fonts.Get(font).Advance(codepoint, size);
 
     public void Dispose()
     {
@@ -80,7 +86,13 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
                 PopClip();
                 break;
             case DrawCommandKind.BeginWorld:
-                BeginWorld(command);
+                BeginWorld(list, command);
+                break;
+            case DrawCommandKind.Primitive3D:
+                DrawPrimitive(list, command);
+                break;
+            case DrawCommandKind.EndWorld:
+                EndWorld();
                 break;
         }
     }
@@ -156,20 +168,6 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         }
     }
 
-    private void BeginWorld(in DrawCommand command)
-    {
-        if (command.Color.A > 0)
-        {
-            var r = command.Rect;
-            Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, r.Height), ToWindow(command.Color));
-        }
-        if (!warnedWorld)
-        {
-            warnedWorld = true;
-            Log.Warning("the desktop renderer draws world-camera backgrounds but not yet their 3D primitives");
-        }
-    }
-
     private void PopClip()
     {
         if (clips.Count == 0)
@@ -209,7 +207,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         _ => height - blockHeight,
     };
 
-    private static PixelImage CaptureScreen()
+    // Reads the back buffer; a kept frame of the same size is overwritten rather than allocated again.
+    private static PixelImage CaptureScreen(PixelImage? reuse)
     {
         Rlgl.DrawRenderBatchActive(); // what is still batched is not in the framebuffer yet
         var image = Raylib.LoadImageFromScreen();
@@ -217,9 +216,11 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         {
             if (image.Format != PixelFormat.UncompressedR8G8B8A8)
                 Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var bytes = new byte[image.Width * image.Height * 4];
-            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
-            return new PixelImage(image.Width, image.Height, bytes);
+            var target = reuse is not null && reuse.Width == image.Width && reuse.Height == image.Height
+                ? reuse
+                : new PixelImage(image.Width, image.Height, new byte[image.Width * image.Height * 4]);
+            new ReadOnlySpan<byte>(image.Data, target.Rgba.Length).CopyTo(target.Rgba);
+            return target;
         }
         finally
         {

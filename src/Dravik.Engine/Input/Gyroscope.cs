@@ -1,10 +1,12 @@
+using Dravik.Engine.Configuration;
 using Dravik.Engine.Mathematics;
 
 namespace Dravik.Engine.Input;
 
 /// <summary>
 /// The device gyroscope. The desktop has none, so it is simulated: <see cref="InputInjector"/> (or a desktop
-/// control) sets the attitude and rotation rate. While switched off it reports no rotation.
+/// control) sets the attitude and rotation rate, and <see cref="ApplySettings"/> the starting attitude. While
+/// switched off it reports no rotation.
 /// </summary>
 public sealed class Gyroscope
 {
@@ -30,6 +32,25 @@ public sealed class Gyroscope
         attitude = newAttitude;
         rotationRateUnbiased = newRotationRateUnbiased;
     }
+
+    /// <summary>
+    /// Turns the simulated device at <paramref name="degreesPerSecond"/> about its own x, y and z axes for
+    /// <paramref name="seconds"/>, and reports that rate (in radians per second) as the unbiased rotation rate.
+    /// A zero rate holds the device still.
+    /// </summary>
+    public void Steer(Vector3 degreesPerSecond, float seconds)
+    {
+        var step = degreesPerSecond * seconds;
+        Simulate(Quaternion.Normalize(attitude * Quaternion.Euler(step.X, step.Y, step.Z)), degreesPerSecond * MathUtil.Deg2Rad);
+    }
+
+    /// <summary>
+    /// Reads the starting attitude from the settings "Gyroscope.Pitch", "Gyroscope.Yaw" and "Gyroscope.Roll"
+    /// (degrees about x, y and z; 0 by default), with no rotation going on.
+    /// </summary>
+    public void ApplySettings() => Simulate(
+        Quaternion.Euler(Settings.GetFloat("Gyroscope.Pitch"), Settings.GetFloat("Gyroscope.Yaw"), Settings.GetFloat("Gyroscope.Roll")),
+        Vector3.Zero);
 
     internal void Reset()
     {

@@ -1,4 +1,5 @@
 using System.Text;
+using Dravik.Engine.Core;
 using Dravik.Engine.Logging;
 using Dravik.Engine.Mathematics;
 
@@ -10,6 +11,12 @@ public static partial class Input
     private static readonly List<InputEvent> carried = new(8);
     private static readonly bool[] deferKey = new bool[KeyCount];
     private static readonly StringBuilder typed = new();
+
+    /// <summary>
+    /// Puts <see cref="BeginFrame"/> in the input phase of the game loop, so it runs first in every frame. Call it
+    /// once after <see cref="GameLoop.Reset"/> (which drops every system) and <see cref="GameLoop.Initialize"/>.
+    /// </summary>
+    public static void AddToLoop() => GameLoop.AddSystem(FramePhase.Input, BeginFrame);
 
     /// <summary>
     /// Starts a frame: clears last frame's down/up flags, polls the backend, then applies every waiting event in

@@ -74,6 +74,13 @@ public static partial class Input
         return touches[index];
     }
 
+    /// <summary>Sets the gyroscope and location simulations from the game's settings.</summary>
+    public static void ApplySettings()
+    {
+        Gyroscope.ApplySettings();
+        Location.ApplySettings();
+    }
+
     /// <summary>Forgets all state, queued events, the backend and the simulations' settings (for tests).</summary>
     public static void Reset()
     {

@@ -1,10 +1,14 @@
+using Dravik.Engine.Configuration;
+using Dravik.Engine.Logging;
+
 namespace Dravik.Engine.Input;
 
 /// <summary>
 /// The device location service, simulated on the desktop. <see cref="Start"/> moves it to
 /// <see cref="LocationServiceStatus.Initializing"/>; after <see cref="SimulatedStartFrames"/> frames it settles on
 /// <see cref="SimulatedOutcome"/> (running with <see cref="SimulatedFix"/>, failed, or initialising for ever).
-/// Starting while the user has location switched off fails at once.
+/// Starting while the user has location switched off fails at once. <see cref="ApplySettings"/> sets the
+/// simulation from the game's settings.
 /// </summary>
 public sealed class LocationService
 {
@@ -65,6 +69,31 @@ public sealed class LocationService
         if (fix.Timestamp == 0)
             fix.Timestamp = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000.0;
         return fix;
+    }
+
+    /// <summary>
+    /// Reads the simulation from the settings: "Location.EnabledByUser" (true), "Location.Latitude",
+    /// "Location.Longitude", "Location.Altitude" (0), "Location.Accuracy" (metres, 10), "Location.StartFrames" (30)
+    /// and "Location.Outcome" (Running, Failed or Initializing; Running).
+    /// </summary>
+    public void ApplySettings()
+    {
+        IsEnabledByUser = Settings.GetBool("Location.EnabledByUser", true);
+        SimulatedStartFrames = Math.Max(0, Settings.GetInt("Location.StartFrames", 30));
+        var accuracy = Settings.GetFloat("Location.Accuracy", 10f);
+        SimulatedFix = new LocationInfo
+        {
+            Latitude = Settings.GetFloat("Location.Latitude"),
+            Longitude = Settings.GetFloat("Location.Longitude"),
+            Altitude = Settings.GetFloat("Location.Altitude"),
+            HorizontalAccuracy = accuracy,
+            VerticalAccuracy = accuracy,
+        };
+        var outcome = Settings.GetString("Location.Outcome", nameof(LocationServiceStatus.Running))!;
+        if (Enum.TryParse<LocationServiceStatus>(outcome, ignoreCase: true, out var status) && Enum.IsDefined(status) && status != LocationServiceStatus.Stopped)
+            SimulatedOutcome = status;
+        else
+            Log.Warning($"setting Location.Outcome is \"{outcome}\"; expected Running, Failed or Initializing (keeping {SimulatedOutcome})");
     }
 
     internal void Reset()

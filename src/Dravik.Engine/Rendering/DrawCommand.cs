@@ -31,6 +31,14 @@ public struct DrawCommand
     /// <summary>9-slice borders in texture pixels (left, top, right, bottom); all zero for a plain stretch.</summary>
     public Vector4 SliceBorder;
 
+    /// <summary>Quad: 0 draws all of it. Otherwise only a sweep about the centre is drawn: the fraction
+    /// |RadialFill| of a full turn, clockwise when positive, counter-clockwise when negative, starting at
+    /// <see cref="RadialStart"/>.</summary>
+    public float RadialFill;
+
+    /// <summary>Where a radial sweep starts, in clockwise degrees from the top (90 right, 180 bottom, 270 left).</summary>
+    public float RadialStart;
+
     /// <summary>Text: index into the list's string table (<see cref="DrawList.GetText"/>).</summary>
     public int TextIndex;
 
@@ -43,6 +51,8 @@ public struct DrawCommand
 
     /// <summary>BeginWorld: the projection matrix's index.</summary>
     public int ProjectionIndex;
+
+    public readonly bool IsRadial => RadialFill != 0f;
 
     public readonly bool IsSliced => SliceBorder.X > 0 || SliceBorder.Y > 0 || SliceBorder.Z > 0 || SliceBorder.W > 0;
 }

@@ -1,3 +1,4 @@
+using Dravik.Engine.Core;
 using Dravik.Engine.Logging;
 using Dravik.Engine.Mathematics;
 
@@ -5,9 +6,10 @@ namespace Dravik.Engine.Rendering;
 
 /// <summary>
 /// Builds each frame's <see cref="DrawList"/> from the registered draw sources, in order (lowest
-/// <see cref="DrawOrder"/> first, then registration order), and hands it to the backend. The frame loop calls
-/// <see cref="RenderFrame"/> in its render phase. A source that throws is logged; what it drew stays, the clips it
-/// left open are closed, and the other sources still draw.
+/// <see cref="DrawOrder"/> first, then registration order), and hands it to the backend. In the game loop
+/// (<see cref="AddToLoop"/>) the list is built in the render phase, the immediate-mode GUI phase may still add to
+/// <see cref="Frame"/>, and the finished list is presented in the frame-end phase. A source that throws is logged;
+/// what it drew stays, the clips it left open are closed, and the other sources still draw.
 /// </summary>
 public static class RenderSystem
 {
@@ -20,6 +22,9 @@ public static class RenderSystem
 
     /// <summary>Where frames go; a <see cref="NullRenderBackend"/> until a window installs its own.</summary>
     public static IRenderBackend Backend { get; set; } = new NullRenderBackend();
+
+    /// <summary>Glyph widths for layout: the window's fonts, or font-free approximations when headless.</summary>
+    public static ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
 
     /// <summary>The colour the screen is cleared to before the list is drawn.</summary>
     public static Color ClearColor { get; set; } = Color.Black;
@@ -43,6 +48,16 @@ public static class RenderSystem
             sources = sources.Where(e => e.Source != source).ToArray();
             return sources.Length != before;
         }
+    }
+
+    /// <summary>
+    /// Builds the list in the render phase and presents it in the frame-end phase of every frame. Call it once
+    /// after <see cref="GameLoop.Reset"/> (which drops every system) and <see cref="GameLoop.Initialize"/>.
+    /// </summary>
+    public static void AddToLoop()
+    {
+        GameLoop.AddSystem(FramePhase.Render, BuildFrame);
+        GameLoop.AddSystem(FramePhase.FrameEnd, Present);
     }
 
     /// <summary>Builds this frame's list from every source, then draws it on the backend.</summary>
@@ -70,7 +85,8 @@ public static class RenderSystem
         }
     }
 
-    private static void Present()
+    /// <summary>Draws <see cref="Frame"/> on the backend.</summary>
+    public static void Present()
     {
         try
         {
@@ -91,6 +107,7 @@ public static class RenderSystem
             sources = [];
         Frame.Clear();
         Backend = new NullRenderBackend();
+        TextMeasurer = ApproximateTextMeasurer.Instance;
         ClearColor = Color.Black;
     }
 

@@ -16,7 +16,7 @@ public sealed class FramePacerTests
         pacer.WaitForNextFrame(50);      // due at +20 ms
         clock += 0.019;
         pacer.WaitForNextFrame(50);      // due at +40 ms
-        Assert.Equal([0.015, 0.001], sleeps.Select(s => Math.Round(s, 6)));
+        Assert.Equal(0.016, sleeps.Sum(), 6);
         Assert.Equal(100.040, clock, 6);
     }
 
@@ -28,7 +28,7 @@ public sealed class FramePacerTests
         clock += 0.5;                    // a long stall
         pacer.WaitForNextFrame(60);
         pacer.WaitForNextFrame(60);
-        Assert.Equal([Math.Round(1.0 / 60, 6)], sleeps.Select(s => Math.Round(s, 6)));
+        Assert.Equal(1.0 / 60, sleeps.Sum(), 6);
     }
 
     [Theory]
@@ -39,7 +39,18 @@ public sealed class FramePacerTests
         var pacer = NewPacer();
         pacer.WaitForNextFrame(rate);
         pacer.WaitForNextFrame(rate);
-        Assert.Equal(1.0 / 60, sleeps.Single(), 6);
+        Assert.Equal(1.0 / 60, sleeps.Sum(), 6);
+    }
+
+    [Fact]
+    public void TheWaitIsSlicedAndTheInBetweenWorkRunsAfterEverySlice()
+    {
+        var pacer = NewPacer();
+        var calls = 0;
+        pacer.WaitForNextFrame(100, () => calls++);
+        pacer.WaitForNextFrame(100, () => calls++);
+        Assert.Equal([0.002, 0.002, 0.002, 0.002, 0.002], sleeps.Select(s => Math.Round(s, 6)));
+        Assert.Equal(5, calls);
     }
 
     private FramePacer NewPacer() => new(() => clock, wait =>

@@ -10,7 +10,7 @@ namespace Dravik.Desktop.Tests.Window;
 public sealed class WindowTests
 {
     [WindowFact]
-    public void TheRendererDrawsQuadsWhereTheListSaysAndClipsWhatFallsOutside()
+    public void TheRendererDrawsQuadsTextAndWorldPrimitivesWhereTheListSaysAndClipsWhatFallsOutside()
     {
         using var window = DesktopWindow.Open("renderer check", 320, 200);
         var list = new DrawList();
@@ -19,6 +19,10 @@ public sealed class WindowTests
         list.AddRect(new Rect(80, 100, 100, 50), Color.Green);
         list.PopClip();
         list.AddText("Dravik 500", new Rect(200, 10, 100, 30), new TextStyle(20, Color.White));
+        // A world camera at the origin looking along +z, in the bottom-right corner: a cube straight ahead.
+        list.BeginWorld(new Rect(220, 120, 100, 80), Matrix4x4.Identity, Matrix4x4.Perspective(60, 100f / 80f, 0.1f, 100), Color.Blue);
+        list.AddPrimitive(Primitive3D.Cube, Matrix4x4.Translate(new Vector3(0, 0, 5)), Color.Yellow);
+        list.EndWorld();
 
         PixelImage? frame = null;
         for (var i = 0; i < 3; i++)
@@ -36,6 +40,8 @@ public sealed class WindowTests
         Assert.Equal(new Color32(0, 0, 0, 255), frame.GetPixel(90, 120));
         Assert.Equal(new Color32(0, 0, 0, 255), frame.GetPixel(150, 120));
         Assert.True(CountLitPixels(frame, new Rect(200, 10, 100, 30)) > 20, "the text left no mark");
+        Assert.Equal(new Color32(255, 255, 0, 255), frame.GetPixel(270, 160));
+        Assert.Equal(new Color32(0, 0, 255, 255), frame.GetPixel(225, 125));
     }
 
     [ScreenshotFact]

@@ -1,14 +1,34 @@
 using System.Text;
 
-namespace Dravik.Desktop;
+namespace Dravik.Engine.Rendering;
 
 /// <summary>
 /// Breaks text into lines: at every '\n', and, when wrapping, wherever the next word would pass the width. Words
 /// break after spaces and between CJK characters; a word wider than the line breaks between characters.
-/// Spaces at a wrap point are dropped from both lines.
+/// Spaces at a wrap point are dropped from both lines. The window renderer lays text out with it, and UI layout
+/// can measure with the same rules through <see cref="RenderSystem.TextMeasurer"/>.
 /// </summary>
-internal static class TextLayout
+public static class TextLayout
 {
+    /// <summary>
+    /// Lays <paramref name="text"/> out in <paramref name="style"/> with <see cref="RenderSystem.TextMeasurer"/>:
+    /// fills <paramref name="lines"/> and returns the size of the block (widest line × lines × size).
+    /// </summary>
+    public static Mathematics.Vector2 Measure(string text, in TextStyle style, float maxWidth, List<TextLine> lines)
+    {
+        var measurer = RenderSystem.TextMeasurer;
+        var font = style.Font;
+        var size = style.Size;
+        measurer.Prepare(font, text);
+        BreakLines(text, maxWidth, style.Wrap, codepoint => measurer.Advance(font, codepoint, size), lines);
+        var width = 0f;
+        foreach (var line in lines)
+            width = MathF.Max(width, line.Width);
+        return new Mathematics.Vector2(width, lines.Count * size);
+    }
+
+    /// <summary>Fills <paramref name="lines"/> (cleared first) with the lines of <paramref name="text"/>.</summary>
+    /// <param name="maxWidth">Width available; used only when <paramref name="wrap"/> is true.</param>
     /// <param name="advance">Width in pixels of one codepoint at the size being drawn.</param>
     public static void BreakLines(string text, float maxWidth, bool wrap, Func<int, float> advance, List<TextLine> lines)
     {

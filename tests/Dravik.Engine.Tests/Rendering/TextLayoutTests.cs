@@ -1,6 +1,7 @@
-using Dravik.Desktop;
+using Dravik.Engine.Mathematics;
+using Dravik.Engine.Rendering;
 
-namespace Dravik.Desktop.Tests;
+namespace Dravik.Engine.Tests.Rendering;
 
 public sealed class TextLayoutTests
 {
@@ -32,5 +33,19 @@ public sealed class TextLayoutTests
         var text = "ab\uD800cd";
         TextLayout.BreakLines(text, 1000f, wrap: true, Monospace, lines);
         Assert.Equal([new TextLine(0, 5, 50f)], lines);
+    }
+
+    [Fact]
+    public void HeadlessMeasuringUsesTheApproximateWidthsAndTheSameLineBreaks()
+    {
+        RenderSystem.Reset();
+        var lines = new List<TextLine>();
+        var style = new TextStyle(20, Color.White) { Wrap = true };
+
+        var size = TextLayout.Measure("Win 大奖 now", style, 60f, lines);
+
+        // "Win " = 3 × 11 + 6, "大" = 20: 59 fits in 60; then "奖 now" = 20 + 6 + 33 = 59.
+        Assert.Equal(["Win 大", "奖 now"], lines.Select(l => "Win 大奖 now".Substring(l.Start, l.Length)));
+        Assert.Equal(new Vector2(59f, 40f), size);
     }
 }

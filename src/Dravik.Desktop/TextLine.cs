@@ -1,4 +1,0 @@
-namespace Dravik.Desktop;
-
-/// <summary>A laid-out line: a range of the text's UTF-16 chars and its width in pixels.</summary>
-internal readonly record struct TextLine(int Start, int Length, float Width);

@@ -1,0 +1,147 @@
+using Dravik.Engine.Device;
+using Dravik.Engine.Mathematics;
+using Dravik.Engine.Rendering;
+using Dravik.Engine.Scene;
+
+namespace Dravik.Engine.UI;
+
+/// <summary>
+/// The root of a UI tree. A canvas sizes its rect transform to its screen area (divided by the scale factor of
+/// its <see cref="CanvasScaler"/>), lays out and draws its subtree in hierarchy order (later siblings on top),
+/// and answers pointer raycasts. Canvases draw in <see cref="SortingOrder"/> (lower first, behind); equal orders
+/// draw in the order they were enabled.
+/// <para>
+/// World space of a screen-space canvas is screen pixels with the origin at the lower-left, y up — the same as
+/// input positions — so pointer positions need no conversion to test against rectangles. A canvas below another
+/// canvas is part of that canvas's tree and does not draw on its own.
+/// </para>
+/// </summary>
+public class Canvas : Behaviour, IDrawSource
+{
+    private readonly CanvasBuild build;
+    private CanvasRenderMode renderMode;
+    private Camera? worldCamera;
+    private int sortingOrder;
+
+    public Canvas() => build = new CanvasBuild(this);
+
+    public CanvasRenderMode RenderMode
+    {
+        get => renderMode;
+        set
+        {
+            renderMode = value;
+            UIChanges.Bump();
+        }
+    }
+
+    /// <summary>The camera of <see cref="CanvasRenderMode.ScreenSpaceCamera"/> (the host's "UI camera").</summary>
+    public Camera? WorldCamera
+    {
+        get => worldCamera;
+        set
+        {
+            worldCamera = value;
+            UIChanges.Bump();
+        }
+    }
+
+    /// <summary>Drawing and raycast order among canvases: higher is in front.</summary>
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            if (sortingOrder == value)
+                return;
+            sortingOrder = value;
+            if (IsActiveAndEnabled)
+                CanvasRegistry.Add(this);
+        }
+    }
+
+    /// <summary>Screen pixels per canvas unit (set by a <see cref="CanvasScaler"/>; 1 without one).</summary>
+    public float ScaleFactor { get; internal set; } = 1f;
+
+    /// <summary>The screen area the canvas covers, in pixels, origin lower-left, y up.</summary>
+    public Rect PixelRect => renderMode == CanvasRenderMode.ScreenSpaceCamera && !IsNull(worldCamera)
+        ? worldCamera!.PixelRect
+        : new Rect(0f, 0f, Screen.Width, Screen.Height);
+
+    /// <summary>True when no canvas lies above this one in the hierarchy.</summary>
+    public bool IsRootCanvas
+    {
+        get
+        {
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+            {
+                if (t.SceneObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true })
+                    return false;
+            }
+            return true;
+        }
+    }
+
+    public RectTransform RectTransform => UIObjects.RectOf(this);
+
+    /// <summary>The canvas's graphics in drawing order after its last build (for tests and tools).</summary>
+    internal CanvasBuild Build => build;
+
+    /// <summary>Draws the canvas's cached commands into the frame (rebuilding them first when something changed).</summary>
+    public void Draw(DrawList list)
+    {
+        if (!IsActiveAndEnabled || !IsRootCanvas)
+            return;
+        Prepare();
+        build.Replay(list);
+    }
+
+    /// <summary>Brings placement, layout and the cached draw commands up to date.</summary>
+    internal void Prepare()
+    {
+        PlaceRoot();
+        build.UpdateIfChanged();
+    }
+
+    protected override void OnCreate() => UIObjects.RectOf(this);
+
+    protected override void OnEnabled()
+    {
+        CanvasRegistry.Add(this);
+        UIChanges.Bump();
+    }
+
+    protected override void OnDisabled()
+    {
+        CanvasRegistry.Remove(this);
+        UIChanges.Bump();
+    }
+
+    // The root rectangle follows the screen area and the scale factor; values are only written when they change,
+    // so a steady screen causes no rebuild.
+    private void PlaceRoot()
+    {
+        if (!IsRootCanvas)
+            return;
+        var area = PixelRect;
+        var scaler = GetComponent<CanvasScaler>();
+        ScaleFactor = scaler is { IsActiveAndEnabled: true } ? scaler.ComputeScaleFactor(area.Size) : 1f;
+        var rect = RectTransform;
+        var scale = ScaleFactor <= 0f ? 1f : ScaleFactor;
+        rect.Place(Vector2.Zero, Vector2.Zero, rect.AnchoredPosition, area.Size / scale);
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        var worldScale = new Vector3(scale, scale, 1f);
+        if (!rect.LossyScale.Equals(worldScale))
+        {
+            var parentScale = rect.Parent?.LossyScale ?? Vector3.One;
+            rect.LocalScale = new Vector3(Divide(scale, parentScale.X), Divide(scale, parentScale.Y), 1f);
+        }
+        if (!rect.Rotation.Equals(Quaternion.Identity))
+            rect.Rotation = Quaternion.Identity;
+        var centre = new Vector3(area.Center.X, area.Center.Y, 0f);
+        if ((rect.Position - centre).SqrMagnitude > 1e-6f)
+            rect.Position = centre;
+    }
+
+    private static float Divide(float value, float by) => by == 0f ? value : value / by;
+}

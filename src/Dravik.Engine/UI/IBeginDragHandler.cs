@@ -1,0 +1,7 @@
+namespace Dravik.Engine.UI;
+
+/// <summary>Told once when a press on the object has moved past the drag threshold.</summary>
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

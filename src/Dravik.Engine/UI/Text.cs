@@ -1,0 +1,116 @@
+using Dravik.Engine.Assets;
+using Dravik.Engine.Mathematics;
+using Dravik.Engine.Rendering;
+
+namespace Dravik.Engine.UI;
+
+/// <summary>
+/// Draws a string in its rectangle: font, size, alignment, wrapping, truncation, line spacing and colour markup
+/// (<c>&lt;color=#ff0000&gt;red&lt;/color&gt;</c> or colour names). Chinese and other wide characters wrap
+/// between any two of them. The text is laid out here, with the backend's font metrics (deterministic ones when
+/// headless), and drawn as one single-line text command per piece of one colour; it is not rotated with its
+/// rectangle.
+/// </summary>
+public class Text : Graphic
+{
+    private readonly TextLayout layout = new();
+    private string content = "";
+    private FontAsset? font;
+    private int fontSize = 14;
+    private TextAlignment alignment = TextAlignment.UpperLeft;
+    private HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
+    private VerticalWrapMode verticalOverflow = VerticalWrapMode.Truncate;
+    private float lineSpacing = 1f;
+    private bool richText = true;
+
+    /// <summary>The string shown (null reads as "").</summary>
+    public string Value
+    {
+        get => content;
+        set => Set(ref content, value ?? "");
+    }
+
+    /// <summary>The font; null is the renderer's system font.</summary>
+    public FontAsset? Font
+    {
+        get => font;
+        set => Set(ref font, value);
+    }
+
+    /// <summary>Line height in canvas units (sizes below 1 read as 1).</summary>
+    public int FontSize
+    {
+        get => fontSize;
+        set => Set(ref fontSize, Math.Max(1, value));
+    }
+
+    public TextAlignment Alignment
+    {
+        get => alignment;
+        set => Set(ref alignment, value);
+    }
+
+    public HorizontalWrapMode HorizontalOverflow
+    {
+        get => horizontalOverflow;
+        set => Set(ref horizontalOverflow, value);
+    }
+
+    public VerticalWrapMode VerticalOverflow
+    {
+        get => verticalOverflow;
+        set => Set(ref verticalOverflow, value);
+    }
+
+    /// <summary>Distance between lines as a multiple of the font's line height.</summary>
+    public float LineSpacing
+    {
+        get => lineSpacing;
+        set => Set(ref lineSpacing, value);
+    }
+
+    /// <summary>Whether colour markup is read (otherwise shown as written).</summary>
+    public bool RichText
+    {
+        get => richText;
+        set => Set(ref richText, value);
+    }
+
+    /// <summary>Width of the widest line without wrapping, in canvas units.</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            LayoutLocal(float.PositiveInfinity, HorizontalWrapMode.Overflow);
+            return layout.WidestLine;
+        }
+    }
+
+    /// <summary>Height of all lines wrapped to the current width, in canvas units.</summary>
+    public float PreferredHeight
+    {
+        get
+        {
+            LayoutLocal(RectTransform.Rect.Width, horizontalOverflow);
+            return layout.LineCount * layout.LineHeight;
+        }
+    }
+
+    protected internal override void Emit(DrawList list, in UIGeometry geometry)
+    {
+        var scale = Canvas?.ScaleFactor ?? 1f;
+        var size = fontSize * scale;
+        var handle = TextureHandles.For(font);
+        layout.Layout(content, richText, handle, size, lineSpacing, geometry.Rect, alignment, horizontalOverflow, verticalOverflow);
+        var style = new TextStyle(size, DrawColor) { Font = handle };
+        foreach (var piece in layout.Pieces)
+        {
+            style.Color = piece.Color is { } markup ? new Color(markup.R, markup.G, markup.B, markup.A * Color.A) * Tint : DrawColor;
+            list.AddText(piece.Text, piece.Rect, style);
+        }
+    }
+
+    private void LayoutLocal(float width, HorizontalWrapMode wrap) =>
+        layout.Layout(content, richText, TextureHandles.For(font), fontSize, lineSpacing,
+            new Rect(0f, 0f, width, float.PositiveInfinity), alignment, wrap, VerticalWrapMode.Overflow);
+}

@@ -1,0 +1,25 @@
+namespace Dravik.Host.Framework;
+
+/// <summary>The process-wide command-event unit and the router of module events.</summary>
+public static class EventDispatcher
+{
+    private static readonly EventUnit GlobalUnit = new();
+
+    public static void M_registerGlobalEvent(int cmd, EventHand<EventParam> handler) => GlobalUnit.AddEventListener(cmd, handler);
+
+    /// <summary>Removes the handler from the command; null removes all of the command's handlers.</summary>
+    public static void M_unregisterGlobalEvent(int cmd, EventHand<EventParam>? handler) => GlobalUnit.RemoveEventListener(cmd, handler);
+
+    public static void M_dispatchGlobalEvent(int cmd, EventParam param) => GlobalUnit.DispatchEvent(cmd, param);
+
+    public static void M_dispatchGlobalEvent(int cmd, object? value) => GlobalUnit.DispatchEvent(cmd, value);
+
+    /// <summary>Routes the event to the handler of <paramref name="module"/>, if it has one.</summary>
+    public static void M_dispatchEvent(byte module, EventObject eventObject) => EventHandlerCenter.M_route(module, eventObject);
+
+    /// <summary>Routes a new event with <paramref name="eventCmd"/> and no data to the module's handler.</summary>
+    public static void M_dispatchEvent(byte module, ushort eventCmd) => EventHandlerCenter.M_route(module, new EventObject(eventCmd));
+
+    /// <summary>Drops every global handler (tests start from an empty global unit).</summary>
+    internal static void M_reset() => GlobalUnit.ClearAll();
+}

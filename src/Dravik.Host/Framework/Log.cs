@@ -1,0 +1,36 @@
+using Dravik.Engine.Logging;
+
+namespace Dravik.Host.Framework;
+
+/// <summary>
+/// The component framework's own log facade. Each call joins its arguments into one text and hands it, with its
+/// level, to the sink set by <see cref="M_setSink"/>. No sink is installed by default, so the framework's messages
+/// are silent unless a game installs one (for example an adapter to the engine log, or a memory sink in tests).
+/// </summary>
+public static class Log
+{
+    private static volatile ILogSink? sink;
+
+    /// <summary>The installed sink, or null when the framework log is silent.</summary>
+    public static ILogSink? M_sink => sink;
+
+    /// <summary>Installs <paramref name="logSink"/> (null silences the framework log again).</summary>
+    public static void M_setSink(ILogSink? logSink) => sink = logSink;
+
+    public static void M_info(params object?[] args) => Write(LogLevel.Info, args);
+
+    public static void M_warning(params object?[] args) => Write(LogLevel.Warning, args);
+
+    public static void M_error(params object?[] args) => Write(LogLevel.Error, args);
+
+    /// <summary>Hands the exception's full text (message and stack) to the sink at exception level.</summary>
+    public static void M_exception(Exception exception) => sink?.Write(LogLevel.Exception, exception.ToString());
+
+    private static void Write(LogLevel level, object?[] args)
+    {
+        var target = sink;
+        if (target is null)
+            return;
+        target.Write(level, string.Concat(args));
+    }
+}

@@ -1,0 +1,38 @@
+namespace Dravik.Host.Framework;
+
+/// <summary>
+/// A pool of reusable items. Borrowing takes from the front and returning appends at the end, so the least
+/// recently returned item is handed out first; an empty pool makes a new item with <see cref="M_create"/>.
+/// </summary>
+public abstract class PoolT<T>
+{
+#pragma warning disable IDE1006 // framework field naming kept as given
+    protected readonly List<T> pool = [];
+#pragma warning restore IDE1006
+
+    public virtual T M_borrow()
+    {
+        if (pool.Count == 0)
+            return M_create();
+        var item = pool[0];
+        pool.RemoveAt(0);
+        return item;
+    }
+
+    /// <summary>Appends <paramref name="item"/>; duplicates are not checked.</summary>
+    public virtual void M_return(T item) => pool.Add(item);
+
+    protected abstract T M_create();
+
+    /// <summary>Fills the pool with <paramref name="count"/> new items.</summary>
+    public void M_initCache(int count)
+    {
+        for (var i = 0; i < count; i++)
+            pool.Add(M_create());
+    }
+
+    /// <summary>Drops every pooled item (they are not destroyed).</summary>
+    public virtual void M_clear() => pool.Clear();
+
+    public virtual void M_dispse() => M_clear();
+}

@@ -1,0 +1,18 @@
+namespace Dravik.Host.Framework;
+
+/// <summary>A named unit of game code.</summary>
+public abstract class Unit
+{
+#pragma warning disable IDE1006 // framework field naming kept as given
+    protected string? name;
+#pragma warning restore IDE1006
+
+    protected Unit(string? name) => this.name = name;
+
+    /// <summary>The stored name, or the unit's default text form (its full type name) when that is empty.</summary>
+    public virtual string Name
+    {
+        get => string.IsNullOrEmpty(name) ? ToString() ?? GetType().FullName! : name;
+        set => name = value;
+    }
+}

@@ -1,0 +1,61 @@
+using Dravik.Engine.Scene;
+
+namespace Dravik.Host.Framework;
+
+/// <summary>A unit that wraps a scene object: its name is the object's name, its activity the object's own flag.</summary>
+#pragma warning disable CA1707, IDE1006 // framework names kept as given
+public abstract class UnitGo : Unit
+{
+    protected SceneObject? p_sceneObject;
+    protected Transform? p_transform;
+
+    /// <summary>Wraps <paramref name="sceneObject"/> and its transform.</summary>
+    protected UnitGo(SceneObject sceneObject)
+        : base(sceneObject?.Name)
+    {
+        ArgumentNullException.ThrowIfNull(sceneObject);
+        p_sceneObject = sceneObject;
+        p_transform = sceneObject.Transform;
+    }
+
+    /// <summary>A unit without an object yet (a subclass may bind one later).</summary>
+    protected UnitGo()
+        : base("")
+    {
+    }
+
+    public SceneObject? sceneObject => p_sceneObject;
+
+    public Transform? transform => p_transform;
+
+    /// <summary>The scene object's name; without an object, the unit's own stored name.</summary>
+    public override string Name
+    {
+        get => p_sceneObject is null ? base.Name : p_sceneObject.Name;
+        set
+        {
+            if (p_sceneObject is null)
+                base.Name = value;
+            else
+                p_sceneObject.Name = value;
+        }
+    }
+
+    /// <summary>Activates or deactivates the scene object; reads its own active flag.</summary>
+    public virtual bool Activity
+    {
+        set => RequireObject().SetActive(value);
+        get => RequireObject().ActiveSelf;
+    }
+
+    /// <summary>Forgets the object and its transform.</summary>
+    protected void ClearGoReference()
+    {
+        p_sceneObject = null;
+        p_transform = null;
+    }
+
+    private SceneObject RequireObject() =>
+        p_sceneObject ?? throw new InvalidOperationException($"{GetType().Name}: the unit has no scene object");
+}
+#pragma warning restore CA1707, IDE1006
