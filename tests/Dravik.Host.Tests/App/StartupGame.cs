@@ -53,18 +53,32 @@ public abstract class StartupGame : HostTestBase
 
     protected static string StreamingAssets => DevicePaths.StreamingAssetsPath;
 
+    /// <summary>Further bundle sources (paths relative to the source folder, e.g. "assets/ui/shop/ShopPanel.template.json").</summary>
+    protected Dictionary<string, string> ExtraSources { get; } = [];
+
     /// <summary>Builds the game's bundles from its sources; with <paramref name="looseScripts"/> also copies the scripts as loose files.</summary>
     protected void WriteGame(string gameStart, bool looseScripts)
     {
         var source = Folder("source");
         Write(Path.Combine(source, "assets", "ui", "login", "LoginPanel.template.json"), LoginPanel);
         Write(Path.Combine(source, "lua", "GameStart.lua"), gameStart);
+        foreach (var (relative, text) in ExtraSources)
+            Write(Path.Combine(source, relative), text);
         new BundleBuilder().Build(source, StreamingAssets);
         if (looseScripts)
             Write(Path.Combine(StreamingAssets, "lua", "GameStart.lua"), gameStart);
     }
 
     /// <summary>Builds the first scene as the player does; <paramref name="release"/> reads scripts from the Lua bundles.</summary>
+    /// <summary>Writes and builds the game, boots it in development mode and runs the frames its start-up takes.</summary>
+    protected void StartGame(string gameStart)
+    {
+        WriteGame(gameStart, looseScripts: true);
+        Boot(release: false);
+        for (var i = 0; i < 6; i++)
+            Engine.Core.GameLoop.RunFrame();
+    }
+
     protected static SceneObject Boot(bool release)
     {
         GlobalConst.IsDevelopment = !release;
