@@ -1,5 +1,9 @@
 using Dravik.Engine.Scene;
+using Dravik.Host.Audio;
+using Dravik.Host.Resources;
 using Dravik.Host.Script;
+using Dravik.Host.Services;
+using Dravik.Host.UI;
 
 namespace Dravik.Host.App;
 
@@ -33,9 +37,14 @@ public sealed class ManagerCtrl : SingleT<ManagerCtrl>
     {
         hostObject = host;
         AddManager<LuaManager>("LuaManager");
-        // The managers below join here, in this order, as their classes are built (one line each):
-        // "PanelManager", "ResourceManager", "HTTPManager", "SoundManager", "LoadManager",
-        // "FaceBookManager", "GoogleManager", "DravikManager" (the last one runs the start-up sequence).
+        AddManager<PanelManager>("PanelManager");
+        AddManager<ResourceManager>("ResourceManager");
+        AddManager<HTTPManager>("HTTPManager");
+        AddManager<SoundManager>("SoundManager");
+        AddManager<LoadManager>("LoadManager");
+        AddManager<FaceBookManager>("FaceBookManager");
+        AddManager<GoogleManager>("GoogleManager");
+        AddManager<DravikManager>("DravikManager"); // last: it runs the start-up sequence
     }
 
     /// <summary>

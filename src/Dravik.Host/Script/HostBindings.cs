@@ -7,6 +7,7 @@ using Dravik.Engine.Mathematics;
 using Dravik.Engine.Scene;
 using Dravik.Engine.Timing;
 using Dravik.Host.App;
+using Dravik.Host.UI;
 using Dravik.Lua.Binding;
 
 namespace Dravik.Host.Script;
@@ -27,9 +28,11 @@ namespace Dravik.Host.Script;
 // The host's classes, in their order (LuaHelper, PanelManager, SoundManager, HTTPManager, LoadManager,
 // FaceBookManager, GoogleManager and AndroidManager take their places here as they are built).
 [LuaBind(typeof(Util))]
+[LuaBind(typeof(LuaHelper))]
 [LuaBind(typeof(LogUtil), Exclude = ["Enabled"])]
 [LuaBind(typeof(GlobalConst))]
 [LuaBind(typeof(LuaManager), Exclude = ["Loader"])]
+[LuaBind(typeof(PanelManager))]
 [LuaBind(typeof(LuaBehaviour), Exclude = ["UpdateFuncCount", "FixedUpdateFuncCount", "ClickFuncCount", "ToggleFuncCount", "SliderFuncCount"])]
 [LuaBind(typeof(Timer), Exclude = ["ActiveCount", "PoolCount"])]
 // The engine.

@@ -104,13 +104,9 @@ public sealed class LuaManager : Behaviour
         driver = null;
     }
 
-    // The scripts' Lua bundles in manifest order. They come from the resource manager ("ResourceManager",
-    // GetLuaPathList), which joins the registry with its own work; until then there are none to mount.
-    private static IReadOnlyList<string> LuaBundlePaths()
-    {
-        Dravik.Engine.Logging.Log.Warning("LuaManager: no resource manager lists the Lua bundles; none mounted.");
-        return [];
-    }
+    // The scripts' Lua bundles in manifest order, as the resource manager lists them.
+    private static IReadOnlyList<string> LuaBundlePaths() =>
+        ManagerCtrl.Instance.GetManager<Dravik.Host.Resources.ResourceManager>("ResourceManager").GetLuaPathList();
 
     private void ForwardPause(bool paused)
     {
