@@ -5,7 +5,9 @@ using Dravik.Engine.Input;
 using Dravik.Engine.Logging;
 using Dravik.Engine.Mathematics;
 using Dravik.Engine.Scene;
+using Dravik.Engine.Rendering;
 using Dravik.Engine.Timing;
+using Dravik.Engine.UI;
 using Dravik.Host.App;
 using Dravik.Lua.Binding;
 
@@ -13,9 +15,9 @@ namespace Dravik.Host.Script;
 
 /// <summary>
 /// What scripts see, in registration order: the host's classes in the global table, then the engine's types in
-/// <c>Dravik.Engine</c> and the delegate constructors in <c>Dravik.Delegates</c>. Later host classes join the global
-/// group at their place in the order (one line each); the UI's widgets go to <c>Dravik.UI</c> and the tween library's
-/// types to <c>Dravik.Tween</c>.
+/// <c>Dravik.Engine</c>, the UI's widgets in <c>Dravik.UI</c> and the delegate constructors in <c>Dravik.Delegates</c>.
+/// Later host classes join the global group at their place in the order (one line each); the tween library's types
+/// go to <c>Dravik.Tween</c>.
 /// </summary>
 [LuaBindingList]
 [LuaValueType(typeof(Vector2), "Vector2", "X", "Y")]
@@ -24,6 +26,7 @@ namespace Dravik.Host.Script;
 [LuaValueType(typeof(Quaternion), "Quaternion", "X", "Y", "Z", "W")]
 [LuaValueType(typeof(Color), "Color", "R", "G", "B", "A")]
 [LuaValueType(typeof(Rect), "Rect", "X", "Y", "Width", "Height")]
+[LuaValueType(typeof(RectOffset), "RectOffset", "Left", "Right", "Top", "Bottom")]
 // The host's classes, in their order (LuaHelper, PanelManager, SoundManager, HTTPManager, LoadManager,
 // FaceBookManager, GoogleManager and AndroidManager take their places here as they are built).
 [LuaBind(typeof(Util))]
@@ -47,9 +50,31 @@ namespace Dravik.Host.Script;
 [LuaBind(typeof(MathUtil), Module = EngineModule)]
 [LuaBind(typeof(SkeletalAnimator), Module = EngineModule, Exclude = ["AddAnimation", "Animations"])]
 [LuaBind(typeof(StateAnimator), Module = EngineModule, Exclude = ["States"])]
+[LuaBind(typeof(Camera), Module = EngineModule)]
+// The UI.
+[LuaBind(typeof(RectTransform), Module = UIModule)]
+[LuaBind(typeof(UIBehaviour), Module = UIModule)]
+[LuaBind(typeof(Canvas), Module = UIModule, Exclude = ["Draw"])]
+[LuaBind(typeof(Graphic), Module = UIModule)]
+[LuaBind(typeof(Image), Module = UIModule)]
+[LuaBind(typeof(Text), Module = UIModule)]
+[LuaBind(typeof(Selectable), Module = UIModule)]
+[LuaBind(typeof(Button), Module = UIModule)]
+[LuaBind(typeof(Toggle), Module = UIModule)]
+[LuaBind(typeof(Slider), Module = UIModule)]
+[LuaBind(typeof(ScrollView), Module = UIModule)]
+[LuaBind(typeof(InputField), Module = UIModule)]
+[LuaBind(typeof(UIEvent), Module = UIModule)]
+[LuaBind(typeof(UIEvent<bool>), Module = UIModule, LuaName = "UIEvent_bool")]
+[LuaBind(typeof(UIEvent<float>), Module = UIModule, LuaName = "UIEvent_float")]
+[LuaBind(typeof(UIEvent<string>), Module = UIModule, LuaName = "UIEvent_string")]
+[LuaBind(typeof(UIEvent<Vector2>), Module = UIModule, LuaName = "UIEvent_Vector2")]
 [LuaBind(typeof(LuaDelegates), Module = "Dravik", LuaName = "Delegates")]
 internal static partial class HostBindings
 {
     /// <summary>The module of the engine's types.</summary>
     public const string EngineModule = "Dravik.Engine";
+
+    /// <summary>The module of the UI's widgets.</summary>
+    public const string UIModule = "Dravik.UI";
 }
