@@ -1,6 +1,7 @@
 using Dravik.Engine.Assets;
 using Dravik.Host.Framework;
 using Dravik.Host.Motion;
+using Dravik.Host.UI;
 
 namespace Dravik.Host;
 
@@ -19,5 +20,9 @@ public static class HostComponents
         ComponentRegistry.Register<GoLife>();
         ComponentRegistry.Register<BaseMono>();
         ComponentRegistry.Register<EventUnitMono>();
+
+        // UI: pointer event triggers and click-blocking areas.
+        ComponentRegistry.Register<IEventTrigger>();
+        ComponentRegistry.Register<ClickMask>();
     }
 }
