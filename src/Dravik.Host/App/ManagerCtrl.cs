@@ -1,4 +1,5 @@
 using Dravik.Engine.Scene;
+using Dravik.Host.Resources;
 using Dravik.Host.Script;
 
 namespace Dravik.Host.App;
@@ -33,9 +34,11 @@ public sealed class ManagerCtrl : SingleT<ManagerCtrl>
     {
         hostObject = host;
         AddManager<LuaManager>("LuaManager");
-        // The managers below join here, in this order, as their classes are built (one line each):
-        // "PanelManager", "ResourceManager", "HTTPManager", "SoundManager", "LoadManager",
-        // "FaceBookManager", "GoogleManager", "DravikManager" (the last one runs the start-up sequence).
+        // "PanelManager" joins here.
+        AddManager<ResourceManager>("ResourceManager");
+        // "HTTPManager" and "SoundManager" join here.
+        AddManager<LoadManager>("LoadManager");
+        // "FaceBookManager", "GoogleManager" and, last, "DravikManager" (which runs the start-up sequence) join here.
     }
 
     /// <summary>

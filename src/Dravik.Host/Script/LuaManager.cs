@@ -3,6 +3,7 @@ using Dravik.Engine.Core;
 using Dravik.Engine.Device;
 using Dravik.Engine.Scene;
 using Dravik.Host.App;
+using Dravik.Host.Resources;
 using Dravik.Lua;
 using Dravik.Lua.Loop;
 using Dravik.Lua.Objects;
@@ -27,6 +28,7 @@ public sealed class LuaManager : Behaviour
     private LuaLoader? loader;
     private LuaLoopComponent? loop;
     private LuaLoopDriver? driver;
+    private ResourceManager? resourceManager;
 
     /// <summary>The loader (null after <see cref="Close"/>).</summary>
     public LuaLoader? Loader => loader;
@@ -104,12 +106,11 @@ public sealed class LuaManager : Behaviour
         driver = null;
     }
 
-    // The scripts' Lua bundles in manifest order. They come from the resource manager ("ResourceManager",
-    // GetLuaPathList), which joins the registry with its own work; until then there are none to mount.
-    private static IReadOnlyList<string> LuaBundlePaths()
+    // The scripts' Lua bundles in manifest order, from the registry's "ResourceManager" (looked up once).
+    private List<string> LuaBundlePaths()
     {
-        Dravik.Engine.Logging.Log.Warning("LuaManager: no resource manager lists the Lua bundles; none mounted.");
-        return [];
+        resourceManager ??= ManagerCtrl.Instance.GetManager<ResourceManager>("ResourceManager");
+        return resourceManager.GetLuaPathList();
     }
 
     private void ForwardPause(bool paused)
