@@ -79,6 +79,19 @@ public sealed class BindingTests : ScriptTestBase
     }
 
     [Fact]
+    public void Widgets_are_bound_in_the_UI_module_and_take_Lua_functions_as_listeners()
+    {
+        var button = new SceneObject("spin").AddComponent<Dravik.Engine.UI.Button>();
+        SetGlobal("Spin", button);
+
+        Run("Clicks = 0; Spin.OnClick:AddListener(function() Clicks = Clicks + 1 end)");
+        button.OnClick.Invoke();
+
+        Assert.Equal(1L, Run("return Clicks"));
+        Assert.Equal(true, Run("return Spin.Interactable and type(Dravik.UI.Slider) == 'table'"));
+    }
+
+    [Fact]
     public void Util_calls_a_global_function_through_the_registered_manager()
     {
         Run("Shop = { Price = function(n) return n * 3, 'coins' end }");
