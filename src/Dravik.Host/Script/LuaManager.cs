@@ -82,7 +82,7 @@ public sealed class LuaManager : Behaviour
     public LuaTableRef CallFunction(string funcName, LuaTableRef args)
     {
         var state = lua!;
-        var results = state.CallFunction(funcName, LuaSequence.ToArray(args));
+        var results = state.CallFunction(funcName, LuaSequence.TakeArray(args));
         return results == null ? null! : LuaSequence.FromArray(state, results);
     }
 
