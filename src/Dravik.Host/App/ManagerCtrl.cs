@@ -1,4 +1,5 @@
 using Dravik.Engine.Scene;
+using Dravik.Host.Audio;
 using Dravik.Host.Resources;
 using Dravik.Host.Script;
 
@@ -36,7 +37,8 @@ public sealed class ManagerCtrl : SingleT<ManagerCtrl>
         AddManager<LuaManager>("LuaManager");
         // "PanelManager" joins here.
         AddManager<ResourceManager>("ResourceManager");
-        // "HTTPManager" and "SoundManager" join here.
+        // "HTTPManager" joins here.
+        AddManager<SoundManager>("SoundManager");
         AddManager<LoadManager>("LoadManager");
         // "FaceBookManager", "GoogleManager" and, last, "DravikManager" (which runs the start-up sequence) join here.
     }

@@ -9,6 +9,7 @@ using Dravik.Engine.Rendering;
 using Dravik.Engine.Timing;
 using Dravik.Engine.UI;
 using Dravik.Host.App;
+using Dravik.Host.Audio;
 using Dravik.Host.Resources;
 using Dravik.Lua.Binding;
 
@@ -28,12 +29,13 @@ namespace Dravik.Host.Script;
 [LuaValueType(typeof(Color), "Color", "R", "G", "B", "A")]
 [LuaValueType(typeof(Rect), "Rect", "X", "Y", "Width", "Height")]
 [LuaValueType(typeof(RectOffset), "RectOffset", "Left", "Right", "Top", "Bottom")]
-// The host's classes, in their order (LuaHelper, PanelManager, SoundManager, HTTPManager, FaceBookManager,
-// GoogleManager and AndroidManager take their places here as they are built).
+// The host's classes, in their order (LuaHelper, PanelManager, HTTPManager, FaceBookManager, GoogleManager and
+// AndroidManager take their places here as they are built).
 [LuaBind(typeof(Util))]
 [LuaBind(typeof(LogUtil), Exclude = ["Enabled"])]
 [LuaBind(typeof(GlobalConst))]
 [LuaBind(typeof(LuaManager), Exclude = ["Loader"])]
+[LuaBind(typeof(SoundManager), Exclude = ["SoundsFolder"])]
 [LuaBind(typeof(LoadManager), Exclude = ["Resolve"])]
 [LuaBind(typeof(LuaBehaviour), Exclude = ["UpdateFuncCount", "FixedUpdateFuncCount", "ClickFuncCount", "ToggleFuncCount", "SliderFuncCount"])]
 [LuaBind(typeof(Timer), Exclude = ["ActiveCount", "PoolCount"])]
