@@ -118,6 +118,8 @@ public sealed class LuaManagerTests : ScriptTestBase
         Assert.Null(Start.GetComponent<LuaLoopComponent>());
         Assert.Throws<NullReferenceException>(() => Manager.DoFile("GameStart"));
         Assert.Throws<NullReferenceException>(() => Manager.CallFunction("GameStart.GO"));
+        Application.SetPaused(true);
+        Assert.DoesNotContain(LogLines.Lines, l => l.Level >= LogLevel.Error);
     }
 
     [Fact]
