@@ -150,7 +150,7 @@ public static class DelegateFactory
         GetterKind<Quaternion>("TweenGetter_Quaternion"), SetterKind<Quaternion>("TweenSetter_Quaternion"),
         GetterKind<Color>("TweenGetter_Color"), SetterKind<Color>("TweenSetter_Color"),
         GetterKind<Rect>("TweenGetter_Rect"), SetterKind<Rect>("TweenSetter_Rect"),
-        GetterKind<RectOffset>("TweenGetter_RectOffset"), SetterKind<RectOffset>("TweenSetter_RectOffset"),
+        GetterKind<Dravik.Tween.RectOffsets>("TweenGetter_RectOffsets"), SetterKind<Dravik.Tween.RectOffsets>("TweenSetter_RectOffsets"),
     ];
 
     private sealed record DelegateKind(Type Type, string LuaName, Action<LuaDelegateFactory> Register);

@@ -12,14 +12,15 @@ using Dravik.Host.App;
 using Dravik.Host.Audio;
 using Dravik.Host.Resources;
 using Dravik.Lua.Binding;
+using Dravik.Tween;
 
 namespace Dravik.Host.Script;
 
 /// <summary>
 /// What scripts see, in registration order: the host's classes in the global table, then the engine's types in
-/// <c>Dravik.Engine</c>, the UI's widgets in <c>Dravik.UI</c> and the delegate constructors in <c>Dravik.Delegates</c>.
-/// Later host classes join the global group at their place in the order (one line each); the tween library's types
-/// go to <c>Dravik.Tween</c>.
+/// <c>Dravik.Engine</c>, the UI's widgets in <c>Dravik.UI</c>, the delegate constructors in <c>Dravik.Delegates</c> and
+/// the tween library in <c>Dravik.Tween</c>. Later host classes join the global group at their place in the order
+/// (one line each).
 /// </summary>
 [LuaBindingList]
 [LuaValueType(typeof(Vector2), "Vector2", "X", "Y")]
@@ -29,6 +30,7 @@ namespace Dravik.Host.Script;
 [LuaValueType(typeof(Color), "Color", "R", "G", "B", "A")]
 [LuaValueType(typeof(Rect), "Rect", "X", "Y", "Width", "Height")]
 [LuaValueType(typeof(RectOffset), "RectOffset", "Left", "Right", "Top", "Bottom")]
+[LuaValueType(typeof(RectOffsets), "RectOffsets", "Left", "Right", "Top", "Bottom")]
 // The host's classes, in their order (LuaHelper, PanelManager, HTTPManager, FaceBookManager, GoogleManager and
 // AndroidManager take their places here as they are built).
 [LuaBind(typeof(Util))]
@@ -73,11 +75,29 @@ namespace Dravik.Host.Script;
 [LuaBind(typeof(UIEvent<float>), Module = UIModule, LuaName = "UIEvent_float")]
 [LuaBind(typeof(UIEvent<string>), Module = UIModule, LuaName = "UIEvent_string")]
 [LuaBind(typeof(UIEvent<Vector2>), Module = UIModule, LuaName = "UIEvent_Vector2")]
+// The tween library.
+// Pause, Play and Complete by target are left out until the generator stops writing an always-true check for a
+// single object parameter (the compiler reports it as unreachable code).
+[LuaBind(typeof(Tweens), Module = TweenModule, Exclude = ["Pause", "Play", "Complete", "Reset", "Update", "Init"])]
+[LuaBind(typeof(Dravik.Tween.Tween), Module = TweenModule)]
+[LuaBind(typeof(TweenSequence), Module = TweenModule)]
+[LuaBind(typeof(Ease), Module = TweenModule)]
+[LuaBind(typeof(LoopKind), Module = TweenModule)]
+[LuaBind(typeof(PathMode), Module = TweenModule)]
+[LuaBind(typeof(PathKind), Module = TweenModule)]
+[LuaBind(typeof(RotateMode), Module = TweenModule)]
+[LuaBind(typeof(TransformTweens), Module = TweenModule)]
+[LuaBind(typeof(GraphicTweens), Module = TweenModule)]
+[LuaBind(typeof(ColorTweens), Module = TweenModule)]
+[LuaBind(typeof(AudioTweens), Module = TweenModule)]
 [LuaBind(typeof(LuaDelegates), Module = "Dravik", LuaName = "Delegates")]
 internal static partial class HostBindings
 {
     /// <summary>The module of the engine's types.</summary>
     public const string EngineModule = "Dravik.Engine";
+
+    /// <summary>The module of the tween library.</summary>
+    public const string TweenModule = "Dravik.Tween";
 
     /// <summary>The module of the UI's widgets.</summary>
     public const string UIModule = "Dravik.UI";

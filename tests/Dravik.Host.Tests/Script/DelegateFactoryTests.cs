@@ -75,7 +75,7 @@ public sealed class DelegateFactoryTests : ScriptTestBase
 
         Assert.Equal("boom", Run("return Got"));
         Assert.Equal(62, DelegateFactory.Kinds.Count);
-        Assert.Equal(true, Run("return type(Dravik.Delegates.TweenSetter_RectOffset) == 'function'"));
+        Assert.Equal(true, Run("return type(Dravik.Delegates.TweenSetter_RectOffsets) == 'function'"));
     }
 
     public static TheoryData<Type> Kinds => [.. DelegateFactory.Kinds.Keys];
