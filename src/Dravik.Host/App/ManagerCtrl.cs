@@ -2,6 +2,7 @@ using Dravik.Engine.Scene;
 using Dravik.Host.Audio;
 using Dravik.Host.Resources;
 using Dravik.Host.Script;
+using Dravik.Host.Services;
 
 namespace Dravik.Host.App;
 
@@ -37,10 +38,12 @@ public sealed class ManagerCtrl : SingleT<ManagerCtrl>
         AddManager<LuaManager>("LuaManager");
         // "PanelManager" joins here.
         AddManager<ResourceManager>("ResourceManager");
-        // "HTTPManager" joins here.
+        AddManager<HTTPManager>("HTTPManager");
         AddManager<SoundManager>("SoundManager");
         AddManager<LoadManager>("LoadManager");
-        // "FaceBookManager", "GoogleManager" and, last, "DravikManager" (which runs the start-up sequence) join here.
+        AddManager<FaceBookManager>("FaceBookManager");
+        AddManager<GoogleManager>("GoogleManager");
+        // "DravikManager" (which runs the start-up sequence) joins here, last.
     }
 
     /// <summary>

@@ -11,6 +11,7 @@ using Dravik.Engine.UI;
 using Dravik.Host.App;
 using Dravik.Host.Audio;
 using Dravik.Host.Resources;
+using Dravik.Host.Services;
 using Dravik.Lua.Binding;
 using Dravik.Tween;
 
@@ -31,16 +32,19 @@ namespace Dravik.Host.Script;
 [LuaValueType(typeof(Rect), "Rect", "X", "Y", "Width", "Height")]
 [LuaValueType(typeof(RectOffset), "RectOffset", "Left", "Right", "Top", "Bottom")]
 [LuaValueType(typeof(RectOffsets), "RectOffsets", "Left", "Right", "Top", "Bottom")]
-// The host's classes, in their order (LuaHelper, PanelManager, HTTPManager, FaceBookManager, GoogleManager and
-// AndroidManager take their places here as they are built).
+// The host's classes, in their order (LuaHelper and PanelManager take their places here as they are built).
 [LuaBind(typeof(Util))]
 [LuaBind(typeof(LogUtil), Exclude = ["Enabled"])]
 [LuaBind(typeof(GlobalConst))]
 [LuaBind(typeof(LuaManager), Exclude = ["Loader"])]
 [LuaBind(typeof(SoundManager), Exclude = ["SoundsFolder"])]
+[LuaBind(typeof(HTTPManager))]
 [LuaBind(typeof(LoadManager), Exclude = ["Resolve"])]
 [LuaBind(typeof(LuaBehaviour), Exclude = ["UpdateFuncCount", "FixedUpdateFuncCount", "ClickFuncCount", "ToggleFuncCount", "SliderFuncCount"])]
 [LuaBind(typeof(Timer), Exclude = ["ActiveCount", "PoolCount"])]
+[LuaBind(typeof(FaceBookManager))]
+[LuaBind(typeof(GoogleManager))]
+[LuaBind(typeof(AndroidManager))]
 // The engine.
 [LuaBind(typeof(EngineObject), Module = EngineModule)]
 [LuaBind(typeof(SceneObject), Module = EngineModule)]
