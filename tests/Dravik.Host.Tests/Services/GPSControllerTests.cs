@@ -1,5 +1,6 @@
 using Dravik.Engine.Configuration;
 using Dravik.Engine.Core;
+using Dravik.Engine.Device;
 using Dravik.Engine.Gui;
 using Dravik.Engine.Input;
 using Dravik.Engine.Scene;
@@ -17,6 +18,7 @@ public sealed class GPSControllerTests : HostTestBase
         Input.Reset();
         Input.AddToLoop();
         ImmediateGui.Reset();
+        Screen.Reset();
     }
 
     private static GPSController Panel() => new SceneObject("gps").AddComponent<GPSController>();

@@ -1,4 +1,5 @@
 using Dravik.Engine.Core;
+using Dravik.Engine.Device;
 using Dravik.Engine.Gui;
 using Dravik.Engine.Input;
 using Dravik.Engine.Mathematics;
@@ -18,6 +19,7 @@ public sealed class GyroControllerTests : HostTestBase
         Input.Reset();
         Input.AddToLoop();
         ImmediateGui.Reset();
+        Screen.Reset();
     }
 
     private static GyroController Attached(Quaternion? objectRotation = null)
