@@ -29,13 +29,23 @@ internal sealed class DemoGameRun : IDisposable
     /// <summary>Real time a test waits at most for the game to reach a state (server replies arrive on real time).</summary>
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    private readonly TempFolder root = new();
+    private readonly TempFolder root;
+    private readonly bool ownsRoot;
     private readonly DemoGameServer server;
 
-    public DemoGameRun(bool release, long seed = 7)
+    /// <param name="release">Scripts from the Lua bundles rather than loose files.</param>
+    /// <param name="prepare">Changes the prepared game folder before the start (the path of its data folder is
+    /// <see cref="DevicePaths.PersistentDataPath"/> by then).</param>
+    /// <param name="folder">The folder to run in (kept after the run, so a second run on it is a restart on the
+    /// same device: same data folder and server database); by default a fresh one, deleted after the run.</param>
+    public DemoGameRun(bool release, Action<string>? prepare = null, TempFolder? folder = null)
     {
         ResetEngine();
+        root = folder ?? new TempFolder();
+        ownsRoot = folder is null;
         var game = Path.Combine(root.Path, "game");
+        if (Directory.Exists(game))
+            Directory.Delete(game, recursive: true);
         CopyFolder(Path.Combine(DemoGameFolder.Path, "resources"), Path.Combine(game, "resources"));
         File.Copy(Path.Combine(DemoGameFolder.Path, "settings.json"), Path.Combine(game, "settings.json"));
         DevicePaths.GameFolder = game;
@@ -47,11 +57,13 @@ internal sealed class DemoGameRun : IDisposable
         if (!release)
             CopyFolder(DemoGameFolder.Lua, Path.Combine(streamingAssets, "lua"));
         DevicePaths.StreamingAssetsPath = streamingAssets;
+        prepare?.Invoke(game);
 
         DatabasePath = Path.Combine(root.Path, "data", "players.db");
         var key = Settings.GetString("GlobalConst.AESEncryptKey", "") ?? "";
         server = DemoGameServer.Start(new DemoServerOptions { DatabasePath = DatabasePath, AesKey = key, Port = 0 });
         GlobalConst.AESEncryptKey = key ?? "";
+        ServerUrl = server.Url;
         GlobalConst.WebUrl = server.Url;
 
         Log.AddSink(LogLines);
@@ -63,6 +75,9 @@ internal sealed class DemoGameRun : IDisposable
     public MemoryLogSink LogLines { get; } = new();
 
     public string DatabasePath { get; }
+
+    /// <summary>The in-process server's address (the game posts to <see cref="GlobalConst.WebUrl"/>).</summary>
+    public string ServerUrl { get; }
 
     public IEnumerable<string> Errors => LogLines.Lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Text);
 
@@ -148,7 +163,8 @@ internal sealed class DemoGameRun : IDisposable
         server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         ResetEngine();
         SqliteConnection.ClearAllPools();
-        root.Dispose();
+        if (ownsRoot)
+            root.Dispose();
     }
 
     private static void ResetEngine()
