@@ -31,7 +31,7 @@ function WinLines:DrawFrame(cell, colour)
     local go = UI.Spawn(self.frame, self.layer, "WinFrame")
     local centre = Reels.CellCentre(cell[1], cell[2])
     go.Transform.AnchoredPosition = centre
-    UI.SetColor(go, colour)
+    UI.SetColor(go, Color(colour.r, colour.g, colour.b, 0.28)) -- a tint over the symbol, which stays visible
     self.drawn[#self.drawn + 1] = go
 end
 
