@@ -45,4 +45,24 @@ public sealed class RecyclingTests : TweenTestBase
         RunSeconds(1f);
         Assert.Equal(3, Tweens.PooledCount);
     }
+
+    [Fact]
+    public void ATweenIsNotReusedWhileItsOwnKillCallbackRuns()
+    {
+        Tweens.Init(recycleAllByDefault: true);
+        var box = new SceneObject("box").Transform;
+        var nextDone = false;
+        var first = Tweens.Sequence().Append(box.MoveXTo(1f, 1f));
+        first.OnKill(() =>
+        {
+            Tweens.IsTweening(box); // looking tweens up must not recycle the sequence being killed
+            Tweens.Sequence().Append(box.MoveYTo(1f, 1f).OnComplete(() => nextDone = true));
+        });
+
+        first.Kill();
+        RunSeconds(1f);
+
+        Assert.True(nextDone);
+        Assert.Equal(1f, box.Position.Y);
+    }
 }
