@@ -104,7 +104,7 @@ public abstract partial class Tween
     {
         delayDone = !includeDelay || delay <= 0f;
         elapsedDelay = delayDone ? delay : 0f;
-        elapsed = 0f;
+        elapsed = 0;
         completedLoops = 0;
         isComplete = false;
         if (isStarted)

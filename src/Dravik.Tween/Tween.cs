@@ -36,8 +36,9 @@ public abstract partial class Tween
     internal bool hasFiredStart;
     internal bool delayDone;
     internal bool isComplete;
-    internal float elapsedDelay;
-    internal float elapsed;
+    // Time adds up in double precision: thousands of float frame deltas would drift enough to miss an end by a frame.
+    internal double elapsedDelay;
+    internal double elapsed;
     internal int completedLoops;
     internal TweenSequence? sequence;
 
@@ -98,10 +99,10 @@ public abstract partial class Tween
     public int CompletedLoops => completedLoops;
 
     /// <summary>Seconds into the current loop.</summary>
-    public float Elapsed => isComplete ? duration : elapsed - completedLoops * duration;
+    public float Elapsed => isComplete ? duration : (float)(elapsed - (double)completedLoops * duration);
 
     /// <summary>Seconds played since the start, over all loops, without the delay.</summary>
-    public float ElapsedTotal => elapsed;
+    public float ElapsedTotal => (float)elapsed;
 
     /// <summary>Seconds of all loops without the delay; infinity for endless loops.</summary>
     public float FullDuration => loops < 0 ? float.PositiveInfinity : duration * loops;
@@ -145,7 +146,7 @@ public abstract partial class Tween
         autoKill = true;
         timeScale = 1f;
         isActive = isPlaying = isStarted = hasFiredStart = delayDone = isComplete = false;
-        elapsedDelay = elapsed = 0f;
+        elapsedDelay = elapsed = 0;
         completedLoops = 0;
         sequence = null;
         Target = null;
