@@ -108,8 +108,11 @@ public abstract partial class Tween
         completedLoops = 0;
         isComplete = false;
         if (isStarted)
-            ApplySafely(0, 0f);
+            ApplyRewind();
     }
+
+    /// <summary>Puts the start state back after a rewind or restart, without raising timeline callbacks.</summary>
+    private protected virtual void ApplyRewind() => ApplySafely(0, 0f);
 
     private bool CanControl(string operation)
     {
