@@ -170,8 +170,8 @@ public sealed class AudioSource : Behaviour
         Refresh();
         if (!playing || clip is null || IsDestroyed)
             return null;
-        var audible = !paused && !Mute && !AudioListener.Paused;
-        return new AudioVoice(InstanceId, clip, audible, Position(), volume * AudioListener.Volume, loop, Serial);
+        var silent = Mute || AudioListener.Paused;
+        return new AudioVoice(InstanceId, clip, !paused, Position(), silent ? 0f : volume * AudioListener.Volume, loop, Serial);
     }
 
     protected override void OnEnabled()
