@@ -10,7 +10,7 @@ namespace Dravik.Tween;
 /// with the fluent methods of <see cref="TweenSettings"/>; control is <see cref="Play"/>, <see cref="Pause"/>,
 /// <see cref="Restart"/>, <see cref="Rewind"/>, <see cref="Goto"/>, <see cref="Complete"/> and <see cref="Kill"/>.
 /// <para>With recycling on, a killed tween goes back to a pool and a later tween may reuse the object: drop
-/// references to a tween once it is killed, or compare <see cref="Version"/>.</para>
+/// references to a tween once it is killed, or hold it as a <see cref="TweenHandle"/>.</para>
 /// </summary>
 public abstract partial class Tween
 {
@@ -51,6 +51,9 @@ public abstract partial class Tween
 
     /// <summary>Raised each time this object is reused from the pool.</summary>
     public int Version { get; private set; }
+
+    /// <summary>A reference to this tween that stops reaching it once the object is recycled.</summary>
+    public TweenHandle Handle => new(this);
 
     /// <summary>Seconds of one loop (for a speed-based tween, known once it started).</summary>
     public float Duration => duration;

@@ -25,6 +25,22 @@ public sealed class RecyclingTests : TweenTestBase
     }
 
     [Fact]
+    public void AHandleStopsReachingItsTweenOnceTheObjectIsReused()
+    {
+        Tweens.Init(recycleAllByDefault: true);
+        var box = new SceneObject("box").Transform;
+        var handle = box.MoveXTo(1f, 0.25f).Handle;
+        RunSeconds(0.25f); // completed, killed and back in the pool
+
+        var reused = box.MoveYTo(5f, 1f);
+        handle.Kill(complete: true); // a stale handle: the new tween is not touched
+
+        Assert.Null(handle.Tween);
+        Assert.True(reused.IsPlaying);
+        Assert.True(reused.Handle.IsActive);
+    }
+
+    [Fact]
     public void WithoutRecyclingEveryTweenIsANewObject()
     {
         Tweens.Init(recycleAllByDefault: false);
