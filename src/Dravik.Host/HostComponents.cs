@@ -1,4 +1,5 @@
 using Dravik.Engine.Assets;
+using Dravik.Host.Audio;
 using Dravik.Host.Framework;
 using Dravik.Host.Motion;
 using Dravik.Host.UI;
@@ -15,6 +16,16 @@ public static class HostComponents
         ComponentRegistry.Register<TimeDelay>();
         ComponentRegistry.Register<MonoCoroutine>();
         ComponentRegistry.Register<FramePumpDriver>();
+
+        // Motion: movers.
+        ComponentRegistry.Register<MoveAround>();
+        ComponentRegistry.Register<MoveCurve>();
+        ComponentRegistry.Register<ExampleLauncher>();
+
+        // Audio players.
+        ComponentRegistry.Register<AudioPlayer_Bg>();
+        ComponentRegistry.Register<AudioPlayer_Eft>();
+        ComponentRegistry.Register<AudioMulti_Player>();
 
         // Component framework.
         ComponentRegistry.Register<GoLife>();
