@@ -37,6 +37,7 @@ public class GeneratedBindingTests
     [InlineData("Calc.Fail('host says no')", "host says no")]
     [InlineData("local s = Test.Shapes.Square.New(2) s.Side = 'wide'", "invalid arguments to method: Square.Side")]
     [InlineData("local s = Test.Shapes.Square.New(2) s.Missing = 1", "field or property Missing does not exist or is read-only in Square")]
+    [InlineData("Test.Shapes.Square.Corners = 5", "field or property Corners does not exist or is read-only in Square")]
     public void ErrorsOfBoundFunctionsAreCaughtByPcallAtTheCallersLine(string statement, string message)
     {
         using var lua = BoundState.Create();
