@@ -1,3 +1,5 @@
+using Dravik.Desktop.Audio;
+using Dravik.Engine.Audio;
 using Dravik.Engine.Device;
 using Dravik.Engine.Rendering;
 using Raylib_cs;
@@ -67,6 +69,9 @@ public sealed class DesktopWindow : IDisposable
         var window = new DesktopWindow(new RaylibRenderBackend(), new RaylibInputBackend());
         RenderSystem.TextMeasurer = window.Renderer;
         window.UpdateScreen();
+
+        // Audio: sources play through the window library's device from now on (silent, with a warning, without one).
+        AudioSystem.Device = RaylibAudioDevice.OpenOrSilent();
         return window;
     }
 
@@ -83,6 +88,7 @@ public sealed class DesktopWindow : IDisposable
         if (disposed)
             return;
         disposed = true;
+        (AudioSystem.Device as RaylibAudioDevice)?.Dispose(); // audio: closes the device opened in Open
         if (RenderSystem.TextMeasurer == Renderer)
             RenderSystem.TextMeasurer = ApproximateTextMeasurer.Instance;
         Renderer.Dispose();

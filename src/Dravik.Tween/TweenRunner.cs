@@ -57,18 +57,21 @@ internal sealed class TweenRunner : ISystemUpdate
         }
     }
 
-    /// <summary>Calls <paramref name="action"/> on every live tween not inside a sequence.</summary>
-    public void ForEach<TState>(TState state, Action<Tween, TState> action)
+    /// <summary>Calls <paramref name="action"/> on every live tween not inside a sequence; returns on how many it
+    /// answered true. A struct state and a static lambda keep this free of allocations.</summary>
+    public int ForEach<TState>(TState state, Func<Tween, TState, bool> action)
     {
+        var matched = 0;
         var end = count;
         for (var i = 0; i < end; i++)
         {
             var tween = tweens[i]!;
-            if (tween.isActive && tween.sequence is null)
-                action(tween, state);
+            if (tween.isActive && tween.sequence is null && action(tween, state))
+                matched++;
         }
         if (!updating)
             RemoveDead();
+        return matched;
     }
 
     public void Clear()

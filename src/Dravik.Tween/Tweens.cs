@@ -106,58 +106,45 @@ public static class Tweens
     }
 
     /// <summary>Kills every tween whose target or id is <paramref name="targetOrId"/>; returns how many.</summary>
-    public static int Kill(object targetOrId, bool complete = false)
-    {
-        ArgumentNullException.ThrowIfNull(targetOrId);
-        var state = new KillState(targetOrId, complete);
-        TweenRunner.Instance.ForEach(state, static (tween, s) =>
-        {
-            if (s.Matches(tween))
-            {
-                tween.Kill(s.Complete);
-                s.Count++;
-            }
-        });
-        return state.Count;
-    }
+    public static int Kill(object targetOrId, bool complete = false) =>
+        ForTarget(targetOrId, complete, static (tween, s) => tween.Kill(s.Flag));
 
     /// <summary>Kills every tween; returns how many.</summary>
-    public static int KillAll(bool complete = false)
-    {
-        var killed = new KillState(null, complete);
-        TweenRunner.Instance.ForEach(killed, static (tween, s) =>
+    public static int KillAll(bool complete = false) =>
+        TweenRunner.Instance.ForEach(complete, static (tween, completeFirst) =>
         {
-            tween.Kill(s.Complete);
-            s.Count++;
+            tween.Kill(completeFirst);
+            return true;
         });
-        return killed.Count;
-    }
 
     /// <summary>True when a tween with this target or id is live (and playing, unless <paramref name="alsoPaused"/>).</summary>
     public static bool IsTweening(object targetOrId, bool alsoPaused = false)
     {
         ArgumentNullException.ThrowIfNull(targetOrId);
-        var state = new KillState(targetOrId, alsoPaused);
-        TweenRunner.Instance.ForEach(state, static (tween, s) =>
-        {
-            if (s.Matches(tween) && (s.Complete || tween.IsPlaying))
-                s.Count++;
-        });
-        return state.Count > 0;
+        return TweenRunner.Instance.ForEach(new Match(targetOrId, alsoPaused, null),
+            static (tween, s) => s.Matches(tween) && (s.Flag || tween.IsPlaying)) > 0;
     }
 
     /// <summary>Pauses the tweens of a target or id; returns how many.</summary>
-    public static int Pause(object targetOrId) => ForTarget(targetOrId, static t => t.Pause());
+    public static int Pause(object targetOrId) => ForTarget(targetOrId, false, static (t, _) => t.Pause());
 
     /// <summary>Plays the paused tweens of a target or id; returns how many.</summary>
-    public static int Play(object targetOrId) => ForTarget(targetOrId, static t => t.Play());
+    public static int Play(object targetOrId) => ForTarget(targetOrId, false, static (t, _) => t.Play());
 
     /// <summary>Completes the tweens of a target or id; returns how many.</summary>
-    public static int Complete(object targetOrId) => ForTarget(targetOrId, static t => t.Complete());
+    public static int Complete(object targetOrId) => ForTarget(targetOrId, false, static (t, _) => t.Complete());
 
-    public static void PauseAll() => TweenRunner.Instance.ForEach(0, static (t, _) => t.Pause());
+    public static void PauseAll() => TweenRunner.Instance.ForEach(0, static (t, _) =>
+    {
+        t.Pause();
+        return true;
+    });
 
-    public static void PlayAll() => TweenRunner.Instance.ForEach(0, static (t, _) => t.Play());
+    public static void PlayAll() => TweenRunner.Instance.ForEach(0, static (t, _) =>
+    {
+        t.Play();
+        return true;
+    });
 
     /// <summary>Advances every tween by the given seconds now, outside the frame loop (tools and tests).</summary>
     public static void Update(float deltaTime, float unscaledDeltaTime) =>
@@ -205,30 +192,21 @@ public static class Tweens
         GameLoop.AddSystem(FramePhase.Tweens, runner);
     }
 
-    private static int ForTarget(object targetOrId, Action<Tween> action)
+    private static int ForTarget(object targetOrId, bool flag, Action<Tween, Match> action)
     {
         ArgumentNullException.ThrowIfNull(targetOrId);
-        var state = new KillState(targetOrId, false) { Action = action };
-        TweenRunner.Instance.ForEach(state, static (tween, s) =>
+        return TweenRunner.Instance.ForEach(new Match(targetOrId, flag, action), static (tween, s) =>
         {
-            if (s.Matches(tween))
-            {
-                s.Action!(tween);
-                s.Count++;
-            }
+            if (!s.Matches(tween))
+                return false;
+            s.Action!(tween, s);
+            return true;
         });
-        return state.Count;
     }
 
-    private sealed class KillState(object? targetOrId, bool complete)
+    /// <summary>What to find (a target or id) and a flag of the operation (complete first, include paused).</summary>
+    private readonly record struct Match(object TargetOrId, bool Flag, Action<Tween, Match>? Action)
     {
-        public bool Complete { get; } = complete;
-
-        public int Count { get; set; }
-
-        public Action<Tween>? Action { get; init; }
-
-        public bool Matches(Tween tween) =>
-            targetOrId is not null && (Equals(tween.Target, targetOrId) || Equals(tween.Id, targetOrId));
+        public bool Matches(Tween tween) => Equals(tween.Target, TargetOrId) || Equals(tween.Id, TargetOrId);
     }
 }

@@ -1,6 +1,7 @@
 using Dravik.Engine.Audio;
 using Dravik.Engine.Mathematics;
 using Dravik.Engine.Scene;
+using Dravik.Engine.UI;
 
 namespace Dravik.Tween.Tests;
 
@@ -70,6 +71,21 @@ public sealed class ShortcutTests : TweenTestBase
         swatch.FadeTo(0.25f, 1f);
         RunSeconds(1f);
         Assert.Equal(new Color(0f, 0f, 1f, 0.25f), swatch.Color);
+    }
+
+    [Fact]
+    public void AnImageTakesAColourAndAFadeTogetherAndADestroyedOneIsLeftAlone()
+    {
+        var image = new SceneObject("image").AddComponent<Image>();
+        image.ColorTo(new Color(0f, 1f, 0f, 1f), 1f);
+        image.FadeTo(0.5f, 1f); // both started together: the fade writes alpha after the colour tween
+        RunSeconds(1f);
+        Assert.Equal(new Color(0f, 1f, 0f, 0.5f), image.Color);
+
+        image.FadeTo(0f, 1f);
+        EngineObject.DestroyImmediate(image.SceneObject);
+        RunSeconds(1f);
+        Assert.False(Tweens.IsTweening(image, alsoPaused: true));
     }
 
     [Fact]

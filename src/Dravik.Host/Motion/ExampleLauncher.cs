@@ -1,5 +1,6 @@
 using System.Collections;
 using Dravik.Engine.Assets;
+using Dravik.Engine.Gui;
 using Dravik.Engine.Mathematics;
 using Dravik.Engine.Scene;
 using Dravik.Engine.Tasks;
@@ -11,7 +12,8 @@ namespace Dravik.Host.Motion;
 /// A debug launcher for the movers: each launch copies <see cref="bullet"/> <see cref="count"/> times at
 /// <see cref="start"/>, gives every copy a new mover with the settings of <see cref="curve"/> or
 /// <see cref="around"/>, and launches it at <see cref="target"/>, <see cref="delay"/> seconds apart (all in the
-/// same frame when the delay is 0). The references come from the scene or the object template.
+/// same frame when the delay is 0). Two on-screen buttons, "发射1" and "发射2", start a launch of curve or
+/// around movers; the references come from the scene or the object template.
 /// </summary>
 #pragma warning disable CA1707, IDE1006 // framework names kept as given
 public sealed class ExampleLauncher : Behaviour
@@ -45,6 +47,15 @@ public sealed class ExampleLauncher : Behaviour
 
     /// <summary>Seconds between two bullets of a launch.</summary>
     public float delay;
+
+    // The two on-screen buttons: each press starts one launch.
+    protected override void OnImmediateGui()
+    {
+        if (ImmediateGui.Button(CurveButtonRect, CurveButtonLabel))
+            LaunchCurves();
+        if (ImmediateGui.Button(AroundButtonRect, AroundButtonLabel))
+            LaunchArounds();
+    }
 
     /// <summary>Launches <see cref="count"/> bullets with curve movers (the "发射1" button).</summary>
     public TaskHandle LaunchCurves() => StartTask(Launches(curveMovers: true));

@@ -1,7 +1,9 @@
 using Dravik.Engine.Logging;
 using Dravik.Engine.Mathematics;
+using Dravik.Engine.Rendering;
 using Dravik.Engine.Scene;
 using Dravik.Engine.Tasks;
+using Dravik.Engine.UI;
 using Dravik.Host.Script.Delegates;
 using Dravik.Lua;
 using Dravik.Lua.References;
@@ -112,7 +114,7 @@ public static class DelegateFactory
         UiEventKind<string>("UiEventHandler_string"),
 
         // Engine callbacks.
-        Kind<CameraRenderCallback, LuaAction<Component>>("CameraRenderCallback", static (f, s) => new(f, s),
+        Kind<CameraRenderCallback, LuaAction<Camera>>("CameraRenderCallback", static (f, s) => new(f, s),
             static e => e.Call, static e => e.CallWithSelf, static _ => { }),
         Kind<AdvertisingIdCallback, LuaAction<string, bool, string>>("AdvertisingIdCallback", static (f, s) => new(f, s),
             static e => e.Call, static e => e.CallWithSelf, static (_, _, _) => { }),
@@ -128,7 +130,7 @@ public static class DelegateFactory
             static e => e.Call, static e => e.CallWithSelf, static () => { }),
         Kind<CharacterValidation, LuaCharacterValidation>("CharacterValidation", static (f, s) => new(f, s),
             static e => e.Call, static e => e.CallWithSelf, static (_, _, c) => c),
-        Kind<DrivenPropertiesReapply, LuaAction<Transform>>("DrivenPropertiesReapply", static (f, s) => new(f, s),
+        Kind<DrivenPropertiesReapply, LuaAction<RectTransform>>("DrivenPropertiesReapply", static (f, s) => new(f, s),
             static e => e.Call, static e => e.CallWithSelf, static _ => { }),
 
         // Tween notifications, getters and setters.
@@ -148,7 +150,7 @@ public static class DelegateFactory
         GetterKind<Quaternion>("TweenGetter_Quaternion"), SetterKind<Quaternion>("TweenSetter_Quaternion"),
         GetterKind<Color>("TweenGetter_Color"), SetterKind<Color>("TweenSetter_Color"),
         GetterKind<Rect>("TweenGetter_Rect"), SetterKind<Rect>("TweenSetter_Rect"),
-        GetterKind<RectOffsets>("TweenGetter_RectOffsets"), SetterKind<RectOffsets>("TweenSetter_RectOffsets"),
+        GetterKind<Dravik.Tween.RectOffsets>("TweenGetter_RectOffsets"), SetterKind<Dravik.Tween.RectOffsets>("TweenSetter_RectOffsets"),
     ];
 
     private sealed record DelegateKind(Type Type, string LuaName, Action<LuaDelegateFactory> Register);

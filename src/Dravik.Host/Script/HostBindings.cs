@@ -5,18 +5,24 @@ using Dravik.Engine.Input;
 using Dravik.Engine.Logging;
 using Dravik.Engine.Mathematics;
 using Dravik.Engine.Scene;
+using Dravik.Engine.Rendering;
 using Dravik.Engine.Timing;
+using Dravik.Engine.UI;
 using Dravik.Host.App;
+using Dravik.Host.Audio;
+using Dravik.Host.Resources;
+using Dravik.Host.Services;
 using Dravik.Host.UI;
 using Dravik.Lua.Binding;
+using Dravik.Tween;
 
 namespace Dravik.Host.Script;
 
 /// <summary>
 /// What scripts see, in registration order: the host's classes in the global table, then the engine's types in
-/// <c>Dravik.Engine</c> and the delegate constructors in <c>Dravik.Delegates</c>. Later host classes join the global
-/// group at their place in the order (one line each); the UI's widgets go to <c>Dravik.UI</c> and the tween library's
-/// types to <c>Dravik.Tween</c>.
+/// <c>Dravik.Engine</c>, the UI's widgets in <c>Dravik.UI</c>, the delegate constructors in <c>Dravik.Delegates</c> and
+/// the tween library in <c>Dravik.Tween</c>. Later host classes join the global group at their place in the order
+/// (one line each).
 /// </summary>
 [LuaBindingList]
 [LuaValueType(typeof(Vector2), "Vector2", "X", "Y")]
@@ -25,16 +31,23 @@ namespace Dravik.Host.Script;
 [LuaValueType(typeof(Quaternion), "Quaternion", "X", "Y", "Z", "W")]
 [LuaValueType(typeof(Color), "Color", "R", "G", "B", "A")]
 [LuaValueType(typeof(Rect), "Rect", "X", "Y", "Width", "Height")]
-// The host's classes, in their order (LuaHelper, PanelManager, SoundManager, HTTPManager, LoadManager,
-// FaceBookManager, GoogleManager and AndroidManager take their places here as they are built).
+[LuaValueType(typeof(RectOffset), "RectOffset", "Left", "Right", "Top", "Bottom")]
+[LuaValueType(typeof(RectOffsets), "RectOffsets", "Left", "Right", "Top", "Bottom")]
+// The host's classes, in their order.
 [LuaBind(typeof(Util))]
 [LuaBind(typeof(LuaHelper))]
 [LuaBind(typeof(LogUtil), Exclude = ["Enabled"])]
 [LuaBind(typeof(GlobalConst))]
 [LuaBind(typeof(LuaManager), Exclude = ["Loader"])]
 [LuaBind(typeof(PanelManager))]
+[LuaBind(typeof(SoundManager), Exclude = ["SoundsFolder"])]
+[LuaBind(typeof(HTTPManager))]
+[LuaBind(typeof(LoadManager), Exclude = ["Resolve"])]
 [LuaBind(typeof(LuaBehaviour), Exclude = ["UpdateFuncCount", "FixedUpdateFuncCount", "ClickFuncCount", "ToggleFuncCount", "SliderFuncCount"])]
 [LuaBind(typeof(Timer), Exclude = ["ActiveCount", "PoolCount"])]
+[LuaBind(typeof(FaceBookManager))]
+[LuaBind(typeof(GoogleManager))]
+[LuaBind(typeof(AndroidManager))]
 // The engine.
 [LuaBind(typeof(EngineObject), Module = EngineModule)]
 [LuaBind(typeof(SceneObject), Module = EngineModule)]
@@ -50,9 +63,49 @@ namespace Dravik.Host.Script;
 [LuaBind(typeof(MathUtil), Module = EngineModule)]
 [LuaBind(typeof(SkeletalAnimator), Module = EngineModule, Exclude = ["AddAnimation", "Animations"])]
 [LuaBind(typeof(StateAnimator), Module = EngineModule, Exclude = ["States"])]
+[LuaBind(typeof(Camera), Module = EngineModule)]
+// The UI.
+[LuaBind(typeof(RectTransform), Module = UIModule)]
+[LuaBind(typeof(UIBehaviour), Module = UIModule)]
+[LuaBind(typeof(Canvas), Module = UIModule, Exclude = ["Draw"])]
+[LuaBind(typeof(Graphic), Module = UIModule)]
+[LuaBind(typeof(Image), Module = UIModule)]
+[LuaBind(typeof(Text), Module = UIModule)]
+[LuaBind(typeof(Selectable), Module = UIModule)]
+[LuaBind(typeof(Button), Module = UIModule)]
+[LuaBind(typeof(Toggle), Module = UIModule)]
+[LuaBind(typeof(Slider), Module = UIModule)]
+[LuaBind(typeof(ScrollView), Module = UIModule)]
+[LuaBind(typeof(InputField), Module = UIModule)]
+[LuaBind(typeof(UIEvent), Module = UIModule)]
+[LuaBind(typeof(UIEvent<bool>), Module = UIModule, LuaName = "UIEvent_bool")]
+[LuaBind(typeof(UIEvent<float>), Module = UIModule, LuaName = "UIEvent_float")]
+[LuaBind(typeof(UIEvent<string>), Module = UIModule, LuaName = "UIEvent_string")]
+[LuaBind(typeof(UIEvent<Vector2>), Module = UIModule, LuaName = "UIEvent_Vector2")]
+// The tween library.
+// Pause, Play and Complete by target are left out until the generator stops writing an always-true check for a
+// single object parameter (the compiler reports it as unreachable code).
+[LuaBind(typeof(Tweens), Module = TweenModule, Exclude = ["Pause", "Play", "Complete", "Reset", "Update", "Init"])]
+[LuaBind(typeof(Dravik.Tween.Tween), Module = TweenModule)]
+[LuaBind(typeof(TweenSequence), Module = TweenModule)]
+[LuaBind(typeof(Ease), Module = TweenModule)]
+[LuaBind(typeof(LoopKind), Module = TweenModule)]
+[LuaBind(typeof(PathMode), Module = TweenModule)]
+[LuaBind(typeof(PathKind), Module = TweenModule)]
+[LuaBind(typeof(RotateMode), Module = TweenModule)]
+[LuaBind(typeof(TransformTweens), Module = TweenModule)]
+[LuaBind(typeof(GraphicTweens), Module = TweenModule)]
+[LuaBind(typeof(ColorTweens), Module = TweenModule)]
+[LuaBind(typeof(AudioTweens), Module = TweenModule)]
 [LuaBind(typeof(LuaDelegates), Module = "Dravik", LuaName = "Delegates")]
 internal static partial class HostBindings
 {
     /// <summary>The module of the engine's types.</summary>
     public const string EngineModule = "Dravik.Engine";
+
+    /// <summary>The module of the tween library.</summary>
+    public const string TweenModule = "Dravik.Tween";
+
+    /// <summary>The module of the UI's widgets.</summary>
+    public const string UIModule = "Dravik.UI";
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Dravik.Engine.Scene;
+using Dravik.Engine.UI;
 using Dravik.Lua.References;
 
 namespace Dravik.Host.Script;
@@ -7,9 +8,10 @@ namespace Dravik.Host.Script;
 public sealed partial class LuaBehaviour
 {
     // Widget functions keyed by the decimal instance id of the widget's scene object: one per object and kind.
-    private readonly Dictionary<string, LuaFunctionRef> clickFuncs = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, LuaFunctionRef> toggleFuncs = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, LuaFunctionRef> sliderFuncs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, LuaWidgetListener> clickFuncs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, LuaWidgetListener> toggleFuncs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, LuaWidgetListener> sliderFuncs = new(StringComparer.Ordinal);
+    private readonly List<LuaWidgetListener> scrollListeners = [];
 
     /// <summary>Click functions stored.</summary>
     public int ClickFuncCount => clickFuncs.Count;
@@ -20,14 +22,56 @@ public sealed partial class LuaBehaviour
     /// <summary>Slider functions stored.</summary>
     public int SliderFuncCount => sliderFuncs.Count;
 
-    /// <summary>Releases the click function of <paramref name="go"/>; its listener ignores later clicks.</summary>
-    public void RemoveClick(SceneObject? go) => Release(clickFuncs, go);
+    /// <summary>
+    /// Calls <paramref name="luafunc"/> with <paramref name="go"/> when its button (added if missing) is clicked.
+    /// Nothing happens for a null object or function; a second function for the same object is a duplicate-key error.
+    /// </summary>
+    public void AddClick(SceneObject go, LuaFunctionRef luafunc)
+    {
+        if (go is null || luafunc is null)
+            return;
+        var button = go.GetComponent<Button>() ?? go.AddComponent<Button>();
+        Store(clickFuncs, go, luafunc, () => LuaWidgetListener.OnClick(button.OnClick, luafunc, go));
+    }
 
-    /// <summary>Releases the toggle function of <paramref name="go"/>; its listener ignores later changes.</summary>
-    public void RemoveToggle(SceneObject? go) => Release(toggleFuncs, go);
+    /// <summary>Calls <paramref name="luafunc"/> with (<paramref name="go"/>, new state) when its toggle (added if missing) changes.</summary>
+    public void AddToggle(SceneObject go, LuaFunctionRef luafunc)
+    {
+        if (go is null || luafunc is null)
+            return;
+        var toggle = go.GetComponent<Toggle>() ?? go.AddComponent<Toggle>();
+        Store(toggleFuncs, go, luafunc, () => LuaWidgetListener.OnChange(toggle.OnValueChanged, luafunc, go));
+    }
 
-    /// <summary>Releases the slider function of <paramref name="go"/>; its listener ignores later changes.</summary>
-    public void RemoveSlider(SceneObject? go) => Release(sliderFuncs, go);
+    /// <summary>Calls <paramref name="luafunc"/> with (<paramref name="go"/>, new value) when its slider (added if missing) changes.</summary>
+    public void AddSlider(SceneObject go, LuaFunctionRef luafunc)
+    {
+        if (go is null || luafunc is null)
+            return;
+        var slider = go.GetComponent<Slider>() ?? go.AddComponent<Slider>();
+        Store(sliderFuncs, go, luafunc, () => LuaWidgetListener.OnChange(slider.OnValueChanged, luafunc, go));
+    }
+
+    /// <summary>
+    /// Calls <paramref name="luafunc"/> with (<paramref name="go"/>, normalised position) when its scroll view (added if
+    /// missing) moves. It is kept until this component is destroyed; it cannot be removed.
+    /// </summary>
+    public void AddScrollRect(SceneObject go, LuaFunctionRef luafunc)
+    {
+        if (go is null || luafunc is null)
+            return;
+        var scroll = go.GetComponent<ScrollView>() ?? go.AddComponent<ScrollView>();
+        scrollListeners.Add(LuaWidgetListener.OnChange(scroll.OnValueChanged, luafunc, go));
+    }
+
+    /// <summary>Releases the click function of <paramref name="go"/>.</summary>
+    public void RemoveClick(SceneObject go) => Release(clickFuncs, go);
+
+    /// <summary>Releases the toggle function of <paramref name="go"/>.</summary>
+    public void RemoveToggle(SceneObject go) => Release(toggleFuncs, go);
+
+    /// <summary>Releases the slider function of <paramref name="go"/>.</summary>
+    public void RemoveSlider(SceneObject go) => Release(sliderFuncs, go);
 
     /// <summary>Releases every click function.</summary>
     public void ClearClick() => ReleaseAll(clickFuncs);
@@ -46,31 +90,41 @@ public sealed partial class LuaBehaviour
         ClearToggle();
     }
 
+    private void ReleaseScrollListeners()
+    {
+        foreach (var listener in scrollListeners)
+            listener.Release();
+        scrollListeners.Clear();
+    }
+
     private static string KeyOf(SceneObject go) => go.InstanceId.ToString(CultureInfo.InvariantCulture);
 
-    // Stores the function of a widget object; a second one for the same object and kind is a duplicate-key error.
-    private static void Store(Dictionary<string, LuaFunctionRef> registry, SceneObject go, LuaFunctionRef func)
+    // A second function for the same object and kind fails like a dictionary's duplicate key; nothing is hooked up.
+    private static void Store(Dictionary<string, LuaWidgetListener> registry, SceneObject go, LuaFunctionRef luafunc,
+        Func<LuaWidgetListener> hookUp)
     {
-        if (!registry.TryAdd(KeyOf(go), func))
+        var key = KeyOf(go);
+        if (registry.ContainsKey(key))
         {
-            func.Dispose();
-            throw new ArgumentException("An item with the same key has already been added. Key: " + KeyOf(go));
+            luafunc.Dispose();
+            throw new ArgumentException("An item with the same key has already been added. Key: " + key);
         }
+        registry.Add(key, hookUp());
     }
 
-    private static void Release(Dictionary<string, LuaFunctionRef> registry, SceneObject? go)
+    private static void Release(Dictionary<string, LuaWidgetListener> registry, SceneObject? go)
     {
-        if (go is null || !registry.Remove(KeyOf(go), out var function))
+        if (go is null || !registry.Remove(KeyOf(go), out var listener))
             return;
-        function.Dispose();
+        listener.Release();
     }
 
-    private static void ReleaseAll(Dictionary<string, LuaFunctionRef> registry)
+    private static void ReleaseAll(Dictionary<string, LuaWidgetListener> registry)
     {
         // Copy first: a released function's listener may be running this very clear.
-        var functions = registry.Values.ToArray();
+        var listeners = registry.Values.ToArray();
         registry.Clear();
-        foreach (var function in functions)
-            function.Dispose();
+        foreach (var listener in listeners)
+            listener.Release();
     }
 }

@@ -92,6 +92,7 @@ public sealed partial class LuaBehaviour : Behaviour
     protected override void OnDestroyed()
     {
         OnDestroy();
+        ReleaseScrollListeners();
         updateFuncs.Clear();
         fixedUpdateFuncs.Clear();
     }

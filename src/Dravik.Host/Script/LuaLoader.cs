@@ -56,6 +56,16 @@ public sealed class LuaLoader : LuaFileLoader
         return name.ToLowerInvariant();
     }
 
+    /// <summary>
+    /// The module's code, without a leading UTF-8 byte-order mark (editors often save one; Lua's own file loader
+    /// skips it, but code handed over as bytes would fail to compile).
+    /// </summary>
+    public override byte[]? ReadFile(string name)
+    {
+        var bytes = base.ReadFile(name);
+        return bytes is [0xEF, 0xBB, 0xBF, ..] ? bytes[3..] : bytes;
+    }
+
     /// <summary>Files in the packaged folder are tested the way the platform reads them; others on the file system.</summary>
     protected override bool FileExists(string path) =>
         path.Contains(StreamingAssetsFolder, StringComparison.Ordinal) ? Util.isFileExist(path) : File.Exists(path);

@@ -3,6 +3,7 @@ using Dravik.Engine.Core;
 using Dravik.Engine.Device;
 using Dravik.Engine.Scene;
 using Dravik.Host.App;
+using Dravik.Host.Resources;
 using Dravik.Lua;
 using Dravik.Lua.Loop;
 using Dravik.Lua.Objects;
@@ -27,6 +28,7 @@ public sealed class LuaManager : Behaviour
     private LuaLoader? loader;
     private LuaLoopComponent? loop;
     private LuaLoopDriver? driver;
+    private ResourceManager? resourceManager;
 
     /// <summary>The loader (null after <see cref="Close"/>).</summary>
     public LuaLoader? Loader => loader;
@@ -80,7 +82,7 @@ public sealed class LuaManager : Behaviour
     public LuaTableRef CallFunction(string funcName, LuaTableRef args)
     {
         var state = lua!;
-        var results = state.CallFunction(funcName, LuaSequence.ToArray(args));
+        var results = state.CallFunction(funcName, LuaSequence.TakeArray(args));
         return results == null ? null! : LuaSequence.FromArray(state, results);
     }
 
@@ -104,9 +106,12 @@ public sealed class LuaManager : Behaviour
         driver = null;
     }
 
-    // The scripts' Lua bundles in manifest order, as the resource manager lists them.
-    private static IReadOnlyList<string> LuaBundlePaths() =>
-        ManagerCtrl.Instance.GetManager<Dravik.Host.Resources.ResourceManager>("ResourceManager").GetLuaPathList();
+    // The scripts' Lua bundles in manifest order, from the registry's "ResourceManager" (looked up once).
+    private List<string> LuaBundlePaths()
+    {
+        resourceManager ??= ManagerCtrl.Instance.GetManager<ResourceManager>("ResourceManager");
+        return resourceManager.GetLuaPathList();
+    }
 
     private void ForwardPause(bool paused)
     {

@@ -8,11 +8,15 @@ namespace Dravik.Host.Script;
 /// <summary>Turns Lua sequences into argument arrays and back, for host calls that take or give "an object array".</summary>
 internal static class LuaSequence
 {
-    /// <summary>The elements 1..#t of <paramref name="table"/> as managed values; null for a null table.</summary>
-    public static object?[]? ToArray(LuaTableRef? table)
+    /// <summary>
+    /// The elements 1..#t of <paramref name="table"/> as managed values (null for a null table); the table reference,
+    /// made for this one call, is released.
+    /// </summary>
+    public static object?[]? TakeArray(LuaTableRef? table)
     {
         if (table == null)
             return null;
+        using var owned = table;
         var l = table.State.Handle;
         var count = table.Length;
         var values = new object?[count];

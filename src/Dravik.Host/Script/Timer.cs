@@ -39,7 +39,7 @@ public sealed class Timer
     /// until removed), with the elements of <paramref name="param"/> as its arguments. Returns the entry's id.
     /// </summary>
     public int Add(float duration, int times, LuaFunctionRef func, LuaTableRef param) =>
-        Add(duration, times, func, LuaSequence.ToArray(param));
+        Add(duration, times, func, LuaSequence.TakeArray(param));
 
     /// <inheritdoc cref="Add(float, int, LuaFunctionRef, LuaTableRef)"/>
     public int Add(float duration, int times, LuaFunctionRef func) => Add(duration, times, func, (object?[]?)null);

@@ -20,13 +20,17 @@ public sealed class FaceBookManager : Behaviour
     /// <summary>The read permissions every login asks for, in this order.</summary>
     public static readonly IReadOnlyList<string> ReadPermissions = ["public_profile", "email"];
 
-    public LuaFunctionRef? Fb_Init_Success;
-    public LuaFunctionRef? Fb_Init_Failed;
+    // Script function fields, null while unset. Declared without a nullable annotation so that the binding
+    // generator sees them as script functions.
+#nullable disable annotations
+    public LuaFunctionRef Fb_Init_Success;
+    public LuaFunctionRef Fb_Init_Failed;
 
     /// <summary>Called with status ("OK" or "FAILED"), current token, user id, result token and raw result.</summary>
-    public LuaFunctionRef? Fb_Login_Success;
-    public LuaFunctionRef? Fb_Login_Failed;
-    public LuaFunctionRef? Fb_Login_Out;
+    public LuaFunctionRef Fb_Login_Success;
+    public LuaFunctionRef Fb_Login_Failed;
+    public LuaFunctionRef Fb_Login_Out;
+#nullable restore annotations
 
     /// <summary>The login service (tests put a fake here).</summary>
     internal ISocialLogin Service { get; set; } = SocialLoginStandIn.FromSettings();

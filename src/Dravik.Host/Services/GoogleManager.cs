@@ -25,15 +25,19 @@ public sealed class GoogleManager : Behaviour
     /// <summary>What the game asks the sign-in service for: e-mail, a server code without forced refresh, an ID token.</summary>
     private static readonly PlayerSignInConfiguration Request = new(RequestEmail: true, RequestServerAuthCode: true, ForceRefresh: false, RequestIdToken: true);
 
-    public LuaFunctionRef? Googlg_Init_Success;
-    public LuaFunctionRef? Googlg_Init_Failed;
+    // Script function fields, null while unset. Declared without a nullable annotation so that the binding
+    // generator sees them as script functions.
+#nullable disable annotations
+    public LuaFunctionRef Googlg_Init_Success;
+    public LuaFunctionRef Googlg_Init_Failed;
 
     /// <summary>Called with the web client id, the player's id and the ID token.</summary>
-    public LuaFunctionRef? Googlg_LoginIn_Success;
+    public LuaFunctionRef Googlg_LoginIn_Success;
 
     /// <summary>Called with the web client id.</summary>
-    public LuaFunctionRef? Googlg_LoginIn_Failed;
-    public LuaFunctionRef? Googlg_LoginOut;
+    public LuaFunctionRef Googlg_LoginIn_Failed;
+    public LuaFunctionRef Googlg_LoginOut;
+#nullable restore annotations
 
     /// <summary>The sign-in service (tests put a fake here).</summary>
     internal IPlayerSignIn Service { get; set; } = PlayerSignInStandIn.FromSettings();

@@ -37,15 +37,14 @@ public sealed partial class HTTPManager
     /// </list>
     /// A null callback is not called.
     /// </summary>
-    public void SendMsg(double Time, string Web, Action<string>? success, Action<string, string>? failed)
-    {
-        var request = new WebRequest(HttpMethod.Post, Web, requireDic) { TimeoutSeconds = TruncateSeconds(Time) };
-        StartTask(Exchange(request.Send(), success, failed));
-    }
+    public void SendMsg(double Time, string Web, Action<string>? success, Action<string, string>? failed) =>
+        StartTask(Exchange(TruncateSeconds(Time), Web, success, failed));
 
-    private static IEnumerator Exchange(WebRequest request, Action<string>? success, Action<string, string>? failed)
+    // The first step runs inside SendMsg: the form is copied from the dictionary there.
+    private IEnumerator Exchange(int timeoutSeconds, string url, Action<string>? success, Action<string, string>? failed)
     {
-        yield return request;
+        var request = new WebRequest(HttpMethod.Post, url, requireDic) { TimeoutSeconds = timeoutSeconds };
+        yield return request.Send();
         Deliver(request, success, failed);
     }
 

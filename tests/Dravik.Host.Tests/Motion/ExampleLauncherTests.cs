@@ -1,5 +1,9 @@
 using System.Text;
 using Dravik.Engine.Assets;
+using Dravik.Engine.Core;
+using Dravik.Engine.Device;
+using Dravik.Engine.Gui;
+using Dravik.Engine.Input;
 using Dravik.Engine.Logging;
 using Dravik.Engine.Mathematics;
 using Dravik.Engine.Scene;
@@ -103,12 +107,20 @@ public sealed class ExampleLauncherTests : IDisposable
         Assert.True(log.Contains("needs a bullet template, a start, a target"));
     }
 
-    [Fact]
-    public void The_buttons_keep_their_labels_and_places()
+    [Theory]
+    [InlineData(150f, typeof(MoveCurve))]
+    [InlineData(350f, typeof(MoveAround))]
+    public void Clicking_a_button_launches_its_kind_of_mover(float x, Type moverType)
     {
-        Assert.Equal(("发射1", "发射2"), (ExampleLauncher.CurveButtonLabel, ExampleLauncher.AroundButtonLabel));
-        Assert.Equal(new Rect(100, 100, 100, 50), ExampleLauncher.CurveButtonRect);
-        Assert.Equal(new Rect(300, 100, 100, 50), ExampleLauncher.AroundButtonRect);
+        Input.Reset();
+        ImmediateGui.Reset();
+        GameLoop.AddSystem(FramePhase.Input, Input.BeginFrame);
+        TestEngine.Frames(1);
+        // Screen y grows downward in the GUI; input y grows upward.
+        InputInjector.Click(x, Screen.Height - 125f);
+        TestEngine.Frames(3);
+        var shot = Assert.Single(Shots());
+        Assert.NotNull(shot.GetComponent(moverType));
     }
 
     // Every bullet copied so far, in launch order: new ones are found by the template's name and renamed once seen.

@@ -79,6 +79,19 @@ public sealed class BindingTests : ScriptTestBase
     }
 
     [Fact]
+    public void Widgets_are_bound_in_the_UI_module_and_take_Lua_functions_as_listeners()
+    {
+        var button = new SceneObject("spin").AddComponent<Dravik.Engine.UI.Button>();
+        SetGlobal("Spin", button);
+
+        Run("Clicks = 0; Spin.OnClick:AddListener(function() Clicks = Clicks + 1 end)");
+        button.OnClick.Invoke();
+
+        Assert.Equal(1L, Run("return Clicks"));
+        Assert.Equal(true, Run("return Spin.Interactable and type(Dravik.UI.Slider) == 'table'"));
+    }
+
+    [Fact]
     public void Util_calls_a_global_function_through_the_registered_manager()
     {
         Run("Shop = { Price = function(n) return n * 3, 'coins' end }");
@@ -94,7 +107,7 @@ public sealed class BindingTests : ScriptTestBase
     {
         var host = LuaBinder.ApiModel.Classes.Where(c => c.Module == null && c.Kind != "value").Select(c => c.Name);
 
-        Assert.Equal(["Util", "LuaHelper", "LogUtil", "GlobalConst", "LuaManager", "PanelManager", "LuaBehaviour", "Timer"], host);
+        Assert.Equal(["Util", "LuaHelper", "LogUtil", "GlobalConst", "LuaManager", "PanelManager", "SoundManager", "HTTPManager", "LoadManager", "LuaBehaviour", "Timer", "FaceBookManager", "GoogleManager", "AndroidManager"], host);
         var manager = LuaBinder.ApiModel.Classes.Single(c => c.Name == "LuaManager");
         Assert.Equal("Dravik.Engine.Behaviour", manager.Base);
         Assert.Equal(["getLuaState", "InitStart", "DoFile", "CallFunction", "LuaGC", "Close"],

@@ -188,6 +188,24 @@ public sealed class LuaBehaviourTests : ScriptTestBase
     }
 
     [Fact]
+    public void SetImgAlpha_tweens_colour_and_alpha_together_and_KillTweens_can_complete_a_tween()
+    {
+        Dravik.Tween.Tweens.Reset();
+        var image = new SceneObject("coin").AddComponent<Dravik.Engine.UI.Image>();
+        image.Color = new Color(1, 1, 1, 1);
+        SetGlobal("Coin", image.SceneObject);
+        SetGlobal("CoinImage", image);
+
+        Run("B:SetImgAlpha(Coin, Color.New(1, 0, 0, 1), 0.5, 0.25)");
+        GameLoop.RunFrames(40);
+
+        Assert.Equal(new Color(1, 0, 0, 0.25f), image.Color);
+        Run("Fade = Dravik.Tween.GraphicTweens.FadeTo(CoinImage, 1, 10); B:KillTweens(Fade, true)");
+        Assert.Equal(1f, image.Color.A);
+        Assert.Contains("has no Image", Run("return select(2, pcall(function() B:SetImgAlpha(B.SceneObject, Color.New(0, 0, 0, 1), 1, 1) end))") as string);
+    }
+
+    [Fact]
     public void OpenUrl_opens_web_addresses_only()
     {
         var opened = new List<string>();

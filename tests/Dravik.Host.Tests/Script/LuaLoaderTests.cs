@@ -74,6 +74,16 @@ public sealed class LuaLoaderTests : ScriptTestBase
     }
 
     [Fact]
+    public void A_script_saved_with_a_byte_order_mark_runs()
+    {
+        File.WriteAllText(Path.Combine(StreamingLua, "Marked.lua"), "return 'marked'", new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Manager.InitStart();
+
+        Assert.Equal("marked", Lua.DoFile("Marked")[0]);
+        Assert.Equal("marked", Run("return require 'Marked'"));
+    }
+
+    [Fact]
     public void In_file_mode_a_rooted_name_is_used_as_it_is()
     {
         var path = Path.Combine(Root, "anywhere", "Tool");

@@ -46,6 +46,19 @@ public sealed class LuaManagerTests : ScriptTestBase
     }
 
     [Fact]
+    public void A_failing_frame_event_handler_is_logged_with_its_traceback_and_the_others_run()
+    {
+        Manager.InitStart();
+        Run("Frames = 0; FrameEvent:Add(function() error('frame broke') end); FrameEvent:Add(function() Frames = Frames + 1 end)");
+
+        GameLoop.RunFrames(2);
+
+        Assert.Equal(2L, Run("return Frames"));
+        Assert.Contains(LogLines.Lines, l => l.Level >= LogLevel.Error && l.Text.Contains("frame broke", StringComparison.Ordinal)
+                                             && l.Text.Contains("stack traceback", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_module_found_nowhere_lists_every_path_tried()
     {
         Manager.InitStart();
@@ -105,6 +118,8 @@ public sealed class LuaManagerTests : ScriptTestBase
         Assert.Null(Start.GetComponent<LuaLoopComponent>());
         Assert.Throws<NullReferenceException>(() => Manager.DoFile("GameStart"));
         Assert.Throws<NullReferenceException>(() => Manager.CallFunction("GameStart.GO"));
+        Application.SetPaused(true);
+        Assert.DoesNotContain(LogLines.Lines, l => l.Level >= LogLevel.Error);
     }
 
     [Fact]

@@ -138,7 +138,7 @@ public sealed class TimerTests : ScriptTestBase
         Run("""
             local f = function() end
             for i = 1, 10000 do
-              local id = T:Add(1, 0, f)
+              local id = T:Add(1, 0, f, { i })
               if i % 2 == 0 then T:Remove(id) end
               T:FixedUpdate()
               T:FixedUpdate()

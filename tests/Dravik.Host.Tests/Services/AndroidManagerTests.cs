@@ -20,6 +20,7 @@ public sealed class AndroidManagerTests : HostTestBase
         AndroidManager.ResetBridge();
         bridge = (JavaBridgeStandIn)AndroidManager.Bridge;
         UrlOpener.Launcher = launcher;
+        SwitchLog(open: false);
     }
 
     public override void Dispose()

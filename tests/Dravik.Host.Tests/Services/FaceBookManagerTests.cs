@@ -23,6 +23,9 @@ public sealed class FaceBookManagerTests : HostTestBase
 
     public override void Dispose()
     {
+        // The log switch is process-wide: close it again for the tests that follow.
+        WriteGameSetting("""{ "OpenLog": false }""");
+        LogUtil.ReloadSwitch();
         base.Dispose();
         scripts.Dispose();
     }

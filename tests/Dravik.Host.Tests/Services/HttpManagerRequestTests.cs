@@ -106,6 +106,19 @@ public sealed class HttpManagerRequestTests : HostTestBase
     }
 
     [Fact]
+    public void An_https_server_with_a_certificate_nobody_trusts_is_refused()
+    {
+        using var certificate = LoopbackServer.SelfSignedCertificate();
+        using var server = new LoopbackServer(_ => Task.FromResult(ServerReply.Json("""{"code":1001}""")), certificate);
+
+        var answer = SendAndWait(server.Url());
+
+        Assert.Equal(("failed", "webRequest Error"), (answer.Callback, answer.Second));
+        Assert.Contains("certificate", answer.First, StringComparison.OrdinalIgnoreCase);
+        Assert.Empty(server.Requests);
+    }
+
+    [Fact]
     public void A_server_that_never_answers_times_out()
     {
         using var server = new LoopbackServer(async _ =>

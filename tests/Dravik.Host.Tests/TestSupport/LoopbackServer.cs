@@ -1,6 +1,9 @@
 using System.Collections.Concurrent;
 using System.Net;
+using System.Net.Security;
 using System.Net.Sockets;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
 using System.Text;
 
 namespace Dravik.Host.Tests.TestSupport;
@@ -15,10 +18,13 @@ public sealed class LoopbackServer : IDisposable
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private readonly Func<ServerRequest, Task<ServerReply>> handler;
     private readonly CancellationTokenSource stop = new();
+    private readonly X509Certificate2? certificate;
 
-    public LoopbackServer(Func<ServerRequest, Task<ServerReply>> handler)
+    /// <summary>A server of plain HTTP, or of HTTPS under <paramref name="certificate"/>.</summary>
+    public LoopbackServer(Func<ServerRequest, Task<ServerReply>> handler, X509Certificate2? certificate = null)
     {
         this.handler = handler;
+        this.certificate = certificate;
         listener.Start(backlog: 2048);
         _ = AcceptLoop();
     }
@@ -30,7 +36,19 @@ public sealed class LoopbackServer : IDisposable
     public int Port => ((IPEndPoint)listener.LocalEndpoint).Port;
 
     /// <summary>The address of a path on this server.</summary>
-    public string Url(string path = "/api") => $"http://127.0.0.1:{Port}{path}";
+    public string Url(string path = "/api") => $"{(certificate is null ? "http" : "https")}://127.0.0.1:{Port}{path}";
+
+    /// <summary>A certificate for 127.0.0.1 signed by itself, which no client trusts.</summary>
+    public static X509Certificate2 SelfSignedCertificate()
+    {
+        using var key = RSA.Create(2048);
+        var request = new CertificateRequest("CN=127.0.0.1", key, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
+        var names = new SubjectAlternativeNameBuilder();
+        names.AddIpAddress(IPAddress.Loopback);
+        request.CertificateExtensions.Add(names.Build());
+        using var created = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(1));
+        return X509CertificateLoader.LoadPkcs12(created.Export(X509ContentType.Pfx), null);
+    }
 
     public ConcurrentQueue<ServerRequest> Requests { get; } = new();
 
@@ -73,20 +91,27 @@ public sealed class LoopbackServer : IDisposable
         {
             try
             {
-                var stream = client.GetStream();
+                Stream stream = client.GetStream();
+                if (certificate is not null)
+                {
+                    var tls = new SslStream(stream);
+                    await tls.AuthenticateAsServerAsync(certificate);
+                    stream = tls;
+                }
                 var request = await ReadRequest(stream);
                 Requests.Enqueue(request);
                 var reply = await handler(request);
                 await reply.WriteTo(stream, stop.Token);
             }
-            catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
+            catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException
+                or System.Security.Authentication.AuthenticationException)
             {
                 // The client went away (a time-out, an aborted request) or the server is stopping.
             }
         }
     }
 
-    private static async Task<ServerRequest> ReadRequest(NetworkStream stream)
+    private static async Task<ServerRequest> ReadRequest(Stream stream)
     {
         var head = new List<byte>();
         var one = new byte[1];

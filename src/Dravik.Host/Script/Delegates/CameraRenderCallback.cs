@@ -1,6 +1,6 @@
-using Dravik.Engine.Scene;
+using Dravik.Engine.Rendering;
 
 namespace Dravik.Host.Script.Delegates;
 
-/// <summary>Called around a camera's rendering, with the camera component.</summary>
-public delegate void CameraRenderCallback(Component camera);
+/// <summary>Called around a camera's rendering, with the camera.</summary>
+public delegate void CameraRenderCallback(Camera camera);
