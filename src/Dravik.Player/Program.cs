@@ -1,4 +1,7 @@
 using Dravik.Desktop.Hosting;
+using Dravik.Engine.Assets;
+using Dravik.Engine.Logging;
+using Dravik.Host.App;
 
 namespace Dravik.Player;
 
@@ -20,6 +23,18 @@ public static class Program
             Console.Error.WriteLine(PlayerOptions.Usage);
             return ExitUsage;
         }
+        PlayerRunner.SceneSetup = BuildFirstScene;
         return new PlayerRunner(options!).Run();
+    }
+
+    // A folder without the settings asset is no game yet: it runs the empty scene (the idle screen).
+    private static void BuildFirstScene(PlayerOptions options)
+    {
+        if (!StartScene.HasSettingsAsset)
+        {
+            Log.Info($"no {Path.Combine(BuiltinResources.Folder, GameSetting.AssetName)}.json in the game folder: running an empty scene");
+            return;
+        }
+        StartScene.Build(options.Release);
     }
 }

@@ -3,6 +3,7 @@ using Dravik.Host.Audio;
 using Dravik.Host.Resources;
 using Dravik.Host.Script;
 using Dravik.Host.Services;
+using Dravik.Host.UI;
 
 namespace Dravik.Host.App;
 
@@ -36,14 +37,14 @@ public sealed class ManagerCtrl : SingleT<ManagerCtrl>
     {
         hostObject = host;
         AddManager<LuaManager>("LuaManager");
-        // "PanelManager" joins here.
+        AddManager<PanelManager>("PanelManager");
         AddManager<ResourceManager>("ResourceManager");
         AddManager<HTTPManager>("HTTPManager");
         AddManager<SoundManager>("SoundManager");
         AddManager<LoadManager>("LoadManager");
         AddManager<FaceBookManager>("FaceBookManager");
         AddManager<GoogleManager>("GoogleManager");
-        // "DravikManager" (which runs the start-up sequence) joins here, last.
+        AddManager<DravikManager>("DravikManager"); // last: it runs the start-up sequence
     }
 
     /// <summary>

@@ -12,6 +12,7 @@ using Dravik.Host.App;
 using Dravik.Host.Audio;
 using Dravik.Host.Resources;
 using Dravik.Host.Services;
+using Dravik.Host.UI;
 using Dravik.Lua.Binding;
 using Dravik.Tween;
 
@@ -32,11 +33,13 @@ namespace Dravik.Host.Script;
 [LuaValueType(typeof(Rect), "Rect", "X", "Y", "Width", "Height")]
 [LuaValueType(typeof(RectOffset), "RectOffset", "Left", "Right", "Top", "Bottom")]
 [LuaValueType(typeof(RectOffsets), "RectOffsets", "Left", "Right", "Top", "Bottom")]
-// The host's classes, in their order (LuaHelper and PanelManager take their places here as they are built).
+// The host's classes, in their order.
 [LuaBind(typeof(Util))]
+[LuaBind(typeof(LuaHelper))]
 [LuaBind(typeof(LogUtil), Exclude = ["Enabled"])]
 [LuaBind(typeof(GlobalConst))]
 [LuaBind(typeof(LuaManager), Exclude = ["Loader"])]
+[LuaBind(typeof(PanelManager))]
 [LuaBind(typeof(SoundManager), Exclude = ["SoundsFolder"])]
 [LuaBind(typeof(HTTPManager))]
 [LuaBind(typeof(LoadManager), Exclude = ["Resolve"])]

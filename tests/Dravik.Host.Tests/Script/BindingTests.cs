@@ -107,7 +107,7 @@ public sealed class BindingTests : ScriptTestBase
     {
         var host = LuaBinder.ApiModel.Classes.Where(c => c.Module == null && c.Kind != "value").Select(c => c.Name);
 
-        Assert.Equal(["Util", "LogUtil", "GlobalConst", "LuaManager", "SoundManager", "HTTPManager", "LoadManager", "LuaBehaviour", "Timer", "FaceBookManager", "GoogleManager", "AndroidManager"], host);
+        Assert.Equal(["Util", "LuaHelper", "LogUtil", "GlobalConst", "LuaManager", "PanelManager", "SoundManager", "HTTPManager", "LoadManager", "LuaBehaviour", "Timer", "FaceBookManager", "GoogleManager", "AndroidManager"], host);
         var manager = LuaBinder.ApiModel.Classes.Single(c => c.Name == "LuaManager");
         Assert.Equal("Dravik.Engine.Behaviour", manager.Base);
         Assert.Equal(["getLuaState", "InitStart", "DoFile", "CallFunction", "LuaGC", "Close"],
