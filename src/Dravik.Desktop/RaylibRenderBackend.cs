@@ -123,7 +123,13 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, ITextMe
         var origin = new NVector2(command.Pivot.X * rect.Width, command.Pivot.Y * rect.Height);
         var destination = new Rectangle(rect.X + origin.X, rect.Y + origin.Y, rect.Width, rect.Height);
         var tint = ToWindow(command.Color);
-        if (command.Texture.IsNone || textures.Get(command.Texture) is not { } texture)
+        var found = command.Texture.IsNone ? null : textures.Get(command.Texture);
+        if (command.IsRadial)
+        {
+            DrawSweep(command, found);
+            return;
+        }
+        if (found is not { } texture)
         {
             Raylib.DrawRectanglePro(destination, origin, command.Rotation, tint);
             return;
