@@ -1,3 +1,5 @@
+using Dravik.Desktop.Audio;
+using Dravik.Engine.Audio;
 using Dravik.Engine.Device;
 using Dravik.Engine.Rendering;
 using Dravik.Engine.UI;
@@ -70,6 +72,9 @@ public sealed class DesktopWindow : IDisposable
         RenderSystem.TextMeasurer = window.Renderer;
         TextMetrics.Provider = window.Renderer;
         window.UpdateScreen();
+
+        // Audio: sources play through the window library's device from now on (silent, with a warning, without one).
+        AudioSystem.Device = RaylibAudioDevice.OpenOrSilent();
         return window;
     }
 
@@ -86,6 +91,7 @@ public sealed class DesktopWindow : IDisposable
         if (disposed)
             return;
         disposed = true;
+        (AudioSystem.Device as RaylibAudioDevice)?.Dispose(); // audio: closes the device opened in Open
         if (RenderSystem.TextMeasurer == Renderer)
             RenderSystem.TextMeasurer = ApproximateTextMeasurer.Instance;
         if (TextMetrics.Provider == Renderer)

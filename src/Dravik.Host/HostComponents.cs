@@ -1,6 +1,8 @@
 using Dravik.Engine.Assets;
+using Dravik.Host.Audio;
 using Dravik.Host.Framework;
 using Dravik.Host.Motion;
+using Dravik.Host.UI;
 
 namespace Dravik.Host;
 
@@ -15,9 +17,23 @@ public static class HostComponents
         ComponentRegistry.Register<MonoCoroutine>();
         ComponentRegistry.Register<FramePumpDriver>();
 
+        // Motion: movers.
+        ComponentRegistry.Register<MoveAround>();
+        ComponentRegistry.Register<MoveCurve>();
+        ComponentRegistry.Register<ExampleLauncher>();
+
+        // Audio players.
+        ComponentRegistry.Register<AudioPlayer_Bg>();
+        ComponentRegistry.Register<AudioPlayer_Eft>();
+        ComponentRegistry.Register<AudioMulti_Player>();
+
         // Component framework.
         ComponentRegistry.Register<GoLife>();
         ComponentRegistry.Register<BaseMono>();
         ComponentRegistry.Register<EventUnitMono>();
+
+        // UI: pointer event triggers and click-blocking areas.
+        ComponentRegistry.Register<IEventTrigger>();
+        ComponentRegistry.Register<ClickMask>();
     }
 }

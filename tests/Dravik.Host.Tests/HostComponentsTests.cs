@@ -35,4 +35,25 @@ public sealed class HostComponentsTests
         TestEngine.Frames(4);
         Assert.True(EngineObject.IsNull(coin));
     }
+
+    [Fact]
+    public void A_template_mover_gets_its_settings_and_finds_its_inner_bullet()
+    {
+        HostComponents.RegisterAll();
+        const string json = """
+            {
+              "format": 1,
+              "root": {
+                "name": "Bullet",
+                "components": [ { "type": "MoveAround", "fields": { "style": "Rotation", "time": 2, "cycle": 3 } } ],
+                "children": [ { "name": "inner_bullet" } ]
+              }
+            }
+            """;
+
+        var mover = ObjectTemplate.Parse("bullet", Encoding.UTF8.GetBytes(json)).Instantiate().GetComponent<MoveAround>()!;
+
+        Assert.Equal((AroundAxis.Rotation, 2f, 3), (mover.style, mover.time, mover.cycle));
+        Assert.NotNull(mover.inner_bullet);
+    }
 }

@@ -1,0 +1,13 @@
+namespace Dravik.DemoServer.Slots;
+
+/// <summary>The protocol names of the symbols (lower-case enum names: "cherry", "wild", ...).</summary>
+public static class SymbolNames
+{
+    private static readonly string[] Names =
+        Enum.GetValues<Symbol>().Select(symbol => symbol.ToString().ToLowerInvariant()).ToArray();
+
+    public static string Of(Symbol symbol) => Names[(int)symbol];
+
+    /// <summary>Every symbol in enum order.</summary>
+    public static IReadOnlyList<Symbol> All { get; } = Enum.GetValues<Symbol>();
+}

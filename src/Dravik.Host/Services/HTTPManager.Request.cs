@@ -1,0 +1,116 @@
+using System.Collections;
+using System.Text.Json;
+using Dravik.Engine.Logging;
+using Dravik.Engine.Net;
+
+namespace Dravik.Host.Services;
+
+public sealed partial class HTTPManager
+{
+    /// <summary>The success code of the server's replies.</summary>
+    public const string SuccessCode = "1001";
+
+    /// <summary>The second text of <c>failed</c> when the request itself failed.</summary>
+    public const string WebRequestError = "webRequest Error";
+
+    /// <summary>Logged and handed to <c>failed</c>, with the body, when a reply lacks the text "code".</summary>
+    public const string NoCodeText = "Post-downloadHandler.text错误+";
+
+    /// <summary>The second text of <c>failed</c> when the body mentions "code" but is not a JSON object with that member.</summary>
+    public const string MalformedReplyText = "The reply is not a JSON object with a member \"code\"";
+
+    /// <summary>The second text of <c>failed</c> when a reply other than success has no member "content".</summary>
+    public const string NoContentText = "The reply has no member \"content\"";
+
+    /// <summary>
+    /// Posts the require dictionary, as it stands now, as an URL-encoded form to <paramref name="Web"/> and hands
+    /// the reply to one of the callbacks, on the main thread in a later frame. <paramref name="Time"/> is the
+    /// time-out in seconds, truncated to a whole number (zero or less: no time-out). The reply's size is limited
+    /// by the setting "Net.MaxResponseBytes" (8 MiB by default). Exactly one callback runs, once:
+    /// <list type="bullet">
+    /// <item>a transport error, time-out, oversize reply or HTTP status of 400 and above:
+    /// <c>failed(error text, "webRequest Error")</c>;</item>
+    /// <item>a body without the text "code": <c>failed(body, "Post-downloadHandler.text错误+" + body)</c>;</item>
+    /// <item>a body that is not a JSON object with a member "code": <c>failed(body, MalformedReplyText)</c>;</item>
+    /// <item>code "1001" (number or text): <c>success(body)</c>;</item>
+    /// <item>any other code: <c>failed(code, content)</c>, content being <see cref="NoContentText"/> when absent.</item>
+    /// </list>
+    /// A null callback is not called.
+    /// </summary>
+    public void SendMsg(double Time, string Web, Action<string>? success, Action<string, string>? failed) =>
+        StartTask(Exchange(TruncateSeconds(Time), Web, success, failed));
+
+    // The first step runs inside SendMsg: the form is copied from the dictionary there.
+    private IEnumerator Exchange(int timeoutSeconds, string url, Action<string>? success, Action<string, string>? failed)
+    {
+        var request = new WebRequest(HttpMethod.Post, url, requireDic) { TimeoutSeconds = timeoutSeconds };
+        yield return request.Send();
+        Deliver(request, success, failed);
+    }
+
+    private static void Deliver(WebRequest request, Action<string>? success, Action<string, string>? failed)
+    {
+        if (request.Error is { } error)
+        {
+            Log.Error("Post服务器错误：" + error);
+            failed?.Invoke(error, WebRequestError);
+            return;
+        }
+        var body = request.Text;
+        if (!body.Contains("code", StringComparison.Ordinal))
+        {
+            Log.Error(NoCodeText + body);
+            failed?.Invoke(body, NoCodeText + body);
+            return;
+        }
+        if (!TryReadReply(body, out var code, out var content))
+        {
+            Log.Error(MalformedReplyText + ": " + body);
+            failed?.Invoke(body, MalformedReplyText);
+            return;
+        }
+        if (code == SuccessCode)
+        {
+            Log.Info("获取消息成功");
+            Log.Info(body);
+            success?.Invoke(body);
+            return;
+        }
+        Log.Info("获取消息失败：" + code);
+        Log.Info("失败消息Content：" + content);
+        failed?.Invoke(code, content ?? NoContentText);
+    }
+
+    /// <summary>Reads the members "code" and "content" as text; false when the body is not a JSON object with "code".</summary>
+    private static bool TryReadReply(string body, out string code, out string? content)
+    {
+        code = "";
+        content = null;
+        try
+        {
+            using var reply = JsonDocument.Parse(body);
+            var root = reply.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("code", out var codeValue))
+                return false;
+            code = AsText(codeValue);
+            if (root.TryGetProperty("content", out var contentValue))
+                content = AsText(contentValue);
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>A JSON value as text: a string's own characters, null as empty text, anything else as written.</summary>
+    private static string AsText(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.String => value.GetString()!,
+        JsonValueKind.Null => "",
+        _ => value.GetRawText(),
+    };
+
+    private static int TruncateSeconds(double seconds) =>
+        double.IsNaN(seconds) ? 0 : (int)Math.Clamp(Math.Truncate(seconds), int.MinValue, int.MaxValue);
+}

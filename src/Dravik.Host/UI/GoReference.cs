@@ -1,0 +1,27 @@
+using Dravik.Engine.Scene;
+using Dravik.Host.Framework;
+
+namespace Dravik.Host.UI;
+
+/// <summary>
+/// A unit whose public fields named with a prefix (<see cref="start_with_flag"/>, "ui_" by default) are bound
+/// by <see cref="M_reflect"/> to the children of its scene object with the rest of the name: a field
+/// <c>ui_title</c> gets the descendant named "title" (or its component of the field's type).
+/// </summary>
+#pragma warning disable CA1707, IDE1006 // framework names kept as given
+public abstract class GoReference : UnitGo
+{
+    public string start_with_flag = "ui_";
+
+    /// <summary>The prefix of the fields to bind.</summary>
+    public virtual string StartWithFlag => start_with_flag;
+
+    /// <summary>Takes <paramref name="sceneObject"/> as the unit's object and binds the prefixed fields to its children.</summary>
+    public virtual void M_reflect(SceneObject sceneObject)
+    {
+        ArgumentNullException.ThrowIfNull(sceneObject);
+        p_sceneObject = sceneObject;
+        p_transform = sceneObject.Transform;
+        GoUtil.SetGoReference(this);
+    }
+}

@@ -1,0 +1,15 @@
+using Dravik.Engine.Input;
+
+namespace Dravik.Host.UI;
+
+/// <summary>
+/// One key watch of <see cref="InputUtil"/>: the key, when it fires (<see cref="type"/> 0 every frame the key
+/// is held, 1 the frame it goes down, 2 the frame it goes up) and what it calls.
+/// </summary>
+#pragma warning disable IDE1006 // host names kept as given
+public sealed class KeyEvent
+{
+    public KeyCode keycode;
+    public int type;
+    public Action? callback;
+}

@@ -1,0 +1,71 @@
+using System.Globalization;
+using System.Text;
+using Dravik.Engine.Device;
+using Dravik.Engine.Logging;
+
+namespace Dravik.Sdk.Attribution;
+
+/// <summary>
+/// The desktop stand-in of the attribution service: it sends nothing and records what it is told as
+/// information lines ("Attribution: ..."), so a developer can see the game's analytics in the log. The
+/// developer key is kept only to tell whether one was given; it is never written anywhere.
+/// </summary>
+public sealed class AttributionStandIn : IInstallAttribution
+{
+    /// <summary>What every line of this stand-in starts with.</summary>
+    public const string LogPrefix = "Attribution: ";
+
+    private bool hasDeveloperKey;
+
+    /// <summary>Whether a non-empty developer key was given (the key itself is not kept).</summary>
+    public bool HasDeveloperKey => hasDeveloperKey;
+
+    public string? CustomerUserId { get; private set; }
+
+    public string? AppId { get; private set; }
+
+    public bool Started { get; private set; }
+
+    public void SetDeveloperKey(string developerKey)
+    {
+        hasDeveloperKey = !string.IsNullOrEmpty(developerKey);
+        Write(hasDeveloperKey ? "developer key set" : "developer key is empty");
+    }
+
+    /// <summary>The engine's stable device identifier, as the service would give its own.</summary>
+    public string GetDeviceId() => DeviceInfo.DeviceId;
+
+    public void SetCustomerUserId(string customerUserId)
+    {
+        CustomerUserId = customerUserId;
+        Write($"customer user id '{customerUserId}'");
+    }
+
+    public void SetAppId(string appId)
+    {
+        AppId = appId;
+        Write($"app id '{appId}'");
+    }
+
+    public void SetAndroidIdData(string deviceId) => Write($"device id '{deviceId}'");
+
+    public void Start(string developerKey, string callbackObjectName)
+    {
+        Started = true;
+        var key = string.IsNullOrEmpty(developerKey) ? "without a developer key" : "with a developer key";
+        Write($"start {key}, app id '{AppId}', callbacks to '{callbackObjectName}'");
+    }
+
+    public void TrackRichEvent(string eventName, IReadOnlyDictionary<string, string> values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        var text = new StringBuilder(LogPrefix).Append("event '").Append(eventName).Append('\'');
+        foreach (var (key, value) in values)
+            text.Append(CultureInfo.InvariantCulture, $" {key}={value}");
+        if (!Started)
+            text.Append(" (before start)");
+        Log.Info(text.ToString());
+    }
+
+    private static void Write(string text) => Log.Info(LogPrefix + text);
+}

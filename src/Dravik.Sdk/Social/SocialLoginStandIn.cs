@@ -1,0 +1,125 @@
+using System.Text.Json;
+using Dravik.Engine.Configuration;
+using Dravik.Engine.Logging;
+using Dravik.Sdk.StandIns;
+
+namespace Dravik.Sdk.Social;
+
+/// <summary>
+/// The desktop stand-in of the social login service. Its outcomes come from the configuration (see the keys
+/// below): whether initialisation succeeds, and how a login ends. A login shows a consent screen, during which
+/// the game is reported hidden; with a window the player answers it (declining cancels the login), headless
+/// it accepts after <c>SocialLogin.AnswerFrames</c> frames. Initialisation answers in the next frame.
+/// Tokens are test values and are never logged.
+/// </summary>
+public sealed class SocialLoginStandIn : ISocialLogin
+{
+    public const string InitSucceedsKey = "SocialLogin.InitSucceeds";
+    public const string OutcomeKey = "SocialLogin.Outcome";
+    public const string UserIdKey = "SocialLogin.UserId";
+    public const string AccessTokenKey = "SocialLogin.AccessToken";
+    public const string ErrorKey = "SocialLogin.Error";
+    public const string AnswerFramesKey = "SocialLogin.AnswerFrames";
+
+    private Action<bool>? visibilityChanged;
+
+    /// <summary>Whether initialisation succeeds.</summary>
+    public bool InitSucceeds { get; init; } = true;
+
+    public SocialLoginOutcome Outcome { get; init; } = SocialLoginOutcome.Success;
+
+    public string UserId { get; init; } = "10000001";
+
+    public string AccessToken { get; init; } = "desktop-test-token";
+
+    public string Error { get; init; } = "The login failed (desktop stand-in).";
+
+    /// <summary>Frames a consent screen stays up before it accepts by itself (headless).</summary>
+    public int AnswerFrames { get; init; } = 30;
+
+    public bool IsInitialized { get; private set; }
+
+    public bool IsLoggedIn { get; private set; }
+
+    public string? CurrentAccessToken { get; private set; }
+
+    /// <summary>How many app activations were reported.</summary>
+    public int Activations { get; private set; }
+
+    /// <summary>The stand-in the configuration describes; an unknown outcome is a warning and means success.</summary>
+    public static SocialLoginStandIn FromSettings() => new()
+    {
+        InitSucceeds = Settings.GetBool(InitSucceedsKey, true),
+        Outcome = ReadOutcome(),
+        UserId = Settings.GetString(UserIdKey, "10000001")!,
+        AccessToken = Settings.GetString(AccessTokenKey, "desktop-test-token")!,
+        Error = Settings.GetString(ErrorKey, "The login failed (desktop stand-in).")!,
+        AnswerFrames = Settings.GetInt(AnswerFramesKey, 30),
+    };
+
+    public void Init(Action completed, Action<bool> visibilityChanged)
+    {
+        ArgumentNullException.ThrowIfNull(completed);
+        this.visibilityChanged = visibilityChanged;
+        StandInRunner.Instance.After(1, () =>
+        {
+            IsInitialized = InitSucceeds;
+            completed();
+        });
+    }
+
+    public void ActivateApp() => Activations++;
+
+    public void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<SocialLoginResult> answered)
+    {
+        ArgumentNullException.ThrowIfNull(answered);
+        StandInRunner.Instance.Ask(new ConsentRequest
+        {
+            Title = "Log in (desktop stand-in)",
+            Message = $"The game asks for: {string.Join(", ", permissions)}.",
+            AutoAnswerFrames = AnswerFrames,
+            Shown = () => visibilityChanged?.Invoke(false),
+            Answered = accepted =>
+            {
+                var result = Conclude(accepted ? Outcome : SocialLoginOutcome.Cancel, permissions);
+                visibilityChanged?.Invoke(true);
+                answered(result);
+            },
+        });
+    }
+
+    public void LogOut()
+    {
+        IsLoggedIn = false;
+        CurrentAccessToken = null;
+    }
+
+    private SocialLoginResult Conclude(SocialLoginOutcome outcome, IReadOnlyList<string> permissions)
+    {
+        IsLoggedIn = outcome is SocialLoginOutcome.Success or SocialLoginOutcome.NoToken;
+        CurrentAccessToken = IsLoggedIn ? AccessToken : null;
+        return outcome switch
+        {
+            SocialLoginOutcome.Success => new(new SocialAccessToken(UserId, AccessToken), null, false,
+                Raw(new { user_id = UserId, access_token = AccessToken, granted_permissions = string.Join(",", permissions) })),
+            SocialLoginOutcome.NoToken => new(null, null, false, Raw(new { user_id = UserId })),
+            SocialLoginOutcome.Error => new(null, Error, false, Raw(new { error = Error })),
+            SocialLoginOutcome.Cancel => new(null, null, true, Raw(new { cancelled = true })),
+            SocialLoginOutcome.Empty => new(null, null, false, ""),
+            _ => new(null, null, false, Raw(new { logged_in = false })),
+        };
+    }
+
+    private static string Raw(object value) => JsonSerializer.Serialize(value);
+
+    private static SocialLoginOutcome ReadOutcome()
+    {
+        var text = Settings.GetString(OutcomeKey);
+        if (text is null)
+            return SocialLoginOutcome.Success;
+        if (Enum.TryParse<SocialLoginOutcome>(text, ignoreCase: true, out var outcome) && Enum.IsDefined(outcome))
+            return outcome;
+        Log.Warning($"Setting '{OutcomeKey}' is not one of {string.Join(", ", Enum.GetNames<SocialLoginOutcome>())}; using Success.");
+        return SocialLoginOutcome.Success;
+    }
+}

@@ -1,0 +1,100 @@
+using Dravik.Engine.Core;
+using Dravik.Engine.Timing;
+
+namespace Dravik.Tween;
+
+/// <summary>
+/// The live tweens not inside a sequence, updated once per frame in the game loop's tween phase. Killed tweens
+/// leave the list at the end of the next update (when no callback of theirs can be running) and go back to their
+/// pool when recyclable. Steady state allocates nothing:
+/// the list is an array that only grows, compacted after each pass.
+/// </summary>
+internal sealed class TweenRunner : ISystemUpdate
+{
+    public static readonly TweenRunner Instance = new();
+
+    private Tween?[] tweens = new Tween?[64];
+    private int count;
+    private bool updating;
+
+    public int Count => count;
+
+    public bool Updating => updating;
+
+    public void Update() => Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
+
+    public void Add(Tween tween)
+    {
+        if (count == tweens.Length)
+            Array.Resize(ref tweens, tweens.Length * 2);
+        tweens[count++] = tween;
+    }
+
+    /// <summary>Advances every playing tween by the frame's scaled or unscaled delta.</summary>
+    public void Advance(float deltaTime, float unscaledDeltaTime)
+    {
+        updating = true;
+        try
+        {
+            var end = count;
+            for (var i = 0; i < end; i++)
+            {
+                var tween = tweens[i]!;
+                if (!tween.isActive || tween.sequence is not null || !tween.isPlaying)
+                    continue;
+                if (Tweens.SafeMode && tween.TargetIsGone)
+                {
+                    tween.KillForGoneTarget();
+                    continue;
+                }
+                var delta = (tween.isUnscaled ? unscaledDeltaTime : deltaTime) * tween.timeScale * Tweens.TimeScale;
+                tween.UpdateBy(delta);
+            }
+        }
+        finally
+        {
+            updating = false;
+            RemoveDead();
+        }
+    }
+
+    /// <summary>Calls <paramref name="action"/> on every live tween not inside a sequence; returns on how many it
+    /// answered true. A struct state and a static lambda keep this free of allocations. Tweens it kills leave the
+    /// list at the next update, never while a callback of theirs may still be running.</summary>
+    public int ForEach<TState>(TState state, Func<Tween, TState, bool> action)
+    {
+        var matched = 0;
+        var end = count;
+        for (var i = 0; i < end; i++)
+        {
+            var tween = tweens[i]!;
+            if (tween.isActive && tween.sequence is null && action(tween, state))
+                matched++;
+        }
+        return matched;
+    }
+
+    public void Clear()
+    {
+        Array.Clear(tweens, 0, count);
+        count = 0;
+    }
+
+    private void RemoveDead()
+    {
+        var kept = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var tween = tweens[i]!;
+            if (tween.isActive && tween.sequence is null)
+            {
+                tweens[kept++] = tween;
+                continue;
+            }
+            if (!tween.isActive && tween.sequence is null && tween.isRecyclable)
+                tween.ReturnToPool();
+        }
+        Array.Clear(tweens, kept, count - kept);
+        count = kept;
+    }
+}
