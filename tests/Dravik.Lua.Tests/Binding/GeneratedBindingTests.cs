@@ -17,6 +17,7 @@ public class GeneratedBindingTests
     [InlineData("return Calc.Greeting", "hi")]
     [InlineData("return Calc.ApplyOrZero(function(v) return v * 2 end, 4)", 8.0)]
     [InlineData("return Calc.ApplyOrZero(nil, 4)", 0.0)]
+    [InlineData("return Calc.KindOf('x')", "String")]
     [InlineData("local s = Test.Shapes.Square.New(2) return s.Name", "shape")]
     [InlineData("local s = Test.Shapes.Square.New(2) return s:Describe(3)", "int 3")]
     [InlineData("local s = Test.Shapes.Square.New(2) return s:Describe('x')", "text x")]
