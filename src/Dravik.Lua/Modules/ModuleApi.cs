@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 using Dravik.Lua.Interop;
+using Dravik.Lua.Marshalling;
 
 namespace Dravik.Lua.Modules;
 
@@ -12,26 +13,10 @@ namespace Dravik.Lua.Modules;
 internal static unsafe class ModuleApi
 {
     /// <summary>Pushes <paramref name="bytes"/> as a Lua string.</summary>
-    public static void PushBytes(IntPtr l, ReadOnlySpan<byte> bytes)
-    {
-        fixed (byte* p = bytes)
-            LuaApi.PushLString(l, p, (nuint)bytes.Length);
-    }
+    public static void PushBytes(IntPtr l, ReadOnlySpan<byte> bytes) => LuaStack.PushBytes(l, bytes);
 
     /// <summary>Pushes a managed string as a UTF-8 Lua string.</summary>
-    public static void PushString(IntPtr l, string text)
-    {
-        var max = Encoding.UTF8.GetMaxByteCount(text.Length);
-        if (max <= 512)
-        {
-            Span<byte> buffer = stackalloc byte[max];
-            PushBytes(l, buffer[..Encoding.UTF8.GetBytes(text, buffer)]);
-        }
-        else
-        {
-            PushBytes(l, Encoding.UTF8.GetBytes(text));
-        }
-    }
+    public static void PushString(IntPtr l, string text) => LuaStack.PushString(l, text);
 
     /// <summary>The bytes of a string value (numbers are converted in place, as Lua's own string arguments are),
     /// or an empty span with <paramref name="isString"/> false for any other type.</summary>
@@ -59,22 +44,7 @@ internal static unsafe class ModuleApi
     }
 
     /// <summary>Lua's name for the type of the value at <paramref name="index"/> ("no value" when absent).</summary>
-    public static string TypeName(IntPtr l, int index) => TypeName(LuaApi.Type(l, index));
-
-    public static string TypeName(int type) => type switch
-    {
-        LuaApi.TypeNone => "no value",
-        LuaApi.TypeNil => "nil",
-        LuaApi.TypeBoolean => "boolean",
-        LuaApi.TypeLightUserData => "userdata",
-        LuaApi.TypeNumber => "number",
-        LuaApi.TypeString => "string",
-        LuaApi.TypeTable => "table",
-        LuaApi.TypeFunction => "function",
-        LuaApi.TypeUserData => "userdata",
-        LuaApi.TypeThread => "thread",
-        _ => "?",
-    };
+    public static string TypeName(IntPtr l, int index) => LuaStack.TypeName(l, index);
 
     /// <summary>The standard "bad argument" message, in Lua's words.</summary>
     public static string BadArgument(int argument, string function, string detail) =>
