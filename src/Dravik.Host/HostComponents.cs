@@ -2,6 +2,7 @@ using Dravik.Engine.Assets;
 using Dravik.Host.Audio;
 using Dravik.Host.Framework;
 using Dravik.Host.Motion;
+using Dravik.Host.Script;
 using Dravik.Host.UI;
 
 namespace Dravik.Host;
@@ -35,5 +36,8 @@ public static class HostComponents
         // UI: pointer event triggers and click-blocking areas.
         ComponentRegistry.Register<IEventTrigger>();
         ComponentRegistry.Register<ClickMask>();
+
+        // Script utilities: numbered delays of script functions.
+        ComponentRegistry.Register<LuaUtils>();
     }
 }

@@ -14,6 +14,9 @@ namespace Dravik.Lua.Generator
         private static readonly HashSet<string> ObjectMembers = new HashSet<string>
             { "ToString", "Equals", "GetHashCode", "GetType", "Finalize", "MemberwiseClone", "Deconstruct" };
 
+        // The members every object has; a static method that only shares a name (a GetType(name) lookup) is bound.
+        private static bool IsObjectMember(IMethodSymbol method) => !method.IsStatic && ObjectMembers.Contains(method.Name);
+
         public static string Name(ITypeSymbol type) => type.ToDisplayString(Qualified);
 
         public static ListModel Read(INamedTypeSymbol list)
@@ -138,7 +141,7 @@ namespace Dravik.Lua.Generator
                     continue;
                 switch (member)
                 {
-                    case IMethodSymbol method when method.MethodKind == MethodKind.Ordinary && !ObjectMembers.Contains(method.Name):
+                    case IMethodSymbol method when method.MethodKind == MethodKind.Ordinary && !IsObjectMember(method):
                         if (signatures.Add(method.Name + "(" + string.Join(",", method.Parameters.Select(p => Name(p.Type))) + ")"))
                             AddOverload(cls, functions, method.Name, method, false, context);
                         break;

@@ -1,8 +1,18 @@
+using Dravik.Bundler;
 using Dravik.Desktop.Hosting;
+using Dravik.Engine.Assets;
+using Dravik.Engine.Configuration;
+using Dravik.Engine.Logging;
+using Dravik.Host.App;
+using Dravik.Host.Script;
 
 namespace Dravik.Player;
 
-/// <summary>The <c>dravik</c> command: <c>dravik run &lt;game folder&gt; [options]</c>.</summary>
+/// <summary>
+/// The <c>dravik</c> command: <c>dravik run &lt;game folder&gt; [options]</c> plays a game,
+/// <c>dravik bundle &lt;source&gt; &lt;out&gt;</c> builds its bundles, <c>dravik annotations &lt;out&gt;</c> writes the
+/// Lua language-server stubs of everything bound.
+/// </summary>
 public static class Program
 {
     private const int ExitUsage = 2;
@@ -14,12 +24,42 @@ public static class Program
             Console.WriteLine(PlayerOptions.Usage);
             return PlayerRunner.ExitOk;
         }
+        if (args is ["bundle", .. var bundleArgs])
+            return BundlerCommand.Run(bundleArgs, ReadScrambleKey, Console.Out, Console.Error);
+        if (args is ["annotations", var outFolder])
+            return WriteAnnotations(outFolder);
         if (!PlayerOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"dravik: {error}");
             Console.Error.WriteLine(PlayerOptions.Usage);
             return ExitUsage;
         }
+        PlayerRunner.SceneSetup = BuildFirstScene;
         return new PlayerRunner(options!).Run();
+    }
+
+    // A folder without the settings asset is no game yet: it runs the empty scene (the idle screen).
+    private static void BuildFirstScene(PlayerOptions options)
+    {
+        if (!StartScene.HasSettingsAsset)
+        {
+            Log.Info($"no {Path.Combine(BuiltinResources.Folder, GameSetting.AssetName)}.json in the game folder: running an empty scene");
+            return;
+        }
+        StartScene.Build(options.Release);
+    }
+
+    private static int WriteAnnotations(string outFolder)
+    {
+        Directory.CreateDirectory(outFolder);
+        Console.WriteLine($"dravik: wrote {LuaBinder.WriteAnnotations(outFolder)}");
+        return PlayerRunner.ExitOk;
+    }
+
+    // The bundle scrambling key: the setting StreamEncryption.Key of the source's settings.json or the environment.
+    private static uint? ReadScrambleKey(string sourceFolder)
+    {
+        Settings.Load(Path.Combine(sourceFolder, "settings.json"));
+        return Settings.HasKey("StreamEncryption.Key") ? Settings.GetUInt("StreamEncryption.Key") : null;
     }
 }

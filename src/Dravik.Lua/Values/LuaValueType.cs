@@ -105,10 +105,15 @@ public sealed unsafe class LuaValueType
         return true;
     }
 
-    /// <summary>Reads field <paramref name="field"/> (0-based) of the table at <paramref name="index"/>; 0 if absent.</summary>
+    /// <summary>
+    /// Reads field <paramref name="field"/> (0-based) of the table at <paramref name="index"/>; 0 if absent or if the
+    /// value is not a table (indexing a non-table outside a protected call would abort the process).
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public double Read(IntPtr l, int index, int field)
     {
+        if (LuaApi.Type(l, index) != LuaApi.TypeTable)
+            return 0;
         LuaApi.GetField(l, index, _names[field]);
         var value = LuaApi.ToNumberX(l, -1, null);
         LuaApi.Pop(l, 1);

@@ -24,6 +24,9 @@ internal static class Calc
 
     public static double Add(double a, double b) => a + b;
 
+    /// <summary>A single untyped parameter: any Lua value binds.</summary>
+    public static string KindOf(object value) => value.GetType().Name;
+
     /// <summary>Script functions through a nullable parameter: nil or a function both bind.</summary>
     public static double ApplyOrZero(LuaFunctionRef? function, double value) =>
         function is null ? 0 : function.Invoke<double, double>(value);

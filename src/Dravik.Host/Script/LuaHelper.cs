@@ -1,0 +1,36 @@
+using Dravik.Host.App;
+using Dravik.Host.Audio;
+using Dravik.Host.Resources;
+using Dravik.Host.Services;
+using Dravik.Host.UI;
+
+namespace Dravik.Host.Script;
+
+/// <summary>
+/// Hands the registered managers to scripts (each getter is a lookup in <see cref="ManagerCtrl"/>, which fails for
+/// a manager not yet made) and finds host classes by name. Keeps no state.
+/// </summary>
+public static class LuaHelper
+{
+    private static readonly System.Reflection.Assembly HostAssembly = typeof(LuaHelper).Assembly;
+
+    /// <summary>The host class with the full name <paramref name="classname"/> (namespace included), or null.</summary>
+    public static Type? GetType(string classname) =>
+        string.IsNullOrEmpty(classname) ? null : HostAssembly.GetType(classname, throwOnError: false);
+
+    public static PanelManager GetPanelManager() => Get<PanelManager>("PanelManager");
+
+    public static HTTPManager GetHTTPManager() => Get<HTTPManager>("HTTPManager");
+
+    public static SoundManager GetSoundManager() => Get<SoundManager>("SoundManager");
+
+    public static ResourceManager GetResourceManager() => Get<ResourceManager>("ResourceManager");
+
+    public static LoadManager GetLoadManager() => Get<LoadManager>("LoadManager");
+
+    public static FaceBookManager GetFBManager() => Get<FaceBookManager>("FaceBookManager");
+
+    public static GoogleManager GetGoogleManager() => Get<GoogleManager>("GoogleManager");
+
+    private static T Get<T>(string name) where T : class => ManagerCtrl.Instance.GetManager<T>(name);
+}
