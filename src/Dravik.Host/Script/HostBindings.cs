@@ -1,4 +1,6 @@
 using Dravik.Engine.Animation;
+using Dravik.Engine.Assets;
+using Dravik.Engine.Audio;
 using Dravik.Engine.Core;
 using Dravik.Engine.Device;
 using Dravik.Engine.Input;
@@ -64,6 +66,9 @@ namespace Dravik.Host.Script;
 [LuaBind(typeof(SkeletalAnimator), Module = EngineModule, Exclude = ["AddAnimation", "Animations"])]
 [LuaBind(typeof(StateAnimator), Module = EngineModule, Exclude = ["States"])]
 [LuaBind(typeof(Camera), Module = EngineModule)]
+[LuaBind(typeof(AudioClip), Module = EngineModule, Exclude = ["EncodedBytes", "IsAudioExtension", "FromFile"])]
+[LuaBind(typeof(AudioSource), Module = EngineModule)]
+[LuaBind(typeof(AudioListener), Module = EngineModule)]
 // The UI.
 [LuaBind(typeof(RectTransform), Module = UIModule)]
 [LuaBind(typeof(UIBehaviour), Module = UIModule)]
