@@ -8,7 +8,7 @@ namespace Dravik.Bundler;
 /// <c>x.png</c> a texture "x" with a whole-image sprite "x" (or the sprites of <c>x.sprites.json</c>),
 /// <c>x.atlas.json</c> an atlas, <c>x.template.json</c> a template, <c>x.material.json</c> a material,
 /// <c>.wav/.ogg/.mp3</c> an audio clip, <c>.ttf/.otf/.ttc</c> a font, any other file a text asset named by its
-/// full file name; Lua scripts become text assets named <c>&lt;path&gt;.lua.bytes</c>. Each file is checked
+/// full file name; Lua scripts become text assets named <c>&lt;file name&gt;.bytes</c> (<c>x.lua.bytes</c>). Each file is checked
 /// the way the engine will read it, so a build never ships what the game cannot load.
 /// </summary>
 internal static class AssetImporter

@@ -3,7 +3,7 @@ namespace Dravik.Bundler;
 /// <summary>
 /// Finds the bundles of a source folder: <c>assets/&lt;group&gt;/&lt;bundle&gt;/</c> gives the bundle
 /// <c>&lt;group&gt;/&lt;bundle&gt;.lo</c>; <c>lua/</c> gives <c>lua/lua.lo</c> for its own scripts and
-/// <c>lua/&lt;sub&gt;.lo</c> for each sub-folder. Folder names are lower-cased in bundle names.
+/// <c>lua/&lt;sub&gt;.lo</c> for each folder below it that holds scripts (<c>lua/a/b/</c> gives <c>lua/a_b.lo</c>). Folder names are lower-cased in bundle names.
 /// </summary>
 internal static class SourceLayout
 {
@@ -42,17 +42,20 @@ internal static class SourceLayout
         }
     }
 
+    // The loader finds module "a/b/x" as asset "x.lua.bytes" of the bundle keyed "lua_a_b", so every folder
+    // below lua/ that holds scripts becomes its own bundle, lua/a_b.lo, holding its scripts by file name.
     private static void DiscoverLuaBundles(string lua, List<PlannedBundle> bundles, List<string> warnings)
     {
         var top = new PlannedBundle("lua/lua.lo", "lua.lo", isLua: true, LuaFolder);
         AddFiles(top, lua, SearchOption.TopDirectoryOnly);
         if (top.Files.Count > 0)
             bundles.Add(top);
-        foreach (var folder in SortedFolders(lua))
+        foreach (var folder in SortedFoldersBelow(lua))
         {
-            var fileName = Path.GetFileName(folder).ToLowerInvariant() + ".lo";
-            var bundle = new PlannedBundle("lua/" + fileName, fileName, isLua: true, $"{LuaFolder}/{Path.GetFileName(folder)}");
-            AddFiles(bundle, folder, SearchOption.AllDirectories, relativeTo: lua);
+            var relative = Relative(lua, folder);
+            var fileName = relative.Replace('/', '_').ToLowerInvariant() + ".lo";
+            var bundle = new PlannedBundle("lua/" + fileName, fileName, isLua: true, $"{LuaFolder}/{relative}");
+            AddFiles(bundle, folder, SearchOption.TopDirectoryOnly);
             if (bundle.Files.Count > 0)
                 bundles.Add(bundle);
         }
@@ -60,12 +63,15 @@ internal static class SourceLayout
             warnings.Add($"{LuaFolder}/{Relative(lua, other)}: not a .lua script, left out of the Lua bundles.");
     }
 
-    private static void AddFiles(PlannedBundle bundle, string folder, SearchOption depth, string? relativeTo = null)
+    private static IEnumerable<string> SortedFoldersBelow(string folder) =>
+        SortedFolders(folder).SelectMany(sub => SortedFoldersBelow(sub).Prepend(sub));
+
+    private static void AddFiles(PlannedBundle bundle, string folder, SearchOption depth)
     {
         foreach (var file in SortedFiles(folder, depth))
         {
             if (!bundle.IsLua || IsLuaScript(file))
-                bundle.Files.Add((file, Relative(relativeTo ?? folder, file)));
+                bundle.Files.Add((file, Relative(folder, file)));
         }
     }
 

@@ -2,13 +2,15 @@ using Dravik.Desktop.Audio;
 using Dravik.Engine.Audio;
 using Dravik.Engine.Device;
 using Dravik.Engine.Rendering;
+using Dravik.Engine.UI;
 using Raylib_cs;
 
 namespace Dravik.Desktop;
 
 /// <summary>
-/// The game window with its renderer and input. While open, its fonts measure text for layout
-/// (<see cref="RenderSystem.TextMeasurer"/>). Vsync is off and the window library does not pace frames: the
+/// The game window with its renderer and input. While open, its fonts measure text for layout: the draw list's
+/// (<see cref="RenderSystem.TextMeasurer"/>) and the UI's (<see cref="TextMetrics.Provider"/>), so text is laid
+/// out with the widths it is drawn with; closing it restores the headless measurers. Vsync is off and the window library does not pace frames: the
 /// player steps the engine at the game's target frame rate. Escape does not close the window (games use it as
 /// their back key); the close button does, through <see cref="CloseRequested"/>.
 /// </summary>
@@ -68,6 +70,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         var window = new DesktopWindow(new RaylibRenderBackend(), new RaylibInputBackend());
         RenderSystem.TextMeasurer = window.Renderer;
+        TextMetrics.Provider = window.Renderer;
         window.UpdateScreen();
 
         // Audio: sources play through the window library's device from now on (silent, with a warning, without one).
@@ -91,6 +94,8 @@ public sealed class DesktopWindow : IDisposable
         (AudioSystem.Device as RaylibAudioDevice)?.Dispose(); // audio: closes the device opened in Open
         if (RenderSystem.TextMeasurer == Renderer)
             RenderSystem.TextMeasurer = ApproximateTextMeasurer.Instance;
+        if (TextMetrics.Provider == Renderer)
+            TextMetrics.Provider = null;
         Renderer.Dispose();
         Raylib.CloseWindow();
     }

@@ -58,13 +58,12 @@ internal sealed class FontSet : IDisposable
             WarnAboutMissingCjk(list);
     }
 
-    /// <summary>Loads the glyphs of one text ahead of measuring it.</summary>
+    /// <summary>Marks the glyphs of one text for the next atlas build (measuring needs no atlas).</summary>
     public void Prepare(FontHandle handle, string text)
     {
         var font = Get(handle);
         foreach (var rune in text.EnumerateRunes())
             font.Want(rune.Value);
-        font.Refresh();
     }
 
     public void FreeReleased()

@@ -18,7 +18,7 @@ public sealed partial class RaylibRenderBackend
         if (command.Color.A > 0)
             Raylib.DrawRectangleRec(new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height), ToWindow(command.Color));
         Rlgl.DrawRenderBatchActive();
-        var screenHeight = Raylib.GetRenderHeight();
+        var screenHeight = Rlgl.GetFramebufferHeight(); // the window's, or a render target's while drawing into one
         Rlgl.Viewport((int)viewport.X, screenHeight - (int)(viewport.Y + viewport.Height), (int)viewport.Width, (int)viewport.Height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -47,6 +47,9 @@ public sealed partial class RaylibRenderBackend
             case Primitive3D.Sphere:
                 Raylib.DrawSphere(NVector3.Zero, 0.5f, colour);
                 break;
+            case Primitive3D.Quad when !command.Texture.IsNone && textures.Get(command.Texture) is { } texture:
+                DrawTexturedQuad(texture, command.Uv, colour);
+                break;
             case Primitive3D.Quad:
                 Raylib.DrawTriangle3D(new NVector3(-0.5f, -0.5f, 0f), new NVector3(0.5f, -0.5f, 0f), new NVector3(0.5f, 0.5f, 0f), colour);
                 Raylib.DrawTriangle3D(new NVector3(-0.5f, -0.5f, 0f), new NVector3(0.5f, 0.5f, 0f), new NVector3(-0.5f, 0.5f, 0f), colour);
@@ -56,6 +59,24 @@ public sealed partial class RaylibRenderBackend
                 break;
         }
         Rlgl.PopMatrix();
+    }
+
+    // The unit quad with the region's top-left at its (-0.5, 0.5) corner.
+    private static void DrawTexturedQuad(Texture2D texture, Dravik.Engine.Mathematics.Rect uv, Raylib_cs.Color colour)
+    {
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        Rlgl.TexCoord2f(uv.XMin, uv.YMax);
+        Rlgl.Vertex3f(-0.5f, -0.5f, 0f);
+        Rlgl.TexCoord2f(uv.XMax, uv.YMax);
+        Rlgl.Vertex3f(0.5f, -0.5f, 0f);
+        Rlgl.TexCoord2f(uv.XMax, uv.YMin);
+        Rlgl.Vertex3f(0.5f, 0.5f, 0f);
+        Rlgl.TexCoord2f(uv.XMin, uv.YMin);
+        Rlgl.Vertex3f(-0.5f, 0.5f, 0f);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private void EndWorld()
@@ -70,7 +91,7 @@ public sealed partial class RaylibRenderBackend
         Rlgl.LoadIdentity(); // screen drawing runs on an identity model-view
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
     }
 
     // Same element order: row r, column c of the engine matrix is M(r+1)(c+1) of the window library's.

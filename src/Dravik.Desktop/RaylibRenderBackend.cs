@@ -2,6 +2,7 @@ using System.Text;
 using Dravik.Engine.Logging;
 using Dravik.Engine.Mathematics;
 using Dravik.Engine.Rendering;
+using Dravik.Engine.UI;
 using Raylib_cs;
 using Color = Dravik.Engine.Mathematics.Color;
 using NVector2 = System.Numerics.Vector2;
@@ -12,10 +13,12 @@ namespace Dravik.Desktop;
 /// <summary>
 /// Draws the engine's draw list in the window: plain and textured quads (texture regions, tint, rotation about a
 /// pivot, 9-slice), scissor clipping, text in a system TrueType font with the glyphs each frame needs, and world
-/// cameras' primitives. World cameras give view and projection matrices in the engine's left-handed space (the
+/// cameras' primitives. It measures text with the same fonts, for both the draw list's text layout
+/// (<see cref="ITextMeasurer"/>) and UI layout (<see cref="IFontMetrics"/>); measuring reads the font files and
+/// needs no window. World cameras give view and projection matrices in the engine's left-handed space (the
 /// view maps world to a camera looking down +z; the projection maps that to clip space, -1..1 in x, y and z).
 /// </summary>
-public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, ITextMeasurer, IDisposable
+public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, ITextMeasurer, IFontMetrics, IDisposable
 {
     private readonly TextureCache textures = new();
     private readonly FontSet fonts = new();
@@ -62,6 +65,23 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, ITextMe
 
     public float Advance(FontHandle font, int codepoint, float size) => fonts.Get(font).Advance(codepoint, size);
 
+    /// <summary>The pen advance of the text's characters summed, as a line of it is drawn.</summary>
+    public float MeasureWidth(FontHandle font, float size, ReadOnlySpan<char> text)
+    {
+        var face = fonts.Get(font);
+        var width = 0f;
+        while (!text.IsEmpty)
+        {
+            Rune.DecodeFromUtf16(text, out var rune, out var length);
+            width += face.Advance(rune.Value, size);
+            text = text[Math.Max(1, length)..];
+        }
+        return width;
+    }
+
+    /// <summary>Lines are drawn one size apart.</summary>
+    public float LineHeight(FontHandle font, float size) => size;
+
     public void Dispose()
     {
         textures.Dispose();
@@ -103,7 +123,13 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, ITextMe
         var origin = new NVector2(command.Pivot.X * rect.Width, command.Pivot.Y * rect.Height);
         var destination = new Rectangle(rect.X + origin.X, rect.Y + origin.Y, rect.Width, rect.Height);
         var tint = ToWindow(command.Color);
-        if (command.Texture.IsNone || textures.Get(command.Texture) is not { } texture)
+        var found = command.Texture.IsNone ? null : textures.Get(command.Texture);
+        if (command.IsRadial)
+        {
+            DrawSweep(command, found);
+            return;
+        }
+        if (found is not { } texture)
         {
             Raylib.DrawRectanglePro(destination, origin, command.Rotation, tint);
             return;

@@ -13,7 +13,7 @@ namespace Dravik.Lua.Generator
                 case ValueKind.Boolean: return "LuaStack.IsBoolean(L, " + index + ")";
                 case ValueKind.Text:
                 case ValueKind.Bytes: return "LuaStack.IsStringOrNil(L, " + index + ")";
-                case ValueKind.Any: return "true";
+                case ValueKind.Any: return "LuaStack.IsAny(L, " + index + ")";
                 case ValueKind.Function: return "LuaStack.IsFunctionOrNil(L, " + index + ")";
                 case ValueKind.Table: return "LuaStack.IsTableOrNil(L, " + index + ")";
                 case ValueKind.Delegate:

@@ -46,7 +46,8 @@ namespace Dravik.Lua.Generator
                 return array.ElementType.SpecialType == SpecialType.System_Byte && array.Rank == 1
                     ? Set(model, ValueKind.Bytes, "string", 3)
                     : model;
-            var full = type.ToDisplayString();
+            // Compare without the nullable annotation: `LuaFunctionRef?` is the same Lua kind as `LuaFunctionRef`.
+            var full = type.WithNullableAnnotation(NullableAnnotation.NotAnnotated).ToDisplayString();
             if (full == "Dravik.Lua.References.LuaFunctionRef") return Set(model, ValueKind.Function, "function", 3);
             if (full == "Dravik.Lua.References.LuaTableRef") return Set(model, ValueKind.Table, "table", 3);
             if (type.TypeKind == TypeKind.Enum) return Set(model, ValueKind.Enum, "integer");

@@ -1,11 +1,18 @@
+using Dravik.Bundler;
 using Dravik.Desktop.Hosting;
 using Dravik.Engine.Assets;
+using Dravik.Engine.Configuration;
 using Dravik.Engine.Logging;
 using Dravik.Host.App;
+using Dravik.Host.Script;
 
 namespace Dravik.Player;
 
-/// <summary>The <c>dravik</c> command: <c>dravik run &lt;game folder&gt; [options]</c>.</summary>
+/// <summary>
+/// The <c>dravik</c> command: <c>dravik run &lt;game folder&gt; [options]</c> plays a game,
+/// <c>dravik bundle &lt;source&gt; &lt;out&gt;</c> builds its bundles, <c>dravik annotations &lt;out&gt;</c> writes the
+/// Lua language-server stubs of everything bound.
+/// </summary>
 public static class Program
 {
     private const int ExitUsage = 2;
@@ -17,6 +24,10 @@ public static class Program
             Console.WriteLine(PlayerOptions.Usage);
             return PlayerRunner.ExitOk;
         }
+        if (args is ["bundle", .. var bundleArgs])
+            return BundlerCommand.Run(bundleArgs, ReadScrambleKey, Console.Out, Console.Error);
+        if (args is ["annotations", var outFolder])
+            return WriteAnnotations(outFolder);
         if (!PlayerOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"dravik: {error}");
@@ -36,5 +47,19 @@ public static class Program
             return;
         }
         StartScene.Build(options.Release);
+    }
+
+    private static int WriteAnnotations(string outFolder)
+    {
+        Directory.CreateDirectory(outFolder);
+        Console.WriteLine($"dravik: wrote {LuaBinder.WriteAnnotations(outFolder)}");
+        return PlayerRunner.ExitOk;
+    }
+
+    // The bundle scrambling key: the setting StreamEncryption.Key of the source's settings.json or the environment.
+    private static uint? ReadScrambleKey(string sourceFolder)
+    {
+        Settings.Load(Path.Combine(sourceFolder, "settings.json"));
+        return Settings.HasKey("StreamEncryption.Key") ? Settings.GetUInt("StreamEncryption.Key") : null;
     }
 }

@@ -104,12 +104,15 @@ public abstract partial class Tween
     {
         delayDone = !includeDelay || delay <= 0f;
         elapsedDelay = delayDone ? delay : 0f;
-        elapsed = 0f;
+        elapsed = 0;
         completedLoops = 0;
         isComplete = false;
         if (isStarted)
-            ApplySafely(0, 0f);
+            ApplyRewind();
     }
+
+    /// <summary>Puts the start state back after a rewind or restart, without raising timeline callbacks.</summary>
+    private protected virtual void ApplyRewind() => ApplySafely(0, 0f);
 
     private bool CanControl(string operation)
     {

@@ -2,17 +2,22 @@ namespace Dravik.Tween;
 
 public abstract partial class Tween
 {
+    /// <summary>How close to an end or a loop boundary counts as reaching it (seconds).</summary>
+    private const double Tolerance = 1e-5;
+
     /// <summary>Advances a tween of the runner (not one in a sequence) by <paramref name="delta"/> seconds.</summary>
     internal void UpdateBy(float delta)
     {
         if (!delayDone)
         {
             elapsedDelay += delta;
-            if (elapsedDelay < delay)
+            if (elapsedDelay < delay - Tolerance)
                 return;
-            delta = elapsedDelay - delay;
+            var left = Math.Max(0, elapsedDelay - delay);
             elapsedDelay = delay;
             delayDone = true;
+            GotoElapsed(elapsed + left);
+            return;
         }
         GotoElapsed(elapsed + delta);
     }
@@ -22,7 +27,7 @@ public abstract partial class Tween
     /// the state, then raises update, step and completion callbacks. Completing kills the tween when auto-kill is
     /// on (a tween in a sequence is left to its sequence).
     /// </summary>
-    internal void GotoElapsed(float target)
+    internal void GotoElapsed(double target)
     {
         if (!isActive)
             return;
@@ -36,9 +41,9 @@ public abstract partial class Tween
                 return;
         }
 
-        var total = FullDuration;
-        target = Math.Clamp(target, 0f, total);
-        var reachesEnd = loops >= 0 && target >= total;
+        double total = FullDuration;
+        target = Math.Clamp(target, 0, total);
+        var reachesEnd = loops >= 0 && target >= total - Tolerance;
         int loopsDone;
         float position;
         if (reachesEnd)
@@ -53,12 +58,12 @@ public abstract partial class Tween
         }
         else
         {
-            loopsDone = (int)(target / duration);
-            position = target - loopsDone * duration;
+            loopsDone = (int)Math.Min((target + Tolerance) / duration, int.MaxValue);
+            position = (float)Math.Max(0, target - (double)loopsDone * duration);
         }
 
         var loopsBefore = completedLoops;
-        elapsed = target;
+        elapsed = reachesEnd ? total : target;
         completedLoops = loopsDone;
         if (!reachesEnd)
             isComplete = false;

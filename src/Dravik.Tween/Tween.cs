@@ -10,7 +10,7 @@ namespace Dravik.Tween;
 /// with the fluent methods of <see cref="TweenSettings"/>; control is <see cref="Play"/>, <see cref="Pause"/>,
 /// <see cref="Restart"/>, <see cref="Rewind"/>, <see cref="Goto"/>, <see cref="Complete"/> and <see cref="Kill"/>.
 /// <para>With recycling on, a killed tween goes back to a pool and a later tween may reuse the object: drop
-/// references to a tween once it is killed, or compare <see cref="Version"/>.</para>
+/// references to a tween once it is killed, or hold it as a <see cref="TweenHandle"/>.</para>
 /// </summary>
 public abstract partial class Tween
 {
@@ -36,8 +36,9 @@ public abstract partial class Tween
     internal bool hasFiredStart;
     internal bool delayDone;
     internal bool isComplete;
-    internal float elapsedDelay;
-    internal float elapsed;
+    // Time adds up in double precision: thousands of float frame deltas would drift enough to miss an end by a frame.
+    internal double elapsedDelay;
+    internal double elapsed;
     internal int completedLoops;
     internal TweenSequence? sequence;
 
@@ -50,6 +51,9 @@ public abstract partial class Tween
 
     /// <summary>Raised each time this object is reused from the pool.</summary>
     public int Version { get; private set; }
+
+    /// <summary>A reference to this tween that stops reaching it once the object is recycled.</summary>
+    public TweenHandle Handle => new(this);
 
     /// <summary>Seconds of one loop (for a speed-based tween, known once it started).</summary>
     public float Duration => duration;
@@ -98,10 +102,10 @@ public abstract partial class Tween
     public int CompletedLoops => completedLoops;
 
     /// <summary>Seconds into the current loop.</summary>
-    public float Elapsed => isComplete ? duration : elapsed - completedLoops * duration;
+    public float Elapsed => isComplete ? duration : (float)(elapsed - (double)completedLoops * duration);
 
     /// <summary>Seconds played since the start, over all loops, without the delay.</summary>
-    public float ElapsedTotal => elapsed;
+    public float ElapsedTotal => (float)elapsed;
 
     /// <summary>Seconds of all loops without the delay; infinity for endless loops.</summary>
     public float FullDuration => loops < 0 ? float.PositiveInfinity : duration * loops;
@@ -145,7 +149,7 @@ public abstract partial class Tween
         autoKill = true;
         timeScale = 1f;
         isActive = isPlaying = isStarted = hasFiredStart = delayDone = isComplete = false;
-        elapsedDelay = elapsed = 0f;
+        elapsedDelay = elapsed = 0;
         completedLoops = 0;
         sequence = null;
         Target = null;

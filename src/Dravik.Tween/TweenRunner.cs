@@ -5,7 +5,8 @@ namespace Dravik.Tween;
 
 /// <summary>
 /// The live tweens not inside a sequence, updated once per frame in the game loop's tween phase. Killed tweens
-/// leave the list at the next update and go back to their pool when recyclable. Steady state allocates nothing:
+/// leave the list at the end of the next update (when no callback of theirs can be running) and go back to their
+/// pool when recyclable. Steady state allocates nothing:
 /// the list is an array that only grows, compacted after each pass.
 /// </summary>
 internal sealed class TweenRunner : ISystemUpdate
@@ -58,7 +59,8 @@ internal sealed class TweenRunner : ISystemUpdate
     }
 
     /// <summary>Calls <paramref name="action"/> on every live tween not inside a sequence; returns on how many it
-    /// answered true. A struct state and a static lambda keep this free of allocations.</summary>
+    /// answered true. A struct state and a static lambda keep this free of allocations. Tweens it kills leave the
+    /// list at the next update, never while a callback of theirs may still be running.</summary>
     public int ForEach<TState>(TState state, Func<Tween, TState, bool> action)
     {
         var matched = 0;
@@ -69,8 +71,6 @@ internal sealed class TweenRunner : ISystemUpdate
             if (tween.isActive && tween.sequence is null && action(tween, state))
                 matched++;
         }
-        if (!updating)
-            RemoveDead();
         return matched;
     }
 

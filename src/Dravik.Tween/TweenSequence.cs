@@ -270,6 +270,15 @@ public sealed class TweenSequence : Tween
         }
     }
 
+    /// <summary>Back to the start quietly: tweens reset, no callback raised; the next move runs the ones at 0 again.</summary>
+    private protected override void ApplyRewind()
+    {
+        ResetChildren();
+        hasApplied = false;
+        lastLoopIndex = 0;
+        lastPosition = 0f;
+    }
+
     /// <summary>Puts started tweens back at their start, latest first, so earlier ones write last.</summary>
     private void ResetChildren()
     {

@@ -63,18 +63,6 @@ public sealed class Tweener<T> : Tween
         return this;
     }
 
-    /// <summary>Changes the end value (and restarts the tween's progress from the current value when it already started).</summary>
-    public Tweener<T> ChangeEndValue(T end)
-    {
-        endSetting = end;
-        if (isStarted)
-        {
-            StartValue = Read();
-            EndValue = isRelative && math is not null ? math.Add(StartValue, end) : end;
-        }
-        return this;
-    }
-
     internal static Tweener<T> Spawn(Func<T>? get, Action<T>? set, object? target, Func<object, T>? targetGet,
         Action<object, T>? targetSet, T end, float seconds)
     {

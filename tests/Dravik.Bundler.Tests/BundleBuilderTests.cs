@@ -25,7 +25,8 @@ public class BundleBuilderTests
         using var temp = new TempFolder();
         var (output, result) = Build(temp, new GameSource());
 
-        Assert.Equal(["common/atlas.lo", "common/base.lo", "lua/framework.lo", "lua/lua.lo", "ui/login.lo", "ui/shop.lo", "abundleinfo", "lua/lua"],
+        Assert.Equal(["common/atlas.lo", "common/base.lo", "lua/framework.lo", "lua/framework_events.lo", "lua/lua.lo", "ui/login.lo", "ui/shop.lo", "abundleinfo",
+                "lua/lua"],
             result.WrittenFiles);
         Assert.All(result.WrittenFiles, f => Assert.True(File.Exists(Path.Combine(output, f))));
         Assert.Equal(["lua/readme.txt: not a .lua script, left out of the Lua bundles."], result.Warnings);
@@ -35,19 +36,21 @@ public class BundleBuilderTests
         Assert.Equal(["common/atlas.lo", "common/base.lo"], main.GetDirectDependencies("ui/shop.lo"));
         Assert.Equal(["ui/shop.lo"], main.GetDirectDependencies("ui/login.lo"));
         Assert.Equal(["common/atlas.lo", "common/base.lo", "ui/shop.lo"], main.GetAllDependencies("ui/login.lo"));
-        Assert.Equal(["framework.lo", "lua.lo"], ReadManifest(Path.Combine(output, "lua/lua")).GetAllBundles());
+        Assert.Equal(["framework.lo", "framework_events.lo", "lua.lo"], ReadManifest(Path.Combine(output, "lua/lua")).GetAllBundles());
     }
 
     [Fact]
-    public void ScriptsAreTextAssetsNamedByTheirPathUnderLua()
+    public void ScriptsAreTextAssetsNamedByFileInTheBundleOfTheirFolder()
     {
         using var temp = new TempFolder();
         var (output, _) = Build(temp, new GameSource());
 
         using var framework = Bundle.Open(Path.Combine(output, "lua/framework.lo"));
+        using var events = Bundle.Open(Path.Combine(output, "lua/framework_events.lo"));
         using var top = Bundle.Open(Path.Combine(output, "lua/lua.lo"));
 
-        Assert.Equal(["framework/events/bus.lua.bytes", "framework/unit.lua.bytes"], framework.AssetNames);
+        Assert.Equal(["unit.lua.bytes"], framework.AssetNames);
+        Assert.Equal(["bus.lua.bytes"], events.AssetNames);
         Assert.Equal("GameStart = {} function GameStart.GO() end", top.Load<TextAsset>("GameStart.lua.bytes")!.Text);
     }
 

@@ -36,7 +36,7 @@ public class BundlerCommandTests
 
         Assert.Equal(0, code);
         Assert.Equal(game, askedFor);
-        Assert.Contains("wrote 8 files", output.ToString());
+        Assert.Contains("wrote 9 files", output.ToString());
         Assert.Contains("(bundles scrambled)", output.ToString());
         Assert.Contains("warning: lua/readme.txt", errors.ToString());
     }

@@ -32,6 +32,6 @@ public sealed class DemoGameBundleTests
         using (var lua = Bundle.Open(Path.Combine(output.Path, "lua/lua.lo")))
             Assert.True(lua.Contains("GameStart.lua.bytes"));
         using (var slot = Bundle.Open(Path.Combine(output.Path, "lua/slot.lo")))
-            Assert.True(slot.Contains("slot/SlotMachine.lua.bytes"));
+            Assert.True(slot.Contains("SlotMachine.lua.bytes"));
     }
 }

@@ -25,6 +25,22 @@ public sealed class RecyclingTests : TweenTestBase
     }
 
     [Fact]
+    public void AHandleStopsReachingItsTweenOnceTheObjectIsReused()
+    {
+        Tweens.Init(recycleAllByDefault: true);
+        var box = new SceneObject("box").Transform;
+        var handle = box.MoveXTo(1f, 0.25f).Handle;
+        RunSeconds(0.25f); // completed, killed and back in the pool
+
+        var reused = box.MoveYTo(5f, 1f);
+        handle.Kill(complete: true); // a stale handle: the new tween is not touched
+
+        Assert.Null(handle.Tween);
+        Assert.True(reused.IsPlaying);
+        Assert.True(reused.Handle.IsActive);
+    }
+
+    [Fact]
     public void WithoutRecyclingEveryTweenIsANewObject()
     {
         Tweens.Init(recycleAllByDefault: false);
@@ -44,5 +60,25 @@ public sealed class RecyclingTests : TweenTestBase
         Tweens.Sequence().Append(box.MoveXTo(1f, 0.25f)).Append(box.MoveYTo(1f, 0.25f));
         RunSeconds(1f);
         Assert.Equal(3, Tweens.PooledCount);
+    }
+
+    [Fact]
+    public void ATweenIsNotReusedWhileItsOwnKillCallbackRuns()
+    {
+        Tweens.Init(recycleAllByDefault: true);
+        var box = new SceneObject("box").Transform;
+        var nextDone = false;
+        var first = Tweens.Sequence().Append(box.MoveXTo(1f, 1f));
+        first.OnKill(() =>
+        {
+            Tweens.IsTweening(box); // looking tweens up must not recycle the sequence being killed
+            Tweens.Sequence().Append(box.MoveYTo(1f, 1f).OnComplete(() => nextDone = true));
+        });
+
+        first.Kill();
+        RunSeconds(1f);
+
+        Assert.True(nextDone);
+        Assert.Equal(1f, box.Position.Y);
     }
 }

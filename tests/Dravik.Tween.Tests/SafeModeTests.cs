@@ -30,6 +30,26 @@ public sealed class SafeModeTests : TweenTestBase
     }
 
     [Fact]
+    public void InASequenceOnlyTheTweenOfTheDestroyedTargetStops()
+    {
+        var gone = new SceneObject("gone");
+        var kept = new SceneObject("kept").Transform;
+        var done = false;
+        Tweens.Sequence()
+            .Append(gone.Transform.MoveXTo(1f, 1f))
+            .Join(kept.MoveXTo(2f, 1f))
+            .Append(kept.MoveYTo(3f, 1f))
+            .OnComplete(() => done = true);
+        RunSeconds(0.5f);
+        EngineObject.DestroyImmediate(gone);
+        RunSeconds(1.5f);
+
+        Assert.True(done);
+        Assert.Equal(new Vector3(2, 3, 0), kept.Position);
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Fact]
     public void AFailingSetterKillsOnlyItsTweenWithAnError()
     {
         var good = 0f;

@@ -106,6 +106,25 @@ public sealed class SequenceTests : TweenTestBase
     }
 
     [Fact]
+    public void RestartAndRewindGoBackQuietlyAndTheNextPassRaisesEveryCallbackOnce()
+    {
+        var sequence = Tweens.Sequence()
+            .PrependCallback(() => events.Add("start"))
+            .Append(TweenA(4f, 1f))
+            .InsertCallback(0.5f, () => events.Add("middle"))
+            .AppendCallback(() => events.Add("end"))
+            .SetAutoKill(false);
+        RunSeconds(1f);
+        sequence.Restart();
+        Assert.Equal(0f, a);
+        RunSeconds(1f);
+        sequence.Rewind();
+        Assert.Equal(0f, a);
+
+        Assert.Equal(["start", "a start 0", "middle", "a done", "end", "start", "middle", "a done", "end"], events);
+    }
+
+    [Fact]
     public void ADelayedCallRunsOnceAfterItsDelay()
     {
         var calls = 0;

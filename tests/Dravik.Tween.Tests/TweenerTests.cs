@@ -1,3 +1,4 @@
+using Dravik.Engine.Core;
 using Dravik.Engine.Logging;
 using Dravik.Engine.Mathematics;
 using Dravik.Engine.Timing;
@@ -18,6 +19,24 @@ public sealed class TweenerTests : TweenTestBase
         RunSeconds(0.5f);
         Assert.Equal(10f, value);
         Assert.Equal(0, Tweens.ActiveCount);
+    }
+
+    [Theory]
+    [InlineData(60, 4f, 0f)]
+    [InlineData(50, 1f, 0.5f)]
+    [InlineData(60, 60f, 1f)]
+    [InlineData(30, 10f, 0f)]
+    public void ATweenCompletesInTheFrameThatReachesItsEndWhateverTheFrameRate(int framesPerSecond, float seconds,
+        float delay)
+    {
+        GameLoop.Initialize(new EngineOptions { Clock = new VirtualClock(1.0 / framesPerSecond) });
+        var completedAt = 0;
+        Tweens.To(() => value, v => value = v, 0.5f, seconds).SetDelay(delay).OnComplete(() => completedAt = Time.FrameCount);
+
+        GameLoop.RunFrames((int)((seconds + delay) * framesPerSecond) + 5);
+
+        Assert.Equal((int)((seconds + delay) * framesPerSecond), completedAt);
+        Assert.Equal(0.5f, value);
     }
 
     [Fact]

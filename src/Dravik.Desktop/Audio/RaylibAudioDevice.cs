@@ -75,7 +75,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
         current.Loop = voice.Loop;
         Raylib.SetAudioStreamVolume(current.Stream, voice.Volume);
-        if (voice.Audible)
+        if (voice.Playing)
         {
             Feed(current);
             if (!current.Playing)

@@ -4,6 +4,7 @@ using Dravik.Engine.Core;
 using Dravik.Engine.Device;
 using Dravik.Engine.Input;
 using Dravik.Engine.Logging;
+using Dravik.Engine.Assets.Png;
 using Dravik.Engine.Rendering;
 using Dravik.Engine.Storage;
 using Dravik.Engine.Timing;

@@ -16,6 +16,7 @@ namespace Dravik.Engine.Audio;
 public sealed class AudioSource : Behaviour
 {
     private AudioClip? clip;
+    private float clipLength;
     private float volume = 1f;
     private bool loop;
     private bool playing;
@@ -38,8 +39,7 @@ public sealed class AudioSource : Behaviour
                 return;
             Stop();
             clip = value;
-            if (value is not null)
-                AudioClips.GetInfo(value);
+            clipLength = value is null ? 0f : AudioClips.GetLength(value);
         }
     }
 
@@ -72,7 +72,7 @@ public sealed class AudioSource : Behaviour
     public bool PlayOnCreate { get; set; } = true;
 
     /// <summary>Length of the clip in seconds; 0 without a clip or when it does not decode.</summary>
-    public float ClipLength => clip is null ? 0f : AudioClips.GetLength(clip);
+    public float ClipLength => clipLength;
 
     /// <summary>True while the clip is heard (or would be, when muted): played, not paused and not at its end.</summary>
     public bool IsPlaying
@@ -170,8 +170,8 @@ public sealed class AudioSource : Behaviour
         Refresh();
         if (!playing || clip is null || IsDestroyed)
             return null;
-        var audible = !paused && !Mute && !AudioListener.Paused;
-        return new AudioVoice(InstanceId, clip, audible, Position(), volume * AudioListener.Volume, loop, Serial);
+        var silent = Mute || AudioListener.Paused;
+        return new AudioVoice(InstanceId, clip, !paused, Position(), silent ? 0f : volume * AudioListener.Volume, loop, Serial);
     }
 
     protected override void OnEnabled()

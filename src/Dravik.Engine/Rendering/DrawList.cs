@@ -128,11 +128,26 @@ public sealed class DrawList
     }
 
     /// <summary>A primitive placed by <paramref name="world"/>; only drawn between BeginWorld and EndWorld.</summary>
-    public void AddPrimitive(Primitive3D primitive, Matrix4x4 world, Color color)
+    public void AddPrimitive(Primitive3D primitive, Matrix4x4 world, Color color) =>
+        AddPrimitive(primitive, world, color, TextureHandle.None, FullUv);
+
+    /// <summary>
+    /// A primitive with a texture region on it, tinted by <paramref name="color"/>. A quad shows the region the
+    /// right way up, its top-left at the quad's (-0.5, 0.5) corner; other shapes take the tint only.
+    /// </summary>
+    public void AddPrimitive(Primitive3D primitive, Matrix4x4 world, Color color, TextureHandle texture, Rect uv)
     {
         if (worldDepth == 0)
             throw new InvalidOperationException("a 3D primitive needs a BeginWorld first");
-        Add(new DrawCommand { Kind = DrawCommandKind.Primitive3D, Primitive = primitive, Color = color, MatrixIndex = AddMatrix(world) });
+        Add(new DrawCommand
+        {
+            Kind = DrawCommandKind.Primitive3D,
+            Primitive = primitive,
+            Color = color,
+            Texture = texture,
+            Uv = uv,
+            MatrixIndex = AddMatrix(world),
+        });
     }
 
     /// <summary>A world-space line from <paramref name="from"/> to <paramref name="to"/>.</summary>
@@ -207,7 +222,8 @@ public sealed class DrawList
             Array.Resize(ref array, Math.Max(needed, array.Length * 2));
     }
 
-    private static Rect Intersect(Rect a, Rect b)
+    /// <summary>The overlap of two rectangles (empty, at the nearer corner, when they do not meet).</summary>
+    internal static Rect Intersect(Rect a, Rect b)
     {
         var xMin = MathF.Max(a.XMin, b.XMin);
         var yMin = MathF.Max(a.YMin, b.YMin);

@@ -23,6 +23,9 @@ public static class RenderSystem
     /// <summary>Where frames go; a <see cref="NullRenderBackend"/> until a window installs its own.</summary>
     public static IRenderBackend Backend { get; set; } = new NullRenderBackend();
 
+    /// <summary>What renders into textures: the backend when it can (the window), else the software renderer.</summary>
+    public static IOffscreenRenderer OffscreenRenderer => Backend as IOffscreenRenderer ?? SoftwareRenderer.Shared;
+
     /// <summary>Glyph widths for layout: the window's fonts, or font-free approximations when headless.</summary>
     public static ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
 

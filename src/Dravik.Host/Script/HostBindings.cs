@@ -72,8 +72,9 @@ namespace Dravik.Host.Script;
 [LuaBind(typeof(Asset), Module = EngineModule)]
 [LuaBind(typeof(ObjectTemplate), Module = EngineModule, Exclude = ["Parse", "Root", "AssetReferences"])]
 [LuaBind(typeof(Sprite), Module = EngineModule)]
-[LuaBind(typeof(AudioClip), Module = EngineModule)]
+[LuaBind(typeof(AudioClip), Module = EngineModule, Exclude = ["EncodedBytes", "IsAudioExtension", "FromFile"])]
 [LuaBind(typeof(AudioSource), Module = EngineModule)]
+[LuaBind(typeof(AudioListener), Module = EngineModule)]
 // The UI.
 [LuaBind(typeof(RectTransform), Module = UIModule)]
 [LuaBind(typeof(UIBehaviour), Module = UIModule)]
@@ -93,9 +94,7 @@ namespace Dravik.Host.Script;
 [LuaBind(typeof(UIEvent<string>), Module = UIModule, LuaName = "UIEvent_string")]
 [LuaBind(typeof(UIEvent<Vector2>), Module = UIModule, LuaName = "UIEvent_Vector2")]
 // The tween library.
-// Pause, Play and Complete by target are left out until the generator stops writing an always-true check for a
-// single object parameter (the compiler reports it as unreachable code).
-[LuaBind(typeof(Tweens), Module = TweenModule, Exclude = ["Pause", "Play", "Complete", "Reset", "Update", "Init"])]
+[LuaBind(typeof(Tweens), Module = TweenModule, Exclude = ["Reset", "Update", "Init"])]
 [LuaBind(typeof(Dravik.Tween.Tween), Module = TweenModule)]
 [LuaBind(typeof(TweenSequence), Module = TweenModule)]
 [LuaBind(typeof(Ease), Module = TweenModule)]

@@ -69,9 +69,9 @@ public sealed class PanelManager : Behaviour
     /// Makes the panel "<paramref name="name"/>Panel" from the bundle named <paramref name="name"/> lower-cased,
     /// puts it into <paramref name="layer"/>, adds its <see cref="LuaBehaviour"/> and hands it to
     /// <paramref name="callback"/> (at once). A missing bundle or asset does nothing more (the loader logs it) and the
-    /// callback is not called; an error raised by the callback reaches the caller. The callback may be null (nil).
+    /// callback is not called; an error raised by the callback reaches the caller.
     /// </summary>
-    public void CreatePanel(string name, LuaFunctionRef callback, int layer)
+    public void CreatePanel(string name, LuaFunctionRef? callback, int layer)
     {
         ArgumentNullException.ThrowIfNull(name);
         var panelName = name + "Panel";

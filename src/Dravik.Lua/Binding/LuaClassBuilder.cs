@@ -55,7 +55,7 @@ public sealed unsafe class LuaClassBuilder : IDisposable
     /// <summary>Adds a constant number.</summary>
     public LuaClassBuilder Constant(string name, double value)
     {
-        PushClassTable();
+        PushConstantTable();
         _state.Lua.PushNumber(value);
         return StoreRaw(name);
     }
@@ -63,7 +63,7 @@ public sealed unsafe class LuaClassBuilder : IDisposable
     /// <summary>Adds a constant integer.</summary>
     public LuaClassBuilder Constant(string name, long value)
     {
-        PushClassTable();
+        PushConstantTable();
         _state.Lua.PushInteger(value);
         return StoreRaw(name);
     }
@@ -71,7 +71,7 @@ public sealed unsafe class LuaClassBuilder : IDisposable
     /// <summary>Adds a constant boolean.</summary>
     public LuaClassBuilder Constant(string name, bool value)
     {
-        PushClassTable();
+        PushConstantTable();
         _state.Lua.PushBoolean(value);
         return StoreRaw(name);
     }
@@ -79,7 +79,7 @@ public sealed unsafe class LuaClassBuilder : IDisposable
     /// <summary>Adds a constant text.</summary>
     public LuaClassBuilder Constant(string name, string? value)
     {
-        PushClassTable();
+        PushConstantTable();
         if (value == null) _state.Lua.PushNil(); else _state.Lua.PushString(value);
         return StoreRaw(name);
     }
@@ -133,7 +133,8 @@ public sealed unsafe class LuaClassBuilder : IDisposable
         lua.GetField(-1, table);
     }
 
-    private void PushClassTable() => Begin("cls");
+    // Constants sit beside the class table, not in it, so an assignment reaches __newindex and is refused.
+    private void PushConstantTable() => Begin("consts");
 
     // The function on top goes into the methods table and, for direct calls like Class.Name(...), the class table.
     private LuaClassBuilder StoreFunction(string name)

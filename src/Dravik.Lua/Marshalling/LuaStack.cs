@@ -22,6 +22,11 @@ public static unsafe class LuaStack
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool IsBoolean(IntPtr l, int index) => LuaApi.Type(l, index) == LuaApi.TypeBoolean;
 
+    /// <summary>Any value at all, an absent argument included: the check of an <c>object</c> parameter. A call rather
+    /// than the constant true, so that generated overload tests stay reachable code.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool IsAny(IntPtr l, int index) => LuaApi.Type(l, index) >= LuaApi.TypeNone;
+
     /// <summary>A string, or nil (which stands for a null text).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool IsStringOrNil(IntPtr l, int index)

@@ -1,5 +1,6 @@
 -- Class and module machinery for bound host types. Every class has a record:
---   cls      the table scripts see (static functions, constants, New; static variables through its metatable)
+--   cls      the table scripts see (static functions and New; constants and static variables through its metatable)
+--   consts   constants, read through cls and never assignable
 --   meta     the metatable of its instances (object userdata)
 --   methods, getters, setters (instance members) and sgetters, ssetters (static variables)
 -- Member tables of a class chain to those of its base class, so lookups walk the base chain natively.
@@ -15,8 +16,10 @@ local function chain(member, base)
 end
 
 local function newRecord(key)
-  local r = { key = key, name = key, methods = {}, getters = {}, setters = {}, sgetters = {}, ssetters = {}, cls = {} }
-  local methods, getters, setters, sgetters, ssetters = r.methods, r.getters, r.setters, r.sgetters, r.ssetters
+  local r = { key = key, name = key, methods = {}, getters = {}, setters = {}, sgetters = {}, ssetters = {}, cls = {},
+    consts = {} }
+  local methods, getters, setters, sgetters, ssetters, consts = r.methods, r.getters, r.setters, r.sgetters, r.ssetters,
+    r.consts
 
   r.meta = {
     __name = key,
@@ -46,6 +49,8 @@ local function newRecord(key)
 
   setmetatable(r.cls, {
     __index = function(t, k)
+      local c = consts[k]
+      if c ~= nil then return c end
       local g = sgetters[k]
       if g ~= nil then
         local value, message = g()

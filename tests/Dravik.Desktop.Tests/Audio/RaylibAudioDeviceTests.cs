@@ -21,10 +21,10 @@ public sealed class RaylibAudioDeviceTests
             var clip = new AudioClip("tone", ToneWav(), "wav");
             for (var frame = 0; frame < 3; frame++)
             {
-                device.Sync(new AudioVoice(1, clip, Audible: true, Time: 0f, Volume: 0.1f, Loop: true, Serial: 1));
+                device.Sync(new AudioVoice(1, clip, Playing: true, Time: 0f, Volume: 0.1f, Loop: true, Serial: 1));
                 device.EndFrame();
             }
-            device.Sync(new AudioVoice(1, clip, Audible: false, Time: 0f, Volume: 0.1f, Loop: true, Serial: 1));
+            device.Sync(new AudioVoice(1, clip, Playing: false, Time: 0f, Volume: 0.1f, Loop: true, Serial: 1));
             device.Release(1);
             device.EndFrame();
 

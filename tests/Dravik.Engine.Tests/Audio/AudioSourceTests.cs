@@ -114,7 +114,7 @@ public sealed class AudioSourceTests : EngineTestBase
     }
 
     [Fact]
-    public void TheDeviceHearsVolumeMuteAndListenerAndIsReleasedWhenTheSourceGoes()
+    public void TheDeviceHearsVolumeMuteListenerAndPauseAndIsReleasedWhenTheSourceGoes()
     {
         var source = NewSource(loop: true);
         source.Volume = 0.5f;
@@ -122,13 +122,17 @@ public sealed class AudioSourceTests : EngineTestBase
         AudioListener.Volume = 0.5f;
         GameLoop.RunFrames(1);
         var voice = device.Voices[source.InstanceId];
-        Assert.True(voice.Audible);
+        Assert.True(voice.Playing);
         Assert.Equal(0.25f, voice.Volume);
 
         source.Mute = true;
         GameLoop.RunFrames(1);
-        Assert.False(device.Voices[source.InstanceId].Audible);
+        Assert.Equal((true, 0f), (device.Voices[source.InstanceId].Playing, device.Voices[source.InstanceId].Volume));
         Assert.True(source.IsPlaying); // muted sources keep their timing
+
+        source.Pause();
+        GameLoop.RunFrames(1);
+        Assert.False(device.Voices[source.InstanceId].Playing); // paused sources are held, not released
 
         EngineObject.Destroy(source.SceneObject);
         GameLoop.RunFrames(1);

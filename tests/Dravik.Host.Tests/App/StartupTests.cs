@@ -4,6 +4,7 @@ using Dravik.Engine.Logging;
 using Dravik.Engine.Scene;
 using Dravik.Engine.Storage;
 using Dravik.Engine.Timing;
+using Dravik.Engine.UI;
 using Dravik.Host.App;
 using Dravik.Host.Resources;
 using Dravik.Host.Script;
@@ -120,6 +121,32 @@ public sealed class StartupTests : StartupGame
         Assert.Matches("^[0-9a-f]{32}$", first);
         Assert.Equal(first, GlobalConst.EquipmentCode);
         Assert.NotEqual(first, DeviceInfo.DeviceId); // the device identifier changed; the stored code did not
+    }
+
+    [Fact]
+    public void The_shipped_ui_root_has_a_scaled_camera_canvas_with_its_layers_in_order_and_an_event_system()
+    {
+        var shipped = Path.Combine(RepositoryRoot(), "game", "resources", "LoadPrefabs", "Global_UI.template.json");
+        Assert.Equal(File.ReadAllText(shipped), File.ReadAllText(Path.Combine(GameFolder, "resources", "LoadPrefabs", "Global_UI.template.json")));
+
+        StartGame("GameStart = {}");
+
+        var canvas = Panels.RootCanvas!.SceneObject.GetComponent<Canvas>()!;
+        Assert.Equal(CanvasRenderMode.ScreenSpaceCamera, canvas.RenderMode);
+        Assert.Same(Panels.UICamera, canvas.WorldCamera);
+        Assert.Equal(CanvasScaleMode.ScaleWithScreenSize, Panels.RootCanvas.ScaleMode);
+        Assert.Equal(["Layer1", "Layer2", "Layer3"],
+            Enumerable.Range(0, canvas.Transform.ChildCount).Select(i => canvas.Transform.GetChild(i).SceneObject.Name));
+        Assert.NotNull(Panels.UIRoot!.Find("EventSystem")!.SceneObject.GetComponent<EventSystem>());
+        Assert.DoesNotContain(LogLines.Lines, l => l.Level >= LogLevel.Warning && l.Text.Contains("Global_UI", StringComparison.Ordinal));
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
+            if (File.Exists(Path.Combine(folder.FullName, "Dravik.sln")))
+                return folder.FullName;
+        throw new DirectoryNotFoundException("the repository root (Dravik.sln) is not above the test folder");
     }
 
     // A new process on the same device: the engine starts afresh and the device identifier file is gone.

@@ -15,6 +15,9 @@ public class GeneratedBindingTests
     [InlineData("local s = Test.Shapes.Square.New(2) return s:Add(1, 2)", 3L)]
     [InlineData("Calc.Counter = 7 return Calc.Counter", 7L)]
     [InlineData("return Calc.Greeting", "hi")]
+    [InlineData("return Calc.ApplyOrZero(function(v) return v * 2 end, 4)", 8.0)]
+    [InlineData("return Calc.ApplyOrZero(nil, 4)", 0.0)]
+    [InlineData("return Calc.KindOf('x')", "String")]
     [InlineData("local s = Test.Shapes.Square.New(2) return s.Name", "shape")]
     [InlineData("local s = Test.Shapes.Square.New(2) return s:Describe(3)", "int 3")]
     [InlineData("local s = Test.Shapes.Square.New(2) return s:Describe('x')", "text x")]
@@ -35,6 +38,7 @@ public class GeneratedBindingTests
     [InlineData("Calc.Fail('host says no')", "host says no")]
     [InlineData("local s = Test.Shapes.Square.New(2) s.Side = 'wide'", "invalid arguments to method: Square.Side")]
     [InlineData("local s = Test.Shapes.Square.New(2) s.Missing = 1", "field or property Missing does not exist or is read-only in Square")]
+    [InlineData("Test.Shapes.Square.Corners = 5", "field or property Corners does not exist or is read-only in Square")]
     public void ErrorsOfBoundFunctionsAreCaughtByPcallAtTheCallersLine(string statement, string message)
     {
         using var lua = BoundState.Create();

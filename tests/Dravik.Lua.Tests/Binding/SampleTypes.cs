@@ -1,4 +1,5 @@
 using Dravik.Lua.Binding;
+using Dravik.Lua.References;
 
 namespace Dravik.Lua.Tests.Binding;
 
@@ -22,6 +23,13 @@ internal static class Calc
     public static string Greeting = "hi";
 
     public static double Add(double a, double b) => a + b;
+
+    /// <summary>A single untyped parameter: any Lua value binds.</summary>
+    public static string KindOf(object value) => value.GetType().Name;
+
+    /// <summary>Script functions through a nullable parameter: nil or a function both bind.</summary>
+    public static double ApplyOrZero(LuaFunctionRef? function, double value) =>
+        function is null ? 0 : function.Invoke<double, double>(value);
 
     public static void Fail(string message) => throw new InvalidOperationException(message);
 }

@@ -1,14 +1,18 @@
 using Dravik.Lua.Interop;
+using Dravik.Lua.Modules.Bit;
+using Dravik.Lua.Modules.Json;
 using Dravik.Lua.Modules.Lpeg;
 using Dravik.Lua.Modules.Protobuf;
+using Dravik.Lua.Modules.Socket;
 using KeraLua;
 using LuaState = KeraLua.Lua;
 
 namespace Dravik.Lua.Tests.Modules;
 
 /// <summary>
-/// A Lua state with the standard libraries, the error boundary and the native modules registered, plus
-/// <c>show(...)</c>: a deterministic text form of values (strings quoted, table keys sorted) to compare results.
+/// A Lua state with the standard libraries, the error boundary and every native module registered (json, safe
+/// json, bit, socket core, lpeg and pb; <c>lpeg</c> and <c>pb</c> are also globals), plus <c>show(...)</c>: a
+/// deterministic text form of values (strings quoted, table keys sorted) to compare results.
 /// </summary>
 public sealed class NativeModuleScript : IDisposable
 {
@@ -44,54 +48,62 @@ public sealed class NativeModuleScript : IDisposable
         pb = require 'pb'
         """;
 
-    public LuaState Lua { get; } = new();
+    public LuaState State { get; } = new() { Encoding = System.Text.Encoding.UTF8 };
 
     public NativeModuleScript()
     {
-        Lua.OpenLibs();
-        LuaBoundary.Install(Lua);
-        LpegModule.Register(Lua);
-        PbModule.Register(Lua);
+        State.OpenLibs();
+        LuaBoundary.Install(State);
+        JsonModule.Register(State);
+        SafeJsonModule.Register(State);
+        BitModule.Register(State);
+        SocketCoreModule.Register(State);
+        LpegModule.Register(State);
+        PbModule.Register(State);
         Run(Prelude);
     }
 
     /// <summary>Runs a chunk; fails the test with the Lua message if it raises.</summary>
     public void Run(string code)
     {
-        var status = Lua.LoadString(code, "=test");
-        if (status == LuaStatus.OK)
-            status = Lua.PCall(0, 0, 0);
-        if (status != LuaStatus.OK)
-        {
-            string message = Lua.ToString(-1);
-            Lua.Pop(1);
-            Assert.Fail("Lua error: " + message);
-        }
+        var (ok, text) = TryRun(code);
+        Assert.True(ok, "Lua error: " + text);
     }
 
-    /// <summary>Evaluates a Lua expression list and returns <c>show</c> of its values.</summary>
-    public string Eval(string expressions) => Call("return show(" + expressions + ")");
-
-    /// <summary>Runs a chunk returning one value and returns that value as text.</summary>
-    public string Call(string chunk)
+    /// <summary>Runs a chunk and returns its first result through <c>tostring</c>; fails the test if it raises.</summary>
+    public string Eval(string code)
     {
-        var status = Lua.LoadString(chunk, "=test");
-        if (status == LuaStatus.OK)
-            status = Lua.PCall(0, 1, 0);
-        string text = Lua.ToString(-1);
-        Lua.Pop(1);
-        if (status != LuaStatus.OK)
-            Assert.Fail("Lua error: " + text);
+        var (ok, text) = TryRun(code);
+        Assert.True(ok, "Lua error: " + text);
         return text;
     }
 
-    /// <summary>Runs a chunk that must raise; returns the error message.</summary>
-    public string Error(string chunk)
+    /// <summary>Evaluates a Lua expression list and returns <c>show</c> of its values.</summary>
+    public string Show(string expressions) => Eval("return show(" + expressions + ")");
+
+    /// <summary>Runs a chunk that must raise; returns the error message (through <c>tostring</c>).</summary>
+    public string ErrorOf(string code)
     {
-        string result = Call("local ok, e = pcall(function() " + chunk + "\nend) if ok then return '<no error>' end return tostring(e)");
-        Assert.NotEqual("<no error>", result);
-        return result;
+        var (ok, text) = TryRun(code);
+        Assert.False(ok, "expected an error, got " + text);
+        return text;
     }
 
-    public void Dispose() => Lua.Dispose();
+    /// <summary>Runs a chunk in protected mode: whether it succeeded, and its first result or its error, through
+    /// <c>tostring</c> (a chunk that does not compile fails with the compiler's message).</summary>
+    public (bool Ok, string Text) TryRun(string code)
+    {
+        State.SetTop(0);
+        if (State.LoadString(code, "=test") != LuaStatus.OK)
+            return (false, State.ToString(-1));
+        var status = State.PCall(0, 1, 0);
+        State.GetGlobal("tostring");
+        State.Insert(-2);
+        State.PCall(1, 1, 0);
+        var text = State.ToString(-1);
+        State.SetTop(0);
+        return (status == LuaStatus.OK, text);
+    }
+
+    public void Dispose() => State.Dispose();
 }

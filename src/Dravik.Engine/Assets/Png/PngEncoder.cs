@@ -1,15 +1,33 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
+using Dravik.Engine.Rendering;
 
 namespace Dravik.Engine.Assets.Png;
 
 /// <summary>
 /// Writes PNG files: RGBA32 pixels (top row first) as an 8-bit RGBA image, each row with the filter that
-/// compresses it best. Used for screenshots and by the bundler's tests.
+/// compresses it best. Used for textures, screenshots, camera captures and by the bundler's tests.
 /// </summary>
 public static class PngEncoder
 {
+    /// <summary>Encodes a screenshot or a read-back image.</summary>
+    public static byte[] Encode(PixelImage image) => Encode(image.Width, image.Height, image.Rgba);
+
+    /// <summary>Encodes and writes the file through a temporary name, so a failed write leaves no half PNG.</summary>
+    public static void Save(PixelImage image, string path) => Save(Encode(image), path);
+
+    /// <summary>Writes encoded PNG bytes the same way: folder created, temporary file, then renamed into place.</summary>
+    public static void Save(byte[] png, string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder))
+            Directory.CreateDirectory(folder);
+        var temporary = path + ".tmp";
+        File.WriteAllBytes(temporary, png);
+        File.Move(temporary, path, overwrite: true);
+    }
+
     /// <summary>Encodes <paramref name="rgba"/> (width × height × 4 bytes, top row first).</summary>
     public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba)
     {

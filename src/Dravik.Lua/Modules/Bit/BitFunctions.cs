@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Dravik.Lua.Interop;
+using static Dravik.Lua.Interop.LuaApi;
 using static Dravik.Lua.Modules.ModuleApi;
 
 namespace Dravik.Lua.Modules.Bit;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Dravik.Lua.Interop;
-using static Dravik.Lua.Modules.ModuleApi;
+using static Dravik.Lua.Interop.LuaApi;
 
 namespace Dravik.Lua.Modules.Json;
 
@@ -267,7 +267,7 @@ internal unsafe struct JsonDecoder
         }
         if (Matches("null"u8))
         {
-            PushLightUserData(l, IntPtr.Zero);
+            PushLightUserData(l, null);
             return Token.Null;
         }
         // Only forms known to be numbers outside JSON (NaN, Infinity, hex, a leading +) are tried, so other bad

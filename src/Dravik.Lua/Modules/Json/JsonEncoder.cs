@@ -1,5 +1,6 @@
 using System.Globalization;
 using Dravik.Lua.Interop;
+using static Dravik.Lua.Interop.LuaApi;
 using static Dravik.Lua.Modules.ModuleApi;
 
 namespace Dravik.Lua.Modules.Json;

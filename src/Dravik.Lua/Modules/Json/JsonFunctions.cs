@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Dravik.Lua.Interop;
+using static Dravik.Lua.Interop.LuaApi;
 using static Dravik.Lua.Modules.ModuleApi;
 using LuaState = KeraLua.Lua;
 

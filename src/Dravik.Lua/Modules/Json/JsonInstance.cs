@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Dravik.Lua.Interop;
+using static Dravik.Lua.Interop.LuaApi;
 using static Dravik.Lua.Modules.ModuleApi;
 using LuaState = KeraLua.Lua;
 
@@ -59,9 +60,9 @@ internal static unsafe class JsonInstance
 
         PushValue(l, arrayMtIndex);
         lua.SetField(module, "array_mt");
-        PushLightUserData(l, IntPtr.Zero);
+        PushLightUserData(l, null);
         lua.SetField(module, "null");
-        PushLightUserData(l, EmptyArray);
+        PushLightUserData(l, (void*)EmptyArray);
         lua.SetField(module, "empty_array");
         lua.PushString(safe ? SafeJsonModule.Name : JsonModule.Name);
         lua.SetField(module, "_NAME");

@@ -9,7 +9,7 @@ internal static unsafe partial class LpegFunctions
 {
     private static (PatternNode A, PatternNode B) TwoPatterns(IntPtr l, string function)
     {
-        ModuleApi.SetTop(l, 2);
+        LuaApi.SetTop(l, 2);
         var a = ToPattern(l, 1, function).Tree;
         var b = ToPattern(l, 2, function).Tree;
         return (a, b);
@@ -47,7 +47,7 @@ internal static unsafe partial class LpegFunctions
 
     private static int PushPredicate(IntPtr l, NodeKind kind, string function)
     {
-        ModuleApi.SetTop(l, 1);
+        LuaApi.SetTop(l, 1);
         var a = ToPattern(l, 1, function).Tree;
         Push(l, new PatternNode(kind) { First = a }, [1]);
         return 1;
@@ -56,10 +56,10 @@ internal static unsafe partial class LpegFunctions
     [UnmanagedCallersOnly] public static int Power(IntPtr l) => Guard(l, &PowerBody);
     private static int PowerBody(IntPtr l)
     {
-        ModuleApi.SetTop(l, 2);
+        LuaApi.SetTop(l, 2);
         var a = ToPattern(l, 1, "^").Tree;
-        long n = ModuleApi.ToIntegerX(l, 2, out int isInteger);
-        if (isInteger == 0 || ModuleApi.Type(l, 2) != ModuleApi.TypeNumber)
+        long n = LuaApi.ToIntegerX(l, 2, out int isInteger);
+        if (isInteger == 0 || LuaApi.Type(l, 2) != LuaApi.TypeNumber)
             throw ArgumentError(2, "^", "integer expected, got " + ModuleApi.TypeName(l, 2));
         if (n >= 0 && PatternAnalysis.Nullable(a, null))
             throw new LuaScriptException("loop body may accept empty string");
@@ -72,19 +72,19 @@ internal static unsafe partial class LpegFunctions
     [UnmanagedCallersOnly] public static int Divide(IntPtr l) => Guard(l, &DivideBody);
     private static int DivideBody(IntPtr l)
     {
-        ModuleApi.SetTop(l, 2);
+        LuaApi.SetTop(l, 2);
         var a = ToPattern(l, 1, "/").Tree;
-        switch (ModuleApi.Type(l, 2))
+        switch (LuaApi.Type(l, 2))
         {
-            case ModuleApi.TypeString:
+            case LuaApi.TypeString:
                 return PushValueCapture(l, CaptureKind.Format, a, 2);
-            case ModuleApi.TypeTable:
+            case LuaApi.TypeTable:
                 return PushValueCapture(l, CaptureKind.Query, a, 2);
-            case ModuleApi.TypeFunction:
+            case LuaApi.TypeFunction:
                 return PushValueCapture(l, CaptureKind.Function, a, 2);
-            case ModuleApi.TypeNumber:
+            case LuaApi.TypeNumber:
             {
-                long n = ModuleApi.ToIntegerX(l, 2, out int isInteger);
+                long n = LuaApi.ToIntegerX(l, 2, out int isInteger);
                 if (isInteger == 0 || n < 0 || n > short.MaxValue)
                     throw ArgumentError(2, "/", "invalid capture index");
                 Push(l, PatternNode.Capturing(CaptureKind.Number, a, 0, (int)n), [1]);
@@ -98,9 +98,9 @@ internal static unsafe partial class LpegFunctions
     [UnmanagedCallersOnly] public static int Modulo(IntPtr l) => Guard(l, &ModuloBody);
     private static int ModuloBody(IntPtr l)
     {
-        ModuleApi.SetTop(l, 2);
+        LuaApi.SetTop(l, 2);
         var a = ToPattern(l, 1, "%").Tree;
-        if (ModuleApi.Type(l, 2) != ModuleApi.TypeFunction)
+        if (LuaApi.Type(l, 2) != LuaApi.TypeFunction)
             throw ArgumentError(2, "%", "function expected, got " + ModuleApi.TypeName(l, 2));
         return PushValueCapture(l, CaptureKind.Accumulator, a, 2);
     }
@@ -116,7 +116,7 @@ internal static unsafe partial class LpegFunctions
 
     private static int PushSimpleCapture(IntPtr l, CaptureKind kind, string function)
     {
-        ModuleApi.SetTop(l, 1);
+        LuaApi.SetTop(l, 1);
         var a = ToPattern(l, 1, function).Tree;
         Push(l, PatternNode.Capturing(kind, a), [1]);
         return 1;
@@ -141,7 +141,7 @@ internal static unsafe partial class LpegFunctions
     [UnmanagedCallersOnly] public static int Carg(IntPtr l) => Guard(l, &CargBody);
     private static int CargBody(IntPtr l)
     {
-        long n = ModuleApi.ToIntegerX(l, 1, out int isInteger);
+        long n = LuaApi.ToIntegerX(l, 1, out int isInteger);
         if (isInteger == 0 || n <= 0 || n > short.MaxValue)
             throw ArgumentError(1, "Carg", "invalid argument index");
         Push(l, PatternNode.Capturing(CaptureKind.Argument, PatternNode.TrueNode, 0, (int)n), []);
@@ -151,18 +151,18 @@ internal static unsafe partial class LpegFunctions
     [UnmanagedCallersOnly] public static int Cc(IntPtr l) => Guard(l, &CcBody);
     private static int CcBody(IntPtr l)
     {
-        int n = ModuleApi.GetTop(l);
+        int n = LuaApi.GetTop(l);
         if (n == 0)
         {
             Push(l, PatternNode.Capturing(CaptureKind.Constant, PatternNode.TrueNode), []);
             return 1;
         }
         long key = NewKey();
-        ModuleApi.CreateTable(l, n, 0);
+        LuaApi.CreateTable(l, n, 0);
         for (int i = 1; i <= n; i++)
         {
-            ModuleApi.PushValue(l, i);
-            ModuleApi.RawSetI(l, -2, i);
+            LuaApi.PushValue(l, i);
+            LuaApi.RawSetI(l, -2, i);
         }
         int own = PushOwnValue(l, key, -1);
         Push(l, PatternNode.Capturing(CaptureKind.Constant, PatternNode.TrueNode, key, n), [], own);
@@ -172,9 +172,9 @@ internal static unsafe partial class LpegFunctions
     [UnmanagedCallersOnly] public static int Cg(IntPtr l) => Guard(l, &CgBody);
     private static int CgBody(IntPtr l)
     {
-        ModuleApi.SetTop(l, 2);
+        LuaApi.SetTop(l, 2);
         var a = ToPattern(l, 1, "Cg").Tree;
-        if (ModuleApi.Type(l, 2) == ModuleApi.TypeNil)
+        if (LuaApi.Type(l, 2) == LuaApi.TypeNil)
         {
             Push(l, PatternNode.Capturing(CaptureKind.Group, a), [1]);
             return 1;
@@ -185,8 +185,8 @@ internal static unsafe partial class LpegFunctions
     [UnmanagedCallersOnly] public static int Cb(IntPtr l) => Guard(l, &CbBody);
     private static int CbBody(IntPtr l)
     {
-        ModuleApi.SetTop(l, 1);
-        if (ModuleApi.Type(l, 1) == ModuleApi.TypeNil)
+        LuaApi.SetTop(l, 1);
+        if (LuaApi.Type(l, 1) == LuaApi.TypeNil)
             throw ArgumentError(1, "Cb", "group name expected");
         long key = NewKey();
         int own = PushOwnValue(l, key, 1);
@@ -196,9 +196,9 @@ internal static unsafe partial class LpegFunctions
 
     private static int PushFunctionCapture(IntPtr l, CaptureKind kind, string function)
     {
-        ModuleApi.SetTop(l, 2);
+        LuaApi.SetTop(l, 2);
         var a = ToPattern(l, 1, function).Tree;
-        if (ModuleApi.Type(l, 2) != ModuleApi.TypeFunction)
+        if (LuaApi.Type(l, 2) != LuaApi.TypeFunction)
             throw ArgumentError(2, function, "function expected, got " + ModuleApi.TypeName(l, 2));
         return PushValueCapture(l, kind, a, 2);
     }

@@ -42,11 +42,11 @@ internal static unsafe partial class LpegFunctions
     // Returns the mark and the callback's error value (on top of the stack), dropping everything else.
     private static int Rethrow(IntPtr l)
     {
-        int top = ModuleApi.GetTop(l);
-        ModuleApi.PushLightUserData(l, RethrowMark);
-        ModuleApi.PushValue(l, top);
-        ModuleApi.Rotate(l, 1, 2);
-        ModuleApi.SetTop(l, 2);
+        int top = LuaApi.GetTop(l);
+        LuaApi.PushLightUserData(l, (void*)RethrowMark);
+        LuaApi.PushValue(l, top);
+        LuaApi.Rotate(l, 1, 2);
+        LuaApi.SetTop(l, 2);
         return 2;
     }
 
@@ -56,56 +56,56 @@ internal static unsafe partial class LpegFunctions
     /// </summary>
     public static Pattern ToPattern(IntPtr l, int index, string function)
     {
-        index = ModuleApi.AbsIndex(l, index);
+        index = LuaApi.AbsIndex(l, index);
         if (TryGet(l, index) is { } existing)
             return existing;
-        switch (ModuleApi.Type(l, index))
+        switch (LuaApi.Type(l, index))
         {
-            case ModuleApi.TypeString:
+            case LuaApi.TypeString:
                 Push(l, PatternNode.Literal(ModuleApi.ToSpan(l, index).ToArray()), []);
                 break;
-            case ModuleApi.TypeNumber:
+            case LuaApi.TypeNumber:
             {
-                long n = ModuleApi.ToIntegerX(l, index, out int isInteger);
+                long n = LuaApi.ToIntegerX(l, index, out int isInteger);
                 if (isInteger == 0)
                     throw ArgumentError(index, function, "number has no integer representation");
                 Push(l, PatternNode.AnyBytes(n), []);
                 break;
             }
-            case ModuleApi.TypeBoolean:
-                Push(l, ModuleApi.ToBoolean(l, index) != 0 ? PatternNode.TrueNode : PatternNode.FalseNode, []);
+            case LuaApi.TypeBoolean:
+                Push(l, LuaApi.ToBoolean(l, index) != 0 ? PatternNode.TrueNode : PatternNode.FalseNode, []);
                 break;
-            case ModuleApi.TypeTable:
+            case LuaApi.TypeTable:
                 GrammarBuilder.Push(l, index);
                 break;
-            case ModuleApi.TypeFunction:
+            case LuaApi.TypeFunction:
             {
                 long key = NewKey();
                 int own = PushOwnValue(l, key, index);
                 Push(l, PatternNode.Capturing(CaptureKind.MatchTime, PatternNode.TrueNode, key), [], own);
-                ModuleApi.Remove(l, own);
+                LuaApi.Remove(l, own);
                 break;
             }
             default:
                 throw ArgumentError(index, function, "pattern expected, got " + ModuleApi.TypeName(l, index));
         }
-        ModuleApi.Copy(l, -1, index);
-        ModuleApi.Pop(l, 1);
+        LuaApi.Copy(l, -1, index);
+        LuaApi.Pop(l, 1);
         return TryGet(l, index)!;
     }
 
     public static int MaxStack(IntPtr l)
     {
-        ModuleApi.GetField(l, ModuleApi.RegistryIndex, ModuleApi.Address(MaxStackName));
-        long n = ModuleApi.ToIntegerX(l, -1, out int isNumber);
-        ModuleApi.Pop(l, 1);
+        LuaApi.GetField(l, LuaApi.RegistryIndex, ModuleApi.Address(MaxStackName));
+        long n = LuaApi.ToIntegerX(l, -1, out int isNumber);
+        LuaApi.Pop(l, 1);
         return isNumber != 0 ? (int)n : DefaultMaxStack;
     }
 
     [UnmanagedCallersOnly] public static int P(IntPtr l) => Guard(l, &PBody);
     private static int PBody(IntPtr l)
     {
-        ModuleApi.SetTop(l, 1);
+        LuaApi.SetTop(l, 1);
         ToPattern(l, 1, "P");
         return 1;
     }
@@ -122,7 +122,7 @@ internal static unsafe partial class LpegFunctions
     private static int RBody(IntPtr l)
     {
         var node = PatternNode.FalseNode;
-        int top = ModuleApi.GetTop(l);
+        int top = LuaApi.GetTop(l);
         for (int i = 1; i <= top; i++)
         {
             var range = CheckString(l, i, "R");
@@ -137,7 +137,7 @@ internal static unsafe partial class LpegFunctions
     [UnmanagedCallersOnly] public static int V(IntPtr l) => Guard(l, &VBody);
     private static int VBody(IntPtr l)
     {
-        if (ModuleApi.Type(l, 1) <= ModuleApi.TypeNil)
+        if (LuaApi.Type(l, 1) <= LuaApi.TypeNil)
             throw ArgumentError(1, "V", "non-nil value expected");
         Push(l, new PatternNode(NodeKind.RuleRef) { Rule = GrammarBuilder.NameOf(l, 1) }, []);
         return 1;
@@ -146,7 +146,7 @@ internal static unsafe partial class LpegFunctions
     [UnmanagedCallersOnly] public static int B(IntPtr l) => Guard(l, &BBody);
     private static int BBody(IntPtr l)
     {
-        ModuleApi.SetTop(l, 1);
+        LuaApi.SetTop(l, 1);
         var tree = ToPattern(l, 1, "B").Tree;
         int length = PatternAnalysis.FixedLength(tree, null);
         if (length < 0)
@@ -160,17 +160,17 @@ internal static unsafe partial class LpegFunctions
     [UnmanagedCallersOnly] public static int Match(IntPtr l) => Guard(l, &MatchBody);
     private static int MatchBody(IntPtr l)
     {
-        int top = ModuleApi.GetTop(l);
+        int top = LuaApi.GetTop(l);
         var pattern = ToPattern(l, 1, "match");
-        int t = ModuleApi.Type(l, 2);
-        if (t != ModuleApi.TypeString && t != ModuleApi.TypeNumber)
+        int t = LuaApi.Type(l, 2);
+        if (t != LuaApi.TypeString && t != LuaApi.TypeNumber)
             throw ArgumentError(2, "match", "string expected, got " + ModuleApi.TypeName(l, 2));
         int start = StartPosition(l, ModuleApi.ToSpan(l, 2).Length);
         int argCount = Math.Max(0, top - 3);
         if (top < 3)
-            ModuleApi.SetTop(l, 3);
-        ModuleApi.GetUserValue(l, 1, 1);
-        int values = ModuleApi.GetTop(l);
+            LuaApi.SetTop(l, 3);
+        LuaApi.GetUserValue(l, 1, 1);
+        int values = LuaApi.GetTop(l);
         var matcher = PatternMatcher.Rent();
         try
         {
@@ -185,9 +185,9 @@ internal static unsafe partial class LpegFunctions
     // The 0-based start: a positive init counts from the start, a negative one from the end; clamped to the subject.
     private static int StartPosition(IntPtr l, long length)
     {
-        if (ModuleApi.Type(l, 3) <= ModuleApi.TypeNil)
+        if (LuaApi.Type(l, 3) <= LuaApi.TypeNil)
             return 0;
-        long init = ModuleApi.ToIntegerX(l, 3, out int isNumber);
+        long init = LuaApi.ToIntegerX(l, 3, out int isNumber);
         if (isNumber == 0)
             throw ArgumentError(3, "match", "number expected, got " + ModuleApi.TypeName(l, 3));
         if (init > 0)
@@ -199,7 +199,7 @@ internal static unsafe partial class LpegFunctions
     private static int TypeBody(IntPtr l)
     {
         if (TryGet(l, 1) is null)
-            ModuleApi.PushNil(l);
+            LuaApi.PushNil(l);
         else
             ModuleApi.PushString(l, "pattern");
         return 1;
@@ -215,23 +215,23 @@ internal static unsafe partial class LpegFunctions
     [UnmanagedCallersOnly] public static int SetMaxStack(IntPtr l) => Guard(l, &SetMaxStackBody);
     private static int SetMaxStackBody(IntPtr l)
     {
-        long n = ModuleApi.ToIntegerX(l, 1, out int isNumber);
+        long n = LuaApi.ToIntegerX(l, 1, out int isNumber);
         if (isNumber == 0 || n <= 0 || n > int.MaxValue)
             throw ArgumentError(1, "setmaxstack", "positive integer expected");
-        ModuleApi.PushInteger(l, n);
-        ModuleApi.SetField(l, ModuleApi.RegistryIndex, ModuleApi.Address(MaxStackName));
+        LuaApi.PushInteger(l, n);
+        LuaApi.SetField(l, LuaApi.RegistryIndex, ModuleApi.Address(MaxStackName));
         return 0;
     }
 
     [UnmanagedCallersOnly] public static int Locale(IntPtr l) => Guard(l, &LocaleBody);
     private static int LocaleBody(IntPtr l)
     {
-        if (ModuleApi.Type(l, 1) != ModuleApi.TypeTable)
+        if (LuaApi.Type(l, 1) != LuaApi.TypeTable)
         {
-            ModuleApi.SetTop(l, 0);
-            ModuleApi.CreateTable(l, 0, 11);
+            LuaApi.SetTop(l, 0);
+            LuaApi.CreateTable(l, 0, 11);
         }
-        ModuleApi.SetTop(l, 1);
+        LuaApi.SetTop(l, 1);
         AddClass(l, "alnum", c => char.IsAsciiLetterOrDigit((char)c));
         AddClass(l, "alpha", c => char.IsAsciiLetter((char)c));
         AddClass(l, "cntrl", c => c < 32 || c == 127);
@@ -250,13 +250,13 @@ internal static unsafe partial class LpegFunctions
     {
         Push(l, new PatternNode(NodeKind.Set) { Set = CharSet.Where(predicate) }, []);
         var key = ModuleApi.PinnedName(name);
-        ModuleApi.SetField(l, 1, ModuleApi.Address(key));
+        LuaApi.SetField(l, 1, ModuleApi.Address(key));
     }
 
     internal static ReadOnlySpan<byte> CheckString(IntPtr l, int index, string function)
     {
-        int t = ModuleApi.Type(l, index);
-        if (t != ModuleApi.TypeString && t != ModuleApi.TypeNumber)
+        int t = LuaApi.Type(l, index);
+        if (t != LuaApi.TypeString && t != LuaApi.TypeNumber)
             throw ArgumentError(index, function, "string expected, got " + ModuleApi.TypeName(l, index));
         return ModuleApi.ToSpan(l, index);
     }

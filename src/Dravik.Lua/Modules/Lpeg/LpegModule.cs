@@ -58,7 +58,7 @@ public static unsafe class LpegModule
     {
         IntPtr l = lua.Handle;
         PatternValues.PushMetatable(l);
-        bool exists = ModuleApi.Type(l, -1) == ModuleApi.TypeTable;
+        bool exists = LuaApi.Type(l, -1) == LuaApi.TypeTable;
         lua.Pop(1);
         if (exists)
             return;

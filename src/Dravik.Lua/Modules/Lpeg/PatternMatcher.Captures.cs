@@ -12,13 +12,13 @@ internal sealed unsafe partial class PatternMatcher
     private int NextOf(int index) =>
         _captures[index].Kind == CaptureKind.Values ? index + 1 : _captures[index].Match + 1;
 
-    private void PushSlice(int from, int to) => ModuleApi.PushLString(_l, _subject + from, (nuint)(to - from));
+    private void PushSlice(int from, int to) => LuaApi.PushLString(_l, _subject + from, (nuint)(to - from));
 
-    private void PushKeyed(long key) => ModuleApi.RawGetI(_l, _valueTableIndex, key);
+    private void PushKeyed(long key) => LuaApi.RawGetI(_l, _valueTableIndex, key);
 
     private void CheckStack(int n)
     {
-        if (ModuleApi.CheckStack(_l, n) == 0)
+        if (LuaApi.CheckStack(_l, n) == 0)
             throw new LuaScriptException("too many captures");
     }
 
@@ -68,23 +68,23 @@ internal sealed unsafe partial class PatternMatcher
             case CaptureKind.Values:
                 CheckStack(entry.Count);
                 for (int k = 0; k < entry.Count; k++)
-                    ModuleApi.RawGetI(_l, _matchValuesIndex, entry.Key + k);
+                    LuaApi.RawGetI(_l, _matchValuesIndex, entry.Key + k);
                 return entry.Count;
             case CaptureKind.Simple:
             {
                 int n = PushNestedValues(at, true);
-                ModuleApi.Rotate(_l, -n, 1); // the whole match comes first
+                LuaApi.Rotate(_l, -n, 1); // the whole match comes first
                 return n;
             }
             case CaptureKind.Position:
-                ModuleApi.PushInteger(_l, entry.Position + 1);
+                LuaApi.PushInteger(_l, entry.Position + 1);
                 return 1;
             case CaptureKind.Constant:
                 return PushConstants(entry.Key, entry.Count);
             case CaptureKind.Argument:
                 if (entry.Count > _argCount)
                     throw new LuaScriptException($"reference to absent extra argument #{entry.Count}");
-                ModuleApi.PushValue(_l, _firstArgIndex + entry.Count - 1);
+                LuaApi.PushValue(_l, _firstArgIndex + entry.Count - 1);
                 return 1;
             case CaptureKind.Back:
                 return PushNestedValues(FindGroup(at, entry.Key), false);
@@ -111,23 +111,23 @@ internal sealed unsafe partial class PatternMatcher
                 return PushFold(at);
             case CaptureKind.Function:
             {
-                int baseTop = ModuleApi.GetTop(_l);
+                int baseTop = LuaApi.GetTop(_l);
                 PushKeyed(entry.Key);
                 int n = PushNestedValues(at, false);
-                CallLua(n, ModuleApi.MultipleResults);
-                return ModuleApi.GetTop(_l) - baseTop;
+                CallLua(n, LuaApi.MultipleResults);
+                return LuaApi.GetTop(_l) - baseTop;
             }
             case CaptureKind.Query:
             {
                 PushKeyed(entry.Key);
                 int n = PushNestedValues(at, false);
-                ModuleApi.Pop(_l, n - 1);
-                if (ModuleApi.RawGet(_l, -2) == ModuleApi.TypeNil)
+                LuaApi.Pop(_l, n - 1);
+                if (LuaApi.RawGet(_l, -2) == LuaApi.TypeNil)
                 {
-                    ModuleApi.Pop(_l, 2);
+                    LuaApi.Pop(_l, 2);
                     return 0;
                 }
-                ModuleApi.Remove(_l, -2);
+                LuaApi.Remove(_l, -2);
                 return 1;
             }
             case CaptureKind.Number:
@@ -138,9 +138,9 @@ internal sealed unsafe partial class PatternMatcher
                 int n = PushNestedValues(at, false);
                 if (n < wanted)
                     throw new LuaScriptException($"no capture '{wanted}'");
-                ModuleApi.PushValue(_l, -(n - wanted + 1));
-                ModuleApi.Copy(_l, -1, -(n + 1));
-                ModuleApi.Pop(_l, n);
+                LuaApi.PushValue(_l, -(n - wanted + 1));
+                LuaApi.Copy(_l, -1, -(n + 1));
+                LuaApi.Pop(_l, n);
                 return 1;
             }
             case CaptureKind.Accumulator:
@@ -157,15 +157,15 @@ internal sealed unsafe partial class PatternMatcher
         CheckStack(count + 1);
         PushKeyed(key);
         for (int k = 1; k <= count; k++)
-            ModuleApi.RawGetI(_l, -k, k);
-        ModuleApi.Remove(_l, -(count + 1));
+            LuaApi.RawGetI(_l, -k, k);
+        LuaApi.Remove(_l, -(count + 1));
         return count;
     }
 
     private void PushTable(int open)
     {
-        ModuleApi.CreateTable(_l, 0, 0);
-        int table = ModuleApi.GetTop(_l);
+        LuaApi.CreateTable(_l, 0, 0);
+        int table = LuaApi.GetTop(_l);
         int close = _captures[open].Match;
         long n = 0;
         for (int j = open + 1; j < close;)
@@ -175,23 +175,23 @@ internal sealed unsafe partial class PatternMatcher
             {
                 PushKeyed(child.Key);
                 int k = PushNestedValues(j, false);
-                ModuleApi.Pop(_l, k - 1);
-                ModuleApi.RawSet(_l, table);
+                LuaApi.Pop(_l, k - 1);
+                LuaApi.RawSet(_l, table);
                 j = NextOf(j);
             }
             else if (child.Kind == CaptureKind.Accumulator)
             {
                 if (n == 0)
                     throw new LuaScriptException("no previous value for accumulator capture");
-                ModuleApi.RawGetI(_l, table, n);
+                LuaApi.RawGetI(_l, table, n);
                 ApplyAccumulator(ref j);
-                ModuleApi.RawSetI(_l, table, n);
+                LuaApi.RawSetI(_l, table, n);
             }
             else
             {
                 int k = PushCapture(ref j);
                 for (int m = k; m >= 1; m--)
-                    ModuleApi.RawSetI(_l, table, n + m);
+                    LuaApi.RawSetI(_l, table, n + m);
                 n += k;
             }
         }
@@ -203,7 +203,7 @@ internal sealed unsafe partial class PatternMatcher
         int at = j;
         j = NextOf(at);
         PushKeyed(_captures[at].Key);
-        ModuleApi.Rotate(_l, -2, 1);
+        LuaApi.Rotate(_l, -2, 1);
         int n = PushNestedValues(at, false);
         CallLua(n + 1, 1);
     }
@@ -215,11 +215,11 @@ internal sealed unsafe partial class PatternMatcher
         int n = j < close ? PushCapture(ref j) : 0;
         if (n == 0)
             throw new LuaScriptException("no initial value for fold capture");
-        ModuleApi.Pop(_l, n - 1);
+        LuaApi.Pop(_l, n - 1);
         while (j < close)
         {
             PushKeyed(_captures[open].Key);
-            ModuleApi.Rotate(_l, -2, 1);
+            LuaApi.Rotate(_l, -2, 1);
             int k = PushCapture(ref j);
             CallLua(k + 1, 1);
         }
@@ -274,7 +274,7 @@ internal sealed unsafe partial class PatternMatcher
             if (!AppendOneString(ref child, buffer, "capture"))
                 throw new LuaScriptException($"no values in capture index {index}");
         }
-        ModuleApi.Pop(_l, 1);
+        LuaApi.Pop(_l, 1);
     }
 
     // Appends the first value of the capture at j as text; false when it has no value.
@@ -294,12 +294,12 @@ internal sealed unsafe partial class PatternMatcher
         int n = PushCapture(ref j);
         if (n == 0)
             return false;
-        int t = ModuleApi.Type(_l, -n);
-        if (t != ModuleApi.TypeString && t != ModuleApi.TypeNumber)
+        int t = LuaApi.Type(_l, -n);
+        if (t != LuaApi.TypeString && t != LuaApi.TypeNumber)
             throw new LuaScriptException($"invalid {what} value (a {ModuleApi.TypeName(_l, -n)})");
-        ModuleApi.PushValue(_l, -n);
+        LuaApi.PushValue(_l, -n);
         buffer.Write(ModuleApi.ToSpan(_l, -1));
-        ModuleApi.Pop(_l, n + 1);
+        LuaApi.Pop(_l, n + 1);
         return true;
     }
 
@@ -310,7 +310,7 @@ internal sealed unsafe partial class PatternMatcher
     private int FindGroup(int at, long nameKey)
     {
         PushKeyed(nameKey);
-        int name = ModuleApi.GetTop(_l);
+        int name = LuaApi.GetTop(_l);
         for (int j = at - 1; j >= 0; j--)
         {
             var entry = _captures[j];
@@ -322,11 +322,11 @@ internal sealed unsafe partial class PatternMatcher
             if (candidate.Kind != CaptureKind.Group || candidate.Key == 0)
                 continue;
             PushKeyed(candidate.Key);
-            bool same = ModuleApi.RawEqual(_l, -1, name) != 0;
-            ModuleApi.Pop(_l, 1);
+            bool same = LuaApi.RawEqual(_l, -1, name) != 0;
+            LuaApi.Pop(_l, 1);
             if (same)
             {
-                ModuleApi.Pop(_l, 1);
+                LuaApi.Pop(_l, 1);
                 return j;
             }
         }
@@ -337,7 +337,7 @@ internal sealed unsafe partial class PatternMatcher
     /// <summary>Calls the function below the <paramref name="argCount"/> arguments on top, protected.</summary>
     private void CallLua(int argCount, int resultCount)
     {
-        if (ModuleApi.PCall(_l, argCount, resultCount) != 0)
+        if (LuaApi.PCall(_l, argCount, resultCount, 0) != 0)
             throw new LuaCallbackException();
     }
 
@@ -346,29 +346,29 @@ internal sealed unsafe partial class PatternMatcher
     {
         int open = CloseCapture(position);
         int close = _captureTop - 1;
-        int baseTop = ModuleApi.GetTop(_l);
+        int baseTop = LuaApi.GetTop(_l);
         CheckStack(4);
         PushKeyed(_captures[open].Key);
-        ModuleApi.PushValue(_l, _subjectIndex);
-        ModuleApi.PushInteger(_l, position + 1);
+        LuaApi.PushValue(_l, _subjectIndex);
+        LuaApi.PushInteger(_l, position + 1);
         int n = PushRange(open + 1, close);
-        CallLua(n + 2, ModuleApi.MultipleResults);
-        int results = ModuleApi.GetTop(_l) - baseTop;
+        CallLua(n + 2, LuaApi.MultipleResults);
+        int results = LuaApi.GetTop(_l) - baseTop;
         int first = baseTop + 1;
         _captureTop = open;
         int next;
-        if (results == 0 || ModuleApi.ToBoolean(_l, first) == 0)
+        if (results == 0 || LuaApi.ToBoolean(_l, first) == 0)
         {
-            ModuleApi.SetTop(_l, baseTop);
+            LuaApi.SetTop(_l, baseTop);
             return -1;
         }
-        if (ModuleApi.Type(_l, first) == ModuleApi.TypeBoolean)
+        if (LuaApi.Type(_l, first) == LuaApi.TypeBoolean)
         {
             next = position;
         }
         else
         {
-            long value = ModuleApi.ToIntegerX(_l, first, out int isNumber);
+            long value = LuaApi.ToIntegerX(_l, first, out int isNumber);
             if (isNumber == 0 || value - 1 < position || value - 1 > _length)
                 throw new LuaScriptException("invalid position returned by match-time capture");
             next = (int)(value - 1);
@@ -377,14 +377,14 @@ internal sealed unsafe partial class PatternMatcher
         {
             for (int k = 1; k < results; k++)
             {
-                ModuleApi.PushValue(_l, first + k);
-                ModuleApi.RawSetI(_l, _matchValuesIndex, _valueTop + k);
+                LuaApi.PushValue(_l, first + k);
+                LuaApi.RawSetI(_l, _matchValuesIndex, _valueTop + k);
             }
             AddCapture(_captures[open].Position, CaptureKind.Values, _valueTop + 1, results - 1);
             _captures[_captureTop - 1].End = next;
             _valueTop += results - 1;
         }
-        ModuleApi.SetTop(_l, baseTop);
+        LuaApi.SetTop(_l, baseTop);
         return next;
     }
 }

@@ -73,28 +73,28 @@ internal sealed unsafe partial class PatternMatcher
         _argCount = argCount;
         _captureTop = 0;
         _valueTop = 0;
-        ModuleApi.CreateTable(l, 0, 0);
-        _matchValuesIndex = ModuleApi.GetTop(l);
+        LuaApi.CreateTable(l, 0, 0);
+        _matchValuesIndex = LuaApi.GetTop(l);
         int resultsBase = _matchValuesIndex;
 
         int end = Run(program, start, maxStack);
         if (end < 0)
         {
-            ModuleApi.PushNil(l);
+            LuaApi.PushNil(l);
             return 1;
         }
         if (_captureTop == 0)
         {
-            ModuleApi.PushInteger(l, end + 1);
+            LuaApi.PushInteger(l, end + 1);
             return 1;
         }
         int n = PushRange(0, _captureTop);
         if (n == 0)
         {
-            ModuleApi.PushInteger(l, end + 1);
+            LuaApi.PushInteger(l, end + 1);
             return 1;
         }
-        ModuleApi.Remove(l, resultsBase);
+        LuaApi.Remove(l, resultsBase);
         return n;
     }
 

@@ -15,21 +15,21 @@ internal static unsafe class PatternValues
 
     public static long NewKey() => Interlocked.Increment(ref _lastKey);
 
-    public static void PushMetatable(IntPtr l) => ModuleApi.GetField(l, ModuleApi.RegistryIndex, ModuleApi.Address(MetatableName));
+    public static void PushMetatable(IntPtr l) => LuaApi.GetField(l, LuaApi.RegistryIndex, ModuleApi.Address(MetatableName));
 
-    public static void StoreMetatable(IntPtr l) => ModuleApi.SetField(l, ModuleApi.RegistryIndex, ModuleApi.Address(MetatableName));
+    public static void StoreMetatable(IntPtr l) => LuaApi.SetField(l, LuaApi.RegistryIndex, ModuleApi.Address(MetatableName));
 
     /// <summary>The pattern at <paramref name="index"/>, or null when the value is not a pattern userdata.</summary>
     public static Pattern? TryGet(IntPtr l, int index)
     {
-        if (ModuleApi.Type(l, index) != ModuleApi.TypeUserData || ModuleApi.GetMetatable(l, index) == 0)
+        if (LuaApi.Type(l, index) != LuaApi.TypeUserData || LuaApi.GetMetatable(l, index) == 0)
             return null;
         PushMetatable(l);
-        bool isPattern = ModuleApi.RawEqual(l, -1, -2) != 0;
-        ModuleApi.Pop(l, 2);
+        bool isPattern = LuaApi.RawEqual(l, -1, -2) != 0;
+        LuaApi.Pop(l, 2);
         if (!isPattern)
             return null;
-        var handle = *(IntPtr*)ModuleApi.ToUserData(l, index);
+        var handle = *(IntPtr*)LuaApi.ToUserData(l, index);
         return handle == IntPtr.Zero ? null : (Pattern?)GCHandle.FromIntPtr(handle).Target;
     }
 
@@ -41,57 +41,57 @@ internal static unsafe class PatternValues
     {
         int[] absolute = new int[operands.Length];
         for (int i = 0; i < operands.Length; i++)
-            absolute[i] = ModuleApi.AbsIndex(l, operands[i]);
+            absolute[i] = LuaApi.AbsIndex(l, operands[i]);
         if (ownValues != 0)
-            ownValues = ModuleApi.AbsIndex(l, ownValues);
+            ownValues = LuaApi.AbsIndex(l, ownValues);
 
-        var slot = (IntPtr*)ModuleApi.NewUserData(l, (nuint)IntPtr.Size, 1);
+        var slot = (IntPtr*)LuaApi.NewUserData(l, (nuint)IntPtr.Size, 1);
         *slot = IntPtr.Zero;
-        int userdata = ModuleApi.GetTop(l);
+        int userdata = LuaApi.GetTop(l);
         PushMetatable(l);
-        ModuleApi.SetMetatable(l, userdata);
+        LuaApi.SetMetatable(l, userdata);
         *slot = GCHandle.ToIntPtr(GCHandle.Alloc(new Pattern(tree)));
 
         bool anyValues = ownValues != 0;
         foreach (int operand in absolute)
         {
-            anyValues |= ModuleApi.GetUserValue(l, operand, 1) == ModuleApi.TypeTable;
-            ModuleApi.Pop(l, 1);
+            anyValues |= LuaApi.GetUserValue(l, operand, 1) == LuaApi.TypeTable;
+            LuaApi.Pop(l, 1);
         }
         if (!anyValues)
             return;
-        ModuleApi.CreateTable(l, 0, 4);
-        int values = ModuleApi.GetTop(l);
+        LuaApi.CreateTable(l, 0, 4);
+        int values = LuaApi.GetTop(l);
         foreach (int operand in absolute)
         {
-            if (ModuleApi.GetUserValue(l, operand, 1) == ModuleApi.TypeTable)
-                CopyEntries(l, values, ModuleApi.GetTop(l));
-            ModuleApi.Pop(l, 1);
+            if (LuaApi.GetUserValue(l, operand, 1) == LuaApi.TypeTable)
+                CopyEntries(l, values, LuaApi.GetTop(l));
+            LuaApi.Pop(l, 1);
         }
         if (ownValues != 0)
             CopyEntries(l, values, ownValues);
-        ModuleApi.SetUserValue(l, userdata, 1);
+        LuaApi.SetUserValue(l, userdata, 1);
     }
 
     private static void CopyEntries(IntPtr l, int target, int source)
     {
-        ModuleApi.PushNil(l);
-        while (ModuleApi.Next(l, source) != 0)
+        LuaApi.PushNil(l);
+        while (LuaApi.Next(l, source) != 0)
         {
-            ModuleApi.PushValue(l, -2);
-            ModuleApi.Rotate(l, -2, 1);
-            ModuleApi.RawSet(l, target);
+            LuaApi.PushValue(l, -2);
+            LuaApi.Rotate(l, -2, 1);
+            LuaApi.RawSet(l, target);
         }
     }
 
     /// <summary>Creates a table holding <paramref name="key"/> = the value at <paramref name="index"/>; leaves it on top.</summary>
     public static int PushOwnValue(IntPtr l, long key, int index)
     {
-        index = ModuleApi.AbsIndex(l, index);
-        ModuleApi.CreateTable(l, 0, 1);
-        ModuleApi.PushValue(l, index);
-        ModuleApi.RawSetI(l, -2, key);
-        return ModuleApi.GetTop(l);
+        index = LuaApi.AbsIndex(l, index);
+        LuaApi.CreateTable(l, 0, 1);
+        LuaApi.PushValue(l, index);
+        LuaApi.RawSetI(l, -2, key);
+        return LuaApi.GetTop(l);
     }
 
     public static LuaScriptException ArgumentError(int argument, string function, string problem) =>

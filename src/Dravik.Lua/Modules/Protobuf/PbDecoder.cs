@@ -15,10 +15,10 @@ internal static unsafe class PbDecoder
     public static void Decode(IntPtr l, PbState state, PbMessageType type, ReadOnlySpan<byte> data, int into)
     {
         if (into != 0)
-            ModuleApi.PushValue(l, into);
+            LuaApi.PushValue(l, into);
         else
-            ModuleApi.CreateTable(l, 0, type.Fields.Count);
-        ReadMessage(l, state, type, data, 0, ModuleApi.GetTop(l), 0);
+            LuaApi.CreateTable(l, 0, type.Fields.Count);
+        ReadMessage(l, state, type, data, 0, LuaApi.GetTop(l), 0);
     }
 
     private static void ReadMessage(IntPtr l, PbState state, PbMessageType type, ReadOnlySpan<byte> data, int offset,
@@ -26,7 +26,7 @@ internal static unsafe class PbDecoder
     {
         if (depth >= PbLimits.MaxDepth)
             throw new PbFormatException("messages nested too deeply", offset);
-        if (ModuleApi.CheckStack(l, type.Fields.Count + 8) == 0)
+        if (LuaApi.CheckStack(l, type.Fields.Count + 8) == 0)
             throw new LuaScriptException("stack overflow while decoding");
         bool fillDefaults = state.Defaults == DefaultValues.Always || (state.Defaults == DefaultValues.Auto && type.IsProto3);
         bool customDefaults = fillDefaults && state.CustomDefaults.Contains(type.FullName);
@@ -61,7 +61,7 @@ internal static unsafe class PbDecoder
                     }
                     PushName(l, field.NativeName);
                     ReadValue(l, state, field, ref reader, depth);
-                    ModuleApi.RawSet(l, table);
+                    LuaApi.RawSet(l, table);
                     seen[field.Index] = true;
                     if (field.NativeOneof is not null)
                         MarkOneofMember(l, type, field, table);
@@ -76,8 +76,8 @@ internal static unsafe class PbDecoder
                 }
                 if (slots[index] == 0)
                 {
-                    ModuleApi.CreateTable(l, 0, 0);
-                    slots[index] = ModuleApi.GetTop(l);
+                    LuaApi.CreateTable(l, 0, 0);
+                    slots[index] = LuaApi.GetTop(l);
                     counts[index] = 0;
                 }
                 int list = slots[index];
@@ -92,13 +92,13 @@ internal static unsafe class PbDecoder
                     while (!inner.AtEnd)
                     {
                         ReadValue(l, state, field, ref inner, depth);
-                        ModuleApi.RawSetI(l, list, ++counts[index]);
+                        LuaApi.RawSetI(l, list, ++counts[index]);
                     }
                 }
                 else
                 {
                     ReadValue(l, state, field, ref reader, depth);
-                    ModuleApi.RawSetI(l, list, ++counts[index]);
+                    LuaApi.RawSetI(l, list, ++counts[index]);
                 }
             }
             for (int i = 0; i < type.Fields.Count; i++)
@@ -106,8 +106,8 @@ internal static unsafe class PbDecoder
                 if (slots[i] == 0)
                     continue;
                 PushName(l, type.Fields[i].NativeName);
-                ModuleApi.PushValue(l, slots[i]);
-                ModuleApi.RawSet(l, table);
+                LuaApi.PushValue(l, slots[i]);
+                LuaApi.RawSet(l, table);
             }
             if (fillDefaults && !customDefaults)
                 PbDefaults.FillMissing(l, state, type, table, seen);
@@ -118,7 +118,7 @@ internal static unsafe class PbDecoder
             ArrayPool<int>.Shared.Return(slots);
             ArrayPool<long>.Shared.Return(counts);
         }
-        ModuleApi.SetTop(l, table);
+        LuaApi.SetTop(l, table);
     }
 
     // The last member of a oneof read wins: the others are cleared and the oneof's name maps to its name.
@@ -129,12 +129,12 @@ internal static unsafe class PbDecoder
             if (other == field || other.Oneof != field.Oneof)
                 continue;
             PushName(l, other.NativeName);
-            ModuleApi.PushNil(l);
-            ModuleApi.RawSet(l, table);
+            LuaApi.PushNil(l);
+            LuaApi.RawSet(l, table);
         }
         PushName(l, field.NativeOneof!);
         PushName(l, field.NativeName);
-        ModuleApi.RawSet(l, table);
+        LuaApi.RawSet(l, table);
     }
 
     private static void ReadMapEntry(IntPtr l, PbState state, PbField field, ref WireReader reader, int map, int depth)
@@ -145,7 +145,7 @@ internal static unsafe class PbDecoder
         var valueField = entry.FieldByNumber(2);
         if (keyField is null || valueField is null)
             throw new LuaScriptException($"map entry '{entry.FullName}' lacks its key or value");
-        int top = ModuleApi.GetTop(l);
+        int top = LuaApi.GetTop(l);
         int keyAt = 0, valueAt = 0;
         var inner = new WireReader(data, start);
         while (!inner.AtEnd)
@@ -159,14 +159,14 @@ internal static unsafe class PbDecoder
             }
             ReadValue(l, state, f, ref inner, depth);
             if (number == 1)
-                keyAt = ModuleApi.GetTop(l);
+                keyAt = LuaApi.GetTop(l);
             else
-                valueAt = ModuleApi.GetTop(l);
+                valueAt = LuaApi.GetTop(l);
         }
         if (keyAt == 0)
         {
             PbDefaults.Push(l, state, keyField);
-            keyAt = ModuleApi.GetTop(l);
+            keyAt = LuaApi.GetTop(l);
         }
         if (valueAt == 0)
         {
@@ -174,19 +174,19 @@ internal static unsafe class PbDecoder
                 PushEmptyMessage(l, state, valueField, depth);
             else
                 PbDefaults.Push(l, state, valueField);
-            valueAt = ModuleApi.GetTop(l);
+            valueAt = LuaApi.GetTop(l);
         }
-        ModuleApi.PushValue(l, keyAt);
-        ModuleApi.PushValue(l, valueAt);
-        ModuleApi.RawSet(l, map);
-        ModuleApi.SetTop(l, top);
+        LuaApi.PushValue(l, keyAt);
+        LuaApi.PushValue(l, valueAt);
+        LuaApi.RawSet(l, map);
+        LuaApi.SetTop(l, top);
     }
 
     private static void PushEmptyMessage(IntPtr l, PbState state, PbField field, int depth)
     {
         var type = field.MessageType ?? throw new LuaScriptException($"type '{field.TypeName}' does not exist");
-        ModuleApi.CreateTable(l, 0, 0);
-        ReadMessage(l, state, type, [], 0, ModuleApi.GetTop(l), depth + 1);
+        LuaApi.CreateTable(l, 0, 0);
+        ReadMessage(l, state, type, [], 0, LuaApi.GetTop(l), depth + 1);
     }
 
     /// <summary>Reads one value of <paramref name="field"/>'s type and pushes it.</summary>
@@ -198,8 +198,8 @@ internal static unsafe class PbDecoder
             {
                 var type = field.MessageType ?? throw new LuaScriptException($"type '{field.TypeName}' does not exist");
                 var data = reader.ReadLengthDelimited(out int start);
-                ModuleApi.CreateTable(l, 0, type.Fields.Count);
-                ReadMessage(l, state, type, data, start, ModuleApi.GetTop(l), depth + 1);
+                LuaApi.CreateTable(l, 0, type.Fields.Count);
+                ReadMessage(l, state, type, data, start, LuaApi.GetTop(l), depth + 1);
                 return;
             }
             case FieldType.String:
@@ -207,16 +207,16 @@ internal static unsafe class PbDecoder
                 ModuleApi.PushBytes(l, reader.ReadLengthDelimited());
                 return;
             case FieldType.Double:
-                ModuleApi.PushNumber(l, BitConverter.UInt64BitsToDouble(reader.ReadFixed64()));
+                LuaApi.PushNumber(l, BitConverter.UInt64BitsToDouble(reader.ReadFixed64()));
                 return;
             case FieldType.Float:
-                ModuleApi.PushNumber(l, BitConverter.UInt32BitsToSingle(reader.ReadFixed32()));
+                LuaApi.PushNumber(l, BitConverter.UInt32BitsToSingle(reader.ReadFixed32()));
                 return;
             case FieldType.Fixed32:
-                ModuleApi.PushInteger(l, reader.ReadFixed32());
+                LuaApi.PushInteger(l, reader.ReadFixed32());
                 return;
             case FieldType.SFixed32:
-                ModuleApi.PushInteger(l, (int)reader.ReadFixed32());
+                LuaApi.PushInteger(l, (int)reader.ReadFixed32());
                 return;
             case FieldType.Fixed64:
                 PushUnsigned64(l, state, reader.ReadFixed64());
@@ -225,18 +225,18 @@ internal static unsafe class PbDecoder
                 PushSigned64(l, state, (long)reader.ReadFixed64());
                 return;
             case FieldType.Bool:
-                ModuleApi.PushBoolean(l, reader.ReadVarint() != 0 ? 1 : 0);
+                LuaApi.PushBoolean(l, reader.ReadVarint() != 0 ? 1 : 0);
                 return;
             case FieldType.Int32:
-                ModuleApi.PushInteger(l, (int)reader.ReadVarint());
+                LuaApi.PushInteger(l, (int)reader.ReadVarint());
                 return;
             case FieldType.UInt32:
-                ModuleApi.PushInteger(l, (uint)reader.ReadVarint());
+                LuaApi.PushInteger(l, (uint)reader.ReadVarint());
                 return;
             case FieldType.SInt32:
             {
                 uint v = (uint)reader.ReadVarint();
-                ModuleApi.PushInteger(l, (int)(v >> 1) ^ -(int)(v & 1));
+                LuaApi.PushInteger(l, (int)(v >> 1) ^ -(int)(v & 1));
                 return;
             }
             case FieldType.Int64:
@@ -264,7 +264,7 @@ internal static unsafe class PbDecoder
         if (state.EnumAsName && type?.NativeNameOf(number) is { } name)
             PushName(l, name);
         else
-            ModuleApi.PushInteger(l, number);
+            LuaApi.PushInteger(l, number);
     }
 
     public static void PushSigned64(IntPtr l, PbState state, long value)
@@ -272,7 +272,7 @@ internal static unsafe class PbDecoder
         if (state.Int64AsString && (value < int.MinValue || value > uint.MaxValue))
             ModuleApi.PushString(l, value.ToString(CultureInfo.InvariantCulture));
         else
-            ModuleApi.PushInteger(l, value);
+            LuaApi.PushInteger(l, value);
     }
 
     private static void PushUnsigned64(IntPtr l, PbState state, ulong value)
@@ -280,12 +280,12 @@ internal static unsafe class PbDecoder
         if (state.Int64AsString && value > uint.MaxValue)
             ModuleApi.PushString(l, value.ToString(CultureInfo.InvariantCulture));
         else
-            ModuleApi.PushInteger(l, (long)value);
+            LuaApi.PushInteger(l, (long)value);
     }
 
     private static void PushName(IntPtr l, byte[] nativeName)
     {
         fixed (byte* p = nativeName)
-            ModuleApi.PushCString(l, p);
+            LuaApi.PushCString(l, p);
     }
 }

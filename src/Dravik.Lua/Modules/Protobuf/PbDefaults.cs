@@ -17,11 +17,11 @@ internal static unsafe class PbDefaults
                 ModuleApi.PushString(l, text ?? "");
                 return;
             case FieldType.Bool:
-                ModuleApi.PushBoolean(l, text == "true" ? 1 : 0);
+                LuaApi.PushBoolean(l, text == "true" ? 1 : 0);
                 return;
             case FieldType.Double:
             case FieldType.Float:
-                ModuleApi.PushNumber(l, text is null ? 0.0 : ParseFloat(text));
+                LuaApi.PushNumber(l, text is null ? 0.0 : ParseFloat(text));
                 return;
             case FieldType.Enum:
             {
@@ -41,7 +41,7 @@ internal static unsafe class PbDefaults
                 return;
             case FieldType.Message:
             case FieldType.Group:
-                ModuleApi.PushNil(l);
+                LuaApi.PushNil(l);
                 return;
             default:
                 long n = text is not null && long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v) ? v : 0;
@@ -68,8 +68,8 @@ internal static unsafe class PbDefaults
         if (state.CustomDefaults.Contains(type.FullName))
         {
             PushCustom(l, type.FullName);
-            CopyEntries(l, ModuleApi.GetTop(l), table);
-            ModuleApi.Pop(l, 1);
+            CopyEntries(l, LuaApi.GetTop(l), table);
+            LuaApi.Pop(l, 1);
             return;
         }
         SetFieldDefaults(l, state, type, table);
@@ -78,8 +78,8 @@ internal static unsafe class PbDefaults
     /// <summary>Pushes a new table of the defaults of <paramref name="type"/>.</summary>
     public static void PushTable(IntPtr l, PbState state, PbMessageType type)
     {
-        ModuleApi.CreateTable(l, 0, type.Fields.Count);
-        SetFieldDefaults(l, state, type, ModuleApi.GetTop(l));
+        LuaApi.CreateTable(l, 0, type.Fields.Count);
+        SetFieldDefaults(l, state, type, LuaApi.GetTop(l));
     }
 
     private static void SetFieldDefaults(IntPtr l, PbState state, PbMessageType type, int table, bool[]? seen = null)
@@ -89,9 +89,9 @@ internal static unsafe class PbDefaults
             if (!field.HasScalarDefault || (seen is not null && seen[field.Index]))
                 continue;
             fixed (byte* name = field.NativeName)
-                ModuleApi.PushCString(l, name);
+                LuaApi.PushCString(l, name);
             Push(l, state, field);
-            ModuleApi.RawSet(l, table);
+            LuaApi.RawSet(l, table);
         }
     }
 
@@ -100,20 +100,20 @@ internal static unsafe class PbDefaults
     {
         PbModule.PushCustomDefaults(l);
         ModuleApi.PushString(l, typeName);
-        ModuleApi.RawGet(l, -2);
-        ModuleApi.Remove(l, -2);
+        LuaApi.RawGet(l, -2);
+        LuaApi.Remove(l, -2);
     }
 
     private static void CopyEntries(IntPtr l, int source, int target)
     {
-        if (ModuleApi.Type(l, source) != ModuleApi.TypeTable)
+        if (LuaApi.Type(l, source) != LuaApi.TypeTable)
             return;
-        ModuleApi.PushNil(l);
-        while (ModuleApi.Next(l, source) != 0)
+        LuaApi.PushNil(l);
+        while (LuaApi.Next(l, source) != 0)
         {
-            ModuleApi.PushValue(l, -2);
-            ModuleApi.Rotate(l, -2, 1);
-            ModuleApi.RawSet(l, target);
+            LuaApi.PushValue(l, -2);
+            LuaApi.Rotate(l, -2, 1);
+            LuaApi.RawSet(l, target);
         }
     }
 }

@@ -13,26 +13,26 @@ internal static unsafe class PbEncoder
     public static void Encode(IntPtr l, PbState state, PbMessageType type, int table)
     {
         state.Writer.Reset();
-        WriteMessage(l, state.Writer, type, ModuleApi.AbsIndex(l, table), 0);
+        WriteMessage(l, state.Writer, type, LuaApi.AbsIndex(l, table), 0);
     }
 
     private static void WriteMessage(IntPtr l, WireWriter writer, PbMessageType type, int table, int depth)
     {
         if (depth >= PbLimits.MaxDepth)
             throw new LuaScriptException($"message '{type.FullName}' nested too deeply (a table that contains itself?)");
-        if (ModuleApi.CheckStack(l, 8) == 0)
+        if (LuaApi.CheckStack(l, 8) == 0)
             throw new LuaScriptException("stack overflow while encoding");
         foreach (var field in type.Fields)
         {
             fixed (byte* name = field.NativeName)
-                ModuleApi.PushCString(l, name);
-            int t = ModuleApi.RawGet(l, table);
-            if (t != ModuleApi.TypeNil)
+                LuaApi.PushCString(l, name);
+            int t = LuaApi.RawGet(l, table);
+            if (t != LuaApi.TypeNil)
             {
-                int value = ModuleApi.GetTop(l);
+                int value = LuaApi.GetTop(l);
                 if (field.IsRepeated)
                 {
-                    if (t != ModuleApi.TypeTable)
+                    if (t != LuaApi.TypeTable)
                         throw FieldError(field, "table", value, l);
                     if (field.IsMap)
                         WriteMap(l, writer, field, value, depth);
@@ -46,32 +46,32 @@ internal static unsafe class PbEncoder
                     WriteValue(l, writer, field, value, depth, skipZero: field.ImplicitPresence);
                 }
             }
-            ModuleApi.Pop(l, 1);
+            LuaApi.Pop(l, 1);
         }
     }
 
     private static void WriteRepeated(IntPtr l, WireWriter writer, PbField field, int list, int depth)
     {
-        for (long i = 1; ModuleApi.RawGetI(l, list, i) != ModuleApi.TypeNil; i++)
+        for (long i = 1; LuaApi.RawGetI(l, list, i) != LuaApi.TypeNil; i++)
         {
-            WriteValue(l, writer, field, ModuleApi.GetTop(l), depth, skipZero: false);
-            ModuleApi.Pop(l, 1);
+            WriteValue(l, writer, field, LuaApi.GetTop(l), depth, skipZero: false);
+            LuaApi.Pop(l, 1);
         }
-        ModuleApi.Pop(l, 1);
+        LuaApi.Pop(l, 1);
     }
 
     private static void WritePacked(IntPtr l, WireWriter writer, PbField field, int list)
     {
-        if (ModuleApi.RawLen(l, list) == 0)
+        if (LuaApi.RawLen(l, list) == 0)
             return;
         writer.WriteTag(field.Number, WireType.LengthDelimited);
         int start = writer.BeginLength();
-        for (long i = 1; ModuleApi.RawGetI(l, list, i) != ModuleApi.TypeNil; i++)
+        for (long i = 1; LuaApi.RawGetI(l, list, i) != LuaApi.TypeNil; i++)
         {
-            WriteRaw(writer, field.WireType, ScalarBits(l, field, ModuleApi.GetTop(l)));
-            ModuleApi.Pop(l, 1);
+            WriteRaw(writer, field.WireType, ScalarBits(l, field, LuaApi.GetTop(l)));
+            LuaApi.Pop(l, 1);
         }
-        ModuleApi.Pop(l, 1);
+        LuaApi.Pop(l, 1);
         writer.EndLength(start);
     }
 
@@ -80,19 +80,19 @@ internal static unsafe class PbEncoder
         var entry = field.MessageType!;
         var keyField = entry.FieldByNumber(1) ?? throw new LuaScriptException($"map entry '{entry.FullName}' has no key");
         var valueField = entry.FieldByNumber(2) ?? throw new LuaScriptException($"map entry '{entry.FullName}' has no value");
-        ModuleApi.PushNil(l);
-        while (ModuleApi.Next(l, map) != 0)
+        LuaApi.PushNil(l);
+        while (LuaApi.Next(l, map) != 0)
         {
             // Work on copies: converting the key in place would break the traversal.
-            ModuleApi.PushValue(l, -2);
-            ModuleApi.PushValue(l, -2);
-            int top = ModuleApi.GetTop(l);
+            LuaApi.PushValue(l, -2);
+            LuaApi.PushValue(l, -2);
+            int top = LuaApi.GetTop(l);
             writer.WriteTag(field.Number, WireType.LengthDelimited);
             int start = writer.BeginLength();
             WriteValue(l, writer, keyField, top - 1, depth, skipZero: false);
             WriteValue(l, writer, valueField, top, depth, skipZero: false);
             writer.EndLength(start);
-            ModuleApi.Pop(l, 3);
+            LuaApi.Pop(l, 3);
         }
     }
 
@@ -102,7 +102,7 @@ internal static unsafe class PbEncoder
         {
             case FieldType.Message:
             {
-                if (ModuleApi.Type(l, value) != ModuleApi.TypeTable)
+                if (LuaApi.Type(l, value) != LuaApi.TypeTable)
                     throw FieldError(field, "table", value, l);
                 var type = field.MessageType ?? throw new LuaScriptException($"type '{field.TypeName}' does not exist");
                 writer.WriteTag(field.Number, WireType.LengthDelimited);
@@ -114,8 +114,8 @@ internal static unsafe class PbEncoder
             case FieldType.String:
             case FieldType.Bytes:
             {
-                int t = ModuleApi.Type(l, value);
-                if (t != ModuleApi.TypeString && t != ModuleApi.TypeNumber)
+                int t = LuaApi.Type(l, value);
+                if (t != LuaApi.TypeString && t != LuaApi.TypeNumber)
                     throw FieldError(field, "string", value, l);
                 var bytes = ModuleApi.ToSpan(l, value);
                 if (skipZero && bytes.IsEmpty)
@@ -158,9 +158,9 @@ internal static unsafe class PbEncoder
             case FieldType.Float:
                 return BitConverter.SingleToUInt32Bits((float)Number(l, field, value));
             case FieldType.Bool:
-                if (ModuleApi.Type(l, value) != ModuleApi.TypeBoolean)
+                if (LuaApi.Type(l, value) != LuaApi.TypeBoolean)
                     throw FieldError(field, "boolean", value, l);
-                return ModuleApi.ToBoolean(l, value) != 0 ? 1UL : 0UL;
+                return LuaApi.ToBoolean(l, value) != 0 ? 1UL : 0UL;
             case FieldType.Enum:
                 return (ulong)(long)EnumNumber(l, field, value);
             case FieldType.Int32:
@@ -195,7 +195,7 @@ internal static unsafe class PbEncoder
 
     private static double Number(IntPtr l, PbField field, int value)
     {
-        double d = ModuleApi.ToNumberX(l, value, out int isNumber);
+        double d = LuaApi.ToNumberX(l, value, out int isNumber);
         if (isNumber == 0)
             throw FieldError(field, "number", value, l);
         return d;
@@ -211,15 +211,15 @@ internal static unsafe class PbEncoder
 
     private static long Integer(IntPtr l, PbField field, int value, bool unsigned)
     {
-        int t = ModuleApi.Type(l, value);
-        if (t == ModuleApi.TypeNumber)
+        int t = LuaApi.Type(l, value);
+        if (t == LuaApi.TypeNumber)
         {
-            long n = ModuleApi.ToIntegerX(l, value, out int isInteger);
+            long n = LuaApi.ToIntegerX(l, value, out int isInteger);
             if (isInteger == 0)
                 throw new LuaScriptException($"number has no integer representation for field '{field.Name}'");
             return n;
         }
-        if (t == ModuleApi.TypeString)
+        if (t == LuaApi.TypeString)
         {
             var text = ModuleApi.ToManagedString(l, value)!.Trim();
             if (text.StartsWith('#'))
@@ -235,7 +235,7 @@ internal static unsafe class PbEncoder
 
     private static int EnumNumber(IntPtr l, PbField field, int value)
     {
-        if (ModuleApi.Type(l, value) == ModuleApi.TypeString)
+        if (LuaApi.Type(l, value) == LuaApi.TypeString)
         {
             string name = ModuleApi.ToManagedString(l, value)!;
             if (field.EnumType is { } e && e.TryGetNumber(name, out int number))

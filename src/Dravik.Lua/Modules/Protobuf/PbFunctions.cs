@@ -24,8 +24,8 @@ internal static unsafe class PbFunctions
 
     private static ReadOnlySpan<byte> CheckString(IntPtr l, int index, string function)
     {
-        int t = ModuleApi.Type(l, index);
-        if (t != ModuleApi.TypeString && t != ModuleApi.TypeNumber)
+        int t = LuaApi.Type(l, index);
+        if (t != LuaApi.TypeString && t != LuaApi.TypeNumber)
             throw new LuaScriptException($"bad argument #{index} to '{function}' (string expected, got {ModuleApi.TypeName(l, index)})");
         return ModuleApi.ToSpan(l, index);
     }
@@ -43,11 +43,11 @@ internal static unsafe class PbFunctions
         }
         catch (PbFormatException e)
         {
-            ModuleApi.PushBoolean(l, 0);
+            LuaApi.PushBoolean(l, 0);
             ModuleApi.PushString(l, "bad descriptor set: " + e.Message);
             return 2;
         }
-        ModuleApi.PushBoolean(l, 1);
+        LuaApi.PushBoolean(l, 1);
         return 1;
     }
 
@@ -55,7 +55,7 @@ internal static unsafe class PbFunctions
     private static int EncodeBody(IntPtr l, PbState state)
     {
         var type = state.RequireMessage(CheckString(l, 1, "encode"));
-        if (ModuleApi.Type(l, 2) != ModuleApi.TypeTable)
+        if (LuaApi.Type(l, 2) != LuaApi.TypeTable)
             throw new LuaScriptException($"bad argument #2 to 'encode' (table expected, got {ModuleApi.TypeName(l, 2)})");
         PbEncoder.Encode(l, state, type, 2);
         ModuleApi.PushBytes(l, state.Writer.Written);
@@ -67,11 +67,11 @@ internal static unsafe class PbFunctions
     private static int DecodeBody(IntPtr l, PbState state)
     {
         var type = state.RequireMessage(CheckString(l, 1, "decode"));
-        var data = ModuleApi.Type(l, 2) <= ModuleApi.TypeNil ? default : CheckString(l, 2, "decode");
+        var data = LuaApi.Type(l, 2) <= LuaApi.TypeNil ? default : CheckString(l, 2, "decode");
         int into = 0;
-        if (ModuleApi.Type(l, 3) == ModuleApi.TypeTable)
+        if (LuaApi.Type(l, 3) == LuaApi.TypeTable)
             into = 3;
-        else if (ModuleApi.Type(l, 3) > ModuleApi.TypeNil)
+        else if (LuaApi.Type(l, 3) > LuaApi.TypeNil)
             throw new LuaScriptException($"bad argument #3 to 'decode' (table expected, got {ModuleApi.TypeName(l, 3)})");
         try
         {
@@ -88,7 +88,7 @@ internal static unsafe class PbFunctions
     private static int TypesBody(IntPtr l, PbState state)
     {
         PbModule.PushIteratorMaker(l);
-        ModuleApi.CreateTable(l, 0, 0);
+        LuaApi.CreateTable(l, 0, 0);
         long row = 0;
         foreach (var m in state.Messages.OrderBy(m => m.FullName, StringComparer.Ordinal))
             AddRow(l, ++row, m.FullName, m.BaseName, "message");
@@ -99,23 +99,23 @@ internal static unsafe class PbFunctions
 
     private static void AddRow(IntPtr l, long row, params object?[] values)
     {
-        ModuleApi.CreateTable(l, values.Length, 0);
+        LuaApi.CreateTable(l, values.Length, 0);
         for (int i = 0; i < values.Length; i++)
         {
             switch (values[i])
             {
                 case string s: ModuleApi.PushString(l, s); break;
-                case int n: ModuleApi.PushInteger(l, n); break;
-                case null: ModuleApi.PushNil(l); break;
+                case int n: LuaApi.PushInteger(l, n); break;
+                case null: LuaApi.PushNil(l); break;
             }
-            ModuleApi.RawSetI(l, -2, i + 1);
+            LuaApi.RawSetI(l, -2, i + 1);
         }
-        ModuleApi.RawSetI(l, -2, row);
+        LuaApi.RawSetI(l, -2, row);
     }
 
     private static int CallMaker(IntPtr l)
     {
-        if (ModuleApi.PCall(l, 1, 1) != 0)
+        if (LuaApi.PCall(l, 1, 1, 0) != 0)
             throw new LuaScriptException(ModuleApi.ToManagedString(l, -1) ?? "iterator failed");
         return 1;
     }
@@ -128,7 +128,7 @@ internal static unsafe class PbFunctions
             return PushAll(l, m.FullName, m.BaseName, "message");
         if (state.FindEnum(name) is { } e)
             return PushAll(l, e.FullName, e.BaseName, "enum");
-        ModuleApi.PushNil(l);
+        LuaApi.PushNil(l);
         return 1;
     }
 
@@ -148,14 +148,14 @@ internal static unsafe class PbFunctions
         if (type is null && enumType is null)
             throw new LuaScriptException($"type '{name}' does not exist");
         PbModule.PushIteratorMaker(l);
-        ModuleApi.CreateTable(l, 0, 0);
+        LuaApi.CreateTable(l, 0, 0);
         long row = 0;
         if (type is not null)
         {
             foreach (var field in type.Fields)
             {
                 PushFieldRow(l, state, field);
-                ModuleApi.RawSetI(l, -2, ++row);
+                LuaApi.RawSetI(l, -2, ++row);
             }
         }
         else
@@ -169,22 +169,22 @@ internal static unsafe class PbFunctions
     // A row of name, number, type, default, label and oneof, as pb.field returns them.
     private static void PushFieldRow(IntPtr l, PbState state, PbField field)
     {
-        ModuleApi.CreateTable(l, 6, 0);
-        int row = ModuleApi.GetTop(l);
+        LuaApi.CreateTable(l, 6, 0);
+        int row = LuaApi.GetTop(l);
         int n = PushFieldInfo(l, state, field);
         for (int i = n; i >= 1; i--)
-            ModuleApi.RawSetI(l, row, i);
+            LuaApi.RawSetI(l, row, i);
     }
 
     private static int PushFieldInfo(IntPtr l, PbState state, PbField field)
     {
         ModuleApi.PushString(l, field.Name);
-        ModuleApi.PushInteger(l, field.Number);
+        LuaApi.PushInteger(l, field.Number);
         ModuleApi.PushString(l, field.TypeName ?? FieldTypes.Name(field.Type));
         if (field.HasScalarDefault || field.DefaultText is not null)
             PbDefaults.Push(l, state, field);
         else
-            ModuleApi.PushNil(l);
+            LuaApi.PushNil(l);
         ModuleApi.PushString(l, field.LabelName);
         if (field.Oneof is null)
             return 5;
@@ -198,13 +198,13 @@ internal static unsafe class PbFunctions
         string name = CheckName(l, 1, "field");
         var type = state.FindMessage(name) ?? throw new LuaScriptException($"type '{name}' does not exist");
         PbField? field;
-        if (ModuleApi.Type(l, 2) == ModuleApi.TypeNumber)
-            field = type.FieldByNumber((int)ModuleApi.ToIntegerX(l, 2, out _));
+        if (LuaApi.Type(l, 2) == LuaApi.TypeNumber)
+            field = type.FieldByNumber((int)LuaApi.ToIntegerX(l, 2, out _));
         else
             type.FieldsByName.TryGetValue(CheckName(l, 2, "field"), out field);
         if (field is null)
         {
-            ModuleApi.PushNil(l);
+            LuaApi.PushNil(l);
             return 1;
         }
         return PushFieldInfo(l, state, field);
@@ -215,40 +215,40 @@ internal static unsafe class PbFunctions
     {
         string name = CheckName(l, 1, "enum");
         var type = state.FindEnum(name) ?? throw new LuaScriptException($"type '{name}' does not exist");
-        if (ModuleApi.Type(l, 2) == ModuleApi.TypeNumber)
+        if (LuaApi.Type(l, 2) == LuaApi.TypeNumber)
         {
-            long n = ModuleApi.ToIntegerX(l, 2, out int isInteger);
+            long n = LuaApi.ToIntegerX(l, 2, out int isInteger);
             string? valueName = isInteger != 0 && n >= int.MinValue && n <= int.MaxValue ? type.NameOf((int)n) : null;
             if (valueName is null)
-                ModuleApi.PushNil(l);
+                LuaApi.PushNil(l);
             else
                 ModuleApi.PushString(l, valueName);
             return 1;
         }
         if (type.TryGetNumber(CheckName(l, 2, "enum"), out int number))
-            ModuleApi.PushInteger(l, number);
+            LuaApi.PushInteger(l, number);
         else
-            ModuleApi.PushNil(l);
+            LuaApi.PushNil(l);
         return 1;
     }
 
     [UnmanagedCallersOnly] public static int Clear(IntPtr l) => Guard(l, &ClearBody);
     private static int ClearBody(IntPtr l, PbState state)
     {
-        bool all = ModuleApi.Type(l, 1) <= ModuleApi.TypeNil;
+        bool all = LuaApi.Type(l, 1) <= LuaApi.TypeNil;
         PbModule.PushCustomDefaults(l);
         if (all)
         {
             state.Clear();
-            ModuleApi.CreateTable(l, 0, 0);
-            ModuleApi.SetUserValue(l, ModuleApi.UpvalueIndex(1), 1);
+            LuaApi.CreateTable(l, 0, 0);
+            LuaApi.SetUserValue(l, LuaApi.UpvalueIndex(1), 1);
             return 0;
         }
         string name = PbState.Qualify(CheckName(l, 1, "clear"));
         state.Remove(name);
         ModuleApi.PushString(l, name);
-        ModuleApi.PushNil(l);
-        ModuleApi.RawSet(l, -3);
+        LuaApi.PushNil(l);
+        LuaApi.RawSet(l, -3);
         return 0;
     }
 
@@ -256,30 +256,30 @@ internal static unsafe class PbFunctions
     private static int DefaultsBody(IntPtr l, PbState state)
     {
         var type = state.RequireMessage(CheckString(l, 1, "defaults"));
-        bool replacing = ModuleApi.GetTop(l) >= 2;
-        if (replacing && ModuleApi.Type(l, 2) != ModuleApi.TypeTable && ModuleApi.Type(l, 2) != ModuleApi.TypeNil)
+        bool replacing = LuaApi.GetTop(l) >= 2;
+        if (replacing && LuaApi.Type(l, 2) != LuaApi.TypeTable && LuaApi.Type(l, 2) != LuaApi.TypeNil)
             throw new LuaScriptException($"bad argument #2 to 'defaults' (table or nil expected, got {ModuleApi.TypeName(l, 2)})");
         PbModule.PushCustomDefaults(l);
-        int cache = ModuleApi.GetTop(l);
+        int cache = LuaApi.GetTop(l);
         ModuleApi.PushString(l, type.FullName);
-        ModuleApi.RawGet(l, cache);
-        if (ModuleApi.Type(l, -1) == ModuleApi.TypeNil)
+        LuaApi.RawGet(l, cache);
+        if (LuaApi.Type(l, -1) == LuaApi.TypeNil)
         {
-            ModuleApi.Pop(l, 1);
+            LuaApi.Pop(l, 1);
             PbDefaults.PushTable(l, state, type);
         }
-        int current = ModuleApi.GetTop(l);
+        int current = LuaApi.GetTop(l);
         if (replacing)
         {
             ModuleApi.PushString(l, type.FullName);
-            ModuleApi.PushValue(l, 2);
-            ModuleApi.RawSet(l, cache);
-            if (ModuleApi.Type(l, 2) == ModuleApi.TypeTable)
+            LuaApi.PushValue(l, 2);
+            LuaApi.RawSet(l, cache);
+            if (LuaApi.Type(l, 2) == LuaApi.TypeTable)
                 state.CustomDefaults.Add(type.FullName);
             else
                 state.CustomDefaults.Remove(type.FullName);
         }
-        ModuleApi.PushValue(l, current);
+        LuaApi.PushValue(l, current);
         return 1;
     }
 

@@ -36,7 +36,7 @@ public static unsafe class PbModule
         lua.NewTable();
         int module = lua.GetTop();
 
-        var slot = (IntPtr*)ModuleApi.NewUserData(l, (nuint)IntPtr.Size, 1);
+        var slot = (IntPtr*)LuaApi.NewUserData(l, (nuint)IntPtr.Size, 1);
         *slot = IntPtr.Zero;
         lua.NewTable();
         LuaApi.PushCClosure(l, &ModuleApi.CollectHandle, 0);
@@ -44,7 +44,7 @@ public static unsafe class PbModule
         lua.SetMetaTable(-2);
         *slot = GCHandle.ToIntPtr(GCHandle.Alloc(new PbState()));
         lua.NewTable();
-        ModuleApi.SetUserValue(l, -2, 1);
+        LuaApi.SetUserValue(l, -2, 1);
         int state = lua.GetTop();
 
         if (lua.LoadString(IteratorMaker, "=pb") != KeraLua.LuaStatus.OK || lua.PCall(0, 1, 0) != KeraLua.LuaStatus.OK)
@@ -82,13 +82,13 @@ public static unsafe class PbModule
     /// <summary>The state of the running pb function (its first upvalue).</summary>
     internal static PbState StateOf(IntPtr l)
     {
-        var slot = (IntPtr*)ModuleApi.ToUserData(l, ModuleApi.UpvalueIndex(1));
+        var slot = (IntPtr*)LuaApi.ToUserData(l, LuaApi.UpvalueIndex(1));
         return (PbState)GCHandle.FromIntPtr(*slot).Target!;
     }
 
     /// <summary>Pushes the table of script-given defaults tables (type name to table).</summary>
-    internal static void PushCustomDefaults(IntPtr l) => ModuleApi.GetUserValue(l, ModuleApi.UpvalueIndex(1), 1);
+    internal static void PushCustomDefaults(IntPtr l) => LuaApi.GetUserValue(l, LuaApi.UpvalueIndex(1), 1);
 
     /// <summary>Pushes the iterator maker (second upvalue).</summary>
-    internal static void PushIteratorMaker(IntPtr l) => ModuleApi.PushValue(l, ModuleApi.UpvalueIndex(2));
+    internal static void PushIteratorMaker(IntPtr l) => LuaApi.PushValue(l, LuaApi.UpvalueIndex(2));
 }

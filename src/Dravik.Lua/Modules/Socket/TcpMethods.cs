@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using Dravik.Lua.Interop;
+using static Dravik.Lua.Interop.LuaApi;
 using static Dravik.Lua.Modules.ModuleApi;
 
 namespace Dravik.Lua.Modules.Socket;

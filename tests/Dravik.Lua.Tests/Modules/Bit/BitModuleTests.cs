@@ -2,7 +2,7 @@ namespace Dravik.Lua.Tests.Modules.Bit;
 
 public class BitModuleTests : IDisposable
 {
-    private readonly ModuleLua lua = new();
+    private readonly NativeModuleScript lua = new();
 
     public BitModuleTests() => lua.Eval("bit = require 'bit'");
 

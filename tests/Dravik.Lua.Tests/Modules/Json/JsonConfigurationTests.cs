@@ -2,7 +2,7 @@ namespace Dravik.Lua.Tests.Modules.Json;
 
 public class JsonConfigurationTests : IDisposable
 {
-    private readonly ModuleLua lua = new();
+    private readonly NativeModuleScript lua = new();
 
     public JsonConfigurationTests() => lua.Eval("cjson = require 'cjson'");
 

@@ -2,7 +2,7 @@ namespace Dravik.Lua.Tests.Modules.Json;
 
 public class JsonDecodeTests : IDisposable
 {
-    private readonly ModuleLua lua = new();
+    private readonly NativeModuleScript lua = new();
 
     public JsonDecodeTests() =>
         lua.Eval("""

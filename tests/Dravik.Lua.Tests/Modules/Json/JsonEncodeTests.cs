@@ -2,7 +2,7 @@ namespace Dravik.Lua.Tests.Modules.Json;
 
 public class JsonEncodeTests : IDisposable
 {
-    private readonly ModuleLua lua = new();
+    private readonly NativeModuleScript lua = new();
 
     public void Dispose() => lua.Dispose();
 

@@ -7,7 +7,7 @@ public class JsonFuzzTests : IDisposable
 {
     private static readonly byte[] Alphabet = "{}[]:,\"\\/ \t\n0123456789-+.eEtrufalsn\u00e9xu"u8.ToArray();
 
-    private readonly ModuleLua lua = new();
+    private readonly NativeModuleScript lua = new();
 
     public JsonFuzzTests() => lua.Eval("""
         cjson = require 'cjson'

@@ -5,7 +5,7 @@ namespace Dravik.Lua.Tests.Modules.Json;
 
 public class JsonRoundTripTests : IDisposable
 {
-    private readonly ModuleLua lua = new();
+    private readonly NativeModuleScript lua = new();
 
     public JsonRoundTripTests() => lua.Eval("cjson = require 'cjson'");
 

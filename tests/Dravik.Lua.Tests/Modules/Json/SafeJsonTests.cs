@@ -2,7 +2,7 @@ namespace Dravik.Lua.Tests.Modules.Json;
 
 public class SafeJsonTests : IDisposable
 {
-    private readonly ModuleLua lua = new();
+    private readonly NativeModuleScript lua = new();
 
     public SafeJsonTests() => lua.Eval("safe = require 'cjson.safe' cjson = require 'cjson'");
 

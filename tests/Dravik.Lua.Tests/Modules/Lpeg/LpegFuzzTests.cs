@@ -38,7 +38,7 @@ public sealed class LpegFuzzTests : IDisposable
             string pattern = Pattern(random, 4);
             string subject = Subject(random);
             string code = $"return run(function() local L = lpeg return {pattern} end, '{subject}', {random.Next(-3, 6)})";
-            outcomes.Add(_lua.Call(code));
+            outcomes.Add(_lua.Eval(code));
         }
         Assert.Contains("match", outcomes);
         Assert.Contains("fail", outcomes);

@@ -28,7 +28,7 @@ public sealed class PbFuzzTests : IDisposable
     private string Run(string kind, byte[] data)
     {
         _pb.SetBytes("fuzz_data", data);
-        return _pb.Script.Call($"return (function(...) {Check} end)('{kind}', fuzz_data)");
+        return _pb.Script.Eval($"return (function(...) {Check} end)('{kind}', fuzz_data)");
     }
 
     private static readonly string[] Kinds = ["dravik.test.Hand", "dravik.test.Scalars", "dravik.test.Node", "dravik.legacy.Settings"];

@@ -149,7 +149,7 @@ public sealed class PbRoundTripTests : IDisposable
         _pb.Script.Run("pb.option 'int64_as_string'");
         var bytes = new Scalars { I64 = long.MinValue, U64 = ulong.MaxValue, S64 = 5 }.ToByteArray();
         Assert.Equal("\"-9223372036854775808\" \"18446744073709551615\" 5",
-            _pb.Script.Eval("(function(t) return t.i64, t.u64, t.s64 end)(pb.decode('dravik.test.Scalars', " +
+            _pb.Script.Show("(function(t) return t.i64, t.u64, t.s64 end)(pb.decode('dravik.test.Scalars', " +
                             "pb.encode('dravik.test.Scalars', { i64 = '-9223372036854775808', u64 = '18446744073709551615', s64 = '#5' })))"));
         Assert.Equal(bytes, _pb.Bytes("return pb.encode('dravik.test.Scalars', { i64 = '-9223372036854775808', u64 = '18446744073709551615', s64 = 5 })"));
     }
@@ -158,6 +158,6 @@ public sealed class PbRoundTripTests : IDisposable
     public void DecodingIntoATableKeepsItsOtherKeys()
     {
         Assert.Equal("{extra=1,rank=4,suit=\"HEARTS\"}",
-            _pb.Script.Eval("pb.decode('dravik.test.Card', pb.encode('dravik.test.Card', { suit = 'HEARTS', rank = 4 }), { extra = 1, rank = 99 })"));
+            _pb.Script.Show("pb.decode('dravik.test.Card', pb.encode('dravik.test.Card', { suit = 'HEARTS', rank = 4 }), { extra = 1, rank = 99 })"));
     }
 }

@@ -22,22 +22,22 @@ public sealed class PbSchemaTests : IDisposable
     [InlineData("pb.enum('dravik.test.Suit', 'SPADES'), pb.enum('dravik.test.Suit', 1), pb.enum('dravik.test.Suit', 9)", "2 \"HEARTS\" nil")]
     [InlineData("pb.defaults('dravik.legacy.Settings')", "{enabled=false,mode=\"FAST\",ratio=1.5,title=\"slots\",volume=7}")]
     public void ReflectionDescribesLoadedTypes(string expression, string expected) =>
-        Assert.Equal(expected, _pb.Script.Eval(expression));
+        Assert.Equal(expected, _pb.Script.Show(expression));
 
     [Fact]
     public void IteratorsListTypesAndFields()
     {
-        Assert.Equal("\"suit:1:.dravik.test.Suit\" \"rank:2:int32\"", _pb.Script.Call("""
+        Assert.Equal("\"suit:1:.dravik.test.Suit\" \"rank:2:int32\"", _pb.Script.Eval("""
             local out = {}
             for name, number, type in pb.fields 'dravik.test.Card' do out[#out + 1] = name .. ':' .. number .. ':' .. type end
             return show(table.unpack(out))
             """));
-        Assert.Equal("\"SUIT_NONE=0 HEARTS=1 SPADES=2\"", _pb.Script.Call("""
+        Assert.Equal("\"SUIT_NONE=0 HEARTS=1 SPADES=2\"", _pb.Script.Eval("""
             local out = {}
             for name, number in pb.fields 'dravik.test.Suit' do out[#out + 1] = name .. '=' .. number end
             return show(table.concat(out, ' '))
             """));
-        Assert.Equal("true true", _pb.Script.Call("""
+        Assert.Equal("true true", _pb.Script.Eval("""
             local seen = {}
             for name, basename, kind in pb.types() do seen[name] = kind end
             return show(seen['.dravik.test.Hand'] == 'message', seen['.dravik.legacy.Mode'] == 'enum')
@@ -58,13 +58,13 @@ public sealed class PbSchemaTests : IDisposable
     public void ClearForgetsTypesAndLoadBringsThemBack()
     {
         _pb.Script.Run("pb.clear('dravik.test.Card')");
-        Assert.Equal("nil", _pb.Script.Eval("pb.type('dravik.test.Card')"));
+        Assert.Equal("nil", _pb.Script.Show("pb.type('dravik.test.Card')"));
         Assert.Contains("type '.dravik.test.Card' does not exist",
-            _pb.Script.Error("pb.encode('dravik.test.Hand', { cards = { { rank = 1 } } })"));
+            _pb.Script.ErrorOf("pb.encode('dravik.test.Hand', { cards = { { rank = 1 } } })"));
         _pb.Script.Run("pb.clear()");
-        Assert.Equal("nil", _pb.Script.Eval("pb.type('dravik.test.Hand')"));
-        Assert.Equal("true", _pb.Script.Eval("pb.load(schema)"));
-        Assert.Equal("{rank=1,suit=\"SUIT_NONE\"}", _pb.Script.Eval("pb.decode('dravik.test.Card', pb.encode('dravik.test.Card', { rank = 1 }))"));
+        Assert.Equal("nil", _pb.Script.Show("pb.type('dravik.test.Hand')"));
+        Assert.Equal("true", _pb.Script.Show("pb.load(schema)"));
+        Assert.Equal("{rank=1,suit=\"SUIT_NONE\"}", _pb.Script.Show("pb.decode('dravik.test.Card', pb.encode('dravik.test.Card', { rank = 1 }))"));
     }
 
     [Theory]
@@ -82,7 +82,7 @@ public sealed class PbSchemaTests : IDisposable
     [InlineData("pb.option('fast_mode')", "invalid option 'fast_mode'")]
     [InlineData("pb.decode('dravik.test.Card', {})", "bad argument #2 to 'decode' (string expected, got table)")]
     public void BadValuesRaiseErrorsThatNameTheField(string chunk, string message) =>
-        Assert.Contains(message, _pb.Script.Error(chunk));
+        Assert.Contains(message, _pb.Script.ErrorOf(chunk));
 
     [Theory]
     [InlineData("08", "truncated varint at offset 1")]
@@ -97,7 +97,7 @@ public sealed class PbSchemaTests : IDisposable
     public void TruncatedOrCorruptDataRaisesAnErrorWithItsOffset(string hex, string message)
     {
         _pb.SetBytes("data", Convert.FromHexString(hex));
-        var error = _pb.Script.Error("pb.decode('dravik.test.Hand', data)");
+        var error = _pb.Script.ErrorOf("pb.decode('dravik.test.Hand', data)");
         Assert.Contains("bad data for '.dravik.test.Hand': ", error);
         Assert.Contains(message, error);
     }
@@ -109,7 +109,7 @@ public sealed class PbSchemaTests : IDisposable
         for (int i = 0; i < 150; i++)
             node = new Node { Name = "n", Child = node };
         _pb.SetBytes("data", node.ToByteArray());
-        Assert.Contains("messages nested too deeply", _pb.Script.Error("pb.decode('dravik.test.Node', data)"));
+        Assert.Contains("messages nested too deeply", _pb.Script.ErrorOf("pb.decode('dravik.test.Node', data)"));
     }
 
     [Fact]
@@ -117,7 +117,7 @@ public sealed class PbSchemaTests : IDisposable
     {
         var set = PbScript.SchemaSet();
         _pb.SetBytes("broken", set[..(set.Length / 2)]);
-        Assert.StartsWith("false \"bad descriptor set: ", _pb.Script.Eval("pb.load(broken)"));
-        Assert.Equal("\".dravik.test.Card\" \"Card\" \"message\"", _pb.Script.Eval("pb.type('dravik.test.Card')"));
+        Assert.StartsWith("false \"bad descriptor set: ", _pb.Script.Show("pb.load(broken)"));
+        Assert.Equal("\".dravik.test.Card\" \"Card\" \"message\"", _pb.Script.Show("pb.type('dravik.test.Card')"));
     }
 }

@@ -24,19 +24,19 @@ public sealed class PbScript : IDisposable
 
     public void SetBytes(string global, byte[] bytes)
     {
-        Script.Lua.PushBuffer(bytes);
-        Script.Lua.SetGlobal(global);
+        Script.State.PushBuffer(bytes);
+        Script.State.SetGlobal(global);
     }
 
     /// <summary>Runs a chunk that returns a string and returns its bytes.</summary>
     public byte[] Bytes(string chunk)
     {
-        Assert.Equal(KeraLua.LuaStatus.OK, Script.Lua.LoadString(chunk, "=test"));
-        var status = Script.Lua.PCall(0, 1, 0);
+        Assert.Equal(KeraLua.LuaStatus.OK, Script.State.LoadString(chunk, "=test"));
+        var status = Script.State.PCall(0, 1, 0);
         if (status != KeraLua.LuaStatus.OK)
-            Assert.Fail("Lua error: " + Script.Lua.ToString(-1));
-        var bytes = Script.Lua.ToBuffer(-1);
-        Script.Lua.Pop(1);
+            Assert.Fail("Lua error: " + Script.State.ToString(-1));
+        var bytes = Script.State.ToBuffer(-1);
+        Script.State.Pop(1);
         return bytes;
     }
 
@@ -44,7 +44,7 @@ public sealed class PbScript : IDisposable
     public string Decode(string type, byte[] bytes)
     {
         SetBytes("data", bytes);
-        return Script.Eval($"pb.decode('{type}', data)");
+        return Script.Show($"pb.decode('{type}', data)");
     }
 
     public void Dispose() => Script.Dispose();

@@ -10,7 +10,7 @@ namespace Dravik.Lua.Tests.Modules.Socket;
 /// </summary>
 public sealed class SocketCoreTests : IDisposable
 {
-    private readonly ModuleLua lua = new();
+    private readonly NativeModuleScript lua = new();
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private System.Net.Sockets.Socket? server;
 

@@ -1,8 +1,7 @@
 using System.Runtime.CompilerServices;
 using Dravik.Engine.Assets;
-using Dravik.Engine.Rendering;
 
-namespace Dravik.Engine.UI;
+namespace Dravik.Engine.Rendering;
 
 /// <summary>
 /// Registers engine textures and fonts with the render registries on first use and remembers their handles; a

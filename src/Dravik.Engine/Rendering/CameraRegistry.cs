@@ -1,0 +1,65 @@
+using Dravik.Engine.Device;
+using Dravik.Engine.Mathematics;
+
+namespace Dravik.Engine.Rendering;
+
+/// <summary>
+/// The live cameras, drawn by one draw source at <see cref="DrawOrder.WorldCameras"/> in <see cref="Camera.Depth"/>
+/// order (equal depths in the order they were enabled): each onto its screen area, or into its target texture.
+/// </summary>
+internal static class CameraRegistry
+{
+    private static readonly List<Camera> Live = [];
+    private static readonly WorldPass Pass = new();
+
+    /// <summary>The list offscreen renders are built in (one at a time, on the main thread).</summary>
+    public static DrawList OffscreenList { get; } = new();
+
+    public static void Add(Camera camera)
+    {
+        Live.Remove(camera);
+        Live.Add(camera);
+        RenderSystem.Register(Pass, DrawOrder.WorldCameras);
+    }
+
+    public static void Remove(Camera camera) => Live.Remove(camera);
+
+    private sealed class WorldPass : IDrawSource
+    {
+        private readonly List<Camera> ordered = [];
+
+        public void Draw(DrawList list)
+        {
+            ordered.Clear();
+            ordered.AddRange(Live);
+            SortByDepth(ordered);
+            foreach (var camera in ordered)
+            {
+                if (camera.TargetTexture is { } target)
+                {
+                    camera.RenderToTexture(target);
+                    continue;
+                }
+                var area = camera.PixelRect;
+                var onScreen = new Rect(area.X, Screen.Height - area.Y - area.Height, area.Width, area.Height);
+                camera.DrawWorld(list, onScreen, camera.BackgroundColor, always: false);
+            }
+        }
+
+        // Insertion sort: stable (enable order breaks ties), allocation-free, and the list is short.
+        private static void SortByDepth(List<Camera> cameras)
+        {
+            for (var i = 1; i < cameras.Count; i++)
+            {
+                var camera = cameras[i];
+                var j = i - 1;
+                while (j >= 0 && cameras[j].Depth > camera.Depth)
+                {
+                    cameras[j + 1] = cameras[j];
+                    j--;
+                }
+                cameras[j + 1] = camera;
+            }
+        }
+    }
+}

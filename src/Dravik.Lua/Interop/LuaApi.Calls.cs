@@ -1,0 +1,38 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Dravik.Lua.Interop;
+
+// Protected calls, registry references and full userdata. All of these may allocate or run Lua code.
+public static unsafe partial class LuaApi
+{
+    [LibraryImport(Library, EntryPoint = "lua_pcallk")]
+    public static partial int PCallK(IntPtr state, int arguments, int results, int messageHandler, IntPtr context,
+        IntPtr continuation);
+
+    /// <summary>lua_pcall: calls the function below the arguments in protected mode (the only way managed code calls
+    /// into Lua).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int PCall(IntPtr state, int arguments, int results, int messageHandler) =>
+        PCallK(state, arguments, results, messageHandler, IntPtr.Zero, IntPtr.Zero);
+
+    [LibraryImport(Library, EntryPoint = "luaL_ref")]
+    public static partial int Ref(IntPtr state, int table);
+
+    [LibraryImport(Library, EntryPoint = "luaL_unref")]
+    public static partial void Unref(IntPtr state, int table, int reference);
+
+    [LibraryImport(Library, EntryPoint = "lua_newuserdatauv")]
+    public static partial void* NewUserData(IntPtr state, nuint size, int userValues);
+
+    [LibraryImport(Library, EntryPoint = "lua_getiuservalue")]
+    public static partial int GetUserValue(IntPtr state, int index, int n);
+
+    [LibraryImport(Library, EntryPoint = "lua_setiuservalue")]
+    public static partial int SetUserValue(IntPtr state, int index, int n);
+
+    /// <summary>luaL_testudata: the block of the userdata at <paramref name="index"/> if its metatable is the registry
+    /// entry <paramref name="metatableName"/>, otherwise null.</summary>
+    [LibraryImport(Library, EntryPoint = "luaL_testudata")]
+    public static partial void* TestUserData(IntPtr state, int index, byte* metatableName);
+}
