@@ -110,7 +110,7 @@ function SlotMachine:Spin()
     UI.SetText(self.message, "")
     self.shownBalance = self.game.balance - bet
     self:ShowBalance(self.shownBalance)
-    Sound.Play("spin_loop")
+    Sound.StartLoop("spin_loop")
     self.reels:StartAll()
     self.spinStarted = LuaLoop.time
     Server.Spin(SlotMachine.BetsPerLine[self.betIndex],
@@ -135,6 +135,7 @@ end
 function SlotMachine:OnReelStopped(index)
     Sound.Play("reel_stop")
     if index == 5 then
+        Sound.StopLoop("spin_loop")
         self:Present(self.result)
     end
 end
@@ -147,6 +148,7 @@ function SlotMachine:OnSpinFailed(reason)
         for row = 1, 3 do column[row] = Symbols.Random() end
         self.reels:Stop(i, column, function(index)
             if index == 5 then
+                Sound.StopLoop("spin_loop")
                 self.state = "idle"
                 self.shownBalance = self.game.balance
                 self:ShowBalance(self.shownBalance)

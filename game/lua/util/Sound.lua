@@ -66,6 +66,22 @@ function Sound.Play(name)
     end
 end
 
+-- A clip that repeats until StopLoop (the reels' hum while they spin).
+function Sound.StartLoop(name)
+    local source = speakers[name]
+    if source ~= nil and state.on then
+        source.Loop = true
+        if not source.IsPlaying then source:Play() end
+    end
+end
+
+function Sound.StopLoop(name)
+    local source = speakers[name]
+    if source ~= nil then
+        source:Stop()
+    end
+end
+
 function Sound.StartMusic()
     local source = speakers[MUSIC]
     if source ~= nil and not source.IsPlaying then
