@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Dravik.DemoServer;
 using Dravik.Engine.Logging;
 using Dravik.Engine.Storage;
 using Dravik.Host.App;
@@ -99,6 +100,47 @@ public sealed class DemoGameEndToEndTests
             EnterSlot(fourth); // the repaired file holds the bet chosen after the repair
             Assert.Equal("BET 40", fourth.TextAt($"{Slot}/Bottom/Bet"));
         }
+    }
+
+    [Fact]
+    public void A_big_win_shows_its_popup_counting_up_and_the_coins_bring_the_balance_to_the_stored_figure()
+    {
+        var bigWin = ScriptedReelStops.Paying(timesTotalBet: 15);
+        using var run = new DemoGameRun(release: false, reelStops: bigWin);
+        EnterSlot(run);
+
+        run.Click($"{Slot}/Bottom/Spin");
+        run.RunUntil(() => DemoGameRun.TryFind("Layer3/BigWinPanel") != null, "the big-win popup");
+        run.RunFrames(30);
+        var counting = DemoGameRun.Coins(run.TextAt("Layer3/BigWinPanel/Box/Amount"));
+        run.RunUntil(() => run.Screen == "slot", "the round settled");
+
+        var (balance, _) = run.Stored();
+        var win = balance - (new DemoServerOptions().StartingBalance - 20); // one spin at the default bet of 20
+        Assert.InRange(win, 15 * 20, long.MaxValue);
+        Assert.InRange(counting, 1, win - 1);
+        Assert.Null(DemoGameRun.TryFind("Layer3/BigWinPanel"));
+        Assert.Equal(balance, DemoGameRun.Coins(run.TextAt($"{Slot}/Top/Balance")));
+        Assert.True(run.Find($"{Slot}/Machine/Lines").Transform.ChildCount > 0, "the win lines stay drawn until the next spin");
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
+    public void Auto_spin_plays_rounds_by_itself_until_it_is_switched_off()
+    {
+        using var run = new DemoGameRun(release: false);
+        EnterSlot(run);
+
+        run.Click($"{Slot}/Bottom/Auto");
+        run.RunUntil(() => run.Stored().Rounds >= 3, "three rounds of auto-spin");
+        run.Click($"{Slot}/Bottom/Auto");
+        run.RunUntil(() => run.Screen == "slot", "the last round settled");
+        var rounds = run.Stored().Rounds;
+        run.RunFrames(300);
+
+        Assert.Equal(rounds, run.Stored().Rounds);
+        Assert.Equal(run.Stored().Balance, DemoGameRun.Coins(run.TextAt($"{Slot}/Top/Balance")));
+        Assert.Empty(run.Errors);
     }
 
     private static void EnterSlot(DemoGameRun run)

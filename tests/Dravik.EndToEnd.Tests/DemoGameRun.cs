@@ -1,6 +1,7 @@
 using System.Globalization;
 using Dravik.Bundler;
 using Dravik.DemoServer;
+using Dravik.DemoServer.Slots;
 using Dravik.Engine.Assets;
 using Dravik.Engine.Configuration;
 using Dravik.Engine.Core;
@@ -38,7 +39,8 @@ internal sealed class DemoGameRun : IDisposable
     /// <see cref="DevicePaths.PersistentDataPath"/> by then).</param>
     /// <param name="folder">The folder to run in (kept after the run, so a second run on it is a restart on the
     /// same device: same data folder and server database); by default a fresh one, deleted after the run.</param>
-    public DemoGameRun(bool release, Action<string>? prepare = null, TempFolder? folder = null)
+    /// <param name="reelStops">Where the server stops the reels; by default a seeded generator, so runs repeat.</param>
+    public DemoGameRun(bool release, Action<string>? prepare = null, TempFolder? folder = null, ISpinRandom? reelStops = null)
     {
         ResetEngine();
         root = folder ?? new TempFolder();
@@ -61,7 +63,10 @@ internal sealed class DemoGameRun : IDisposable
 
         DatabasePath = Path.Combine(root.Path, "data", "players.db");
         var key = Settings.GetString("GlobalConst.AESEncryptKey", "") ?? "";
-        server = DemoGameServer.Start(new DemoServerOptions { DatabasePath = DatabasePath, AesKey = key, Port = 0 });
+        server = DemoGameServer.Start(new DemoServerOptions
+        {
+            DatabasePath = DatabasePath, AesKey = key, Port = 0, Random = reelStops ?? new SeededSpinRandom(7),
+        });
         GlobalConst.AESEncryptKey = key ?? "";
         ServerUrl = server.Url;
         GlobalConst.WebUrl = server.Url;
@@ -119,12 +124,14 @@ internal sealed class DemoGameRun : IDisposable
         GameLoop.RunFrame();
     }
 
-    public SceneObject Find(string path)
-    {
-        var canvas = SceneObject.Find("Global_UI")?.Transform.Find("Canvas")
-            ?? throw new InvalidOperationException("no UI root");
-        return canvas.Find(path)?.SceneObject ?? throw new InvalidOperationException($"nothing at Canvas/{path}");
-    }
+    public SceneObject Find(string path) =>
+        TryFind(path) ?? throw new InvalidOperationException($"nothing at Canvas/{path}");
+
+    /// <summary>The live object at a path below the UI root's canvas, or null.</summary>
+    public static SceneObject? TryFind(string path) =>
+        SceneObject.Find("Global_UI")?.Transform.Find("Canvas")?.Find(path)?.SceneObject is { IsDestroyed: false } found
+            ? found
+            : null;
 
     public string TextAt(string path) => Find(path).GetComponent<Text>()?.Value ?? "";
 
