@@ -1,12 +1,15 @@
 -- The game server channel: form POSTs through the HTTP manager, fields encrypted into one "data" field with
 -- the deployment's passphrase (GlobalConst.AESEncryptKey, from the settings), replies decoded from JSON.
--- Every call takes onDone(content) and onFail(reason); a dead server reaches onFail, never an error.
+-- Every call takes onDone(content) and onFail(reason, code): code is the server's refusal code ("1003": the
+-- balance does not cover the bet), or nil when the server could not be reached or its reply not read. A dead
+-- server reaches onFail, never an error.
 local cjson = require "cjson.safe"
 local Log = require "util.Log"
 
 local Server = {}
 
 local TIMEOUT_SECONDS = 8
+local TRANSPORT_FAILURE = "webRequest Error" -- what the HTTP manager reports for a failed request
 
 local session = { playerId = nil, token = nil }
 
@@ -62,7 +65,11 @@ local function post(endpoint, fields, onDone, onFail)
         Log.Guard(endpoint .. " reply", onDone, content)
     end, function(code, reason)
         Log.Warning(endpoint .. " failed: " .. tostring(code) .. " " .. tostring(reason))
-        onFail(tostring(reason))
+        if reason == TRANSPORT_FAILURE or not tostring(code):match("^%d+$") then
+            onFail("the server cannot be reached", nil)
+        else
+            onFail(tostring(reason), tostring(code))
+        end
     end)
 end
 

@@ -21,10 +21,14 @@ local function setStatus(text, colour)
     end
 end
 
-local function failed(reason)
+local function failed(reason, code)
     busy = false
     Log.Warning("login failed: " .. tostring(reason))
-    setStatus("Cannot reach the game server. Check your connection and tap Retry.", Color(1, 0.55, 0.45, 1))
+    if code == nil then
+        setStatus("Cannot reach the game server. Check your connection and tap Retry.", Color(1, 0.55, 0.45, 1))
+    else
+        setStatus("The server refused the login: " .. tostring(reason), Color(1, 0.55, 0.45, 1))
+    end
     UI.Show(retryButton, true)
 end
 

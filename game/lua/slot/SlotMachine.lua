@@ -115,7 +115,7 @@ function SlotMachine:Spin()
     self.spinStarted = LuaLoop.time
     Server.Spin(SlotMachine.BetsPerLine[self.betIndex],
         function(spin) self:OnResult(spin) end,
-        function(reason) self:OnSpinFailed(reason) end)
+        function(reason, code) self:OnSpinFailed(reason, code) end)
 end
 
 function SlotMachine:OnResult(spin)
@@ -140,7 +140,9 @@ function SlotMachine:OnReelStopped(index)
     end
 end
 
-function SlotMachine:OnSpinFailed(reason)
+local INSUFFICIENT_BALANCE = "1003"
+
+function SlotMachine:OnSpinFailed(reason, code)
     Log.Warning("spin failed: " .. tostring(reason))
     -- Nothing was charged that we know of: land the reels on what they show and restore the balance.
     for i = 1, 5 do
@@ -156,7 +158,13 @@ function SlotMachine:OnSpinFailed(reason)
         end)
     end
     self:SetAuto(false)
-    self:Say("Cannot reach the game server. Tap SPIN to retry.")
+    if code == INSUFFICIENT_BALANCE then
+        self:Say("Not enough coins for this bet. Lower the bet or visit the lobby for a refill.")
+    elseif code ~= nil then
+        self:Say("The server refused the spin: " .. reason)
+    else
+        self:Say("Cannot reach the game server. Tap SPIN to retry.")
+    end
 end
 
 function SlotMachine:Present(spin)
