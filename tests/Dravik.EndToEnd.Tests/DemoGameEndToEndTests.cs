@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Dravik.DemoServer;
+using Dravik.Engine.Configuration;
 using Dravik.Engine.Logging;
 using Dravik.Engine.Storage;
 using Dravik.Host.App;
@@ -26,6 +27,22 @@ public sealed class DemoGameEndToEndTests
         var (balance, rounds) = run.Stored();
         Assert.Equal(5, rounds);
         Assert.Equal(balance, DemoGameRun.Coins(run.TextAt($"{Slot}/Top/Balance")));
+        Assert.Empty(run.Errors);
+    }
+
+    [Theory]
+    [InlineData("Facebook", "facebook", "SocialLogin.UserId")]
+    [InlineData("Google", "google", "PlayerSignIn.UserId")]
+    public void A_social_login_reaches_the_lobby_as_the_player_the_login_manager_reported(string button, string kind, string userIdSetting)
+    {
+        using var run = new DemoGameRun(release: false);
+        Settings.Set(userIdSetting, "tester-42");
+
+        run.RunUntil(() => run.Screen == "login", "the login panel");
+        run.Click($"Layer2/LoginPanel/Buttons/{button}");
+        run.RunUntil(() => run.Screen == "lobby", $"the lobby after the {button} login");
+
+        Assert.Equal([(kind, "tester-42")], run.Logins());
         Assert.Empty(run.Errors);
     }
 

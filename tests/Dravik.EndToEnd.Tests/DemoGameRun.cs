@@ -151,6 +151,20 @@ internal sealed class DemoGameRun : IDisposable
         return (stored, Convert.ToInt64(rounds.ExecuteScalar(), CultureInfo.InvariantCulture));
     }
 
+    /// <summary>How the server knows each player: (login kind, login key), e.g. ("facebook", "10000001").</summary>
+    public IReadOnlyList<(string Kind, string Key)> Logins()
+    {
+        using var connection = new SqliteConnection($"Data Source={DatabasePath};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT login_kind, login_key FROM players";
+        using var reader = command.ExecuteReader();
+        var logins = new List<(string, string)>();
+        while (reader.Read())
+            logins.Add((reader.GetString(0), reader.GetString(1)));
+        return logins;
+    }
+
     public static object? Lua(string code)
     {
         var manager = ManagerCtrl.Instance.FindManager<LuaManager>("LuaManager");
