@@ -4,6 +4,7 @@ using Dravik.DemoServer;
 using Dravik.Engine.Configuration;
 using Dravik.Engine.Logging;
 using Dravik.Engine.Storage;
+using Dravik.Engine.UI;
 using Dravik.Host.App;
 
 namespace Dravik.EndToEnd.Tests;
@@ -120,6 +121,30 @@ public sealed class DemoGameEndToEndTests
     }
 
     [Fact]
+    public void Volumes_and_the_sound_switch_set_in_the_settings_are_remembered_across_restarts()
+    {
+        const string Box = "Layer3/SettingsPanel/Box";
+        using var device = new TempFolder();
+        using (var first = new DemoGameRun(release: false, folder: device))
+        {
+            OpenSettings(first);
+            first.Click($"{Box}/Music", fromLeft: 0.25f);
+            first.Click($"{Box}/Effects", fromLeft: 0.75f);
+            first.Click($"{Box}/SoundOn");
+            first.Click($"{Box}/Close");
+            first.RunFrames(2);
+            Assert.Null(DemoGameRun.TryFind("Layer3/SettingsPanel"));
+        }
+        using var second = new DemoGameRun(release: false, folder: device);
+        OpenSettings(second);
+
+        Assert.Equal(0.25f, second.Find($"{Box}/Music").GetComponent<Slider>()!.Value, 0.02f);
+        Assert.Equal(0.75f, second.Find($"{Box}/Effects").GetComponent<Slider>()!.Value, 0.02f);
+        Assert.False(second.Find($"{Box}/SoundOn").GetComponent<Toggle>()!.IsOn);
+        Assert.Empty(second.Errors);
+    }
+
+    [Fact]
     public void A_big_win_shows_its_popup_counting_up_and_the_coins_bring_the_balance_to_the_stored_figure()
     {
         var bigWin = ScriptedReelStops.Paying(timesTotalBet: 15);
@@ -158,6 +183,15 @@ public sealed class DemoGameEndToEndTests
         Assert.Equal(rounds, run.Stored().Rounds);
         Assert.Equal(run.Stored().Balance, DemoGameRun.Coins(run.TextAt($"{Slot}/Top/Balance")));
         Assert.Empty(run.Errors);
+    }
+
+    private static void OpenSettings(DemoGameRun run)
+    {
+        run.RunUntil(() => run.Screen == "login", "the login panel");
+        run.Click("Layer2/LoginPanel/Buttons/Guest");
+        run.RunUntil(() => run.Screen == "lobby", "the lobby");
+        run.Click("Layer2/LobbyPanel/Top/Settings");
+        run.RunUntil(() => DemoGameRun.TryFind("Layer3/SettingsPanel") != null, "the settings panel");
     }
 
     private static void EnterSlot(DemoGameRun run)

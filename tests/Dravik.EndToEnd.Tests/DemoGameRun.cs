@@ -110,11 +110,14 @@ internal sealed class DemoGameRun : IDisposable
     }
 
     /// <summary>Clicks the centre of the object at a path below the UI root's canvas ("Layer2/LoginPanel/Buttons/Guest").</summary>
-    public void Click(string path)
+    public void Click(string path) => Click(path, 0.5f);
+
+    /// <summary>Clicks the object at a path at a fraction of its width from its left edge, half way up.</summary>
+    public void Click(string path, float fromLeft)
     {
         var target = Find(path);
         var corners = ((RectTransform)target.Transform).GetWorldCorners();
-        var x = (corners[0].X + corners[2].X) / 2;
+        var x = corners[0].X + (corners[2].X - corners[0].X) * fromLeft;
         var y = (corners[0].Y + corners[2].Y) / 2;
         InputInjector.MoveMouse(x, y);
         GameLoop.RunFrame();
