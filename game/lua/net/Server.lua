@@ -1,0 +1,113 @@
+-- The game server channel: form POSTs through the HTTP manager, fields encrypted into one "data" field with
+-- the deployment's passphrase (GlobalConst.AESEncryptKey, from the settings), replies decoded from JSON.
+-- Every call takes onDone(content) and onFail(reason); a dead server reaches onFail, never an error.
+local cjson = require "cjson.safe"
+local Log = require "util.Log"
+
+local Server = {}
+
+local TIMEOUT_SECONDS = 8
+
+local session = { playerId = nil, token = nil }
+
+local function baseUrl()
+    local url = GlobalConst.WebUrl
+    if url == nil or url == "" then
+        return nil
+    end
+    if url:sub(-1) ~= "/" then
+        url = url .. "/"
+    end
+    return url
+end
+
+local function passphrase()
+    return GlobalConst.AESEncryptKey
+end
+
+-- Posts fields (an ordered list of {key, value}) to an endpoint and decodes the encrypted reply content.
+local function post(endpoint, fields, onDone, onFail)
+    local base = baseUrl()
+    if base == nil then
+        onFail("no server address is configured")
+        return
+    end
+    local key = passphrase()
+    if key == nil or key == "" then
+        onFail("no payload key is configured")
+        return
+    end
+    local http = LuaHelper.GetHTTPManager()
+    http:ClearDic()
+    for _, field in ipairs(fields) do
+        http:AddContentDic(field[1], tostring(field[2]))
+    end
+    if #fields > 0 then
+        http:AddRequireDic("data", http:AesEncrypt(http:GetContentString(), key))
+    end
+    http:AddRequireDic("time", http:GetTimeStamp())
+    Log.Info("POST " .. endpoint)
+    http:SendMsg(TIMEOUT_SECONDS, base .. endpoint, function(body)
+        local reply = cjson.decode(body)
+        local content = reply and reply.content
+        if type(content) == "string" then -- encrypted requests get an encrypted reply
+            local ok, plain = pcall(HTTPManager.AESDecrypt, content, key)
+            content = ok and plain and cjson.decode(plain)
+        end
+        if type(content) ~= "table" then
+            Log.Warning(endpoint .. ": reply content does not decode")
+            onFail("the server's reply could not be read")
+            return
+        end
+        Log.Guard(endpoint .. " reply", onDone, content)
+    end, function(code, reason)
+        Log.Warning(endpoint .. " failed: " .. tostring(code) .. " " .. tostring(reason))
+        onFail(tostring(reason))
+    end)
+end
+
+local function remember(content)
+    session.playerId = content.playerId
+    session.token = content.token
+end
+
+function Server.LoginGuest(onDone, onFail)
+    post("login/guest", { { "deviceCode", Util.GetEquipmentCode() } }, function(content)
+        remember(content)
+        onDone(content)
+    end, onFail)
+end
+
+-- provider: "facebook" or "google"; userId: the id the login manager reported.
+function Server.LoginSocial(provider, userId, onDone, onFail)
+    post("login/social", { { "provider", provider }, { "userId", userId } }, function(content)
+        remember(content)
+        onDone(content)
+    end, onFail)
+end
+
+function Server.Balance(onDone, onFail)
+    post("balance", { { "playerId", session.playerId }, { "token", session.token } }, onDone, onFail)
+end
+
+function Server.Spin(betPerLine, onDone, onFail)
+    post("spin", {
+        { "playerId", session.playerId },
+        { "token", session.token },
+        { "betPerLine", betPerLine },
+    }, onDone, onFail)
+end
+
+function Server.Refill(onDone, onFail)
+    post("refill", { { "playerId", session.playerId }, { "token", session.token } }, onDone, onFail)
+end
+
+function Server.Paytable(onDone, onFail)
+    post("paytable", {}, onDone, onFail)
+end
+
+function Server.PlayerId()
+    return session.playerId
+end
+
+return Server

@@ -1,0 +1,153 @@
+-- Five reels of symbol cells scrolling inside the machine's masked window. A reel spins at a steady speed;
+-- asked to stop, it feeds its three result symbols in from the top, then eases the last stretch with a
+-- small overshoot (the "bounce") so it lands exactly on the rows.
+local Ease = require "util.Ease"
+local UI = require "util.UI"
+local Symbols = require "slot.Symbols"
+
+local Reels = {}
+Reels.__index = Reels
+
+local CELL = 140           -- height of one row in canvas units
+local CELLS = 6            -- cells per reel: three rows and the ones scrolling in and out
+local ROWS = 3
+local SPEED = 2400         -- units per second while spinning
+local TOP = CELL * CELLS / 2
+local OVERSHOOT = 1.70158
+local EASE_START_SLOPE = OVERSHOOT + 3 -- slope of the ease at its start, to keep the speed when it takes over
+
+local function rowY(row) -- row 0 is the top row
+    return CELL * (1 - row)
+end
+
+local function paint(cell, symbol)
+    cell.symbol = symbol
+    local sprite = Symbols.Sprite(symbol)
+    local look = Symbols.Look(symbol)
+    if sprite ~= nil then
+        UI.SetSprite(cell.go, sprite)
+        UI.SetColor(cell.go, Color(1, 1, 1, 1))
+        UI.SetText(cell.label, "")
+    else
+        UI.SetColor(cell.go, look.colour)
+        UI.SetText(cell.label, look.label)
+    end
+end
+
+local function place(cell)
+    cell.rect.AnchoredPosition = Vector2(0, cell.y)
+end
+
+local function newReel(column, template, index)
+    local reel = { index = index, cells = {}, state = "idle", queue = {}, onStopped = nil }
+    for i = 1, CELLS do
+        local go = UI.Spawn(template, column, "Cell" .. i)
+        local cell = { go = go, rect = go.Transform, label = UI.Find(go, "Label"), y = TOP - CELL * (i - 0.5) - CELL / 2 }
+        paint(cell, Symbols.Random())
+        place(cell)
+        reel.cells[i] = cell
+    end
+    return reel
+end
+
+-- window: the masked object holding Reel1..Reel5; template: the "Symbol" cell template.
+function Reels.New(window, template)
+    local self = setmetatable({ reels = {} }, Reels)
+    for i = 1, 5 do
+        self.reels[i] = newReel(UI.Find(window, "Reel" .. i), template, i)
+    end
+    return self
+end
+
+function Reels:StartAll()
+    for _, reel in ipairs(self.reels) do
+        reel.state = "spinning"
+        reel.queue = {}
+    end
+end
+
+-- Feeds the result column symbols (top to bottom) into a spinning reel; onStopped(index) when it lands.
+function Reels:Stop(index, column, onStopped)
+    local reel = self.reels[index]
+    reel.queue = { column[3], column[2], column[1] } -- cells enter at the top, so the bottom row comes first
+    reel.onStopped = onStopped
+    reel.state = "feeding"
+end
+
+local function scroll(reel, distance)
+    for _, cell in ipairs(reel.cells) do
+        cell.y = cell.y - distance
+        if cell.y < -TOP then
+            cell.y = cell.y + CELL * CELLS
+            if reel.state == "feeding" and #reel.queue > 0 then
+                paint(cell, table.remove(reel.queue, 1))
+                if #reel.queue == 0 then
+                    reel.anchor = cell -- the top result row: landing aims it at row 0
+                end
+            else
+                paint(cell, Symbols.Random())
+            end
+        end
+        place(cell)
+    end
+end
+
+local function beginLanding(reel)
+    reel.state = "landing"
+    reel.elapsed = 0
+    reel.distance = reel.anchor.y - rowY(0)
+    reel.duration = reel.distance * EASE_START_SLOPE / SPEED
+    for _, cell in ipairs(reel.cells) do
+        cell.startY = cell.y
+    end
+end
+
+local function land(reel, dt)
+    reel.elapsed = reel.elapsed + dt
+    local t = math.min(1, reel.elapsed / reel.duration)
+    local moved = reel.distance * Ease.OutBack(t, OVERSHOOT)
+    for _, cell in ipairs(reel.cells) do
+        cell.y = cell.startY - moved
+        place(cell)
+    end
+    if t >= 1 then
+        reel.state = "idle"
+        local done = reel.onStopped
+        reel.onStopped = nil
+        if done then done(reel.index) end
+    end
+end
+
+-- One frame of every reel.
+function Reels:Update(dt)
+    for _, reel in ipairs(self.reels) do
+        if reel.state == "spinning" then
+            scroll(reel, SPEED * dt)
+        elseif reel.state == "feeding" then
+            scroll(reel, SPEED * dt)
+            if reel.anchor ~= nil and #reel.queue == 0 then
+                beginLanding(reel)
+                reel.anchor = nil
+            end
+        elseif reel.state == "landing" then
+            land(reel, dt)
+        end
+    end
+end
+
+function Reels:IsIdle()
+    for _, reel in ipairs(self.reels) do
+        if reel.state ~= "idle" then return false end
+    end
+    return true
+end
+
+-- The centre of a cell (reel 0..4, row 0..2) in the window's local units, for drawing win lines.
+function Reels.CellCentre(reelIndex, row)
+    return Vector2((reelIndex - 2) * 170, rowY(row))
+end
+
+Reels.CellSize = CELL
+Reels.Rows = ROWS
+
+return Reels
