@@ -94,7 +94,8 @@ public sealed class DemoGameScriptTests
             window = fakeObject("Window")
             template = { Instantiate = function(_, parent) return fakeObject("Cell") end }
             LuaHelper = { GetType = function() return "type" end, GetLoadManager = function() return { GetSprite = function() return nil end } end }
-            Dravik = { Engine = { Log = { Warning = function() end, Error = function() end } } }
+            Dravik = { Engine = { Log = { Warning = function() end, Error = function() end },
+                ComponentRegistry = { Find = function(name) return name end } } }
             LogUtil = { Log = function() end }
             """);
         return state;

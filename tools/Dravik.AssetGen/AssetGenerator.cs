@@ -5,8 +5,9 @@ using Dravik.AssetGen.Drawing;
 namespace Dravik.AssetGen;
 
 /// <summary>
-/// Writes the demo game's art (bundle sources under "assets/art/&lt;bundle&gt;/") and sounds
-/// ("resources/Sounds/") into a game folder. Everything is computed, so the same code writes the same files.
+/// Writes the demo game's art (bundle sources under "assets/art/&lt;bundle&gt;/") and sounds (the built-in
+/// "resources/Sounds/" of the sound manager, and the bundle source "assets/audio/sfx/" the scripts play from) into a
+/// game folder. Everything is computed, so the same code writes the same files.
 /// </summary>
 public static class AssetGenerator
 {
@@ -24,7 +25,11 @@ public static class AssetGenerator
         foreach (var (relative, bytes) in ArtFiles())
             Write(relative, bytes);
         foreach (var (name, sound) in SoundDesign.All())
-            Write($"resources/Sounds/{name}.wav", sound.ToWav());
+        {
+            var wav = sound.ToWav();
+            Write($"resources/Sounds/{name}.wav", wav);
+            Write($"assets/audio/sfx/{name}.wav", wav);
+        }
         return written;
     }
 

@@ -8,13 +8,17 @@ local LobbyPanel = {}
 
 local panel = nil
 
+-- Replies may arrive after the player has left the lobby: they only update it while it is open.
 local function refresh(game, balanceText, message)
+    local opened = panel
     Server.Balance(function(content)
         game.balance = content.balance
+        if panel ~= opened then return end
         UI.SetText(balanceText, UI.Coins(game.balance))
         UI.SetText(message, "")
     end, function(reason)
         Log.Warning("balance refresh failed: " .. tostring(reason))
+        if panel ~= opened then return end
         UI.SetText(message, "Cannot reach the game server. Tap the balance to retry.")
     end)
 end
@@ -35,10 +39,14 @@ function LobbyPanel.Open(game)
         Panels.OnClick(p, "Refill", function()
             Server.Refill(function(content)
                 game.balance = content.balance
+                if panel ~= p then return end
                 UI.SetText(balanceText, UI.Coins(game.balance))
                 UI.SetText(message, content.refilled and "Coins refilled. Good luck!" or "You still have coins to play.")
-            end, function() UI.SetText(message, "Cannot reach the game server.") end)
+            end, function()
+                if panel == p then UI.SetText(message, "Cannot reach the game server.") end
+            end)
         end)
+        panel = p
         refresh(game, balanceText, message)
     end)
 end

@@ -1,35 +1,25 @@
--- Engine component types as the values GetComponent takes, looked up once by their class name.
+-- Component types as the values GetComponent takes, looked up once by the name they are registered under
+-- (the class name for engine components: "Text", "Image", "Toggle", "AudioSource" ...).
 local Types = {}
 
 local cache = {}
 
--- module: the Lua module the class is bound in ("Dravik.UI", "Dravik.Engine");
--- fullName: the class's full name, for the host's type lookup.
-function Types.Of(module, className, fullName)
-    local cached = cache[fullName]
-    if cached ~= nil then
-        return cached
-    end
-    local found
-    local classTable = module and module[className]
-    if typeof ~= nil and classTable ~= nil then
-        found = typeof(classTable)
-    else
-        found = LuaHelper.GetType(fullName)
-    end
+function Types.Component(name)
+    local found = cache[name]
     if found == nil then
-        Dravik.Engine.Log.Error("[game] no bound type " .. fullName)
+        found = Dravik.Engine.ComponentRegistry.Find(name)
+        if found == nil then
+            Dravik.Engine.Log.Error("[game] no component type named " .. name)
+        end
+        cache[name] = found
     end
-    cache[fullName] = found
     return found
 end
 
-function Types.UI(className)
-    return Types.Of(Dravik.UI, className, "Dravik.Engine.UI." .. className)
-end
+Types.UI = Types.Component
 
 function Types.AudioSource()
-    return Types.Of(Dravik.Engine, "AudioSource", "Dravik.Engine.Audio.AudioSource")
+    return Types.Component("AudioSource")
 end
 
 return Types

@@ -2,6 +2,7 @@ using Dravik.Engine.Assets;
 using Dravik.Engine.Scene;
 using Dravik.Host.App;
 using Dravik.Host.Script;
+using Dravik.Lua.References;
 using EngineLog = Dravik.Engine.Logging.Log;
 
 namespace Dravik.Host.Resources;
@@ -48,9 +49,38 @@ public sealed class LoadManager : Behaviour, IAssetResolver
     public void LoadPrefab(string abName, string[] assetNames, Action<Asset[]>? func) =>
         LoadAll(abName, assetNames, func);
 
-    /// <summary>Like <see cref="LoadPrefab"/>, for materials.</summary>
+    /// <summary>Like <see cref="LoadPrefab(string, string[], Action{Asset[]})"/>, for materials.</summary>
     public void LoadMaterial(string abName, string[] assetNames, Action<Material[]>? func) =>
         LoadAll(abName, assetNames, func);
+
+    /// <summary>
+    /// The script form of <see cref="LoadPrefab(string, string[], Action{Asset[]})"/>: the names as a Lua sequence,
+    /// and a Lua function (or nil) called once, at once, with a sequence of the assets found.
+    /// </summary>
+    public void LoadPrefab(string abName, LuaTableRef assetNames, LuaFunctionRef func) =>
+        LoadPrefab(abName, NamesOf(assetNames), ScriptCallback<Asset>(func));
+
+    /// <summary>The script form of <see cref="LoadMaterial(string, string[], Action{Material[]})"/>.</summary>
+    public void LoadMaterial(string abName, LuaTableRef assetNames, LuaFunctionRef func) =>
+        LoadMaterial(abName, NamesOf(assetNames), ScriptCallback<Material>(func));
+
+    private static string[] NamesOf(LuaTableRef? names) =>
+        (LuaSequence.TakeArray(names) ?? []).Select(n => n as string ?? "").ToArray();
+
+    // Calls the script function with the loaded assets as a Lua sequence, then releases the function.
+    private static Action<T[]>? ScriptCallback<T>(LuaFunctionRef? func) where T : Asset
+    {
+        if (func == null)
+            return null;
+        return assets =>
+        {
+            using (func)
+            {
+                using var sequence = LuaSequence.FromArray(func.State, assets);
+                func.Call(sequence);
+            }
+        };
+    }
 
     /// <summary>
     /// The sprites of the atlas bundle <paramref name="atlasName"/> by name (a name's extension, from its last

@@ -1,11 +1,14 @@
 using Dravik.Engine.Animation;
+using Dravik.Engine.Assets;
+using Dravik.Engine.Audio;
 using Dravik.Engine.Core;
 using Dravik.Engine.Device;
 using Dravik.Engine.Input;
 using Dravik.Engine.Logging;
 using Dravik.Engine.Mathematics;
-using Dravik.Engine.Scene;
 using Dravik.Engine.Rendering;
+using Dravik.Engine.Scene;
+using Dravik.Engine.Storage;
 using Dravik.Engine.Timing;
 using Dravik.Engine.UI;
 using Dravik.Host.App;
@@ -64,6 +67,13 @@ namespace Dravik.Host.Script;
 [LuaBind(typeof(SkeletalAnimator), Module = EngineModule, Exclude = ["AddAnimation", "Animations"])]
 [LuaBind(typeof(StateAnimator), Module = EngineModule, Exclude = ["States"])]
 [LuaBind(typeof(Camera), Module = EngineModule)]
+[LuaBind(typeof(Preferences), Module = EngineModule, Exclude = ["Store", "DefaultPath", "Open", "Close"])]
+[LuaBind(typeof(ComponentRegistry), Module = EngineModule, Exclude = ["Register", "RegisterAssembly"])]
+[LuaBind(typeof(Asset), Module = EngineModule)]
+[LuaBind(typeof(ObjectTemplate), Module = EngineModule, Exclude = ["Parse", "Root", "AssetReferences"])]
+[LuaBind(typeof(Sprite), Module = EngineModule)]
+[LuaBind(typeof(AudioClip), Module = EngineModule)]
+[LuaBind(typeof(AudioSource), Module = EngineModule)]
 // The UI.
 [LuaBind(typeof(RectTransform), Module = UIModule)]
 [LuaBind(typeof(UIBehaviour), Module = UIModule)]
