@@ -72,8 +72,9 @@ namespace Dravik.Host.Script;
 [LuaBind(typeof(Asset), Module = EngineModule)]
 [LuaBind(typeof(ObjectTemplate), Module = EngineModule, Exclude = ["Parse", "Root", "AssetReferences"])]
 [LuaBind(typeof(Sprite), Module = EngineModule)]
-[LuaBind(typeof(AudioClip), Module = EngineModule)]
+[LuaBind(typeof(AudioClip), Module = EngineModule, Exclude = ["EncodedBytes", "IsAudioExtension", "FromFile"])]
 [LuaBind(typeof(AudioSource), Module = EngineModule)]
+[LuaBind(typeof(AudioListener), Module = EngineModule)]
 // The UI.
 [LuaBind(typeof(RectTransform), Module = UIModule)]
 [LuaBind(typeof(UIBehaviour), Module = UIModule)]

@@ -15,8 +15,17 @@ public sealed class BindingTests : ScriptTestBase
     [InlineData("LogUtil.Log({})", "test:2: invalid arguments to method: LogUtil.Log")]
     [InlineData("Util.md5(1, 2, 3)", "test:2: invalid arguments to method: Util.md5")]
     [InlineData("GlobalConst.NoSuchField = 1", "field or property NoSuchField does not exist or is read-only in GlobalConst")]
+    [InlineData("GlobalConst.AppName = 'x'", "field or property AppName does not exist or is read-only in GlobalConst")]
     public void Bad_calls_are_Lua_errors_at_the_callers_line(string code, string message) =>
         Assert.Contains(message, ErrorOf(code));
+
+    [Fact]
+    public void Scripts_reach_the_audio_types()
+    {
+        Assert.Equal(0.5, Run("Dravik.Engine.AudioListener.Volume = 0.5 return Dravik.Engine.AudioListener.Volume"));
+        Assert.Equal(false, Run("return Dravik.Engine.AudioListener.Paused"));
+        Run("Dravik.Engine.AudioListener.Volume = 1");
+    }
 
     [Fact]
     public void A_host_exception_becomes_a_Lua_error_with_its_message()
