@@ -2,6 +2,7 @@ using Dravik.Bundler;
 using Dravik.Desktop.Hosting;
 using Dravik.Engine.Assets;
 using Dravik.Engine.Configuration;
+using Dravik.Engine.Device;
 using Dravik.Engine.Logging;
 using Dravik.Host.App;
 using Dravik.Host.Script;
@@ -35,18 +36,56 @@ public static class Program
             return ExitUsage;
         }
         PlayerRunner.SceneSetup = BuildFirstScene;
-        return new PlayerRunner(options!).Run();
+        try
+        {
+            return new PlayerRunner(options!).Run();
+        }
+        finally
+        {
+            GameServerConnection.Disconnect();
+        }
     }
 
-    // A folder without the settings asset is no game yet: it runs the empty scene (the idle screen).
+    // A source folder is built first; a folder without the settings asset is no game yet: it runs the empty
+    // scene (the idle screen).
     private static void BuildFirstScene(PlayerOptions options)
     {
+        PrepareGameFolder(DevicePaths.GameFolder);
         if (!StartScene.HasSettingsAsset)
         {
             Log.Info($"no {Path.Combine(BuiltinResources.Folder, GameSetting.AssetName)}.json in the game folder: running an empty scene");
             return;
         }
+        GameServerConnection.Connect();
         StartScene.Build(options.Release);
+    }
+
+    // Bundles and loose scripts from assets/ and lua/, when they changed. A build that fails keeps the previous
+    // output, and start-up reports whatever is missing.
+    private static void PrepareGameFolder(string folder)
+    {
+        if (!GameFolderBuild.IsSourceFolder(folder))
+            return;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        try
+        {
+            if (GameFolderBuild.Prepare(folder) is not { } result)
+            {
+                Log.Info($"game folder: {GameFolderBuild.OutputFolder}/ is up to date");
+                return;
+            }
+            foreach (var warning in result.Warnings)
+                Log.Warning("game folder: " + warning);
+            Log.Info($"game folder: built {result.WrittenFiles.Count} files into {GameFolderBuild.OutputFolder}/ in {watch.Elapsed.TotalSeconds:F2} s");
+        }
+        catch (BundleBuildException ex)
+        {
+            Log.Error("game folder: " + ex.Message);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"game folder: {GameFolderBuild.OutputFolder}/ could not be written: {ex.Message}");
+        }
     }
 
     private static int WriteAnnotations(string outFolder)

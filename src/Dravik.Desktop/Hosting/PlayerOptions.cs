@@ -4,17 +4,18 @@ namespace Dravik.Desktop.Hosting;
 
 /// <summary>
 /// The command line of the player:
-/// <c>dravik run &lt;game folder&gt; [--headless] [--frames N] [--screenshot FILE] [--strict] [--release]</c>.
+/// <c>dravik run &lt;game folder&gt; [--headless] [--frames N] [--screenshot FILE] [--strict] [--release] [--input FILE]</c>.
 /// </summary>
 public sealed record PlayerOptions
 {
     public const string Usage =
-        "usage: dravik run <game folder> [--headless] [--frames N] [--screenshot FILE] [--strict] [--release]\n" +
+        "usage: dravik run <game folder> [--headless] [--frames N] [--screenshot FILE] [--strict] [--release] [--input FILE]\n" +
         "  --headless         no window; frames advance on a virtual clock in exact 1/60 s steps\n" +
         "  --frames N         stop after N frames (required with --headless)\n" +
         "  --screenshot FILE  save the last frame drawn as a PNG (window mode)\n" +
         "  --strict           exit with code 1 if any error or exception was logged\n" +
-        "  --release          load scripts from the Lua bundles instead of the loose lua/ folder";
+        "  --release          load scripts from the Lua bundles instead of the loose lua/ folder\n" +
+        "  --input FILE       play an input script: lines like 'frame 60 click 640 385' (docs/game-folder.md)";
 
     public required string GameFolder { get; init; }
 
@@ -30,6 +31,9 @@ public sealed record PlayerOptions
     /// <summary>Scripts come from bundles (as shipped) rather than loose files (development).</summary>
     public bool Release { get; init; }
 
+    /// <summary>An input script to play (see <see cref="InputScript"/>); null for none.</summary>
+    public string? InputScriptPath { get; init; }
+
     /// <summary>Parses the arguments after the program name; on failure <paramref name="error"/> says what is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out PlayerOptions? options, out string error)
     {
@@ -43,7 +47,7 @@ public sealed record PlayerOptions
         string? folder = null;
         bool headless = false, strict = false, release = false;
         int? frames = null;
-        string? screenshot = null;
+        string? screenshot = null, input = null;
         for (var i = 1; i < args.Count; i++)
         {
             switch (args[i])
@@ -63,6 +67,10 @@ public sealed record PlayerOptions
                     break;
                 case "--screenshot":
                     if (!TryValue(args, ref i, out screenshot, out error))
+                        return false;
+                    break;
+                case "--input":
+                    if (!TryValue(args, ref i, out input, out error))
                         return false;
                     break;
                 default:
@@ -94,6 +102,7 @@ public sealed record PlayerOptions
             ScreenshotPath = screenshot,
             Strict = strict,
             Release = release,
+            InputScriptPath = input,
         };
         return true;
     }

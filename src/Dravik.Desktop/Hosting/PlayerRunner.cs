@@ -27,6 +27,7 @@ public sealed class PlayerRunner
     private readonly PlayerOptions options;
     private readonly TextWriter errors;
     private volatile bool interrupted;
+    private InputScript? inputScript;
 
     public PlayerRunner(PlayerOptions options, TextWriter? errors = null)
     {
@@ -60,6 +61,8 @@ public sealed class PlayerRunner
             errors.WriteLine($"dravik: game folder not found: {folder}");
             return ExitFailed;
         }
+        if (!TryLoadInputScript())
+            return ExitFailed;
         var sinks = new LogSinks(LogToConsole, LogToFile);
         try
         {
@@ -69,6 +72,23 @@ public sealed class PlayerRunner
         finally
         {
             sinks.Dispose();
+        }
+    }
+
+    private bool TryLoadInputScript()
+    {
+        inputScript = null;
+        if (options.InputScriptPath is not { } path)
+            return true;
+        try
+        {
+            inputScript = InputScript.Load(path);
+            return true;
+        }
+        catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"dravik: input script: {ex.Message}");
+            return false;
         }
     }
 
@@ -118,12 +138,12 @@ public sealed class PlayerRunner
         }
         using (window)
         {
-            window.Renderer.KeepLastFrame = options.ScreenshotPath is not null;
+            window.Renderer.KeepLastFrame = options.ScreenshotPath is not null || inputScript?.TakesScreenshots == true;
             RenderSystem.Backend = window.Renderer;
             Input.Backend = window.Input;
             BuildScene();
             RunFrames(window);
-            var screenshotOk = SaveScreenshot(window.Renderer);
+            var screenshotOk = options.ScreenshotPath is not { } path || SaveScreenshot(window.Renderer, path);
             var code = Finish(screenshotOk);
             RenderSystem.Backend = new NullRenderBackend();
             Input.Backend = null;
@@ -172,7 +192,11 @@ public sealed class PlayerRunner
                         break;
                     window.UpdateScreen();
                 }
+                var frame = FramesRun + 1;
+                inputScript?.BeforeFrame(frame);
                 StepFrame();
+                if (inputScript?.AfterFrame(frame, file => ScriptScreenshot(window, file)) == true)
+                    break;
                 if (window is not null)
                     pacer.WaitForNextFrame(Application.TargetFrameRate, window.Input.Sample);
             }
@@ -181,6 +205,16 @@ public sealed class PlayerRunner
         {
             Console.CancelKeyPress -= cancel;
         }
+        if (inputScript is { LinesLeft: > 0 } script)
+            Log.Warning($"input script: {script.LinesLeft} line(s) for frames after {FramesRun} were not run");
+    }
+
+    private void ScriptScreenshot(DesktopWindow? window, string path)
+    {
+        if (window is null)
+            Log.Warning($"input script: frame {FramesRun}: no screenshot in a headless run (nothing is drawn), {path} not written");
+        else
+            SaveScreenshot(window.Renderer, path);
     }
 
     private void StepFrame()
@@ -196,10 +230,8 @@ public sealed class PlayerRunner
         FramesRun++;
     }
 
-    private bool SaveScreenshot(IRenderBackend renderer)
+    private static bool SaveScreenshot(IRenderBackend renderer, string path)
     {
-        if (options.ScreenshotPath is not { } path)
-            return true;
         var frame = renderer.ReadPixels();
         if (frame is null)
         {
@@ -208,6 +240,8 @@ public sealed class PlayerRunner
         }
         try
         {
+            if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder)
+                Directory.CreateDirectory(folder);
             PngEncoder.Save(frame, path);
             Log.Info($"screenshot: {Path.GetFullPath(path)} ({frame.Width}x{frame.Height})");
             return true;

@@ -8,9 +8,9 @@ public sealed class PlayerOptionsTests
     public void EveryOptionIsReadInAnyOrder()
     {
         Assert.True(PlayerOptions.TryParse(
-            ["run", "--strict", "--frames", "120", "games/slots", "--screenshot", "out/last.png", "--release"], out var options, out _));
+            ["run", "--strict", "--frames", "120", "games/slots", "--screenshot", "out/last.png", "--release", "--input", "ci/spin.txt"], out var options, out _));
         Assert.Equal(
-            new PlayerOptions { GameFolder = "games/slots", Frames = 120, ScreenshotPath = "out/last.png", Strict = true, Release = true },
+            new PlayerOptions { GameFolder = "games/slots", Frames = 120, ScreenshotPath = "out/last.png", Strict = true, Release = true, InputScriptPath = "ci/spin.txt" },
             options);
     }
 
@@ -35,6 +35,7 @@ public sealed class PlayerOptionsTests
     [InlineData("run game --frames -5", "--frames needs a whole number above 0, got '-5'")]
     [InlineData("run game --frames 1e3", "--frames needs a whole number above 0, got '1e3'")]
     [InlineData("run game --screenshot", "--screenshot needs a value")]
+    [InlineData("run game --input", "--input needs a value")]
     [InlineData("run game --headless", "--headless needs --frames N (a headless run has no window to close)")]
     [InlineData("run game --headless --frames 5 --screenshot a.png", "--screenshot needs a window; it cannot be combined with --headless")]
     public void BadCommandLinesAreRefusedWithTheReason(string commandLine, string expected)

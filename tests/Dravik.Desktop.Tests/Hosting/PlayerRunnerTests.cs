@@ -10,26 +10,8 @@ using Dravik.Engine.Timing;
 
 namespace Dravik.Desktop.Tests.Hosting;
 
-public sealed class PlayerRunnerTests : IDisposable
+public sealed class PlayerRunnerTests : PlayerRunTest
 {
-    private readonly string game = Path.Combine(Path.GetTempPath(), "dravik-game-" + Guid.NewGuid().ToString("N"));
-    private readonly StringWriter errors = new();
-
-    public PlayerRunnerTests()
-    {
-        Directory.CreateDirectory(game);
-        Preferences.Close();
-    }
-
-    public void Dispose()
-    {
-        PlayerRunner.SceneSetup = null;
-        Preferences.Close();
-        Settings.Reset();
-        DevicePaths.Reset();
-        Directory.Delete(game, recursive: true);
-    }
-
     [Fact]
     public void AHeadlessRunStepsExactSixtiethsOfASecondAndDrawsTheIdleScreen()
     {
@@ -42,7 +24,7 @@ public sealed class PlayerRunnerTests : IDisposable
         Assert.Equal(600, backend.FramesDrawn);
         Assert.Equal(IdleScreen.Background, backend.LastClearColor);
         Assert.Equal(IdleScreen.Label, backend.LastFrame.GetText(backend.LastFrame[1]));
-        Assert.Equal(game, DevicePaths.GameFolder);
+        Assert.Equal(Game, DevicePaths.GameFolder);
     }
 
     [Fact]
@@ -80,14 +62,14 @@ public sealed class PlayerRunnerTests : IDisposable
         Assert.Equal(expected, runner.Run());
 
         Assert.Equal(10, runner.FramesRun);
-        Assert.Equal(expected != PlayerRunner.ExitOk, errors.ToString().Contains("--strict: 1 error(s) logged"));
+        Assert.Equal(expected != PlayerRunner.ExitOk, Errors.ToString().Contains("--strict: 1 error(s) logged"));
     }
 
     [Fact]
     public void SettingsComeFromTheGameFolderAndPreferencesAreSavedWhenTheRunEnds()
     {
-        var data = Path.Combine(game, "data");
-        File.WriteAllText(Path.Combine(game, "settings.json"), $$"""{ "Paths.PersistentData": "{{data.Replace("\\", "\\\\")}}", "Game.Title": "Lucky" }""");
+        var data = Path.Combine(Game, "data");
+        File.WriteAllText(Path.Combine(Game, "settings.json"), $$"""{ "Paths.PersistentData": "{{data.Replace("\\", "\\\\")}}", "Game.Title": "Lucky" }""");
         PlayerRunner.SceneSetup = _ => Preferences.SetString("title", Settings.GetString("Game.Title")!);
 
         Assert.Equal(PlayerRunner.ExitOk, Runner("--headless", "--frames", "2").Run());
@@ -98,11 +80,11 @@ public sealed class PlayerRunnerTests : IDisposable
     [Fact]
     public void AMissingGameFolderFailsWithItsPath()
     {
-        var missing = Path.Combine(game, "nope");
+        var missing = Path.Combine(Game, "nope");
         Assert.True(PlayerOptions.TryParse(["run", missing, "--headless", "--frames", "1"], out var options, out _));
 
-        Assert.Equal(PlayerRunner.ExitFailed, new PlayerRunner(options!, errors) { LogToConsole = false, LogToFile = false }.Run());
-        Assert.Contains($"game folder not found: {missing}", errors.ToString());
+        Assert.Equal(PlayerRunner.ExitFailed, new PlayerRunner(options!, Errors) { LogToConsole = false, LogToFile = false }.Run());
+        Assert.Contains($"game folder not found: {missing}", Errors.ToString());
     }
 
     // An unreachable X display must be caught before the window library, which crashes the process on it.
@@ -118,19 +100,13 @@ public sealed class PlayerRunnerTests : IDisposable
         try
         {
             Assert.Equal(PlayerRunner.ExitFailed, Runner("--frames", "1").Run());
-            Assert.Contains(expected, errors.ToString());
+            Assert.Contains(expected, Errors.ToString());
             Assert.Equal(0, Time.FrameCount);
         }
         finally
         {
             Environment.SetEnvironmentVariable("DISPLAY", saved);
         }
-    }
-
-    private PlayerRunner Runner(params string[] options)
-    {
-        Assert.True(PlayerOptions.TryParse(["run", game, .. options], out var parsed, out var error), error);
-        return new PlayerRunner(parsed!, errors) { LogToConsole = false, LogToFile = false };
     }
 
     private sealed class Counter : Behaviour

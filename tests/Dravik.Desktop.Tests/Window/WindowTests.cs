@@ -59,6 +59,61 @@ public sealed class WindowTests
         Assert.True(CountPixelsUnlike(frame, label, background) > 50, "the Dravik label is missing from the screenshot");
     }
 
+    // .ci/window-checks plays the demo game with .ci/demo-spin.input: guest login, the slot machine, one spin.
+    private const string DemoAfterSpin = "DRAVIK_DEMO_SCREENSHOT";
+    private const string DemoBeforeSpin = "DRAVIK_DEMO_BEFORE_SPIN";
+
+    [ScreenshotFact(DemoAfterSpin)]
+    public void TheDemoGamesScreenshotAfterASpinShowsTheMachineWithEveryReelMovedAndFilled()
+    {
+        var after = LoadPng(Environment.GetEnvironmentVariable(DemoAfterSpin)!);
+        var before = LoadPng(Environment.GetEnvironmentVariable(DemoBeforeSpin) ?? "");
+        Assert.Equal((1280, 720), (after.Width, after.Height));
+
+        Color32 idle = IdleScreen.Background;
+        var samples = Enumerable.Range(0, 100).Select(i => after.GetPixel(64 + i % 10 * 128, 36 + i / 10 * 72));
+        Assert.True(samples.Count(p => p != idle) >= 90, "the screenshot is mostly the idle screen: the game drew nothing");
+
+        // Still the machine screen: its title and bet buttons are where they were before the spin.
+        foreach (var still in new[] { new Rect(500, 15, 280, 50), new Rect(400, 625, 320, 80) })
+            Assert.True(CountPixelsUnlike(after, still, before) < still.Width * still.Height / 100, $"{still} changed: not the machine screen");
+
+        // The reel window of the machine panel at 1280x720: five columns 170 pixels apart around x = 640, y 135-535.
+        for (var reel = 0; reel < 5; reel++)
+        {
+            var column = new Rect(640 + (reel - 2) * 170 - 70, 135, 140, 400);
+            var colours = DistinctColours(after, column);
+            Assert.True(colours > 100, $"reel {reel + 1} shows {colours} colours after the spin: no symbols drawn");
+            var changed = CountPixelsUnlike(after, column, before);
+            Assert.True(changed > column.Width * column.Height / 20, $"reel {reel + 1}: only {changed} pixels changed with the spin");
+        }
+    }
+
+    private static int DistinctColours(PixelImage frame, Rect area)
+    {
+        var colours = new HashSet<Color32>();
+        for (var y = (int)area.YMin; y < (int)area.YMax; y++)
+        {
+            for (var x = (int)area.XMin; x < (int)area.XMax; x++)
+                colours.Add(frame.GetPixel(x, y));
+        }
+        return colours.Count;
+    }
+
+    private static int CountPixelsUnlike(PixelImage frame, Rect area, PixelImage other)
+    {
+        var count = 0;
+        for (var y = (int)area.YMin; y < (int)area.YMax; y++)
+        {
+            for (var x = (int)area.XMin; x < (int)area.XMax; x++)
+            {
+                if (frame.GetPixel(x, y) != other.GetPixel(x, y))
+                    count++;
+            }
+        }
+        return count;
+    }
+
     private static int CountLitPixels(PixelImage frame, Rect area) => CountPixelsUnlike(frame, area, new Color32(0, 0, 0, 255));
 
     private static int CountPixelsUnlike(PixelImage frame, Rect area, Color32 colour)

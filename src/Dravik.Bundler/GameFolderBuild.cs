@@ -1,0 +1,114 @@
+namespace Dravik.Bundler;
+
+/// <summary>
+/// Turns a source game folder (one with <c>assets/</c> or <c>lua/</c> beside <c>resources/</c>) into the form the
+/// player runs: the bundles built into <c>StreamingAssets/</c> and the loose scripts of <c>lua/</c> copied to
+/// <c>StreamingAssets/lua/</c> for development mode. Nothing is done while the output is newer than every source;
+/// files an earlier build wrote and this one does not are removed, so a renamed bundle or script leaves nothing
+/// stale behind. The record of what was written is <see cref="StampFile"/> in the output folder.
+/// </summary>
+public static class GameFolderBuild
+{
+    /// <summary>The output folder, below the game folder.</summary>
+    public const string OutputFolder = "StreamingAssets";
+
+    /// <summary>The list of files the last build wrote (relative to the output folder); its time is the build's.</summary>
+    public const string StampFile = ".dravik-build";
+
+    private const string ResourcesFolder = "resources";
+
+    /// <summary>Whether the folder holds sources to build: <c>assets/</c> or <c>lua/</c> next to <c>resources/</c>.</summary>
+    public static bool IsSourceFolder(string gameFolder) =>
+        Directory.Exists(Path.Combine(gameFolder, ResourcesFolder))
+        && (Directory.Exists(Path.Combine(gameFolder, SourceLayout.AssetsFolder)) || Directory.Exists(Path.Combine(gameFolder, SourceLayout.LuaFolder)));
+
+    /// <summary>
+    /// Whether the last build is still current: its stamp exists, every file it wrote is there, and no source file
+    /// or folder changed after it.
+    /// </summary>
+    public static bool IsUpToDate(string gameFolder)
+    {
+        var output = Path.Combine(gameFolder, OutputFolder);
+        var stamp = new FileInfo(Path.Combine(output, StampFile));
+        if (!stamp.Exists || ReadStamp(stamp.FullName).Any(file => !File.Exists(Path.Combine(output, file))))
+            return false;
+        return NewestSourceTime(gameFolder) <= stamp.LastWriteTimeUtc;
+    }
+
+    /// <summary>
+    /// Builds the folder if it is a source folder and its output is not up to date. Returns the build's result,
+    /// or null when there was nothing to do. A <see cref="BundleBuildException"/> (the sources do not build)
+    /// leaves the previous output as it was, and the next call tries again.
+    /// </summary>
+    public static BuildResult? Prepare(string gameFolder)
+    {
+        if (!IsSourceFolder(gameFolder) || IsUpToDate(gameFolder))
+            return null;
+        var output = Path.Combine(gameFolder, OutputFolder);
+        var previous = ReadStamp(Path.Combine(output, StampFile));
+        // The player's loader reads plain bundles; scrambling is a step of shipping (dravik bundle --scramble).
+        var result = new BundleBuilder().Build(gameFolder, output);
+        var written = result.WrittenFiles.Concat(CopyLooseScripts(gameFolder, output)).ToList();
+        RemoveStale(output, previous.Except(written, StringComparer.Ordinal));
+        File.WriteAllLines(Path.Combine(output, StampFile), written);
+        return new BuildResult(written, result.Warnings);
+    }
+
+    private static IEnumerable<string> CopyLooseScripts(string gameFolder, string output)
+    {
+        var lua = Path.Combine(gameFolder, SourceLayout.LuaFolder);
+        if (!Directory.Exists(lua))
+            return [];
+        var copied = new List<string>();
+        foreach (var file in SourceFiles(lua).Where(File.Exists).Order(StringComparer.Ordinal))
+        {
+            var relative = SourceLayout.LuaFolder + "/" + Path.GetRelativePath(lua, file).Replace('\\', '/');
+            var target = Path.Combine(output, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+            copied.Add(relative);
+        }
+        return copied;
+    }
+
+    private static void RemoveStale(string output, IEnumerable<string> files)
+    {
+        foreach (var relative in files)
+        {
+            var path = Path.GetFullPath(Path.Combine(output, relative));
+            if (!path.StartsWith(Path.GetFullPath(output) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+                continue; // a stamp edited by hand names nothing outside the output folder
+            File.Delete(path);
+            for (var folder = Path.GetDirectoryName(path); folder is not null && folder != Path.GetFullPath(output)
+                     && Directory.Exists(folder) && !Directory.EnumerateFileSystemEntries(folder).Any(); folder = Path.GetDirectoryName(folder))
+                Directory.Delete(folder);
+        }
+    }
+
+    // Folders count too: adding, removing or renaming a file changes its folder's time, which a file's own time
+    // would not show.
+    private static DateTime NewestSourceTime(string gameFolder)
+    {
+        var newest = DateTime.MinValue;
+        foreach (var root in new[] { SourceLayout.AssetsFolder, SourceLayout.LuaFolder })
+        {
+            var folder = Path.Combine(gameFolder, root);
+            if (!Directory.Exists(folder))
+                continue;
+            foreach (var entry in SourceFiles(folder).Prepend(folder))
+            {
+                var time = File.GetLastWriteTimeUtc(entry);
+                if (time > newest)
+                    newest = time;
+            }
+        }
+        return newest;
+    }
+
+    private static IEnumerable<string> SourceFiles(string folder) =>
+        Directory.EnumerateFileSystemEntries(folder, "*", SearchOption.AllDirectories)
+            .Where(entry => !Path.GetRelativePath(folder, entry).Split(Path.DirectorySeparatorChar).Any(part => part.StartsWith('.')));
+
+    private static List<string> ReadStamp(string path) =>
+        File.Exists(path) ? [.. File.ReadAllLines(path).Where(line => line.Length > 0)] : [];
+}

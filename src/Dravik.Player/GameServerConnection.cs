@@ -1,0 +1,58 @@
+using Dravik.DemoServer;
+using Dravik.Engine.Configuration;
+using Dravik.Engine.Logging;
+using Dravik.Host.App;
+
+namespace Dravik.Player;
+
+/// <summary>
+/// Points the game at its server before the start scene: the address in the setting <c>Game.ServerUrl</c> when
+/// there is one, otherwise the demo server started inside the player (unless <c>DemoServer.Embedded</c> is false).
+/// The address goes to <see cref="GlobalConst.WebUrl"/>, where scripts read it.
+/// </summary>
+internal static class GameServerConnection
+{
+    public const string ServerUrlKey = "Game.ServerUrl";
+    public const string EmbeddedKey = "DemoServer.Embedded";
+
+    private static DemoGameServer? embedded;
+
+    /// <summary>Sets the server address, starting the embedded server if that is the one. Failures are logged.</summary>
+    public static void Connect()
+    {
+        if (Settings.GetString(ServerUrlKey) is { Length: > 0 } url)
+        {
+            if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+            {
+                GlobalConst.WebUrl = url;
+                Log.Info($"game server: {url} (setting {ServerUrlKey})");
+            }
+            else
+            {
+                Log.Error($"setting {ServerUrlKey} = '{url}' is not an http:// or https:// address; the game has no server");
+            }
+            return;
+        }
+        if (!Settings.GetBool(EmbeddedKey, defaultValue: true))
+        {
+            Log.Info($"game server: none (setting {EmbeddedKey} is false and {ServerUrlKey} is not set)");
+            return;
+        }
+        try
+        {
+            embedded = DemoGameServer.Start(DemoServerOptions.FromSettings());
+            GlobalConst.WebUrl = embedded.Url;
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "the embedded demo server did not start; the game has no server");
+        }
+    }
+
+    /// <summary>Stops the embedded server, if one was started; requests in flight finish first.</summary>
+    public static void Disconnect()
+    {
+        var server = Interlocked.Exchange(ref embedded, null);
+        server?.StopAsync().GetAwaiter().GetResult();
+    }
+}

@@ -1,0 +1,36 @@
+using Dravik.Desktop.Hosting;
+using Dravik.Engine.Configuration;
+using Dravik.Engine.Device;
+using Dravik.Engine.Storage;
+
+namespace Dravik.Desktop.Tests.Hosting;
+
+/// <summary>A test of player runs: an empty game folder of its own, the runner's error output, and a clean engine after.</summary>
+public abstract class PlayerRunTest : IDisposable
+{
+    protected PlayerRunTest()
+    {
+        Directory.CreateDirectory(Game);
+        Preferences.Close();
+    }
+
+    protected string Game { get; } = Path.Combine(Path.GetTempPath(), "dravik-game-" + Guid.NewGuid().ToString("N"));
+
+    protected StringWriter Errors { get; } = new();
+
+    public virtual void Dispose()
+    {
+        PlayerRunner.SceneSetup = null;
+        Preferences.Close();
+        Settings.Reset();
+        DevicePaths.Reset();
+        Directory.Delete(Game, recursive: true);
+    }
+
+    /// <summary>A runner of the game folder with these options, logging nowhere.</summary>
+    protected PlayerRunner Runner(params string[] options)
+    {
+        Assert.True(PlayerOptions.TryParse(["run", Game, .. options], out var parsed, out var error), error);
+        return new PlayerRunner(parsed!, Errors) { LogToConsole = false, LogToFile = false };
+    }
+}
