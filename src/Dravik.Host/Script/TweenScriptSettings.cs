@@ -38,6 +38,9 @@ public static class TweenScriptSettings
 
     public static Tween SetAutoKill(this Tween tween, bool autoKill = true) => tween.SetAutoKill<Tween>(autoKill);
 
+    /// <summary>Whether the object goes back to the pool when killed: drop the script's reference to it then.</summary>
+    public static Tween SetRecyclable(this Tween tween, bool recyclable = true) => tween.SetRecyclable<Tween>(recyclable);
+
     public static Tween SetUnscaled(this Tween tween, bool unscaled = true) => tween.SetUnscaled<Tween>(unscaled);
 
     public static Tween SetTimeScale(this Tween tween, float timeScale) => tween.SetTimeScale<Tween>(timeScale);
