@@ -241,6 +241,8 @@ namespace Dravik.Lua.Generator
             string call;
             if (function.IsConstructor)
                 call = "new " + cls.TypeName + "(" + args + ")";
+            else if (overload.ExtensionOwner != null)
+                call = overload.ExtensionOwner + "." + overload.Method.Name + "(" + self + (args.Length > 0 ? ", " + args : "") + ")";
             else
                 call = (overload.IsStatic ? cls.TypeName : self) + "." + overload.Method.Name + "(" + args + ")";
             if (overload.Returns.Kind == ValueKind.Void)

@@ -66,6 +66,8 @@ namespace Dravik.Lua.Generator
     {
         public IMethodSymbol Method = null!;
         public bool IsStatic;
+        /// <summary>The static class of an extension method bound as an instance method; null otherwise.</summary>
+        public string? ExtensionOwner;
         public readonly List<ParameterModel> Parameters = new List<ParameterModel>();
         public TypeModel Returns = null!;
         public int Required;

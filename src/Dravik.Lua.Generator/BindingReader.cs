@@ -159,7 +159,37 @@ namespace Dravik.Lua.Generator
                         break;
                 }
             }
+            foreach (var extension in ExtensionMethods(cls, data, excluded))
+                if (signatures.Add(extension.Name + "(" + string.Join(",", extension.Parameters.Skip(1).Select(p => Name(p.Type))) + ")"))
+                    AddOverload(cls, functions, extension.Name, extension, false, context, isExtension: true);
             cls.Functions.AddRange(functions.Values);
+        }
+
+        // The public extension methods, of the classes named in Extensions, whose receiver is the bound type or a base.
+        private static IEnumerable<IMethodSymbol> ExtensionMethods(ClassModel cls, AttributeData data, HashSet<string> excluded)
+        {
+            foreach (var pair in data.NamedArguments)
+            {
+                if (pair.Key != "Extensions" || pair.Value.IsNull)
+                    continue;
+                foreach (var item in pair.Value.Values)
+                {
+                    if (!(item.Value is INamedTypeSymbol owner))
+                        continue;
+                    foreach (var method in owner.GetMembers().OfType<IMethodSymbol>())
+                        if (method.IsExtensionMethod && method.DeclaredAccessibility == Accessibility.Public
+                            && !excluded.Contains(method.Name) && !IsObsolete(method) && IsReceiver(method.Parameters[0].Type, cls.Type))
+                            yield return method;
+                }
+            }
+        }
+
+        private static bool IsReceiver(ITypeSymbol receiver, INamedTypeSymbol type)
+        {
+            for (ITypeSymbol? t = type; t != null; t = t.BaseType)
+                if (SymbolEqualityComparer.Default.Equals(t, receiver))
+                    return true;
+            return false;
         }
 
         private static IEnumerable<ISymbol> MembersOf(INamedTypeSymbol type, TypeContext context)
@@ -178,7 +208,7 @@ namespace Dravik.Lua.Generator
             symbol.GetAttributes().Any(a => a.AttributeClass?.ToDisplayString() == "System.ObsoleteAttribute");
 
         private static void AddOverload(ClassModel cls, Dictionary<string, FunctionModel> functions, string luaName,
-            IMethodSymbol method, bool constructor, TypeContext context)
+            IMethodSymbol method, bool constructor, TypeContext context, bool isExtension = false)
         {
             if (method.IsGenericMethod || method.ReturnsByRef || method.ReturnsByRefReadonly)
             {
@@ -187,7 +217,8 @@ namespace Dravik.Lua.Generator
             }
             var overload = new OverloadModel
             {
-                Method = method, IsStatic = constructor || method.IsStatic,
+                Method = method, IsStatic = constructor || (method.IsStatic && !isExtension),
+                ExtensionOwner = isExtension ? Name(method.ContainingType) : null,
                 Returns = constructor ? context.Classify(cls.Type) : context.Classify(method.ReturnType),
             };
             if (overload.Returns.Kind == ValueKind.Unsupported)
@@ -195,7 +226,7 @@ namespace Dravik.Lua.Generator
                 context.Skip(cls, method, "result type " + method.ReturnType.ToDisplayString());
                 return;
             }
-            foreach (var parameter in method.Parameters)
+            foreach (var parameter in isExtension ? method.Parameters.Skip(1) : method.Parameters)
             {
                 var type = context.Classify(parameter.Type);
                 if (parameter.RefKind != RefKind.None || parameter.IsParams || type.Kind == ValueKind.Unsupported

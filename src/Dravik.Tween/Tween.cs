@@ -115,6 +115,19 @@ public abstract partial class Tween
 
     internal bool TargetIsGone => Target is EngineObject engineObject && EngineObject.IsNull(engineObject);
 
+    /// <summary>
+    /// For a tween of one value, <see cref="Tweener{T}.From(bool)"/> for callers that hold it only as a
+    /// <see cref="Tween"/> (scripts): the target jumps to the end value now and tweens back to where it was. Other
+    /// tweens ignore it with a warning.
+    /// </summary>
+    public Tween From(bool relative = false) => FromEnd(relative);
+
+    private protected virtual Tween FromEnd(bool relative)
+    {
+        TweenLog.Warning($"From on {Describe()} is ignored: only a tween of one value can tween from its end.");
+        return this;
+    }
+
     /// <summary>Reads start values; false when the tween cannot run (it is then killed).</summary>
     private protected abstract bool Startup();
 

@@ -35,7 +35,9 @@ public sealed class Tweener<T> : Tween
     /// Makes this a tween from the given end value to the current value: the target jumps to the end value now
     /// (added to the current value when <paramref name="relative"/>) and tweens back to where it was.
     /// </summary>
-    public Tweener<T> From(bool relative = false) => SetFrom(endSetting, relative, endIsCurrent: true);
+    public new Tweener<T> From(bool relative = false) => SetFrom(endSetting, relative, endIsCurrent: true);
+
+    private protected override Tween FromEnd(bool relative) => From(relative);
 
     /// <summary>Tweens from <paramref name="fromValue"/> (jumped to now; added to the current value when
     /// <paramref name="relative"/>) to the end value given at creation.</summary>

@@ -5,14 +5,19 @@ local Sound = require "util.Sound"
 local UI = require "util.UI"
 local Panels = require "panels.Panels"
 local Server = require "net.Server"
+local Symbols = require "slot.Symbols"
 
 local SettingsPanel = {}
 
 local panel = nil
 
-local function addRow(content, rowTemplate, index, symbol, pays)
+-- symbol: the server's symbol name, whose art leads the row, or nil for a row without a symbol.
+local function addRow(content, rowTemplate, index, symbol, title, pays)
     local row = UI.Spawn(rowTemplate, content, "Row" .. index)
-    UI.SetText(UI.Find(row, "Symbol"), symbol)
+    local icon = UI.Find(row, "Icon")
+    local sprite = symbol and Symbols.Sprite(symbol)
+    if sprite ~= nil then UI.SetSprite(icon, sprite) else UI.Show(icon, false) end
+    UI.SetText(UI.Find(row, "Symbol"), title)
     UI.SetText(UI.Find(row, "Pays"), pays)
 end
 
@@ -25,15 +30,15 @@ local function fillPaytable(content, rowTemplate, paytable)
     table.sort(lines, function(a, b) return a.pays[3] > b.pays[3] end)
     for i, line in ipairs(lines) do
         local p = line.pays
-        addRow(content, rowTemplate, i, line.symbol:upper(), string.format("3× %d   4× %d   5× %d", p[1], p[2], p[3]))
+        addRow(content, rowTemplate, i, line.symbol, line.symbol:upper(), string.format("3× %d   4× %d   5× %d", p[1], p[2], p[3]))
     end
     local s = paytable.scatterPays
     if s ~= nil then
-        addRow(content, rowTemplate, #lines + 1, "SCATTER",
+        addRow(content, rowTemplate, #lines + 1, "scatter", "SCATTER",
             string.format("3× %d   4× %d   5× %d total bet, anywhere", s[1], s[2], s[3]))
     end
     if paytable.returnToPlayer ~= nil then
-        addRow(content, rowTemplate, #lines + 2, "RETURN",
+        addRow(content, rowTemplate, #lines + 2, nil, "RETURN",
             string.format("%.2f%% to the player, 20 lines", paytable.returnToPlayer * 100))
     end
 end

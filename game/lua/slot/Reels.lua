@@ -20,18 +20,25 @@ local function rowY(row) -- row 0 is the top row
     return CELL * (1 - row)
 end
 
+local FADED = 0.35         -- opacity of the symbols that are not part of a win while wins are shown
+
+-- Colours a cell for its symbol at an opacity (1 = as drawn).
+local function shade(cell, opacity)
+    cell.opacity = opacity
+    local base = Symbols.Sprite(cell.symbol) ~= nil and Color(1, 1, 1, 1) or Symbols.Look(cell.symbol).colour
+    UI.SetColor(cell.go, Color(base.r, base.g, base.b, opacity))
+end
+
 local function paint(cell, symbol)
     cell.symbol = symbol
     local sprite = Symbols.Sprite(symbol)
-    local look = Symbols.Look(symbol)
     if sprite ~= nil then
         UI.SetSprite(cell.go, sprite)
-        UI.SetColor(cell.go, Color(1, 1, 1, 1))
         UI.SetText(cell.label, "")
     else
-        UI.SetColor(cell.go, look.colour)
-        UI.SetText(cell.label, look.label)
+        UI.SetText(cell.label, Symbols.Look(symbol).label)
     end
+    shade(cell, cell.opacity or 1)
 end
 
 local function place(cell)
@@ -60,9 +67,35 @@ function Reels.New(window, template)
 end
 
 function Reels:StartAll()
+    self:Highlight(nil)
     for _, reel in ipairs(self.reels) do
         reel.state = "spinning"
         reel.queue = {}
+    end
+end
+
+-- The cell showing row 0..2 of reel 0..4 once the reels have landed.
+function Reels:CellAt(reelIndex, row)
+    local reel = self.reels[reelIndex + 1]
+    if reel == nil then return nil end
+    local y = rowY(row)
+    for _, cell in ipairs(reel.cells) do
+        if math.abs(cell.y - y) < CELL / 2 then return cell end
+    end
+    return nil
+end
+
+-- Fades every symbol but the given cells ({ {reel,row}, ... }), so the winning ones stand out; nil shows all.
+function Reels:Highlight(cells)
+    local opacity = cells == nil and 1 or FADED
+    for _, reel in ipairs(self.reels) do
+        for _, cell in ipairs(reel.cells) do
+            shade(cell, opacity)
+        end
+    end
+    for _, at in ipairs(cells or {}) do
+        local cell = self:CellAt(at[1], at[2])
+        if cell ~= nil then shade(cell, 1) end
     end
 end
 

@@ -45,7 +45,7 @@ function SlotMachine:Build(p)
     self.coinLayer = UI.Find(go, "Coins")
     self.spinButton = UI.Find(go, "Bottom/Spin")
     self.reels = Reels.New(UI.Find(go, "Machine/Window"), self.prefabs.Symbol)
-    self.lines = WinLines.New(UI.Find(go, "Machine/Lines"), self.prefabs.WinFrame, self.prefabs.WinBar)
+    self.lines = WinLines.New(UI.Find(go, "Machine/Lines"), self.prefabs.WinFrame, self.prefabs.WinBar, self.reels)
     self.timer = Timer.New()
     self.timer.onError = Dravik.Delegates.Action_string(function(text) Log.Error(text) end)
 

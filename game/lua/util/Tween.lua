@@ -1,29 +1,26 @@
--- Moves and scales UI objects over time with the bound tween library. A tween takes the library's default
--- ease at the moment it is made, so the ease is set around its creation; a completion callback runs from a
--- sequence that holds the tween and then the callback.
+-- Moves, scales and fades UI objects over time with the bound tween library. Each helper gives the tween its ease
+-- (a name of Dravik.Tween.Ease, OutQuad when nil) and, when given, a completion callback, and returns the tween.
+-- A tween that cannot be made is logged and its callback runs at once, so the flow waiting on it goes on.
 local Log = require "util.Log"
 
 local Tween = {}
 
 local Lib = Dravik.Tween
-local Tweens = Lib.Tweens
 
 local function make(ease, create, onComplete)
-    local previous = Tweens.DefaultEase
-    Tweens.DefaultEase = Lib.Ease[ease or "OutQuad"]
-    local ok, tween = pcall(create)
-    Tweens.DefaultEase = previous
+    local ok, tween = pcall(function()
+        local tween = create():SetEase(Lib.Ease[ease or "OutQuad"])
+        if onComplete then
+            tween:OnComplete(onComplete)
+        end
+        return tween
+    end)
     if not ok then
         Log.Error("tween: " .. tostring(tween))
         if onComplete then onComplete() end
         return nil
     end
-    if onComplete == nil then
-        return tween
-    end
-    return Tweens.Sequence():Append(tween):AppendCallback(function()
-        Log.Guard("tween completion", onComplete)
-    end)
+    return tween
 end
 
 -- Moves a transform to a world position.

@@ -91,6 +91,8 @@ public static class DelegateFactory
         ActionKind<EngineObject[]>("Action_EngineObjects"),
         Kind<Action<string, string>, LuaAction<string, string>>("Action_string_string", static (f, s) => new(f, s),
             static e => e.Call, static e => e.CallWithSelf, static (_, _) => { }),
+        Kind<Func<float, float>, LuaFunc<float, float>>("Func_float_float", static (f, s) => new(f, s),
+            static e => e.Call, static e => e.CallWithSelf, static t => t),
         Kind<Func<float, float, float>, LuaFunc<float, float, float>>("Func_float_float_float", static (f, s) => new(f, s),
             static e => e.Call, static e => e.CallWithSelf, static (_, _) => 0f),
         Kind<Func<string>, LuaFunc<string>>("Func_string", static (f, s) => new(f, s),

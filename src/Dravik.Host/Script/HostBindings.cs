@@ -95,7 +95,7 @@ namespace Dravik.Host.Script;
 [LuaBind(typeof(UIEvent<Vector2>), Module = UIModule, LuaName = "UIEvent_Vector2")]
 // The tween library.
 [LuaBind(typeof(Tweens), Module = TweenModule, Exclude = ["Reset", "Update", "Init"])]
-[LuaBind(typeof(Dravik.Tween.Tween), Module = TweenModule)]
+[LuaBind(typeof(Dravik.Tween.Tween), Module = TweenModule, Extensions = [typeof(TweenScriptSettings)])]
 [LuaBind(typeof(TweenSequence), Module = TweenModule)]
 [LuaBind(typeof(Ease), Module = TweenModule)]
 [LuaBind(typeof(LoopKind), Module = TweenModule)]

@@ -20,4 +20,10 @@ public sealed class LuaBindAttribute(Type type) : Attribute
 
     /// <summary>Member names not to bind.</summary>
     public string[]? Exclude { get; set; }
+
+    /// <summary>
+    /// Static classes whose public, non-generic extension methods on the bound type are bound as its instance
+    /// methods (<c>tween:SetEase(...)</c>), for forms the bound type cannot declare itself.
+    /// </summary>
+    public Type[]? Extensions { get; set; }
 }

@@ -23,6 +23,8 @@ public class GeneratedBindingTests
     [InlineData("local s = Test.Shapes.Square.New(2) return s:Describe('x')", "text x")]
     [InlineData("local s = Test.Shapes.Square.New(2) return s:Describe(s)", "shape shape")]
     [InlineData("local s = Test.Shapes.Square.New(2) return tostring(s)", "Shape shape")]
+    [InlineData("local s = Test.Shapes.Square.New(2) return s:Renamed('a'):Tagged() .. ' ' .. s:Tagged('t')", "tag:a t:a")]
+    [InlineData("return Test.Shapes.Square.New(2).Twice == nil", true)]
     [InlineData("local a, b = Test.Shapes.Square.New(2), Test.Shapes.Square.New(5) return Test.Shapes.Square.Bigger(a, b).Side", 5.0)]
     public void BoundMembersWork(string code, object expected)
     {
@@ -36,6 +38,7 @@ public class GeneratedBindingTests
     [InlineData("local s = Test.Shapes.Square.New(2) s.Scale(5)", "invalid arguments to method: Square.Scale")]
     [InlineData("Test.Shapes.Square.New('x')", "invalid arguments to ctor method: Square.New")]
     [InlineData("Calc.Fail('host says no')", "host says no")]
+    [InlineData("local s = Test.Shapes.Square.New(2) s.Renamed(5, 'x')", "invalid arguments to method: Shape.Renamed")]
     [InlineData("local s = Test.Shapes.Square.New(2) s.Side = 'wide'", "invalid arguments to method: Square.Side")]
     [InlineData("local s = Test.Shapes.Square.New(2) s.Missing = 1", "field or property Missing does not exist or is read-only in Square")]
     [InlineData("Test.Shapes.Square.Corners = 5", "field or property Corners does not exist or is read-only in Square")]

@@ -89,10 +89,24 @@ internal sealed class Square : Shape
     public static Square Bigger(Square a, Square b) => a.Side >= b.Side ? a : b;
 }
 
+/// <summary>Extension methods bound as methods of <see cref="Shape"/>; the generic one is skipped.</summary>
+internal static class ShapeExtensions
+{
+    public static Shape Renamed(this Shape shape, string name)
+    {
+        shape.Name = name;
+        return shape;
+    }
+
+    public static string Tagged(this Shape shape, string tag = "tag") => tag + ":" + shape.Name;
+
+    public static T Twice<T>(this T shape) where T : Shape => shape;
+}
+
 [LuaBindingList]
 [LuaValueType(typeof(Vec3), "Vector3", "X", "Y", "Z")]
 [LuaBind(typeof(Calc))]
 [LuaBind(typeof(Square), Module = "Test.Shapes")]
-[LuaBind(typeof(Shape), Module = "Test.Shapes", Exclude = ["IsDestroyed"])]
+[LuaBind(typeof(Shape), Module = "Test.Shapes", Exclude = ["IsDestroyed"], Extensions = [typeof(ShapeExtensions)])]
 [LuaBind(typeof(Suit))]
 internal static partial class SampleBindings;

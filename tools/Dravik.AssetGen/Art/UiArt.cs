@@ -2,7 +2,10 @@ using Dravik.AssetGen.Drawing;
 
 namespace Dravik.AssetGen.Art;
 
-/// <summary>Buttons (normal and pressed), 9-slice panels and the coin: the "ui" sprite sheet.</summary>
+/// <summary>
+/// Buttons (normal and pressed), 9-slice panels, the coin, a tintable text button, the win highlight and a tick:
+/// the "ui" sprite sheet.
+/// </summary>
 internal static class UiArt
 {
     public static SpriteSheet Sheet()
@@ -30,6 +33,9 @@ internal static class UiArt
         parts["popup"] = Panel(Rgba.Hex("#1E4FA8"), Rgba.Hex("#0B1E4A"));
         parts["field"] = Field();
         parts["coin"] = Coin(64);
+        parts["button"] = TintableButton();
+        parts["win_frame"] = WinFrame();
+        parts["check"] = Check();
         return parts;
     }
 
@@ -39,6 +45,8 @@ internal static class UiArt
         ["panel"] = [40, 40, 40, 40],
         ["popup"] = [40, 40, 40, 40],
         ["field"] = [24, 24, 24, 24],
+        ["button"] = [26, 26, 26, 26],
+        ["win_frame"] = [30, 30, 30, 30],
     };
 
     /// <summary>A gold coin with an embossed star.</summary>
@@ -125,6 +133,43 @@ internal static class UiArt
         canvas.Fill(body.Grow(-2), Finish.Gold(8, 120));
         canvas.Fill(body.Grow(-7), Paint.Vertical(13, 115, (0, top), (0.12f, top), (0.88f, bottom), (1, bottom)));
         canvas.Stroke(body.Grow(-9), 1.5f, Rgba.White.WithAlpha(0.2f));
+        return canvas;
+    }
+
+    // A text button drawn in light greys, so the Image colour tints it: the face takes the colour, the rim a
+    // darker shade of it, and the gloss stays white. Labels read in white on dark tints, dark on light ones.
+    private static Canvas TintableButton()
+    {
+        var canvas = new Canvas(96, 64);
+        var body = Shapes.RoundedRect(4, 3, 88, 55, 22);
+        canvas.Shadow(body, 0, 3, 4, Finish.ShadowColor);
+        canvas.Fill(body, Rgba.Hex("#4A4A4A"));
+        canvas.Fill(body.Grow(-2), Rgba.Hex("#9A9A9A"));
+        canvas.Fill(body.Grow(-5), Paint.Vertical(8, 55, (0, Rgba.White), (0.55f, Rgba.Hex("#E6E6E6")), (1, Rgba.Hex("#B4B4B4"))));
+        Finish.Shine(canvas, body.Grow(-5), 0.35f);
+        return canvas;
+    }
+
+    // The highlight around a winning symbol: a bright rounded outline with a soft glow inside and out and an
+    // open middle, so the symbol stays in view. White, tinted per win line by the Image colour.
+    private static Canvas WinFrame()
+    {
+        var canvas = new Canvas(96, 96);
+        var ring = Shapes.RoundedRect(10, 10, 76, 76, 18);
+        canvas.Fill(ring.Outline(14), Rgba.White.WithAlpha(0.35f), 1, 5);
+        canvas.Fill(ring.Outline(7), Rgba.Black.WithAlpha(0.45f));
+        canvas.Fill(ring.Outline(4.5f), Rgba.White);
+        return canvas;
+    }
+
+    // A gold tick for check boxes.
+    private static Canvas Check()
+    {
+        var canvas = new Canvas(48, 48);
+        var tick = Shapes.Strokes([[(10f, 25f), (20f, 35f), (39f, 13f)]], 7);
+        canvas.Shadow(tick.Grow(2), 0, 2, 2, Finish.ShadowColor);
+        canvas.Fill(tick.Grow(2), Rgba.Hex("#3A2000"));
+        canvas.Fill(tick, Finish.Gold(10, 38));
         return canvas;
     }
 
