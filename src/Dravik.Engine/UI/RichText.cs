@@ -22,15 +22,28 @@ internal static class RichText
         ["teal"] = new Color(0f, 0.5f, 0.5f),
     };
 
+    // Working buffers, reused: layout runs on the main thread, every frame for every text of a changed canvas.
+    private static readonly List<Color> Colours = [];
+    private static readonly System.Text.StringBuilder Plain = new();
+
     /// <summary>Appends the runs of <paramref name="text"/> to <paramref name="runs"/>; null colour means the text's own.</summary>
     public static void Parse(string text, bool markup, List<TextRun> runs)
     {
-        var colours = new List<Color>();
-        var plain = new System.Text.StringBuilder();
+        if (!markup || !text.Contains('<'))
+        {
+            // Plain text is one run of the text itself: no copy, no allocation.
+            if (text.Length > 0)
+                runs.Add(new TextRun(text, null));
+            return;
+        }
+        var colours = Colours;
+        var plain = Plain;
+        colours.Clear();
+        plain.Clear();
         var i = 0;
         while (i < text.Length)
         {
-            if (markup && text[i] == '<' && TryTag(text, i, colours, () => Flush(plain, colours, runs), out var end))
+            if (text[i] == '<' && TryTag(text, i, colours, () => Flush(plain, colours, runs), out var end))
             {
                 i = end;
                 continue;
