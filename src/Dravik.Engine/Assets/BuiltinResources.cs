@@ -110,7 +110,7 @@ public static class BuiltinResources
     {
         try
         {
-            var asset = JsonSerializer.Deserialize(bytes, type, SettingsJson) as Asset
+            var asset = JsonSerializer.Deserialize(JsonValues.WithoutBom(bytes), type, SettingsJson) as Asset
                 ?? throw new AssetFormatException($"settings {name}: the file holds null.");
             asset.Name = name;
             return asset;

@@ -10,6 +10,11 @@ namespace Dravik.Engine.Assets;
 /// </summary>
 internal static class JsonValues
 {
+    /// <summary>The JSON text without a leading UTF-8 byte-order mark, which editors on some systems write and the
+    /// JSON reader refuses.</summary>
+    public static ReadOnlySpan<byte> WithoutBom(ReadOnlySpan<byte> json) =>
+        json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? json[3..] : json;
+
     public static float[] Numbers(JsonElement value, int min, int max, string what)
     {
         float[] numbers = value.ValueKind switch

@@ -72,7 +72,7 @@ public sealed class Material : Asset
     {
         try
         {
-            using var document = JsonDocument.Parse(json.ToArray());
+            using var document = JsonDocument.Parse(JsonValues.WithoutBom(json).ToArray());
             return FromJson(name, document.RootElement, resolver);
         }
         catch (JsonException e)

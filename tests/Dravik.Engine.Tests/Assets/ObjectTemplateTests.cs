@@ -137,6 +137,14 @@ public sealed class ObjectTemplateTests : EngineTestBase
     }
 
     [Fact]
+    public void AFileSavedWithAByteOrderMarkParses()
+    {
+        byte[] json = [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("""{"root":{"name":"Marked"}}""")];
+
+        Assert.Equal("Marked", ObjectTemplate.Parse("t", json).Instantiate().Name);
+    }
+
+    [Fact]
     public void ATransformTypeReplacesThePlainTransformAndTakesItsFields()
     {
         var template = ObjectTemplate.Parse("t", Encoding.UTF8.GetBytes("""

@@ -10,7 +10,7 @@ internal static class TemplateParser
 {
     public static TemplateObject Parse(ReadOnlySpan<byte> json)
     {
-        using var document = JsonDocument.Parse(json.ToArray(), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        using var document = JsonDocument.Parse(JsonValues.WithoutBom(json).ToArray(), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("root", out var top))
             throw new AssetFormatException("the file must hold an object with a \"root\" object.");
