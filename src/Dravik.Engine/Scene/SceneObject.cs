@@ -15,6 +15,8 @@ public sealed class SceneObject : EngineObject
     private int layer;
     private bool activeSelf = true;
     private bool activeInHierarchy = true;
+    private int componentWalks;
+    private bool holdsDestroyedComponents;
 
     /// <summary>The tag of objects that were given none.</summary>
     public const string UntaggedTag = "Untagged";
@@ -76,6 +78,22 @@ public sealed class SceneObject : EngineObject
     internal int ComponentCount => components.Count;
 
     internal Component ComponentAt(int index) => components[index];
+
+    /// <summary>
+    /// Marks the start of a walk over <see cref="ComponentAt"/> that runs hooks. Until the matching
+    /// <see cref="EndComponentWalk"/>, a component destroyed by those hooks keeps its index (marked destroyed),
+    /// so the walk neither skips the component after it nor runs it twice.
+    /// </summary>
+    internal void BeginComponentWalk() => componentWalks++;
+
+    /// <summary>Ends a walk begun with <see cref="BeginComponentWalk"/>; the last one drops destroyed components.</summary>
+    internal void EndComponentWalk()
+    {
+        if (--componentWalks > 0 || !holdsDestroyedComponents)
+            return;
+        holdsDestroyedComponents = false;
+        components.RemoveAll(static c => c.IsDestroyed);
+    }
 
     public bool CompareTag(string tag) => this.tag == tag;
 
@@ -271,13 +289,21 @@ public sealed class SceneObject : EngineObject
         if (active == activeInHierarchy)
             return;
         activeInHierarchy = active;
-        for (var i = 0; i < components.Count; i++)
+        BeginComponentWalk();
+        try
         {
-            if (components[i] is not Behaviour behaviour)
-                continue;
-            behaviour.RefreshLive();
-            if (!active)
-                behaviour.StopAllTasks();
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not Behaviour behaviour)
+                    continue;
+                behaviour.RefreshLive();
+                if (!active)
+                    behaviour.StopAllTasks();
+            }
+        }
+        finally
+        {
+            EndComponentWalk();
         }
         for (var i = 0; i < Transform.ChildCount; i++)
             Transform.GetChild(i).SceneObject.RefreshActive();
@@ -319,7 +345,10 @@ public sealed class SceneObject : EngineObject
             behaviour.Run(static b => b.CallDestroyed(), "OnDestroyed");
         }
         component.MarkDestroyed();
-        components.Remove(component);
+        if (componentWalks > 0)
+            holdsDestroyedComponents = true; // removed when the walk ends
+        else
+            components.Remove(component);
     }
 
     private void CollectSubtree(List<SceneObject> subtree)

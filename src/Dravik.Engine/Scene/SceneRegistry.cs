@@ -146,11 +146,13 @@ internal static class SceneRegistry
             var sceneObject = Objects[slot];
             if (sceneObject is null || !sceneObject.ActiveInHierarchy)
                 continue;
+            sceneObject.BeginComponentWalk();
             for (var i = 0; i < sceneObject.ComponentCount; i++)
             {
                 if (sceneObject.ComponentAt(i) is Behaviour { IsLive: true } behaviour && (behaviour.Hooks & which) != 0)
                     behaviour.Run(hook, hookName);
             }
+            sceneObject.EndComponentWalk();
         }
     }
 

@@ -168,4 +168,49 @@ public sealed class DestroyTests : EngineTestBase
             }
         }
     }
+
+    public enum SelfDestroyingHook
+    {
+        OnDisabled,
+        OnEnabled,
+        OnQuit,
+    }
+
+    [Theory]
+    [InlineData(SelfDestroyingHook.OnDisabled)]
+    [InlineData(SelfDestroyingHook.OnEnabled)]
+    [InlineData(SelfDestroyingHook.OnQuit)]
+    public void AHookThatDestroysItsOwnComponentDoesNotMakeTheNextComponentMissTheHook(SelfDestroyingHook hook)
+    {
+        var sceneObject = new SceneObject("a");
+        if (hook == SelfDestroyingHook.OnEnabled)
+            sceneObject.SetActive(false);
+        var first = sceneObject.AddComponent<Recorder>();
+        var second = sceneObject.AddComponent<Recorder>();
+        var third = sceneObject.AddComponent<Recorder>();
+        first.On[hook.ToString()] = () => EngineObject.DestroyImmediate(first);
+        GameLoop.RunFrame();
+        Recorder.Journal.Clear();
+
+        switch (hook)
+        {
+            case SelfDestroyingHook.OnDisabled:
+                sceneObject.SetActive(false);
+                break;
+            case SelfDestroyingHook.OnEnabled:
+                sceneObject.SetActive(true);
+                break;
+            default:
+                Application.Quit();
+                break;
+        }
+
+        var expected = $"a:{hook}";
+        Assert.True(first.IsDestroyed);
+        Assert.Equal(3, Recorder.Journal.Count(line => line == expected));
+        var othersLive = hook != SelfDestroyingHook.OnDisabled;
+        Assert.Equal(othersLive, second.IsActiveAndEnabled);
+        Assert.Equal(othersLive, third.IsActiveAndEnabled);
+        Assert.Same(second, sceneObject.GetComponent<Recorder>());
+    }
 }
