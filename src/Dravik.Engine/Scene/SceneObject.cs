@@ -306,7 +306,14 @@ public sealed class SceneObject : EngineObject
             EndComponentWalk();
         }
         for (var i = 0; i < Transform.ChildCount; i++)
-            Transform.GetChild(i).SceneObject.RefreshActive();
+        {
+            var child = Transform.GetChild(i);
+            child.SceneObject.RefreshActive();
+            // A hook may have destroyed, moved or reparented children: go on after this child's place now (or
+            // from its old slot when it left), so the sibling that slid down is not skipped.
+            if (i >= Transform.ChildCount || Transform.GetChild(i) != child)
+                i = child.Parent == Transform ? child.SiblingIndex : i - 1;
+        }
     }
 
     private protected override bool CanDestroy() => !Destroying;

@@ -213,4 +213,28 @@ public sealed class DestroyTests : EngineTestBase
         Assert.Equal(othersLive, third.IsActiveAndEnabled);
         Assert.Same(second, sceneObject.GetComponent<Recorder>());
     }
+
+    [Fact]
+    public void AChildDestroyedByItsDisableHookDoesNotLeaveItsNextSiblingActiveUnderAnInactiveParent()
+    {
+        var parent = new SceneObject("parent");
+        var children = new[] { new SceneObject("c1"), new SceneObject("c2"), new SceneObject("c3") };
+        foreach (var child in children)
+        {
+            child.Transform.SetParent(parent.Transform);
+            child.AddComponent<Recorder>();
+        }
+        children[0].GetComponent<Recorder>()!.On["OnDisabled"] = () => EngineObject.DestroyImmediate(children[0]);
+        GameLoop.RunFrame();
+        Recorder.Journal.Clear();
+
+        parent.SetActive(false);
+
+        Assert.True(children[0].IsDestroyed);
+        Assert.False(children[1].ActiveInHierarchy);
+        Assert.False(children[2].ActiveInHierarchy);
+        Assert.Equal(["c1:OnDisabled", "c1:OnDestroyed", "c2:OnDisabled", "c3:OnDisabled"], Recorder.Take());
+        GameLoop.RunFrame();
+        Assert.Empty(Recorder.TakeFrameHooks());
+    }
 }
