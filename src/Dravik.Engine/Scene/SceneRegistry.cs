@@ -15,6 +15,7 @@ internal static class SceneRegistry
     private static List<Behaviour> firstFrameWaiting = [];
     private static List<Behaviour> firstFrameRunning = [];
     private static readonly List<EngineObject> DeferredDestroys = [];
+    private static int objectWalks;
 
     private static readonly HookSet[] HookOfList =
         [HookSet.Frame, HookSet.FixedStep, HookSet.LateFrame, HookSet.ImmediateGui];
@@ -140,6 +141,19 @@ internal static class SceneRegistry
     /// <summary>Calls <paramref name="hook"/> on every live behaviour whose type overrides <paramref name="which"/>.</summary>
     public static void RunOnLiveBehaviours(HookSet which, Action<Behaviour> hook, string hookName)
     {
+        objectWalks++;
+        try
+        {
+            WalkLiveBehaviours(which, hook, hookName);
+        }
+        finally
+        {
+            objectWalks--;
+        }
+    }
+
+    private static void WalkLiveBehaviours(HookSet which, Action<Behaviour> hook, string hookName)
+    {
         var count = Objects.Count;
         for (var slot = 0; slot < count; slot++)
         {
@@ -169,21 +183,37 @@ internal static class SceneRegistry
                 engineObject.DestroyNow();
         }
         DeferredDestroys.Clear();
-        Objects.Compact();
+        CompactObjects();
     }
 
     /// <summary>Destroys every root object for which <paramref name="destroy"/> says so (with its subtree).</summary>
     public static void DestroyRoots(Func<SceneObject, bool> destroy)
     {
-        var count = Objects.Count;
-        for (var slot = 0; slot < count; slot++)
+        objectWalks++;
+        try
         {
-            var sceneObject = Objects[slot];
-            if (sceneObject is not null && !sceneObject.IsDestroyed && sceneObject.Transform.Parent is null
-                && destroy(sceneObject))
-                EngineObject.DestroyImmediate(sceneObject);
+            var count = Objects.Count;
+            for (var slot = 0; slot < count; slot++)
+            {
+                var sceneObject = Objects[slot];
+                if (sceneObject is not null && !sceneObject.IsDestroyed && sceneObject.Transform.Parent is null
+                    && destroy(sceneObject))
+                    EngineObject.DestroyImmediate(sceneObject);
+            }
         }
-        Objects.Compact();
+        finally
+        {
+            objectWalks--;
+        }
+        CompactObjects();
+    }
+
+    /// <summary>Closes the gaps of the object list, unless hooks called from a walk over it are running (an
+    /// outer walk's slots must stay put; a later compaction closes them).</summary>
+    private static void CompactObjects()
+    {
+        if (objectWalks == 0)
+            Objects.Compact();
     }
 
     /// <summary>Forgets everything; used by the loop's reset after destroying all objects.</summary>

@@ -60,4 +60,20 @@ public sealed class ApplicationTests : EngineTestBase
         Assert.Equal(-1, Application.TargetFrameRate);
         Assert.Equal(Application.SystemSetting, Application.SleepTimeout);
     }
+
+    [Fact]
+    public void AQuitHookThatLoadsASceneDoesNotMakeLaterObjectsMissTheirQuitHooks()
+    {
+        _ = new SceneObject("left behind");
+        var first = new SceneObject("first") { SurviveSceneLoad = true };
+        var second = new SceneObject("second") { SurviveSceneLoad = true };
+        first.AddComponent<Recorder>().On["OnQuit"] = GameLoop.LoadScene;
+        second.AddComponent<Recorder>();
+        Recorder.Journal.Clear();
+
+        Application.Quit();
+
+        Assert.Null(SceneObject.Find("left behind"));
+        Assert.Equal(["first:OnQuit", "second:OnQuit"], Recorder.Journal);
+    }
 }
