@@ -154,7 +154,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
             return;
         var changed = remaining.Insert(at, accepted.ToString());
         SetText(changed, notify: true);
-        caret = anchor = at + 1;
+        CaretPosition = at + 1; // clamped: a listener may have shortened the text
     }
 
     private void HandleKeys()
@@ -197,14 +197,14 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         if (caret != anchor)
         {
             SetText(RemoveSelection(text, out var at), notify: true);
-            caret = anchor = at;
+            CaretPosition = at;
             return;
         }
         var index = backwards ? caret - 1 : caret;
         if (index < 0 || index >= text.Length)
             return;
         SetText(text.Remove(index, 1), notify: true);
-        caret = anchor = index;
+        CaretPosition = index;
     }
 
     private string RemoveSelection(string value, out int at)

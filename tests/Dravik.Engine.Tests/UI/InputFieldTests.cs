@@ -108,4 +108,22 @@ public sealed class InputFieldTests : UITestBase
 
         Assert.Equal("z", field.Text);
     }
+
+    [Fact]
+    public void AListenerThatShortensTheTextLeavesTheCaretInsideIt()
+    {
+        // A listener that caps an amount at two digits by rewriting the text it is told about.
+        field.OnValueChanged.AddListener(t =>
+        {
+            if (t.Length > 2)
+                field.Text = t[..2];
+        });
+        field.ActivateInputField();
+        Type("123");
+        Type("\b9");
+
+        Assert.Equal("19", field.Text);
+        Assert.Equal(2, field.CaretPosition);
+        Assert.False(LogLines.Contains("Exception"));
+    }
 }
