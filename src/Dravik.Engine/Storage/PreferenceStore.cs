@@ -23,6 +23,7 @@ public sealed class PreferenceStore
     private const string FloatsSection = "floats";
 
     private readonly object gate = new();
+    private readonly object saveGate = new();
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private bool dirty;
 
@@ -79,6 +80,14 @@ public sealed class PreferenceStore
     /// and the old file stays as it was; returns whether the file now holds the values.
     /// </summary>
     public bool Save()
+    {
+        // One save at a time: two saves would share the temporary file, and an older snapshot written last
+        // would replace a newer one while the store believes it is saved.
+        lock (saveGate)
+            return SaveNow();
+    }
+
+    private bool SaveNow()
     {
         byte[] contents;
         lock (gate)

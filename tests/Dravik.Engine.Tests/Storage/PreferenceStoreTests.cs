@@ -128,4 +128,41 @@ public class PreferenceStoreTests : ServiceTestBase
         Assert.True(store.Save());
         Assert.Equal(2, new PreferenceStore(StorePath).GetInt("coins"));
     }
+
+    [Fact]
+    public void Saves_racing_on_two_threads_all_succeed_and_leave_the_newest_values_in_the_file()
+    {
+        const int rounds = 500;
+        var store = new PreferenceStore(StorePath);
+        using var bothReady = new Barrier(2);
+        var failedSaves = 0;
+        var saver = new Thread(() =>
+        {
+            for (var round = 0; round < rounds; round++)
+            {
+                bothReady.SignalAndWait();
+                if (!store.Save()) // may take the older value while the main thread saves the newer one
+                    Interlocked.Increment(ref failedSaves);
+                bothReady.SignalAndWait();
+            }
+        });
+        saver.Start();
+        var stale = 0;
+        for (var round = 0; round < rounds; round++)
+        {
+            store.SetInt("n", -round);
+            bothReady.SignalAndWait();
+            store.SetInt("n", round);
+            if (!store.Save())
+                Interlocked.Increment(ref failedSaves);
+            bothReady.SignalAndWait();
+            if (!store.HasUnsavedChanges && new PreferenceStore(StorePath).GetInt("n") != round)
+                stale++;
+        }
+        saver.Join();
+
+        Assert.Equal(0, failedSaves);
+        Assert.Equal(0, stale);
+        Assert.Empty(LogLines.Lines);
+    }
 }
