@@ -208,6 +208,8 @@ public sealed class ObjectTemplateTests : EngineTestBase
     [InlineData("{\"root\": {\"name\": 5}}", "root.name is 5, expected a string")]
     [InlineData("{\"root\": {\"name\": \"A\", \"active\": \"yes\"}}", "A: ")]
     [InlineData("{\"root\": {\"transform\": {\"position\": [1]}}}", "transform.position is [1], expected 2 to 3 numbers")]
+    [InlineData("{\"root\": {\"name\": \"A\", \"layer\": 2.5}}", "A: ")]
+    [InlineData("{\"format\": 1.5, \"root\": {}}", "format 1.5 is not the template format 1")]
     public void MalformedTemplatesAreRefusedWithAMessageNamingThePlace(string json, string expected)
     {
         var error = Assert.Throws<AssetFormatException>(() => ObjectTemplate.Parse("Shop", Encoding.UTF8.GetBytes(json)));

@@ -14,7 +14,7 @@ internal static class TemplateParser
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("root", out var top))
             throw new AssetFormatException("the file must hold an object with a \"root\" object.");
-        if (root.TryGetProperty("format", out var format) && (format.ValueKind != JsonValueKind.Number || format.GetInt32() != 1))
+        if (root.TryGetProperty("format", out var format) && (format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out var version) || version != 1))
             throw new AssetFormatException($"format {format.GetRawText()} is not the template format 1 this engine reads.");
         return ReadObject(top, "root");
     }
@@ -29,8 +29,9 @@ internal static class TemplateParser
         {
             return ReadObjectBody(node, name, here);
         }
-        catch (InvalidOperationException e)
+        catch (Exception e) when (e is InvalidOperationException or FormatException)
         {
+            // A value of the wrong kind (a text for a flag, a fraction for the layer).
             throw new AssetFormatException($"{here}: {e.Message}", e);
         }
     }
