@@ -19,6 +19,12 @@ public static class GameLoop
     private static readonly List<ISystemUpdate>[] Systems = CreateSystemLists();
     private static bool inFrame;
 
+    // The phase whose systems are being run (-1: none), the index of the one running and the end of the walk
+    // (systems added during it wait for the next frame). Removals during the walk move both back.
+    private static int walkedPhase = -1;
+    private static int walkIndex;
+    private static int walkEnd;
+
     /// <summary>Raised at the very start of each frame, before the clock is read.</summary>
     public static event Action? FrameStarted;
 
@@ -62,7 +68,24 @@ public static class GameLoop
         return system;
     }
 
-    public static bool RemoveSystem(FramePhase phase, ISystemUpdate system) => Systems[(int)phase].Remove(system);
+    /// <summary>Removes <paramref name="system"/> from <paramref name="phase"/>; true when it was there. Removed
+    /// while the phase runs, it does not run again, and the systems after it still run.</summary>
+    public static bool RemoveSystem(FramePhase phase, ISystemUpdate system)
+    {
+        var list = Systems[(int)phase];
+        var at = list.IndexOf(system);
+        if (at < 0)
+            return false;
+        list.RemoveAt(at);
+        if (walkedPhase == (int)phase)
+        {
+            if (at < walkEnd)
+                walkEnd--;
+            if (at <= walkIndex)
+                walkIndex--;
+        }
+        return true;
+    }
 
     /// <summary>Runs one whole frame. Calling it from inside a frame is refused with a logged error.</summary>
     public static void RunFrame()
@@ -181,18 +204,26 @@ public static class GameLoop
     private static void RunSystems(FramePhase phase)
     {
         var list = Systems[(int)phase];
-        var count = list.Count;
-        for (var i = 0; i < count && i < list.Count; i++)
+        walkedPhase = (int)phase;
+        walkEnd = list.Count;
+        try
         {
-            var system = list[i];
-            try
+            for (walkIndex = 0; walkIndex < walkEnd && walkIndex < list.Count; walkIndex++)
             {
-                system.Update();
+                var system = list[walkIndex];
+                try
+                {
+                    system.Update();
+                }
+                catch (Exception exception)
+                {
+                    Log.Exception(exception, $"System {system.GetType().Name} in the {phase} phase");
+                }
             }
-            catch (Exception exception)
-            {
-                Log.Exception(exception, $"System {system.GetType().Name} in the {phase} phase");
-            }
+        }
+        finally
+        {
+            walkedPhase = -1;
         }
     }
 

@@ -85,6 +85,36 @@ public sealed class GameLoopTests : EngineTestBase
     }
 
     [Fact]
+    public void ASystemThatRemovesItselfOrAnEarlierOneDoesNotMakeTheNextOneMissTheFrame()
+    {
+        var runs = new List<string>();
+        ISystemUpdate? once = null;
+        ISystemUpdate? first = null;
+        first = GameLoop.AddSystem(FramePhase.Frame, () => runs.Add("first"));
+        once = GameLoop.AddSystem(FramePhase.Frame, () =>
+        {
+            runs.Add("once");
+            GameLoop.RemoveSystem(FramePhase.Frame, once!);
+            GameLoop.RemoveSystem(FramePhase.Frame, first!);
+        });
+        GameLoop.AddSystem(FramePhase.Frame, () => runs.Add("after"));
+        var addedOne = false;
+        GameLoop.AddSystem(FramePhase.Frame, () =>
+        {
+            runs.Add("last");
+            if (!addedOne)
+                GameLoop.AddSystem(FramePhase.Frame, () => runs.Add("added"));
+            addedOne = true;
+        });
+
+        GameLoop.RunFrame();
+        Assert.Equal(["first", "once", "after", "last"], runs);
+        runs.Clear();
+        GameLoop.RunFrame();
+        Assert.Equal(["after", "last", "added"], runs);
+    }
+
+    [Fact]
     public void RunFrameInsideAFrameIsRefused()
     {
         GameLoop.AddSystem(FramePhase.Frame, GameLoop.RunFrame);
