@@ -33,15 +33,12 @@ public static class Preferences
     /// </summary>
     public static PreferenceStore Open(string path)
     {
-        var next = new PreferenceStore(path);
-        PreferenceStore? previous;
+        // The old store is saved before the new file is read, so reopening the same file keeps its changes.
         lock (Gate)
         {
-            previous = store;
-            store = next;
+            store?.Save();
+            return store = new PreferenceStore(path);
         }
-        previous?.Save();
-        return next;
     }
 
     /// <summary>Forgets the store in use without saving it; the next use opens the default file (tests).</summary>

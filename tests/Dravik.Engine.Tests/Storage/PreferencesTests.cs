@@ -30,6 +30,23 @@ public class PreferencesTests : ServiceTestBase
     }
 
     [Fact]
+    public void Opening_the_file_already_in_use_again_keeps_its_unsaved_changes()
+    {
+        var path = Temp.File("prefs.json");
+        Preferences.Open(path);
+        Preferences.SetInt("coins", 5);
+
+        Preferences.Open(path);
+        Preferences.SetInt("level", 2);
+        Preferences.Save();
+
+        Assert.Equal(5, Preferences.GetInt("coins"));
+        var onDisk = new PreferenceStore(path);
+        Assert.Equal(5, onDisk.GetInt("coins"));
+        Assert.Equal(2, onDisk.GetInt("level"));
+    }
+
+    [Fact]
     public void DeleteAll_empties_the_store_on_disk_after_a_save()
     {
         var path = Temp.File("prefs.json");
