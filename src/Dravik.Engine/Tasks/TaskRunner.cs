@@ -181,7 +181,7 @@ internal static class TaskRunner
     private static void Fail(TaskHandle handle, Exception exception, string where)
     {
         Log.Exception(exception, $"{Describe(handle)} failed in {where}; the task ends");
-        End(handle);
+        Stop(handle); // its routines are closed (their finally blocks run) as for any stopped task
     }
 
     private static void DisposeRoutines(TaskHandle handle)

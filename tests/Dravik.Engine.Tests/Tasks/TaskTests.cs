@@ -133,6 +133,28 @@ public sealed class TaskTests : EngineTestBase
     }
 
     [Fact]
+    public void ATaskEndedByAFailingConditionStillClosesItsRoutines()
+    {
+        IEnumerator Guarded()
+        {
+            try
+            {
+                yield return new WaitUntil(() => throw new InvalidOperationException("bad test"));
+            }
+            finally
+            {
+                Note("closed");
+            }
+        }
+
+        var failing = host.StartTask(Guarded());
+        GameLoop.RunFrame();
+
+        Assert.False(failing.IsRunning);
+        Assert.Equal(["closed@1/Tasks"], journal);
+    }
+
+    [Fact]
     public void WaitEndOfFrameResumesAfterRenderingAndBeforeDeferredDestroysOfTheSameFrame()
     {
         GameLoop.AddSystem(FramePhase.Render, () => Note("render"));
