@@ -16,6 +16,21 @@ public class ScriptStateTests
     }
 
     [Fact]
+    public void AFunctionPathThroughAFailingIndexIsAMissNotACrash()
+    {
+        using var lua = new LuaTestState();
+        lua.Eval("Base = { Hello = function() return 'hi' end } " +
+                 "Game = setmetatable({}, { __index = Base }) " +
+                 "setmetatable(_G, { __index = function(_, k) error('undeclared global ' .. k) end })");
+        Assert.Equal(new object?[] { "hi" }, lua.State.CallFunction("Game.Hello"));
+        Assert.Null(lua.State.CallFunction("Missing.Func"));
+        Assert.Null(lua.State.GetFunction("Missing"));
+        Assert.Contains(lua.Lines, l => l.Level == LuaLogLevel.Warning && l.Text.Contains("Missing.Func"));
+        Assert.Equal(0, lua.State.Lua.GetTop());
+        Assert.Equal(2L, lua.Eval("return 2"));
+    }
+
+    [Fact]
     public void ErrorsOfLuaCodeCarryTheirTraceback()
     {
         using var lua = new LuaTestState();
