@@ -31,6 +31,35 @@ public class ScriptStateTests
     }
 
     [Fact]
+    public void ClosingFromInsideARunningCallIsRefusedAndTheStateStaysUsable()
+    {
+        using var lua = new LuaTestState();
+        KeraLua.LuaFunction close = l =>
+        {
+            try
+            {
+                lua.State.Close();
+                return 0;
+            }
+            catch (Exception e)
+            {
+                return LuaBoundary.Fail(l, e);
+            }
+        };
+        LuaBoundary.PushChecked(lua.State.Lua, close);
+        lua.State.Lua.SetGlobal("closeState");
+
+        Assert.False(lua.State.IsRunning);
+        Assert.Equal(false, lua.Eval("return (pcall(closeState))"));
+        Assert.Equal(false, lua.Eval("return coroutine.wrap(function() return (pcall(closeState)) end)()"));
+        Assert.True(lua.State.IsOpen);
+        Assert.Equal(2L, lua.Eval("return 2"));
+        lua.State.Close();
+        Assert.False(lua.State.IsOpen);
+        GC.KeepAlive(close);
+    }
+
+    [Fact]
     public void ErrorsOfLuaCodeCarryTheirTraceback()
     {
         using var lua = new LuaTestState();
