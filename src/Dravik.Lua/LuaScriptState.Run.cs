@@ -13,6 +13,8 @@ public sealed partial class LuaScriptState
 
     internal int ProfilerReportRef { get; set; }
 
+    private int _indexRef;
+
     /// <summary>Compiles and runs <paramref name="code"/>; returns its results. Errors throw <see cref="LuaScriptException"/>.</summary>
     public object?[] DoString(string code, string chunkName = "chunk")
     {
@@ -85,7 +87,9 @@ public sealed partial class LuaScriptState
         return function?.Call(arguments ?? []);
     }
 
-    // Walks a dotted path from the globals without running metamethods that could fail (a missing part is a miss).
+    // Walks a dotted path from the globals. Each step indexes in a protected call, so an __index metamethod is
+    // honoured but one that raises (a strict globals table, say) makes the path a miss instead of an error that
+    // would unwind through managed frames.
     private bool PushPath(IntPtr l, string name)
     {
         LuaApi.RawGetI(l, LuaApi.RegistryIndex, LuaApi.GlobalsSlot);
@@ -93,12 +97,24 @@ public sealed partial class LuaScriptState
         {
             if (LuaApi.Type(l, -1) != LuaApi.TypeTable)
                 return false;
-            LuaStack.PushString(l, part);
-            Lua.GetTable(-2);
+            LuaApi.RawGetI(l, LuaApi.RegistryIndex, IndexRef());
             LuaApi.Rotate(l, -2, 1);
-            LuaApi.Pop(l, 1);
+            LuaStack.PushString(l, part);
+            if (LuaApi.PCall(l, 2, 1, 0) != 0)
+                return false;
         }
         return LuaApi.Type(l, -1) != LuaApi.TypeNil;
+    }
+
+    // A Lua function t[k], made on first use, through which managed code indexes with metamethods.
+    private int IndexRef()
+    {
+        if (_indexRef != 0)
+            return _indexRef;
+        if (Lua.LoadString("return function(t, k) return t[k] end", "=index") != KeraLua.LuaStatus.OK
+            || Lua.PCall(0, 1, 0) != KeraLua.LuaStatus.OK)
+            throw new InvalidOperationException("index helper: " + Lua.ToString(-1));
+        return _indexRef = Lua.Ref(KeraLua.LuaRegistry.Index);
     }
 
     /// <summary>Pushes the traceback message handler; returns the stack top before it.</summary>

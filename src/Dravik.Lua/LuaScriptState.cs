@@ -120,11 +120,32 @@ public sealed partial class LuaScriptState : IDisposable
         Lua.GarbageCollector(LuaGC.Collect, 0);
     }
 
-    /// <summary>Closes the state. References and delegates made from it become inert.</summary>
+    /// <summary>
+    /// True while a function runs on the state: Lua code called from managed code is on the main thread's call stack
+    /// (for example a script called into the host, which now runs managed code).
+    /// </summary>
+    public bool IsRunning
+    {
+        get
+        {
+            if (_lua == null)
+                return false;
+            var frame = new LuaDebug();
+            return _lua.GetStack(0, ref frame) != 0;
+        }
+    }
+
+    /// <summary>
+    /// Closes the state. References and delegates made from it become inert. Closing while the state
+    /// <see cref="IsRunning"/> would free it under the running code, so that throws
+    /// <see cref="InvalidOperationException"/>; close once the call has returned.
+    /// </summary>
     public void Close()
     {
         if (_lua == null)
             return;
+        if (IsRunning)
+            throw new InvalidOperationException("the Lua state cannot be closed while Lua code is running on it");
         _lua.Close();
         _lua = null;
         lock (States)

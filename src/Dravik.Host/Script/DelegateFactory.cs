@@ -89,6 +89,8 @@ public static class DelegateFactory
         ActionKind<EngineObject>("Action_EngineObject"),
         ActionKind<IWait>("Action_IWait"),
         ActionKind<EngineObject[]>("Action_EngineObjects"),
+        Kind<Action<object?[]?>, LuaArgumentsAction>("Action_objects", static (f, s) => new(f, s),
+            static e => e.Call, static e => e.CallWithSelf, static _ => { }),
         Kind<Action<string, string>, LuaAction<string, string>>("Action_string_string", static (f, s) => new(f, s),
             static e => e.Call, static e => e.CallWithSelf, static (_, _) => { }),
         Kind<Func<float, float>, LuaFunc<float, float>>("Func_float_float", static (f, s) => new(f, s),

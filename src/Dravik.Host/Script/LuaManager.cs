@@ -25,6 +25,7 @@ namespace Dravik.Host.Script;
 public sealed class LuaManager : Behaviour
 {
     private LuaScriptState? lua;
+    private LuaScriptState? closing;
     private LuaLoader? loader;
     private LuaLoopComponent? loop;
     private LuaLoopDriver? driver;
@@ -50,7 +51,11 @@ public sealed class LuaManager : Behaviour
         Application.PauseChanged += ForwardPause;
     }
 
-    protected override void OnDestroyed() => Application.PauseChanged -= ForwardPause;
+    protected override void OnDestroyed()
+    {
+        Application.PauseChanged -= ForwardPause;
+        DisposeClosedState();
+    }
 
     /// <summary>
     /// Start-up: adds the search directories "streaming assets/lua/" and "data path/lua/" (in that order); in bundle
@@ -89,7 +94,10 @@ public sealed class LuaManager : Behaviour
     /// <summary>A full garbage collection of the Lua state.</summary>
     public void LuaGC() => lua!.Collect();
 
-    /// <summary>Destroys the loop component, then disposes the state; there is no re-open.</summary>
+    /// <summary>
+    /// Destroys the loop component, then disposes the state; there is no re-open. Called by a script, the state is
+    /// disposed at the next frame, after the script has returned.
+    /// </summary>
     public void Close()
     {
         if (loop != null)
@@ -100,10 +108,24 @@ public sealed class LuaManager : Behaviour
         }
         if (lua == null)
             return;
-        lua.Dispose();
+        // A script that calls Close is still running on the state: it is disposed once control is back in the frame.
+        if (lua.IsRunning)
+            closing = lua;
+        else
+            lua.Dispose();
         lua = null;
         loader = null;
         driver = null;
+    }
+
+    protected override void OnFrame() => DisposeClosedState();
+
+    private void DisposeClosedState()
+    {
+        if (closing == null || closing.IsRunning)
+            return;
+        closing.Dispose();
+        closing = null;
     }
 
     // The scripts' Lua bundles in manifest order, from the registry's "ResourceManager" (looked up once).

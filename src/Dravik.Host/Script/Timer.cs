@@ -53,8 +53,18 @@ public sealed class Timer
         return entry.id;
     }
 
+    /// <summary>
+    /// As <see cref="Add(float, int, LuaFunctionRef, LuaTableRef)"/> with a host callback that receives the elements of
+    /// <paramref name="param"/> as one array (a Lua function passed here gets them as its arguments).
+    /// </summary>
+    public int AddC(float duration, int times, Action<object?[]?> func, LuaTableRef param) =>
+        AddC(duration, times, func, LuaSequence.TakeArray(param));
+
+    /// <inheritdoc cref="AddC(float, int, Action{object[]}, LuaTableRef)"/>
+    public int AddC(float duration, int times, Action<object?[]?> func) => AddC(duration, times, func, (object?[]?)null);
+
     /// <summary>As <see cref="Add(float, int, LuaFunctionRef, object[])"/> with a host callback that receives <paramref name="param"/>.</summary>
-    public int AddC(float duration, int times, Action<object?[]?>? func, object?[]? param = null)
+    public int AddC(float duration, int times, Action<object?[]?>? func, object?[]? param)
     {
         var entry = Take(duration, times, func, param);
         pendingAdd.Add(entry);

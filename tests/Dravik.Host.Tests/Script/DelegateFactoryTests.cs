@@ -74,7 +74,7 @@ public sealed class DelegateFactoryTests : ScriptTestBase
         timer.onError?.Invoke("boom");
 
         Assert.Equal("boom", Run("return Got"));
-        Assert.Equal(63, DelegateFactory.Kinds.Count);
+        Assert.Equal(64, DelegateFactory.Kinds.Count);
         Assert.Equal(true, Run("return type(Dravik.Delegates.TweenSetter_RectOffsets) == 'function'"));
     }
 

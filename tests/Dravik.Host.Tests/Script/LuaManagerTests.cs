@@ -123,6 +123,21 @@ public sealed class LuaManagerTests : ScriptTestBase
     }
 
     [Fact]
+    public void Close_called_by_a_script_takes_effect_after_the_script_returned()
+    {
+        Manager.InitStart();
+        SetGlobal("M", Manager);
+
+        Assert.Equal("after", Run("M:Close() return 'after'"));
+        Assert.Throws<NullReferenceException>(() => Manager.CallFunction("GameStart.GO"));
+        GameLoop.RunFrame();
+
+        Assert.False(Lua.IsOpen);
+        Assert.Null(Start.GetComponent<LuaLoopComponent>());
+        Assert.DoesNotContain(LogLines.Lines, l => l.Level >= LogLevel.Error);
+    }
+
+    [Fact]
     public void The_engines_pause_reaches_the_global_listener()
     {
         Run("Seen = {}; GlobalListener = { OnApplicationPause = function(p) Seen[#Seen + 1] = p end }");

@@ -71,6 +71,19 @@ public sealed class TimerTests : ScriptTestBase
     }
 
     [Fact]
+    public void Scripts_add_host_callbacks_with_and_without_parameters()
+    {
+        Run("""
+            T:AddC(0.5, 1, function(a, b) Runs[#Runs + 1] = a .. b end, { 'line', 7 })
+            T:AddC(0.5, 1, Dravik.Delegates.Action_objects(function(self, a) Runs[#Runs + 1] = self.name .. tostring(a) end, { name = 'reel' }))
+            """);
+
+        Tick(4);
+
+        Assert.Equal("reelnil,line7", LuaRuns());
+    }
+
+    [Fact]
     public void A_removed_entry_is_reused_with_a_new_id_and_never_calls_the_old_function()
     {
         var old = (long)Run("return T:Add(1, 0, function() Runs[#Runs + 1] = 'old' end)")!;

@@ -16,6 +16,50 @@ public class ScriptStateTests
     }
 
     [Fact]
+    public void AFunctionPathThroughAFailingIndexIsAMissNotACrash()
+    {
+        using var lua = new LuaTestState();
+        lua.Eval("Base = { Hello = function() return 'hi' end } " +
+                 "Game = setmetatable({}, { __index = Base }) " +
+                 "setmetatable(_G, { __index = function(_, k) error('undeclared global ' .. k) end })");
+        Assert.Equal(new object?[] { "hi" }, lua.State.CallFunction("Game.Hello"));
+        Assert.Null(lua.State.CallFunction("Missing.Func"));
+        Assert.Null(lua.State.GetFunction("Missing"));
+        Assert.Contains(lua.Lines, l => l.Level == LuaLogLevel.Warning && l.Text.Contains("Missing.Func"));
+        Assert.Equal(0, lua.State.Lua.GetTop());
+        Assert.Equal(2L, lua.Eval("return 2"));
+    }
+
+    [Fact]
+    public void ClosingFromInsideARunningCallIsRefusedAndTheStateStaysUsable()
+    {
+        using var lua = new LuaTestState();
+        KeraLua.LuaFunction close = l =>
+        {
+            try
+            {
+                lua.State.Close();
+                return 0;
+            }
+            catch (Exception e)
+            {
+                return LuaBoundary.Fail(l, e);
+            }
+        };
+        LuaBoundary.PushChecked(lua.State.Lua, close);
+        lua.State.Lua.SetGlobal("closeState");
+
+        Assert.False(lua.State.IsRunning);
+        Assert.Equal(false, lua.Eval("return (pcall(closeState))"));
+        Assert.Equal(false, lua.Eval("return coroutine.wrap(function() return (pcall(closeState)) end)()"));
+        Assert.True(lua.State.IsOpen);
+        Assert.Equal(2L, lua.Eval("return 2"));
+        lua.State.Close();
+        Assert.False(lua.State.IsOpen);
+        GC.KeepAlive(close);
+    }
+
+    [Fact]
     public void ErrorsOfLuaCodeCarryTheirTraceback()
     {
         using var lua = new LuaTestState();
