@@ -109,6 +109,34 @@ public sealed class ObjectTemplateTests : EngineTestBase
     }
 
     [Fact]
+    public void ASetterThatFailsForAReferenceToALaterComponentIsLoggedAndTheTreeIsStillMade()
+    {
+        ComponentRegistry.Register<PickyHolder>("TestPickyHolder");
+        var template = ObjectTemplate.Parse("Picky", Encoding.UTF8.GetBytes("""
+            { "root": { "name": "Top",
+                "components": [ { "type": "TestPickyHolder", "fields": { "Partner": {"object": "Child"} } } ],
+                "children": [ { "name": "Child", "components": [ { "type": "TestMarker" } ] } ] } }
+            """));
+
+        var top = template.Instantiate();
+
+        Assert.True(top.ActiveInHierarchy);
+        Assert.NotNull(top.Transform.Find("Child")!.SceneObject.GetComponent<Marker>());
+        Assert.True(LogLines.Contains("Partner: setting it failed"));
+        Assert.True(LogLines.Contains("no partner wanted"));
+    }
+
+    /// <summary>A component whose reference property refuses every value.</summary>
+    public sealed class PickyHolder : Component
+    {
+        public Marker? Partner
+        {
+            get => null;
+            set => throw new InvalidOperationException("no partner wanted");
+        }
+    }
+
+    [Fact]
     public void TheTreeIsEnabledOnceAtTheEndAndInactiveObjectsStayQuiet()
     {
         var template = FromShopBundle(out var bundle);

@@ -99,24 +99,14 @@ internal sealed class TemplateInstantiator
             Log.Error($"{Prefix(path, owner)}{name}: {target.GetType().Name} has no public field or settable property of that name; skipped.");
             return;
         }
-        // The reader's messages start with the field name; the template and object are added only on failure,
-        // so a clean instantiation builds no message text.
-        try
+        Guarded(path, owner, name, () =>
         {
             var converted = reader.Read(value, TemplateMembers.TypeOf(member), name);
             if (converted == TemplateValueReader.Later)
-                deferred.Add(() => SetLater(target, member, value, path, owner));
+                deferred.Add(() => Guarded(path, owner, name, () => SetLater(target, member, value, path, owner)));
             else
                 TemplateMembers.Set(member, target, converted);
-        }
-        catch (AssetFormatException e)
-        {
-            Log.Error($"{Prefix(path, owner)}{e.Message} Skipped.");
-        }
-        catch (System.Reflection.TargetInvocationException e)
-        {
-            Log.Exception(e.InnerException ?? e, $"{Prefix(path, owner)}{name}: setting it failed");
-        }
+        });
     }
 
     private void SetLater(object target, System.Reflection.MemberInfo member, JsonElement value, string path, string owner)
@@ -126,6 +116,26 @@ internal sealed class TemplateInstantiator
             Log.Error($"{Prefix(path, owner)}{member.Name}: the object it names has no {TemplateMembers.TypeOf(member).Name}; left empty.");
         else
             TemplateMembers.Set(member, target, converted);
+    }
+
+    /// <summary>Reads and sets one field, logging a bad value or a failing setter; used in both passes, so a
+    /// field set late fails as quietly as one set at once.</summary>
+    private void Guarded(string path, string owner, string name, Action set)
+    {
+        // The reader's messages start with the field name; the template and object are added only on failure,
+        // so a clean instantiation builds no message text.
+        try
+        {
+            set();
+        }
+        catch (AssetFormatException e)
+        {
+            Log.Error($"{Prefix(path, owner)}{e.Message} Skipped.");
+        }
+        catch (System.Reflection.TargetInvocationException e)
+        {
+            Log.Exception(e.InnerException ?? e, $"{Prefix(path, owner)}{name}: setting it failed");
+        }
     }
 
     private string Prefix(string path, string owner) => $"template {templateName}: {Where(path)}: {owner}.";
