@@ -1,3 +1,4 @@
+using Dravik.Engine.Logging;
 using Dravik.Engine.Mathematics;
 
 namespace Dravik.Engine.UI;
@@ -136,6 +137,12 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 
     private void SetValue(float newValue, bool notify)
     {
+        if (float.IsNaN(newValue))
+        {
+            // A script's 0/0 would otherwise stick: NaN never compares equal, so every later set would notify.
+            Log.Warning($"Slider {Name}: a value that is not a number is ignored.");
+            return;
+        }
         var low = MathF.Min(minValue, maxValue);
         var high = MathF.Max(minValue, maxValue);
         var clamped = MathUtil.Clamp(newValue, low, high);

@@ -82,6 +82,20 @@ public sealed class WidgetTests : UITestBase
     }
 
     [Fact]
+    public void ANotANumberValueIsIgnoredAndChangesNothing()
+    {
+        var slider = Widget<Slider>("slider", Vector2.Zero, new Vector2(200, 20));
+        slider.Value = 0.5f;
+        var values = new List<float>();
+        slider.OnValueChanged.AddListener(values.Add);
+
+        slider.Value = float.NaN;
+
+        Assert.Equal(0.5f, slider.Value);
+        Assert.Empty(values);
+    }
+
+    [Fact]
     public void ColourTransitionsFadeToTheStateTintOnTheVirtualClock()
     {
         var button = Widget<Button>("button", Vector2.Zero, new Vector2(100, 40));
