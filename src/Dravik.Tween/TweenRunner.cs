@@ -15,11 +15,8 @@ internal sealed class TweenRunner : ISystemUpdate
 
     private Tween?[] tweens = new Tween?[64];
     private int count;
-    private bool updating;
 
     public int Count => count;
-
-    public bool Updating => updating;
 
     public void Update() => Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
 
@@ -33,7 +30,6 @@ internal sealed class TweenRunner : ISystemUpdate
     /// <summary>Advances every playing tween by the frame's scaled or unscaled delta.</summary>
     public void Advance(float deltaTime, float unscaledDeltaTime)
     {
-        updating = true;
         try
         {
             var end = count;
@@ -53,7 +49,6 @@ internal sealed class TweenRunner : ISystemUpdate
         }
         finally
         {
-            updating = false;
             RemoveDead();
         }
     }

@@ -179,17 +179,12 @@ public static class Tweens
         EnsureInLoop();
     }
 
-    /// <summary>
-    /// Puts the runner in the tween phase exactly once. The loop has no membership query, so the runner is taken
-    /// out and added back (cheap: the phase holds a few systems); inside its own update it is known to be there.
-    /// </summary>
+    /// <summary>Puts the runner in the tween phase once (again after a loop reset, which drops every system).</summary>
     private static void EnsureInLoop()
     {
         var runner = TweenRunner.Instance;
-        if (runner.Updating)
-            return;
-        GameLoop.RemoveSystem(FramePhase.Tweens, runner);
-        GameLoop.AddSystem(FramePhase.Tweens, runner);
+        if (!GameLoop.HasSystem(FramePhase.Tweens, runner))
+            GameLoop.AddSystem(FramePhase.Tweens, runner);
     }
 
     private static int ForTarget(object targetOrId, bool flag, Action<Tween, Match> action)

@@ -14,7 +14,6 @@ public sealed class AudioSystem : ISystemUpdate
     private static readonly AudioSystem Instance = new();
     private static readonly List<AudioSource> Sources = [];
     private static IAudioDevice device = new NullAudioDevice();
-    private static bool updating;
 
     private AudioSystem()
     {
@@ -38,16 +37,13 @@ public sealed class AudioSystem : ISystemUpdate
     /// <summary>Puts the system into the frame-end phase of the game loop exactly once.</summary>
     public static void AddToLoop()
     {
-        if (updating)
-            return;
-        GameLoop.RemoveSystem(FramePhase.FrameEnd, Instance);
-        GameLoop.AddSystem(FramePhase.FrameEnd, Instance);
+        if (!GameLoop.HasSystem(FramePhase.FrameEnd, Instance))
+            GameLoop.AddSystem(FramePhase.FrameEnd, Instance);
     }
 
     /// <summary>Syncs every tracked source now (the loop calls this each frame).</summary>
     public void Update()
     {
-        updating = true;
         try
         {
             for (var i = Sources.Count - 1; i >= 0; i--)
@@ -57,10 +53,6 @@ public sealed class AudioSystem : ISystemUpdate
         catch (Exception exception)
         {
             Log.Exception(exception, $"audio device {device.Name}");
-        }
-        finally
-        {
-            updating = false;
         }
     }
 

@@ -68,6 +68,10 @@ public static class GameLoop
         return system;
     }
 
+    /// <summary>Whether <paramref name="system"/> runs in <paramref name="phase"/>: lets a subsystem register itself
+    /// once, lazily, on first use.</summary>
+    public static bool HasSystem(FramePhase phase, ISystemUpdate system) => Systems[(int)phase].Contains(system);
+
     /// <summary>Removes <paramref name="system"/> from <paramref name="phase"/>; true when it was there. Removed
     /// while the phase runs, it does not run again, and the systems after it still run.</summary>
     public static bool RemoveSystem(FramePhase phase, ISystemUpdate system)
