@@ -52,7 +52,7 @@ public sealed class ServiceScriptTests : HostTestBase
     [Theory]
     [InlineData("return HTTPManager.AESDecrypt('not base64!', 'p')", "Base-64")]
     [InlineData("return HTTPManager.AESDecrypt('AAAAAAAAAAAAAAAAAAAAAA==', 'p')", "adding")]
-    [InlineData("return m:AesEncrypt('text', nil)", "passphrase")]
+    [InlineData("return m:AesEncrypt('text', nil)", "invalid arguments to method: HTTPManager.AesEncrypt")]
     [InlineData("m:AddContentDic('k', 'v') m:AddContentDic('k', 'w')", "already added")]
     public void Bad_input_is_a_lua_error_for_the_script(string code, string fragment)
     {
