@@ -203,7 +203,7 @@ namespace Dravik.Lua.Generator
             var nilText = Literal("attempt to index " + function.LuaName + " on a nil value");
             BeginWrapper(name);
             var single = function.Overloads.Count == 1 ? function.Overloads[0] : null;
-            if (single != null && single.Required == single.Parameters.Count)
+            if (single != null && single.Required == single.Parameters.Count && !single.ExactArguments)
             {
                 EmitFixed(cls, function, single, invalid, nilText);
                 EndWrapper();

@@ -92,6 +92,8 @@ namespace Dravik.Lua.Generator
         public readonly List<ParameterModel> Parameters = new List<ParameterModel>();
         public TypeModel Returns = null!;
         public int Required;
+        /// <summary>Marked [LuaExactArguments]: the argument count is checked, so no fixed-arity wrapper.</summary>
+        public bool ExactArguments;
     }
 
     internal sealed class ParameterModel

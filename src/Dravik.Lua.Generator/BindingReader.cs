@@ -9,6 +9,7 @@ namespace Dravik.Lua.Generator
     {
         private const string BindAttribute = "Dravik.Lua.Binding.LuaBindAttribute";
         private const string ValueAttribute = "Dravik.Lua.Binding.LuaValueTypeAttribute";
+        private const string ExactAttribute = "Dravik.Lua.Binding.LuaExactArgumentsAttribute";
         private static readonly SymbolDisplayFormat Qualified = SymbolDisplayFormat.FullyQualifiedFormat
             .WithMiscellaneousOptions(SymbolDisplayMiscellaneousOptions.UseSpecialTypes);
         private static readonly HashSet<string> ObjectMembers = new HashSet<string>
@@ -237,6 +238,7 @@ namespace Dravik.Lua.Generator
                 Method = method, IsStatic = constructor || (method.IsStatic && !isExtension),
                 ExtensionOwner = isExtension ? Name(method.ContainingType) : null,
                 Returns = constructor ? context.Classify(cls.Type) : context.Classify(method.ReturnType),
+                ExactArguments = method.GetAttributes().Any(a => a.AttributeClass?.ToDisplayString() == ExactAttribute),
             };
             if (overload.Returns.Kind == ValueKind.Unsupported)
             {
