@@ -227,10 +227,14 @@ namespace Dravik.Lua.Generator
                 Line("if (dead) return LuaBoundary.Fail(L, " + nilText + ");");
                 first = 2;
             }
-            var checks = Checks(overload, overload.Parameters.Count, first);
+            // Integers are checked and read in one step here (the read value is kept for the call).
+            var count = overload.Parameters.Count;
+            var checks = string.Join(" && ", overload.Parameters.Select((p, i) => Marshal.IsInteger(p.Type)
+                ? Marshal.CheckAndKeep(p.Type, (first + i).ToString())
+                : Marshal.Check(p.Type, (first + i).ToString())));
             if (checks.Length > 0)
                 Line("if (!(" + checks + ")) return LuaBoundary.Fail(L, " + invalid + ");");
-            EmitCall(cls, function, overload, overload.Parameters.Count, first, "self");
+            EmitCall(cls, function, overload, count, first, "self", keptIntegers: true);
         }
 
         private void EmitDispatch(ClassModel cls, FunctionModel function, string invalid, string nilText)
@@ -273,9 +277,11 @@ namespace Dravik.Lua.Generator
             string.Join(" && ", overload.Parameters.Take(count).Select((p, i) => Marshal.Check(p.Type, (first + i).ToString())));
 
         private void EmitCall(ClassModel cls, FunctionModel function, OverloadModel overload, int count, int first,
-            string self, string indent = "")
+            string self, string indent = "", bool keptIntegers = false)
         {
-            var args = string.Join(", ", overload.Parameters.Take(count).Select((p, i) => Marshal.Read(p.Type, (first + i).ToString())));
+            var args = string.Join(", ", overload.Parameters.Take(count).Select((p, i) => keptIntegers && Marshal.IsInteger(p.Type)
+                ? Marshal.Kept(p.Type, (first + i).ToString())
+                : Marshal.Read(p.Type, (first + i).ToString())));
             string call;
             if (function.IsConstructor)
                 call = "new " + cls.TypeName + "(" + args + ")";

@@ -33,6 +33,15 @@ namespace Dravik.Lua.Generator
             }
         }
 
+        public static bool IsInteger(TypeModel type) => type.Kind == ValueKind.Integer || type.Kind == ValueKind.Enum;
+
+        /// <summary>The check of an integer that also keeps its value in a local named after the index.</summary>
+        public static string CheckAndKeep(TypeModel type, string index) =>
+            "LuaStack.TryIntegerIn(L, " + index + ", " + type.IntegerRange + ", out var i" + index + ")";
+
+        /// <summary>The value kept by <see cref="CheckAndKeep"/>, as the parameter's type.</summary>
+        public static string Kept(TypeModel type, string index) => "(" + type.TypeName + ")i" + index;
+
         public static string Read(TypeModel type, string index)
         {
             switch (type.Kind)

@@ -42,6 +42,18 @@ public static unsafe class LuaStack
         return isInteger != 0 && value >= min && value <= max;
     }
 
+    /// <summary><see cref="IsIntegerIn"/> that also gives the value, so a wrapper reads an integer argument once.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool TryIntegerIn(IntPtr l, int index, long min, long max, out long value)
+    {
+        value = 0;
+        if (LuaApi.Type(l, index) != LuaApi.TypeNumber)
+            return false;
+        int isInteger;
+        value = LuaApi.ToIntegerX(l, index, &isInteger);
+        return isInteger != 0 && value >= min && value <= max;
+    }
+
     /// <summary>A number a float parameter can hold: finite values beyond its range are refused, not made infinite.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool IsSingle(IntPtr l, int index)
