@@ -11,7 +11,22 @@ namespace Dravik.Lua.Generator
         public string Accessibility = "public";
         public readonly List<ClassModel> Classes = new List<ClassModel>();
         public readonly List<ValueModel> Values = new List<ValueModel>();
-        public readonly List<string> Skipped = new List<string>();
+        public readonly List<BindingNote> Notes = new List<BindingNote>();
+    }
+
+    /// <summary>A member that could not be bound, or an attribute that names nothing, at the attribute's place.</summary>
+    internal sealed class BindingNote
+    {
+        public BindingNote(bool isError, string message, Location? location)
+        {
+            IsError = isError;
+            Message = message;
+            Location = location;
+        }
+
+        public bool IsError { get; }
+        public string Message { get; }
+        public Location? Location { get; }
     }
 
     /// <summary>A host struct bound to a Lua value type.</summary>
@@ -35,6 +50,10 @@ namespace Dravik.Lua.Generator
         public int ValueIndex = -1;
         public int Generality;
         public ITypeSymbol? Symbol;
+        /// <summary>False for a reference type declared non-nullable: nil is refused for it.</summary>
+        public bool AllowsNil = true;
+        /// <summary>For integer kinds, the "min, max" literals of the C# type's range.</summary>
+        public string IntegerRange = "long.MinValue, long.MaxValue";
     }
 
     internal sealed class ClassModel
@@ -47,6 +66,8 @@ namespace Dravik.Lua.Generator
         public INamedTypeSymbol? BaseSymbol;
         public string Kind = "class";
         public int Index;
+        /// <summary>Where the class's binding attribute stands, for diagnostics.</summary>
+        public Location? Location;
         public readonly List<FunctionModel> Functions = new List<FunctionModel>();
         public readonly List<VariableModel> Variables = new List<VariableModel>();
         public readonly List<ConstantModel> Constants = new List<ConstantModel>();
@@ -71,6 +92,8 @@ namespace Dravik.Lua.Generator
         public readonly List<ParameterModel> Parameters = new List<ParameterModel>();
         public TypeModel Returns = null!;
         public int Required;
+        /// <summary>Marked [LuaExactArguments]: the argument count is checked, so no fixed-arity wrapper.</summary>
+        public bool ExactArguments;
     }
 
     internal sealed class ParameterModel

@@ -9,6 +9,7 @@ namespace Dravik.Lua.Generator
     {
         private const string BindAttribute = "Dravik.Lua.Binding.LuaBindAttribute";
         private const string ValueAttribute = "Dravik.Lua.Binding.LuaValueTypeAttribute";
+        private const string ExactAttribute = "Dravik.Lua.Binding.LuaExactArgumentsAttribute";
         private static readonly SymbolDisplayFormat Qualified = SymbolDisplayFormat.FullyQualifiedFormat
             .WithMiscellaneousOptions(SymbolDisplayMiscellaneousOptions.UseSpecialTypes);
         private static readonly HashSet<string> ObjectMembers = new HashSet<string>
@@ -48,6 +49,7 @@ namespace Dravik.Lua.Generator
                     Module = Named(data, "Module"),
                     Kind = type.TypeKind == TypeKind.Enum ? "enum" : type.IsStatic ? "static" : "class",
                     Index = model.Classes.Count,
+                    Location = LocationOf(data),
                 };
                 model.Classes.Add(cls);
                 byType[type] = cls;
@@ -57,6 +59,8 @@ namespace Dravik.Lua.Generator
                 ReadMembers(byType[type], data, context);
             return model;
         }
+
+        private static Location? LocationOf(AttributeData data) => data.ApplicationSyntaxReference?.GetSyntax().GetLocation();
 
         private static string? Named(AttributeData data, string name)
         {
@@ -90,7 +94,7 @@ namespace Dravik.Lua.Generator
                 var memberType = (symbol as IFieldSymbol)?.Type ?? (symbol as IPropertySymbol)?.Type;
                 if (memberType == null)
                 {
-                    model.Skipped.Add("value type " + luaName + ": no member " + member);
+                    model.Notes.Add(new BindingNote(false, "value type " + luaName + ": no member " + member, LocationOf(attribute)));
                     return;
                 }
                 value.Members.Add(member);
@@ -99,7 +103,7 @@ namespace Dravik.Lua.Generator
             }
             if (value.Members.Count < 2 || value.Members.Count > 4)
             {
-                model.Skipped.Add("value type " + luaName + ": it needs 2 to 4 members");
+                model.Notes.Add(new BindingNote(false, "value type " + luaName + ": it needs 2 to 4 members", LocationOf(attribute)));
                 return;
             }
             model.Values.Add(value);
@@ -134,8 +138,10 @@ namespace Dravik.Lua.Generator
                 foreach (var ctor in type.InstanceConstructors)
                     if (ctor.DeclaredAccessibility == Accessibility.Public)
                         AddOverload(cls, functions, "New", ctor, true, context);
+            var named = new HashSet<string>();
             foreach (var member in MembersOf(type, context))
             {
+                named.Add(member.Name);
                 if (member.DeclaredAccessibility != Accessibility.Public || excluded.Contains(member.Name)
                     || member.IsImplicitlyDeclared || IsObsolete(member))
                     continue;
@@ -159,14 +165,19 @@ namespace Dravik.Lua.Generator
                         break;
                 }
             }
-            foreach (var extension in ExtensionMethods(cls, data, excluded))
-                if (signatures.Add(extension.Name + "(" + string.Join(",", extension.Parameters.Skip(1).Select(p => Name(p.Type))) + ")"))
+            foreach (var extension in ExtensionMethods(cls, data, named))
+                if (!excluded.Contains(extension.Name) && signatures.Add(extension.Name + "(" + string.Join(",", extension.Parameters.Skip(1).Select(p => Name(p.Type))) + ")"))
                     AddOverload(cls, functions, extension.Name, extension, false, context, isExtension: true);
             cls.Functions.AddRange(functions.Values);
+            context.NoteUnbound(cls, functions.Keys);
+            foreach (var name in excluded)
+                if (!named.Contains(name))
+                    context.Note(cls, "Exclude names " + name + ", which " + cls.LuaName + " does not have");
         }
 
-        // The public extension methods, of the classes named in Extensions, whose receiver is the bound type or a base.
-        private static IEnumerable<IMethodSymbol> ExtensionMethods(ClassModel cls, AttributeData data, HashSet<string> excluded)
+        // The public extension methods, of the classes named in Extensions, whose receiver is the bound type or a base;
+        // their names join `named`, so that an Exclude of one of them counts as naming a member.
+        private static IEnumerable<IMethodSymbol> ExtensionMethods(ClassModel cls, AttributeData data, HashSet<string> named)
         {
             foreach (var pair in data.NamedArguments)
             {
@@ -177,9 +188,13 @@ namespace Dravik.Lua.Generator
                     if (!(item.Value is INamedTypeSymbol owner))
                         continue;
                     foreach (var method in owner.GetMembers().OfType<IMethodSymbol>())
-                        if (method.IsExtensionMethod && method.DeclaredAccessibility == Accessibility.Public
-                            && !excluded.Contains(method.Name) && !IsObsolete(method) && IsReceiver(method.Parameters[0].Type, cls.Type))
-                            yield return method;
+                    {
+                        if (!method.IsExtensionMethod || method.DeclaredAccessibility != Accessibility.Public
+                            || IsObsolete(method) || !IsReceiver(method.Parameters[0].Type, cls.Type))
+                            continue;
+                        named.Add(method.Name);
+                        yield return method;
+                    }
                 }
             }
         }
@@ -212,7 +227,10 @@ namespace Dravik.Lua.Generator
         {
             if (method.IsGenericMethod || method.ReturnsByRef || method.ReturnsByRefReadonly)
             {
-                context.Skip(cls, method, "generic or by-reference");
+                // Lua calls a function by name, not by overload: a form that cannot cross (generic, by-reference, a
+                // parameter without a Lua kind) beside bound overloads of its name is a C# convenience, not a gap. It
+                // is noted only when nothing of that name is bound (see ReadMembers).
+                context.SkipUnlessBound(cls, method, "generic or by-reference");
                 return;
             }
             var overload = new OverloadModel
@@ -220,10 +238,11 @@ namespace Dravik.Lua.Generator
                 Method = method, IsStatic = constructor || (method.IsStatic && !isExtension),
                 ExtensionOwner = isExtension ? Name(method.ContainingType) : null,
                 Returns = constructor ? context.Classify(cls.Type) : context.Classify(method.ReturnType),
+                ExactArguments = method.GetAttributes().Any(a => a.AttributeClass?.ToDisplayString() == ExactAttribute),
             };
             if (overload.Returns.Kind == ValueKind.Unsupported)
             {
-                context.Skip(cls, method, "result type " + method.ReturnType.ToDisplayString());
+                context.SkipUnlessBound(cls, method, "result type " + method.ReturnType.ToDisplayString());
                 return;
             }
             foreach (var parameter in isExtension ? method.Parameters.Skip(1) : method.Parameters)
@@ -232,7 +251,7 @@ namespace Dravik.Lua.Generator
                 if (parameter.RefKind != RefKind.None || parameter.IsParams || type.Kind == ValueKind.Unsupported
                     || type.Kind == ValueKind.Void)
                 {
-                    context.Skip(cls, method, "parameter " + parameter.Name);
+                    context.SkipUnlessBound(cls, method, "parameter " + parameter.Name);
                     return;
                 }
                 overload.Parameters.Add(new ParameterModel { Name = parameter.Name, Type = type, IsOptional = parameter.IsOptional });
@@ -267,7 +286,7 @@ namespace Dravik.Lua.Generator
             string cast;
             switch (model.Kind)
             {
-                case ValueKind.Float: cast = "(double)"; break;
+                case ValueKind.Float: case ValueKind.Single: case ValueKind.Decimal: cast = "(double)"; break;
                 case ValueKind.Integer: case ValueKind.Enum: cast = "(long)"; break;
                 case ValueKind.Boolean: case ValueKind.Text: cast = ""; break;
                 default:

@@ -1,5 +1,5 @@
-using System;
 using System.Collections.Immutable;
+using System.Linq;
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp.Syntax;
 
@@ -10,6 +10,10 @@ namespace Dravik.Lua.Generator
     /// [UnmanagedCallersOnly] functions, overload dispatch by Lua argument types, variables, constants, constructors,
     /// the registration method Bind(LuaScriptState) and the API model. Members are read from Roslyn symbols at
     /// compile time; nothing on a call path uses reflection.
+    /// <para>
+    /// A member it cannot bind is a warning at its binding attribute (the build treats warnings as errors, so a skip
+    /// is either mended or excluded on purpose); an Exclude that names no member is an error.
+    /// </para>
     /// </summary>
     [Generator]
     public sealed class LuaBindingGenerator : IIncrementalGenerator
@@ -24,43 +28,31 @@ namespace Dravik.Lua.Generator
                 static (ctx, _) => Generate((INamedTypeSymbol)ctx.TargetSymbol));
             context.RegisterSourceOutput(lists, static (output, generated) =>
             {
-                foreach (var diagnostic in generated.Skipped)
-                    output.ReportDiagnostic(Diagnostic.Create(Skipped, Location.None, diagnostic));
-                output.AddSource(generated.HintName, generated.Source);
+                foreach (var note in generated.Notes)
+                    output.ReportDiagnostic(Diagnostic.Create(note.IsError ? UnknownExclude : Skipped,
+                        note.Location ?? Location.None, note.Message));
+                foreach (var file in generated.Files)
+                    output.AddSource(file.Key, file.Value);
             });
         }
 
         private static readonly DiagnosticDescriptor Skipped = new DiagnosticDescriptor(
-            "DLG001", "Member not bound", "Lua binding skipped {0}", "Dravik.Lua.Generator",
-            DiagnosticSeverity.Info, isEnabledByDefault: true);
+            "DLG001", "Member not bound", "Lua binding skipped {0}: mend it or name it in Exclude", "Dravik.Lua.Generator",
+            DiagnosticSeverity.Warning, isEnabledByDefault: true);
+
+        private static readonly DiagnosticDescriptor UnknownExclude = new DiagnosticDescriptor(
+            "DLG002", "Exclude names no member", "Lua binding: {0}", "Dravik.Lua.Generator",
+            DiagnosticSeverity.Error, isEnabledByDefault: true);
 
         private static GeneratedList Generate(INamedTypeSymbol list)
         {
             var model = BindingReader.Read(list);
-            var source = new BindingEmitter(model).Emit();
-            return new GeneratedList(list.ToDisplayString().Replace('<', '_').Replace('>', '_') + ".LuaBindings.g.cs",
-                source, model.Skipped.ToImmutableArray());
+            var prefix = list.ToDisplayString().Replace('<', '_').Replace('>', '_');
+            var files = new BindingEmitter(model).Emit()
+                .Select(f => new System.Collections.Generic.KeyValuePair<string, string>(
+                    prefix + (f.Key.Length == 0 ? "" : "." + f.Key) + ".LuaBindings.g.cs", f.Value))
+                .ToImmutableArray();
+            return new GeneratedList(files, model.Notes.ToImmutableArray());
         }
-    }
-
-    internal sealed class GeneratedList : IEquatable<GeneratedList>
-    {
-        public GeneratedList(string hintName, string source, ImmutableArray<string> skipped)
-        {
-            HintName = hintName;
-            Source = source;
-            Skipped = skipped;
-        }
-
-        public string HintName { get; }
-        public string Source { get; }
-        public ImmutableArray<string> Skipped { get; }
-
-        public bool Equals(GeneratedList? other) =>
-            other != null && other.HintName == HintName && other.Source == Source;
-
-        public override bool Equals(object? obj) => Equals(obj as GeneratedList);
-
-        public override int GetHashCode() => Source.GetHashCode();
     }
 }

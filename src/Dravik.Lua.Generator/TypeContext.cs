@@ -16,21 +16,66 @@ namespace Dravik.Lua.Generator
 
         public Dictionary<ITypeSymbol, ClassModel> Classes { get; }
 
+        public void Note(ClassModel cls, string error) => _list.Notes.Add(new BindingNote(true, error, cls.Location));
+
+        private readonly List<(ClassModel Class, string Member, string Why)> _pending = new List<(ClassModel, string, string)>();
+
+        /// <summary>Skips a member, to be noted by <see cref="NoteUnbound"/> only if no member of its name is bound.</summary>
+        public void SkipUnlessBound(ClassModel cls, ISymbol member, string why) => _pending.Add((cls, member.Name, why));
+
+        /// <summary>Notes the pending skips of <paramref name="cls"/> whose names are not among <paramref name="bound"/>.</summary>
+        public void NoteUnbound(ClassModel cls, IEnumerable<string> bound)
+        {
+            var names = new HashSet<string>(bound);
+            foreach (var pending in _pending)
+                if (pending.Class == cls && !names.Contains(pending.Member))
+                    Skip(cls, pending.Member, pending.Why);
+            _pending.RemoveAll(p => p.Class == cls);
+        }
+
         public void Skip(ClassModel cls, ISymbol member, string why) => Skip(cls, member.Name, why);
 
         public void Skip(ClassModel cls, string member, string why) =>
-            _list.Skipped.Add(cls.LuaName + "." + member + " (" + why + ")");
+            _list.Notes.Add(new BindingNote(false, cls.LuaName + "." + member + " (" + why + ")", cls.Location));
 
         public TypeModel Classify(ITypeSymbol type)
+        {
+            var model = ClassifyKind(type);
+            if (type.IsReferenceType && type.NullableAnnotation == NullableAnnotation.NotAnnotated)
+                model.AllowsNil = false;
+            var integral = type is INamedTypeSymbol { EnumUnderlyingType: { } underlying } ? underlying : type;
+            var range = IntegerRange(integral.SpecialType);
+            if (range != null)
+                model.IntegerRange = range;
+            return model;
+        }
+
+        // The range an integer parameter can hold, as literals; ulong stops where Lua's integers stop.
+        private static string? IntegerRange(SpecialType type)
+        {
+            switch (type)
+            {
+                case SpecialType.System_SByte: return "-128L, 127L";
+                case SpecialType.System_Byte: return "0L, 255L";
+                case SpecialType.System_Int16: return "-32768L, 32767L";
+                case SpecialType.System_UInt16: return "0L, 65535L";
+                case SpecialType.System_Int32: return "-2147483648L, 2147483647L";
+                case SpecialType.System_UInt32: return "0L, 4294967295L";
+                case SpecialType.System_UInt64: return "0L, long.MaxValue";
+                default: return null;
+            }
+        }
+
+        private TypeModel ClassifyKind(ITypeSymbol type)
         {
             var model = new TypeModel { TypeName = BindingReader.Name(type), Symbol = type, Generality = 1 };
             switch (type.SpecialType)
             {
                 case SpecialType.System_Void: return Set(model, ValueKind.Void, "nil");
                 case SpecialType.System_Boolean: return Set(model, ValueKind.Boolean, "boolean");
-                case SpecialType.System_Single:
-                case SpecialType.System_Double:
-                case SpecialType.System_Decimal: return Set(model, ValueKind.Float, "number");
+                case SpecialType.System_Double: return Set(model, ValueKind.Float, "number");
+                case SpecialType.System_Single: return Set(model, ValueKind.Single, "number");
+                case SpecialType.System_Decimal: return Set(model, ValueKind.Decimal, "number");
                 case SpecialType.System_SByte:
                 case SpecialType.System_Byte:
                 case SpecialType.System_Int16:

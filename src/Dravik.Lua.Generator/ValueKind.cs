@@ -6,6 +6,8 @@ namespace Dravik.Lua.Generator
         Unsupported,
         Void,
         Float,
+        Single,
+        Decimal,
         Integer,
         Boolean,
         Text,

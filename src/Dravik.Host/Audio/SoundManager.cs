@@ -59,7 +59,7 @@ public sealed class SoundManager : Behaviour
     private static bool CanPlay() => false;
 
     /// <summary>Reports a name without a clip ("name不存在"); starts nothing.</summary>
-    public void PlaySound(string name)
+    public void PlaySound(string? name)
     {
         if (name is null || !clipTable.ContainsKey(name))
         {
@@ -71,7 +71,7 @@ public sealed class SoundManager : Behaviour
     }
 
     /// <summary>Looks the name up among the looping sounds; starts nothing.</summary>
-    public void PlayLoopSound(string name)
+    public void PlayLoopSound(string? name)
     {
         if (name is null)
             return;
@@ -81,7 +81,7 @@ public sealed class SoundManager : Behaviour
     }
 
     /// <summary>Stops the looping sound of that name, destroys its object at the end of the frame and forgets it.</summary>
-    public void StopLoopSound(string name)
+    public void StopLoopSound(string? name)
     {
         if (name is null || !loopSoundTable.Remove(name, out var holder))
             return;

@@ -26,7 +26,7 @@ public sealed partial class LuaBehaviour
     /// Calls <paramref name="luafunc"/> with <paramref name="go"/> when its button (added if missing) is clicked.
     /// Nothing happens for a null object or function; a second function for the same object is a duplicate-key error.
     /// </summary>
-    public void AddClick(SceneObject go, LuaFunctionRef luafunc)
+    public void AddClick(SceneObject? go, LuaFunctionRef? luafunc)
     {
         if (go is null || luafunc is null)
             return;
@@ -35,7 +35,7 @@ public sealed partial class LuaBehaviour
     }
 
     /// <summary>Calls <paramref name="luafunc"/> with (<paramref name="go"/>, new state) when its toggle (added if missing) changes.</summary>
-    public void AddToggle(SceneObject go, LuaFunctionRef luafunc)
+    public void AddToggle(SceneObject? go, LuaFunctionRef? luafunc)
     {
         if (go is null || luafunc is null)
             return;
@@ -44,7 +44,7 @@ public sealed partial class LuaBehaviour
     }
 
     /// <summary>Calls <paramref name="luafunc"/> with (<paramref name="go"/>, new value) when its slider (added if missing) changes.</summary>
-    public void AddSlider(SceneObject go, LuaFunctionRef luafunc)
+    public void AddSlider(SceneObject? go, LuaFunctionRef? luafunc)
     {
         if (go is null || luafunc is null)
             return;
@@ -56,7 +56,7 @@ public sealed partial class LuaBehaviour
     /// Calls <paramref name="luafunc"/> with (<paramref name="go"/>, normalised position) when its scroll view (added if
     /// missing) moves. It is kept until this component is destroyed; it cannot be removed.
     /// </summary>
-    public void AddScrollRect(SceneObject go, LuaFunctionRef luafunc)
+    public void AddScrollRect(SceneObject? go, LuaFunctionRef? luafunc)
     {
         if (go is null || luafunc is null)
             return;

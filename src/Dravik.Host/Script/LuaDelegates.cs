@@ -10,7 +10,7 @@ namespace Dravik.Host.Script;
 public static class LuaDelegates
 {
     /// <summary>A delegate of the kind named <paramref name="kind"/> calling <paramref name="function"/>.</summary>
-    public static Delegate Create(string kind, LuaFunctionRef function, LuaTableRef self)
+    public static Delegate Create(string kind, LuaFunctionRef? function, LuaTableRef? self)
     {
         var type = DelegateFactory.TypeNamed(kind);
         if (type == null)

@@ -84,7 +84,7 @@ public sealed class LuaManager : Behaviour
     public object?[]? CallFunction(string funcName, params object?[]? args) => lua!.CallFunction(funcName, args);
 
     /// <summary>The script form of <see cref="CallFunction(string, object[])"/>: arguments and results as sequences (nil for none).</summary>
-    public LuaTableRef CallFunction(string funcName, LuaTableRef args)
+    public LuaTableRef CallFunction(string funcName, LuaTableRef? args)
     {
         var state = lua!;
         var results = state.CallFunction(funcName, LuaSequence.TakeArray(args));

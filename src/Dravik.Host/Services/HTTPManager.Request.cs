@@ -2,6 +2,7 @@ using System.Collections;
 using System.Text.Json;
 using Dravik.Engine.Logging;
 using Dravik.Engine.Net;
+using Dravik.Lua.Binding;
 
 namespace Dravik.Host.Services;
 
@@ -35,8 +36,9 @@ public sealed partial class HTTPManager
     /// <item>code "1001" (number or text): <c>success(body)</c>;</item>
     /// <item>any other code: <c>failed(code, content)</c>, content being <see cref="NoContentText"/> when absent.</item>
     /// </list>
-    /// A null callback is not called.
+    /// A null callback is not called. Scripts pass all four arguments (nil for an absent callback).
     /// </summary>
+    [LuaExactArguments]
     public void SendMsg(double Time, string Web, Action<string>? success, Action<string, string>? failed) =>
         StartTask(Exchange(TruncateSeconds(Time), Web, success, failed));
 

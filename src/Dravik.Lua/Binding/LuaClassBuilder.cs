@@ -35,12 +35,14 @@ public sealed unsafe class LuaClassBuilder : IDisposable
 
     /// <summary>
     /// Adds a function always called with <paramref name="arguments"/> arguments (the object counts for instance
-    /// members) that returns at most <paramref name="results"/> values: the fast fixed-arity wrapper.
+    /// members) that returns at most <paramref name="results"/> values: the fast fixed-arity wrapper. More arguments
+    /// fail with <paramref name="invalidArguments"/>.
     /// </summary>
-    public LuaClassBuilder Function(string name, delegate* unmanaged<IntPtr, int> function, int arguments, int results)
+    public LuaClassBuilder Function(string name, delegate* unmanaged<IntPtr, int> function, int arguments, int results,
+        string invalidArguments)
     {
         Begin("methods");
-        LuaBoundary.PushCheckedFixed(_state.Handle, function, 0, arguments, results);
+        LuaBoundary.PushCheckedFixed(_state.Handle, function, 0, arguments, results, invalidArguments);
         return StoreFunction(name);
     }
 

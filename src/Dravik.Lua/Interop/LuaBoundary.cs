@@ -81,10 +81,11 @@ public static unsafe class LuaBoundary
     /// Pushes <paramref name="function"/> wrapped for a fixed shape: it is called with exactly
     /// <paramref name="arguments"/> arguments and returns at most <paramref name="results"/> values on success.
     /// This wrapper avoids varargs and is markedly faster than <see cref="PushChecked(LuaState, delegate* unmanaged{IntPtr, int}, int)"/>;
-    /// use it for members with one overload of known arity.
+    /// use it for members with one overload of known arity. A call with more arguments fails with
+    /// <paramref name="invalidArguments"/>.
     /// </summary>
     public static void PushCheckedFixed(IntPtr state, delegate* unmanaged<IntPtr, int> function, int upvalues,
-        int arguments, int results)
+        int arguments, int results, string invalidArguments)
     {
         LuaApi.PushCClosure(state, function, upvalues);
         var lua = LuaState.FromIntPtr(state);
@@ -92,7 +93,8 @@ public static unsafe class LuaBoundary
         lua.Insert(-2);
         lua.PushInteger(arguments);
         lua.PushInteger(results);
-        if (lua.PCall(3, 1, 0) != LuaStatus.OK)
+        lua.PushString(invalidArguments);
+        if (lua.PCall(4, 1, 0) != LuaStatus.OK)
             throw new InvalidOperationException("wrapping a C function failed: " + lua.ToString(-1));
     }
 

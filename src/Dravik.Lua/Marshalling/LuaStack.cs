@@ -27,6 +27,68 @@ public static unsafe class LuaStack
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool IsAny(IntPtr l, int index) => LuaApi.Type(l, index) >= LuaApi.TypeNone;
 
+    /// <summary>
+    /// A number with an integral value in [<paramref name="min"/>, <paramref name="max"/>]: the check of an integer
+    /// parameter, so that 3000000000 for an int or 2.9 for a count is refused instead of wrapped or truncated. A float
+    /// with an integral value (8.0) passes, as Lua's own integer conversion takes it.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool IsIntegerIn(IntPtr l, int index, long min, long max)
+    {
+        if (LuaApi.Type(l, index) != LuaApi.TypeNumber)
+            return false;
+        int isInteger;
+        var value = LuaApi.ToIntegerX(l, index, &isInteger);
+        return isInteger != 0 && value >= min && value <= max;
+    }
+
+    /// <summary><see cref="IsIntegerIn"/> that also gives the value, so a wrapper reads an integer argument once.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool TryIntegerIn(IntPtr l, int index, long min, long max, out long value)
+    {
+        value = 0;
+        if (LuaApi.Type(l, index) != LuaApi.TypeNumber)
+            return false;
+        int isInteger;
+        value = LuaApi.ToIntegerX(l, index, &isInteger);
+        return isInteger != 0 && value >= min && value <= max;
+    }
+
+    /// <summary>A number a float parameter can hold: finite values beyond its range are refused, not made infinite.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool IsSingle(IntPtr l, int index)
+    {
+        if (LuaApi.Type(l, index) != LuaApi.TypeNumber)
+            return false;
+        var value = LuaApi.ToNumberX(l, index, null);
+        return !double.IsFinite(value) || Math.Abs(value) <= float.MaxValue;
+    }
+
+    /// <summary>A finite number a decimal parameter can hold.</summary>
+    public static bool IsDecimal(IntPtr l, int index)
+    {
+        if (LuaApi.Type(l, index) != LuaApi.TypeNumber)
+            return false;
+        var value = LuaApi.ToNumberX(l, index, null);
+        return double.IsFinite(value) && Math.Abs(value) < 7.9e28;
+    }
+
+    /// <summary>A string (not nil): the check of a text parameter that may not be null.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool IsString(IntPtr l, int index) => LuaApi.Type(l, index) == LuaApi.TypeString;
+
+    /// <summary>A function (not nil).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool IsFunction(IntPtr l, int index) => LuaApi.Type(l, index) == LuaApi.TypeFunction;
+
+    /// <summary>A table (not nil).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool IsTable(IntPtr l, int index) => LuaApi.Type(l, index) == LuaApi.TypeTable;
+
+    /// <summary>Any value but nil or an absent argument: the check of an <c>object</c> parameter that may not be null.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool IsPresent(IntPtr l, int index) => LuaApi.Type(l, index) > LuaApi.TypeNil;
+
     /// <summary>A string, or nil (which stands for a null text).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool IsStringOrNil(IntPtr l, int index)

@@ -1,7 +1,8 @@
 -- The Lua side of the error boundary: C functions report failure by returning the sentinel and a message,
 -- and these wrappers raise that message at the level of the caller.
--- Returns two builders: wrap(f) for any arity, and wrapFixed(f, arguments, results) for a known arity, which
--- avoids varargs on the hot path.
+-- Returns two builders: wrap(f) for any arity, and wrapFixed(f, arguments, results, invalid) for a known arity,
+-- which avoids varargs on the hot path. A fixed wrapper takes one parameter more than its function: a value in it
+-- is an extra argument, refused with the message `invalid` (a trailing nil cannot be told from no argument).
 local sentinel = ...
 local error, load, concat = error, load, table.concat
 
@@ -27,19 +28,22 @@ end
 -- One builder per (arguments, results) shape, compiled on first use.
 local builders = {}
 
-local function wrapFixed(f, arguments, results)
+local function wrapFixed(f, arguments, results, invalid)
   local key = arguments * 64 + results
   local build = builders[key]
   if not build then
     local params = names("a", arguments)
+    local withExtra = arguments == 0 and "extra" or (params .. ", extra")
     local captured = names("r", results < 2 and 2 or results)
     local returned = results == 0 and "" or ("return " .. names("r", results))
-    local source = "local sentinel, error, f = ... return function(" .. params .. ") local " .. captured ..
+    local source = "local sentinel, error, f, invalid = ... return function(" .. withExtra .. ") " ..
+      "if extra ~= nil then error(invalid, 2) end local " .. captured ..
       " = f(" .. params .. ") if r1 == sentinel then error(r2, 2) end " .. returned .. " end"
-    build = function(fn) return load(source, "=boundary")(sentinel, error, fn) end
+    local chunk = load(source, "=boundary")
+    build = function(fn, message) return chunk(sentinel, error, fn, message) end
     builders[key] = build
   end
-  return build(f)
+  return build(f, invalid)
 end
 
 return wrap, wrapFixed

@@ -52,8 +52,11 @@ public sealed class ServiceScriptTests : HostTestBase
     [Theory]
     [InlineData("return HTTPManager.AESDecrypt('not base64!', 'p')", "Base-64")]
     [InlineData("return HTTPManager.AESDecrypt('AAAAAAAAAAAAAAAAAAAAAA==', 'p')", "adding")]
-    [InlineData("return m:AesEncrypt('text', nil)", "passphrase")]
+    [InlineData("return m:AesEncrypt('text', nil)", "invalid arguments to method: HTTPManager.AesEncrypt")]
     [InlineData("m:AddContentDic('k', 'v') m:AddContentDic('k', 'w')", "already added")]
+    [InlineData("m:SendMsg(1, 'http://127.0.0.1:1/', nil)", "invalid arguments to method: HTTPManager.SendMsg")]
+    [InlineData("m:SendMsg(1, 'http://127.0.0.1:1/', nil, nil, nil)", "invalid arguments to method: HTTPManager.SendMsg")]
+    [InlineData("m:SendMsg(1, 'http://127.0.0.1:1/', nil, nil, 5)", "invalid arguments to method: HTTPManager.SendMsg")]
     public void Bad_input_is_a_lua_error_for_the_script(string code, string fragment)
     {
         var http = new SceneObject("boot").AddComponent<HTTPManager>();

@@ -32,6 +32,17 @@ internal static class Calc
         function is null ? 0 : function.Invoke<double, double>(value);
 
     public static void Fail(string message) => throw new InvalidOperationException(message);
+
+    /// <summary>Integer, float and text parameters, for the range and nil checks of the bridge.</summary>
+    public static int Half(int value) => value / 2;
+
+    public static byte Low(byte value) => value;
+
+    public static float Narrow(float value) => value;
+
+    public static string Shout(string text) => text.ToUpperInvariant();
+
+    public static string ShoutOrNone(string? text) => text?.ToUpperInvariant() ?? "none";
 }
 
 internal class Shape
