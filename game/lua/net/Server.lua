@@ -28,6 +28,22 @@ local function passphrase()
     return GlobalConst.AESEncryptKey
 end
 
+-- What the log says about a failed request: the transport error or the server's code and a short reason. A reply
+-- that could not be read is only described by its size: its text may be large and may hold credentials.
+local function failureText(code, reason)
+    code, reason = tostring(code), tostring(reason)
+    if reason == TRANSPORT_FAILURE then
+        return code:sub(1, 200)
+    end
+    if not code:match("^%d+$") then
+        return "the reply could not be read (" .. #code .. " characters)"
+    end
+    if #reason > 120 then
+        reason = reason:sub(1, 120) .. "... (" .. #reason .. " characters)"
+    end
+    return code .. " " .. reason
+end
+
 -- Posts fields (an ordered list of {key, value}) to an endpoint and decodes the encrypted reply content.
 local function post(endpoint, fields, onDone, onFail)
     local base = baseUrl()
@@ -64,7 +80,7 @@ local function post(endpoint, fields, onDone, onFail)
         end
         Log.Guard(endpoint .. " reply", onDone, content)
     end, function(code, reason)
-        Log.Warning(endpoint .. " failed: " .. tostring(code) .. " " .. tostring(reason))
+        Log.Warning(endpoint .. " failed: " .. failureText(code, reason))
         if reason == TRANSPORT_FAILURE or not tostring(code):match("^%d+$") then
             onFail("the server cannot be reached", nil)
         else

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text.Json;
+using Dravik.Engine.Core;
 using Dravik.Engine.Logging;
 using Dravik.Engine.Net;
 
@@ -59,25 +60,25 @@ public sealed partial class HTTPManager
         var body = request.Text;
         if (!body.Contains("code", StringComparison.Ordinal))
         {
-            Log.Error(NoCodeText + body);
+            Log.Error(NoCodeText + LogRedaction.Reply(body));
             failed?.Invoke(body, NoCodeText + body);
             return;
         }
         if (!TryReadReply(body, out var code, out var content))
         {
-            Log.Error(MalformedReplyText + ": " + body);
+            Log.Error(MalformedReplyText + ": " + LogRedaction.Reply(body));
             failed?.Invoke(body, MalformedReplyText);
             return;
         }
         if (code == SuccessCode)
         {
             Log.Info("获取消息成功");
-            Log.Info(body);
+            Log.Info(LogRedaction.Reply(body));
             success?.Invoke(body);
             return;
         }
         Log.Info("获取消息失败：" + code);
-        Log.Info("失败消息Content：" + content);
+        Log.Info("失败消息Content：" + LogRedaction.Reason(content));
         failed?.Invoke(code, content ?? NoContentText);
     }
 
@@ -97,8 +98,9 @@ public sealed partial class HTTPManager
                 content = AsText(contentValue);
             return true;
         }
-        catch (JsonException)
+        catch (Exception e) when (DecodeErrors.IsDecodeFailure(e))
         {
+            // Not JSON, or text the reader cannot decode (an escaped lone surrogate).
             return false;
         }
     }
