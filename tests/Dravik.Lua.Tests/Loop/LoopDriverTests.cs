@@ -67,6 +67,16 @@ public class LoopDriverTests
     }
 
     [Fact]
+    public void AnErrorInAFinaliserReachesTheLog()
+    {
+        using var lua = new LuaTestState();
+
+        lua.Eval("setmetatable({}, { __gc = function() error('finaliser broke') end }) collectgarbage() collectgarbage()");
+
+        Assert.Contains(lua.Errors, e => e.Contains("error in __gc") && e.Contains("finaliser broke"));
+    }
+
+    [Fact]
     public void HandlersAddedOrRemovedDuringAPassDoNotDisturbIt()
     {
         using var lua = new LuaTestState();
