@@ -57,7 +57,12 @@ public sealed partial class HTTPManager
             failed?.Invoke(error, WebRequestError);
             return;
         }
-        var body = request.Text;
+        Judge(request.Text, success, failed);
+    }
+
+    /// <summary>Judges a reply body the transport delivered and runs the callback it calls for.</summary>
+    internal static void Judge(string body, Action<string>? success, Action<string, string>? failed)
+    {
         if (!body.Contains("code", StringComparison.Ordinal))
         {
             Log.Error(NoCodeText + LogRedaction.Reply(body));
