@@ -45,6 +45,9 @@ public sealed class HttpManagerRequestTests : HostTestBase
         { """{"code":""", "failed", """{"code":""", HTTPManager.MalformedReplyText },
         { """["code",1001]""", "failed", """["code",1001]""", HTTPManager.MalformedReplyText },
         { """{"zipcode":1001}""", "failed", """{"zipcode":1001}""", HTTPManager.MalformedReplyText },
+        // Text the JSON reader cannot decode: an escaped lone surrogate.
+        { """{"code":"\ud800","content":"x"}""", "failed", """{"code":"\ud800","content":"x"}""", HTTPManager.MalformedReplyText },
+        { """{"code":1002,"content":"\udc00"}""", "failed", """{"code":1002,"content":"\udc00"}""", HTTPManager.MalformedReplyText },
         // A failure without a reason.
         { """{"code":1003}""", "failed", "1003", HTTPManager.NoContentText },
     };
