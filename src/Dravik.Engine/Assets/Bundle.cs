@@ -91,7 +91,16 @@ public sealed partial class Bundle : IDisposable
             var seekable = stream.CanSeek ? stream : Buffer(stream);
             var limit = EntryLimit(seekable.Length);
             var archive = OpenArchive(seekable);
-            return new Bundle(archive, ReadIndex(archive, limit), source, limit);
+            try
+            {
+                CheckTotalSize(archive, seekable.Length);
+                return new Bundle(archive, ReadIndex(archive, limit), source, limit);
+            }
+            catch
+            {
+                archive.Dispose();
+                throw;
+            }
         }
         catch (Exception e) when (e is AssetFormatException || DecodeErrors.IsDecodeFailure(e))
         {
@@ -131,8 +140,7 @@ public sealed partial class Bundle : IDisposable
     public static long EntryLimit(long bundleBytes)
     {
         var cap = (long)Settings.GetUInt("Assets.MaxEntryMegabytes", DefaultMaxEntryMegabytes) << 20;
-        var relative = InflationAllowance + (Math.Min(bundleBytes, long.MaxValue / (2 * MaxInflationRatio)) * MaxInflationRatio);
-        return Math.Min(cap, relative);
+        return Math.Min(cap, TotalLimit(bundleBytes));
     }
 
     /// <summary>True when the bundle has an asset of that name (of any kind).</summary>
@@ -149,6 +157,24 @@ public sealed partial class Bundle : IDisposable
         stream.Dispose();
         memory.Position = 0;
         return memory;
+    }
+
+    /// <summary>
+    /// What all entries of a bundle of <paramref name="bundleBytes"/> may unpack to together: the same
+    /// <see cref="InflationAllowance"/> plus <see cref="MaxInflationRatio"/> times its size, so many entries
+    /// each below <see cref="EntryLimit"/> cannot add up to a bomb either.
+    /// </summary>
+    public static long TotalLimit(long bundleBytes) =>
+        InflationAllowance + (Math.Min(bundleBytes, long.MaxValue / (2 * MaxInflationRatio)) * MaxInflationRatio);
+
+    private static void CheckTotalSize(ZipArchive archive, long bundleBytes)
+    {
+        long total = 0;
+        foreach (var entry in archive.Entries)
+            total += entry.Length;
+        var limit = TotalLimit(bundleBytes);
+        if (total > limit)
+            throw new AssetFormatException($"its entries would unpack to {total} bytes in all, more than the {limit} a bundle of this size may hold.");
     }
 
     /// <summary>The reason part of an opening error: its own message, or what kind of damage a decoder met.</summary>

@@ -65,10 +65,11 @@ public class BundleDamageTests : ServiceTestBase
     }
 
     [Fact]
-    public void An_entry_that_unpacks_to_far_more_than_its_bundle_is_refused_before_it_is_read()
+    public void An_entry_that_unpacks_to_more_than_the_cap_is_refused_before_it_is_read_and_the_rest_loads()
     {
+        Settings.Set("Assets.MaxEntryMegabytes", 8);
         var writer = new BundleWriter("bomb.lo");
-        writer.AddAsset("zeros", AssetKind.Text, "zeros.txt", new byte[40 << 20]);
+        writer.AddAsset("zeros", AssetKind.Text, "zeros.txt", new byte[10 << 20]);
         writer.AddAsset("small", AssetKind.Text, "small.txt", [1, 2, 3]);
         var bytes = writer.ToBytes();
         using var bundle = Bundle.Open(new MemoryStream(bytes), "bomb.lo");
@@ -77,7 +78,21 @@ public class BundleDamageTests : ServiceTestBase
         Assert.NotNull(bundle.Load<TextAsset>("small"));
 
         var error = Assert.Single(LogLines.Lines, l => l.Level == LogLevel.Error);
-        Assert.Contains($"would unpack to {40 << 20} bytes, more than the {Bundle.EntryLimit(bytes.Length)}", error.Text);
+        Assert.Contains($"would unpack to {10 << 20} bytes, more than the {8 << 20}", error.Text);
+    }
+
+    [Fact]
+    public void Entries_that_each_pass_but_together_unpack_to_far_more_than_their_bundle_do_not_open()
+    {
+        var writer = new BundleWriter("many.lo");
+        for (var i = 0; i < 6; i++)
+            writer.AddAsset($"zeros{i}", AssetKind.Text, $"zeros{i}.txt", new byte[10 << 20]);
+        var bytes = writer.ToBytes();
+        Assert.True(10 << 20 < Bundle.EntryLimit(bytes.Length));
+
+        var error = Assert.Throws<AssetFormatException>(() => Bundle.Open(new MemoryStream(bytes), "many.lo"));
+
+        Assert.StartsWith("bundle many.lo: its entries would unpack to", error.Message);
     }
 
     [Fact]
