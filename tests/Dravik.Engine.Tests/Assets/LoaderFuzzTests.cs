@@ -56,7 +56,7 @@ public class LoaderFuzzTests(ITestOutputHelper output) : ServiceTestBase
     public static TheoryData<string, int> Loaders() => new()
     {
         { "settings", 11 }, { "preferences", 12 }, { "template", 13 }, { "material", 14 },
-        { "manifest", 15 }, { "bundle", 16 }, { "png", 17 },
+        { "manifest", 15 }, { "bundle", 16 }, { "png", 17 }, { "wav", 18 }, { "ogg", 19 }, { "mp3", 20 },
     };
 
     [Theory]
@@ -108,10 +108,22 @@ public class LoaderFuzzTests(ITestOutputHelper output) : ServiceTestBase
         "manifest" => (Encoding.UTF8.GetBytes(ManifestJson), bytes => Loaded(BundleManifest.Parse(bytes).GetAllDependencies("ui/login.lo"))),
         "bundle" => (ShopWithTemplate(), LoadBundle),
         "png" => (TestBundles.TwoColourPng(), bytes => Loaded(PngDecoder.Decode(bytes))),
+        "wav" => (Audio.WavWriter.Silence(0.05f), bytes => LoadAudio(bytes, "wav")),
+        "ogg" => (File.ReadAllBytes(Path.Combine("Audio", "Fixtures", "tone.ogg")), bytes => LoadAudio(bytes, "ogg")),
+        "mp3" => (File.ReadAllBytes(Path.Combine("Audio", "Fixtures", "tone.mp3")), bytes => LoadAudio(bytes, "mp3")),
         _ => throw new ArgumentOutOfRangeException(nameof(loader)),
     };
 
     private static string Loaded(object _) => "loaded";
+
+    // A clip that does not decode is logged once and plays silent.
+    private string LoadAudio(byte[] bytes, string format)
+    {
+        var clip = new AudioClip("fuzz", bytes, format);
+        var outcome = Dravik.Engine.Audio.AudioClips.GetSamples(clip) is null ? "fallback" : "loaded";
+        LogLines.Clear();
+        return outcome;
+    }
 
     private string LoadSettings(byte[] bytes)
     {
