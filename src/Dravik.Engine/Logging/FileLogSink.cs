@@ -8,10 +8,12 @@ namespace Dravik.Engine.Logging;
 /// Appends log lines to a file, each with a time stamp and level, keeping the text's colour markup. Every line
 /// is flushed at once so a crash loses nothing already logged. Opening moves the previous run's file aside to
 /// "<c>&lt;file&gt;.prev</c>". The file rotates by size: when it would grow past the limit it becomes
-/// "<c>&lt;file&gt;.1</c>" (older ones "<c>.2</c>", ...; the oldest beyond the kept count is deleted). The same line
-/// written again and again in a row is written once; the repeats are counted and reported in one line when
-/// another line comes, every <see cref="RepeatReportInterval"/> repeats, and at the end. If the disk refuses a
-/// write, the sink says so once on standard error and stops writing; the game goes on.
+/// "<c>&lt;file&gt;.1</c>" (older ones "<c>.2</c>", ...; the oldest beyond the kept count is deleted). A burst of
+/// the same lines (one line again and again, or a few taking turns, as errors raised every frame do) is written
+/// once: a line equal to one of the last <see cref="BurstLines"/> different lines is counted instead, and the
+/// counts are reported in one line each when a new line comes, every <see cref="RepeatReportInterval"/>
+/// repeats, and at the end. If the disk refuses a write, the sink says so once on standard error and stops
+/// writing; the game goes on.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -24,6 +26,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>How many repeats of one line are counted before a count line is written anyway.</summary>
     public const int RepeatReportInterval = 1000;
 
+    /// <summary>How many different recent lines a burst may take turns between.</summary>
+    public const int BurstLines = 8;
+
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly object gate = new();
@@ -31,9 +36,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly int keptFiles;
     private StreamWriter? writer;
     private long fileBytes;
-    private LogLevel lastLevel;
-    private string? lastText;
-    private int repeats;
+    private readonly List<RecentLine> recent = new(BurstLines + 1);
+    private RecentLine? lastWritten;
 
     /// <summary>
     /// Opens (creating folders as needed) the log file at <paramref name="path"/>. The file rotates at
@@ -82,16 +86,19 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             if (writer is null)
                 return;
-            if (level == lastLevel && string.Equals(text, lastText, StringComparison.Ordinal))
+            if (FindRecent(level, text) is { } seen)
             {
-                if (++repeats >= RepeatReportInterval)
-                    ReportRepeats();
+                if (++seen.Repeats >= RepeatReportInterval)
+                    ReportRepeats(seen);
                 return;
             }
-            ReportRepeats();
-            lastLevel = level;
-            lastText = text;
+            foreach (var line in recent)
+                ReportRepeats(line);
             WriteLine(level, text);
+            lastWritten = new RecentLine(level, text);
+            recent.Add(lastWritten);
+            if (recent.Count > BurstLines)
+                recent.RemoveAt(0);
         }
     }
 
@@ -99,18 +106,49 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (gate)
         {
-            ReportRepeats();
+            foreach (var line in recent)
+                ReportRepeats(line);
             Close();
         }
     }
 
-    private void ReportRepeats()
+    private RecentLine? FindRecent(LogLevel level, string text)
     {
-        if (repeats == 0)
+        foreach (var line in recent)
+        {
+            if (line.Level == level && string.Equals(line.Text, text, StringComparison.Ordinal))
+                return line;
+        }
+        return null;
+    }
+
+    private void ReportRepeats(RecentLine line)
+    {
+        if (line.Repeats == 0 || writer is null)
             return;
-        var count = repeats;
-        repeats = 0;
-        WriteLine(lastLevel, $"(the line above was repeated {count} more time{(count == 1 ? "" : "s")})");
+        var count = line.Repeats;
+        line.Repeats = 0;
+        var times = $"{count} more time{(count == 1 ? "" : "s")}";
+        WriteLine(line.Level, ReferenceEquals(line, lastWritten)
+            ? $"(the line above was repeated {times})"
+            : $"(repeated {times}: {Shorten(line.Text)})");
+    }
+
+    private static string Shorten(string text)
+    {
+        var firstLine = text.AsSpan(0, Math.Min(text.Length, 200));
+        var end = firstLine.IndexOfAny('\r', '\n');
+        return (end < 0 ? firstLine : firstLine[..end]).ToString() + (end < 0 && text.Length <= 200 ? "" : " …");
+    }
+
+    /// <summary>A recently written line and how often it came again since it was last reported.</summary>
+    private sealed class RecentLine(LogLevel level, string text)
+    {
+        public LogLevel Level { get; } = level;
+
+        public string Text { get; } = text;
+
+        public int Repeats { get; set; }
     }
 
     private void WriteLine(LogLevel level, string text)

@@ -79,6 +79,30 @@ public class FileLogSinkTests : IDisposable
     }
 
     [Fact]
+    public void Errors_taking_turns_every_frame_are_written_once_each_with_their_counts()
+    {
+        var path = temp.File("dravik.log");
+        using (var sink = new FileLogSink(path))
+        {
+            sink.Write(LogLevel.Info, "start");
+            for (var frame = 0; frame < 500; frame++)
+            {
+                sink.Write(LogLevel.Error, "Update function 'a': a.lua:3: broke\nstack traceback: ...");
+                sink.Write(LogLevel.Error, "Update function 'b': b.lua:7: broke too");
+            }
+            sink.Write(LogLevel.Info, "end");
+        }
+
+        // Without the time stamps ("2026-01-02 03:04:05.678 "); the traceback line has none.
+        var lines = File.ReadAllLines(path).Select(l => l.Length > 24 && l[4] == '-' && l[23] == ' ' ? l[24..] : l).ToArray();
+        Assert.Equal(
+            ["[Info] start", "[Error] Update function 'a': a.lua:3: broke", "stack traceback: ...", "[Error] Update function 'b': b.lua:7: broke too",
+             "[Error] (repeated 499 more times: Update function 'a': a.lua:3: broke …)", "[Error] (the line above was repeated 499 more times)",
+             "[Info] end"],
+            lines);
+    }
+
+    [Fact]
     public void A_sink_installed_in_the_log_receives_every_level()
     {
         var path = temp.File("dravik.log");
