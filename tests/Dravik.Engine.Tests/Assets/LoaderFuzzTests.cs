@@ -14,7 +14,7 @@ namespace Dravik.Engine.Tests.Assets;
 /// Every file loader of the engine fed damaged copies of a good file: each copy loads, or fails with the
 /// loader's own clear error or fallback; nothing else escapes.
 /// </summary>
-public class LoaderFuzzTests(ITestOutputHelper output) : ServiceTestBase
+public class LoaderFuzzTests : ServiceTestBase
 {
     private const string TemplateJson = """
         {"format": 1, "root": {"name": "Panel", "layer": 5, "transform": {"position": [1, 2, 3], "scale": [2, 2, 2]},
@@ -38,13 +38,13 @@ public class LoaderFuzzTests(ITestOutputHelper output) : ServiceTestBase
         {"strings": {"EquipmentCode": "设备-42"}, "ints": {"coins": -7}, "floats": {"volume": 0.1}}
         """;
 
-    private readonly bool registered = RegisterMarker();
+    private readonly ITestOutputHelper output;
 
-    private static bool RegisterMarker()
+    public LoaderFuzzTests(ITestOutputHelper output)
     {
+        this.output = output;
         GameLoop.Reset();
         ComponentRegistry.Register<Marker>("FuzzMarker");
-        return true;
     }
 
     public override void Dispose()
@@ -79,7 +79,6 @@ public class LoaderFuzzTests(ITestOutputHelper output) : ServiceTestBase
             Assert.True(outcome is "loaded" or "clean error" or "fallback", $"{loader}: {outcome} for input {Convert.ToBase64String(damaged)}");
             outcomes[outcome] = outcomes.GetValueOrDefault(outcome) + 1;
         }
-        Assert.True(registered);
         output.WriteLine($"{loader}: {count} damaged files: {string.Join(", ", outcomes.Select(o => $"{o.Value} {o.Key}"))}");
     }
 

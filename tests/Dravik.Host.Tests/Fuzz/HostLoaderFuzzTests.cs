@@ -1,7 +1,5 @@
 using System.Text;
 using Dravik.Engine.Assets;
-using Dravik.Engine.Core;
-using Dravik.Engine.Scene;
 using Dravik.Host.App;
 using Dravik.Host.Resources;
 using Dravik.Host.Services;
