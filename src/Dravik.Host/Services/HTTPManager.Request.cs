@@ -36,7 +36,8 @@ public sealed partial class HTTPManager
     /// <item>code "1001" (number or text): <c>success(body)</c>;</item>
     /// <item>any other code: <c>failed(code, content)</c>, content being <see cref="NoContentText"/> when absent.</item>
     /// </list>
-    /// A null callback is not called.
+    /// A null callback is not called. The log describes replies without their content unless the setting
+    /// "Net.LogFullBodies" is on, and never shows credentials (see <see cref="LogRedaction"/>).
     /// </summary>
     public void SendMsg(double Time, string Web, Action<string>? success, Action<string, string>? failed) =>
         StartTask(Exchange(TruncateSeconds(Time), Web, success, failed));
