@@ -9,11 +9,8 @@ namespace Dravik.Engine.Logging;
 /// is flushed at once so a crash loses nothing already logged. Opening moves the previous run's file aside to
 /// "<c>&lt;file&gt;.prev</c>". The file rotates by size: when it would grow past the limit it becomes
 /// "<c>&lt;file&gt;.1</c>" (older ones "<c>.2</c>", ...; the oldest beyond the kept count is deleted). A burst of
-/// the same lines (one line again and again, or a few taking turns, as errors raised every frame do) is written
-/// once: a line equal to one of the last <see cref="BurstLines"/> different lines is counted instead, and the
-/// counts are reported in one line each when a new line comes, every <see cref="RepeatReportInterval"/>
-/// repeats, and at the end. If the disk refuses a write, the sink says so once on standard error and stops
-/// writing; the game goes on.
+/// the same lines is written once with a count (<see cref="BurstFilter"/>). If the disk refuses a write, the sink
+/// says so once on standard error and stops writing; the game goes on.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -23,21 +20,14 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>The default of the setting "Log.KeptFiles": rotated files kept beside the current one.</summary>
     public const int DefaultKeptFiles = 3;
 
-    /// <summary>How many repeats of one line are counted before a count line is written anyway.</summary>
-    public const int RepeatReportInterval = 1000;
-
-    /// <summary>How many different recent lines a burst may take turns between.</summary>
-    public const int BurstLines = 8;
-
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly object gate = new();
     private readonly long maxFileBytes;
     private readonly int keptFiles;
     private StreamWriter? writer;
+    private readonly BurstFilter bursts;
     private long fileBytes;
-    private readonly List<RecentLine> recent = new(BurstLines + 1);
-    private RecentLine? lastWritten;
 
     /// <summary>
     /// Opens (creating folders as needed) the log file at <paramref name="path"/>. The file rotates at
@@ -49,6 +39,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public FileLogSink(string path, long? maxFileBytes = null, int? keptFiles = null)
     {
         Path = System.IO.Path.GetFullPath(path);
+        bursts = new BurstFilter(WriteLine);
         this.maxFileBytes = Math.Max(1024, maxFileBytes ?? ((long)Math.Max(1, Settings.GetInt("Log.MaxFileMegabytes", DefaultMaxFileMegabytes)) << 20));
         this.keptFiles = Math.Clamp(keptFiles ?? Settings.GetInt("Log.KeptFiles", DefaultKeptFiles), 0, 100);
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
@@ -84,21 +75,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (gate)
         {
-            if (writer is null)
-                return;
-            if (FindRecent(level, text) is { } seen)
-            {
-                if (++seen.Repeats >= RepeatReportInterval)
-                    ReportRepeats(seen);
-                return;
-            }
-            foreach (var line in recent)
-                ReportRepeats(line);
-            WriteLine(level, text);
-            lastWritten = new RecentLine(level, text);
-            recent.Add(lastWritten);
-            if (recent.Count > BurstLines)
-                recent.RemoveAt(0);
+            if (writer is not null)
+                bursts.Write(level, text);
         }
     }
 
@@ -106,53 +84,16 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (gate)
         {
-            foreach (var line in recent)
-                ReportRepeats(line);
+            if (writer is not null)
+                bursts.Flush();
             Close();
         }
     }
 
-    private RecentLine? FindRecent(LogLevel level, string text)
-    {
-        foreach (var line in recent)
-        {
-            if (line.Level == level && string.Equals(line.Text, text, StringComparison.Ordinal))
-                return line;
-        }
-        return null;
-    }
-
-    private void ReportRepeats(RecentLine line)
-    {
-        if (line.Repeats == 0 || writer is null)
-            return;
-        var count = line.Repeats;
-        line.Repeats = 0;
-        var times = $"{count} more time{(count == 1 ? "" : "s")}";
-        WriteLine(line.Level, ReferenceEquals(line, lastWritten)
-            ? $"(the line above was repeated {times})"
-            : $"(repeated {times}: {Shorten(line.Text)})");
-    }
-
-    private static string Shorten(string text)
-    {
-        var firstLine = text.AsSpan(0, Math.Min(text.Length, 200));
-        var end = firstLine.IndexOfAny('\r', '\n');
-        return (end < 0 ? firstLine : firstLine[..end]).ToString() + (end < 0 && text.Length <= 200 ? "" : " …");
-    }
-
-    /// <summary>A recently written line and how often it came again since it was last reported.</summary>
-    private sealed class RecentLine(LogLevel level, string text)
-    {
-        public LogLevel Level { get; } = level;
-
-        public string Text { get; } = text;
-
-        public int Repeats { get; set; }
-    }
-
     private void WriteLine(LogLevel level, string text)
     {
+        if (writer is null)
+            return;
         try
         {
             var stamp = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);

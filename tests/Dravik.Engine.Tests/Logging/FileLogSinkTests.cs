@@ -72,7 +72,7 @@ public class FileLogSinkTests : IDisposable
         var lines = File.ReadAllLines(path);
         Assert.Equal(14, lines.Length);
         Assert.EndsWith("[Error] GameStart.lua:12: attempt to index a nil value", lines[0]);
-        Assert.Equal(9, lines.Count(l => l.EndsWith($"[Error] (the line above was repeated {FileLogSink.RepeatReportInterval} more times)")));
+        Assert.Equal(9, lines.Count(l => l.EndsWith($"[Error] (the line above was repeated {BurstFilter.RepeatReportInterval} more times)")));
         Assert.EndsWith("[Error] (the line above was repeated 999 more times)", lines[10]);
         Assert.EndsWith("[Info] next", lines[11]);
         Assert.EndsWith("[Info] (the line above was repeated 1 more time)", lines[^1]);
