@@ -96,10 +96,6 @@ public static partial class LogRedaction
         || key.Equals("deviceCode", StringComparison.OrdinalIgnoreCase)
         || key.Equals("data", StringComparison.OrdinalIgnoreCase);
 
-    /// <summary>A form as the log may show it: its keys with the length of each value.</summary>
-    public static string Form(IEnumerable<KeyValuePair<string, string>> form) =>
-        "form: " + string.Join(", ", form.Select(f => $"{Shorten(f.Key, 32)} ({f.Value?.Length ?? 0} characters)"));
-
     /// <summary>
     /// The address without its user information, query and fragment ("https://example.com/pay?…"); text that
     /// is not an absolute address is only described by its length.
