@@ -17,7 +17,7 @@ internal static class SpriteSheet
         {
             if (string.IsNullOrEmpty(sprite.Name))
                 throw new AssetFormatException($"{texture.Name}.sprites.json: a sprite has no name.");
-            if (sprite.Rect is not [var x, var y, var w, var h] || w <= 0 || h <= 0 || x < 0 || y < 0 || x + w > texture.Width || y + h > texture.Height)
+            if (sprite.Rect is not [var x, var y, var w, var h] || w <= 0 || h <= 0 || x < 0 || y < 0 || (long)x + w > texture.Width || (long)y + h > texture.Height)
                 throw new AssetFormatException($"sprite {sprite.Name}: rect must be [x, y, width, height] inside the {texture.Width}x{texture.Height} image.");
             if (sprite.Pivot is not (null or { Length: 2 }) || sprite.Border is not (null or { Length: 4 }))
                 throw new AssetFormatException($"sprite {sprite.Name}: pivot takes two numbers and border four (left, bottom, right, top).");

@@ -13,6 +13,7 @@ namespace Dravik.DemoServer;
 internal sealed partial class DemoEndpoints
 {
     private const string LoginKeyRule = "1 to 128 letters, digits, '.', '_', ':' or '-'";
+    private const string RequestIdRule = "1 to 64 letters, digits, '.', '_', ':' or '-'";
 
     private readonly DemoServerOptions options;
     private readonly PlayerStore store;
@@ -64,17 +65,27 @@ internal sealed partial class DemoEndpoints
         return new JsonObject { ["playerId"] = playerId, ["balance"] = store.Balance(playerId, token) };
     }
 
+    // With a request id, the spin is played once: the same id again (a retry after a lost answer, or a replay)
+    // gets the first answer back, and nothing is charged again.
     private JsonNode Spin(RequestFields fields)
     {
         var (playerId, token) = Credentials(fields);
         var betPerLine = BetPerLine(fields);
+        var requestId = fields.Has("requestId") ? fields.Required("requestId", RequestId(), RequestIdRule) : null;
         SpinResult? result = null;
-        var balance = store.Play(playerId, token, machine.TotalBet(betPerLine), () =>
+        long Play()
         {
             result = machine.Spin(random, betPerLine);
             return result.TotalWin;
-        });
-        return SpinContent(result!, balance);
+        }
+        if (requestId is null)
+        {
+            var balance = store.Play(playerId, token, machine.TotalBet(betPerLine), Play);
+            return SpinContent(result!, balance);
+        }
+        var reply = store.PlayOnce(playerId, token, requestId, machine.TotalBet(betPerLine), Play,
+            balance => SpinContent(result!, balance).ToJsonString());
+        return JsonNode.Parse(reply)!;
     }
 
     private JsonNode Refill(RequestFields fields)
@@ -152,15 +163,19 @@ internal sealed partial class DemoEndpoints
     private static JsonArray Cells(IEnumerable<(int Reel, int Row)> cells) =>
         new(cells.Select(cell => (JsonNode)new JsonArray(cell.Reel, cell.Row)).ToArray());
 
-    [GeneratedRegex(@"^[A-Za-z0-9._:\-]{1,128}$")]
+    // Patterns match whole values (\A ... \z): '$' would also match before a final line break.
+    [GeneratedRegex(@"\A[A-Za-z0-9._:\-]{1,128}\z")]
     private static partial Regex LoginKey();
 
-    [GeneratedRegex(@"^(?i:facebook|google)$")]
+    [GeneratedRegex(@"\A[A-Za-z0-9._:\-]{1,64}\z")]
+    private static partial Regex RequestId();
+
+    [GeneratedRegex(@"\A(?i:facebook|google)\z")]
     private static partial Regex Provider();
 
-    [GeneratedRegex(@"^[0-9A-F]{16}$")]
+    [GeneratedRegex(@"\A[0-9A-F]{16}\z")]
     private static partial Regex PlayerId();
 
-    [GeneratedRegex(@"^[0-9a-f]{64}$")]
+    [GeneratedRegex(@"\A[0-9a-f]{64}\z")]
     private static partial Regex Token();
 }

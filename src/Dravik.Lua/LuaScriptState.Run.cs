@@ -15,6 +15,9 @@ public sealed partial class LuaScriptState
 
     private int _indexRef;
 
+    private const int ErrorInMemory = 4; // LUA_ERRMEM
+    private const int ErrorInHandler = 5; // LUA_ERRERR
+
     /// <summary>Compiles and runs <paramref name="code"/>; returns its results. Errors throw <see cref="LuaScriptException"/>.</summary>
     public object?[] DoString(string code, string chunkName = "chunk")
     {
@@ -89,9 +92,11 @@ public sealed partial class LuaScriptState
 
     // Walks a dotted path from the globals. Each step indexes in a protected call, so an __index metamethod is
     // honoured but one that raises (a strict globals table, say) makes the path a miss instead of an error that
-    // would unwind through managed frames.
+    // would unwind through managed frames. Running out of stack or memory is no miss: it throws.
     private bool PushPath(IntPtr l, string name)
     {
+        if (LuaApi.CheckStack(l, 4) == 0)
+            throw new LuaScriptException("stack overflow: no room to look up " + name);
         LuaApi.RawGetI(l, LuaApi.RegistryIndex, LuaApi.GlobalsSlot);
         foreach (var part in name.Split('.'))
         {
@@ -100,8 +105,14 @@ public sealed partial class LuaScriptState
             LuaApi.RawGetI(l, LuaApi.RegistryIndex, IndexRef());
             LuaApi.Rotate(l, -2, 1);
             LuaStack.PushString(l, part);
-            if (LuaApi.PCall(l, 2, 1, 0) != 0)
+            var status = LuaApi.PCall(l, 2, 1, 0);
+            if (status != 0)
+            {
+                var message = LuaStack.ToString(l, -1) ?? "";
+                if (status is ErrorInMemory or ErrorInHandler || message.Contains("stack overflow", StringComparison.Ordinal))
+                    throw new LuaScriptException("stack overflow: " + name + " cannot be looked up (" + message + ")");
                 return false;
+            }
         }
         return LuaApi.Type(l, -1) != LuaApi.TypeNil;
     }

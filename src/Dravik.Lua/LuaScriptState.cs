@@ -44,6 +44,7 @@ public sealed partial class LuaScriptState : IDisposable
         Objects = new ObjectTranslator(this);
         Delegates = new LuaDelegateFactory();
         LuaBoundary.Install(_lua);
+        LuaWarnings.Install(Handle);
         TracebackRef = SupportScripts.InstallTraceback(this);
         Registrar = SupportScripts.InstallClasses(this);
         SupportScripts.InstallRuntime(this);

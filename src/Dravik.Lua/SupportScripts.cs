@@ -32,8 +32,13 @@ internal static unsafe class SupportScripts
     internal static int InstallTraceback(LuaScriptState state)
     {
         var lua = state.Lua;
-        if (lua.LoadString("local tb, ts = debug.traceback, tostring return function(m) " +
-                           "if type(m) ~= 'string' then m = ts(m) end return tb(m, 2) end", "=traceback") != LuaStatus.OK
+        // Turning the error into text is protected too: an error object whose __tostring raises still gets a
+        // message and the traceback instead of failing the handler.
+        if (lua.LoadString("local tb, ts, pcall, type = debug.traceback, tostring, pcall, type return function(m) " +
+                           "if type(m) ~= 'string' then local ok, t = pcall(ts, m) " +
+                           "if ok and type(t) == 'string' then m = t " +
+                           "else m = '(a ' .. type(m) .. ' error whose __tostring failed: ' .. (type(t) == 'string' and t or type(t)) .. ')' end end " +
+                           "return tb(m, 2) end", "=traceback") != LuaStatus.OK
             || lua.PCall(0, 1, 0) != LuaStatus.OK)
             throw new InvalidOperationException("traceback handler: " + lua.ToString(-1));
         return lua.Ref(LuaRegistry.Index);

@@ -4,6 +4,7 @@ using Dravik.Engine.Assets;
 using Dravik.Engine.Configuration;
 using Dravik.Engine.Device;
 using Dravik.Engine.Logging;
+using Dravik.Engine.Storage;
 using Dravik.Host.App;
 using Dravik.Host.Script;
 
@@ -36,13 +37,37 @@ public static class Program
             return ExitUsage;
         }
         PlayerRunner.SceneSetup = BuildFirstScene;
+        if (!TryHoldDataFolder(options!, out var dataFolder))
+            return PlayerRunner.ExitFailed;
         try
         {
-            return new PlayerRunner(options!).Run();
+            using (dataFolder)
+                return new PlayerRunner(options!).Run();
         }
         finally
         {
             GameServerConnection.Disconnect();
+        }
+    }
+
+    // One player per data folder: a second player on the same folder would read half-written preferences. The
+    // folder comes from the game's settings, which the runner reads again from scratch.
+    private static bool TryHoldDataFolder(PlayerOptions options, out DataFolderLock? held)
+    {
+        held = null;
+        if (!Directory.Exists(options.GameFolder))
+            return true; // the runner reports the missing folder
+        DevicePaths.GameFolder = Path.GetFullPath(options.GameFolder);
+        Settings.Load(Settings.DefaultPath);
+        try
+        {
+            held = DataFolderLock.AcquireOrWarn(DevicePaths.PersistentDataPath);
+            return true;
+        }
+        catch (DataFolderInUseException e)
+        {
+            Console.Error.WriteLine($"dravik: {e.Message}");
+            return false;
         }
     }
 

@@ -128,6 +128,7 @@ public class BundleBuilderTests
         { "assets/ui/other/photo.jpg", "", "only PNG images are read" },
         { "assets/ui/other/bad.ttf", "", "font bad: not a TrueType or OpenType font file" },
         { "assets/ui/other/list.atlas.json", """{"sprites":["ghost"]}""", "names a Sprite ghost that bundle ui/other.lo does not hold" },
+        { "assets/common/atlas/icons.sprites.json", """{"sprites":[{"name":"huge","rect":[2147483647,0,2,2]}]}""", "sprite huge: rect must be [x, y, width, height] inside the 4x2 image" },
         { "assets/stray.txt", "", "files directly in assets/ belong to no bundle" },
         { "lua/Lua/x.lua", "", "lua/lua.lo (from lua) and lua/lua.lo (from lua/Lua) share the resource name lua.lo" },
     };

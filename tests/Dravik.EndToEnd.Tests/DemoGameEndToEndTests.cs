@@ -32,6 +32,25 @@ public sealed class DemoGameEndToEndTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Neither_the_device_code_nor_the_session_token_reaches_the_log(bool fullBodies)
+    {
+        using var run = new DemoGameRun(release: false);
+        Settings.Set("Net.LogFullBodies", fullBodies);
+
+        EnterSlot(run);
+        Spin(run, 1);
+
+        var deviceCode = Assert.Single(run.Logins()).Key;
+        Assert.NotEmpty(run.LogLines.Lines);
+        Assert.Contains(run.LogLines.Lines, l => l.Text.Contains("reply: ", StringComparison.Ordinal) || l.Text.Contains("\"code\"", StringComparison.Ordinal));
+        Assert.DoesNotContain(run.LogLines.Lines, l => l.Text.Contains(deviceCode, StringComparison.Ordinal));
+        // Session tokens are 64 lower-case hexadecimal digits.
+        Assert.DoesNotContain(run.LogLines.Lines, l => System.Text.RegularExpressions.Regex.IsMatch(l.Text, "[0-9a-f]{64}"));
+    }
+
+    [Theory]
     [InlineData("Facebook", "facebook", "SocialLogin.UserId")]
     [InlineData("Google", "google", "PlayerSignIn.UserId")]
     public void A_social_login_reaches_the_lobby_as_the_player_the_login_manager_reported(string button, string kind, string userIdSetting)

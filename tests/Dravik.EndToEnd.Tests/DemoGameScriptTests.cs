@@ -76,6 +76,53 @@ public sealed class DemoGameScriptTests
         Assert.Equal(shown, result[0]);
     }
 
+    [Theory]
+    [InlineData("webRequest Error", "nil,10060", "login/guest,spin,balance")]
+    [InlineData("1003", "1003,nil", "login/guest,spin")]
+    public void A_spin_without_an_answer_asks_the_server_for_the_true_balance(string spinFailure, string reported, string posts)
+    {
+        using var state = ScriptsWithStubbedUi();
+        Dravik.Host.Script.NativeModules.Open(state.Lua);
+        state.Lua.PushString(spinFailure);
+        state.Lua.SetGlobal("spinFailure");
+
+        var result = state.DoString("""
+            GlobalConst = { WebUrl = "http://127.0.0.1:1/", AESEncryptKey = "k" }
+            Util = { GetEquipmentCode = function() return "device" end }
+            local posts, fields = {}, {}
+            local http = {
+                ClearDic = function() fields = {} end,
+                AddContentDic = function(_, k, v) fields[k] = v end,
+                GetContentString = function() return "" end,
+                AesEncrypt = function() return "00" end,
+                AddRequireDic = function() end,
+                GetTimeStamp = function() return "1" end,
+                SendMsg = function(_, _, url, ok, fail)
+                    local endpoint = url:sub(#GlobalConst.WebUrl + 1)
+                    posts[#posts + 1] = endpoint
+                    if endpoint == "spin" then
+                        SpinRequestId = fields.requestId
+                        if spinFailure == "webRequest Error" then fail("Request timeout", spinFailure)
+                        else fail(spinFailure, "too poor") end
+                    elseif endpoint == "balance" then ok('{"code":1001,"content":{"playerId":"00AB","balance":10060}}')
+                    else ok('{"code":1001,"content":{"playerId":"00AB","token":"t","balance":10000}}') end
+                end,
+            }
+            LuaHelper.GetHTTPManager = function() return http end
+            local Server = require "net.Server"
+            local outcome
+            Server.LoginGuest(function() end, function() end)
+            Server.Spin(2, function() outcome = "done" end, function(_, code, balance)
+                outcome = tostring(code) .. "," .. tostring(balance)
+            end)
+            return outcome, table.concat(posts, ","), SpinRequestId
+            """);
+
+        Assert.Equal(reported, result[0]);
+        Assert.Equal(posts, result[1]);
+        Assert.Matches("^[0-9a-f]+-[0-9a-f]+-1$", (string)result[2]!);
+    }
+
     // The game's modules with the handful of host names they touch at load time replaced by plain tables,
     // and a fake window whose cells record what they are given.
     private static LuaScriptState ScriptsWithStubbedUi()

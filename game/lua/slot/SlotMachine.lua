@@ -115,7 +115,7 @@ function SlotMachine:Spin()
     self.spinStarted = LuaLoop.time
     Server.Spin(SlotMachine.BetsPerLine[self.betIndex],
         function(spin) self:OnResult(spin) end,
-        function(reason, code) self:OnSpinFailed(reason, code) end)
+        function(reason, code, balance) self:OnSpinFailed(reason, code, balance) end)
 end
 
 function SlotMachine:OnResult(spin)
@@ -142,9 +142,14 @@ end
 
 local INSUFFICIENT_BALANCE = "1003"
 
-function SlotMachine:OnSpinFailed(reason, code)
+-- serverBalance: after a request that got no answer, the balance the server reported afterwards (nil when it
+-- could not be asked). The server may have played the spin: its balance is the truth, not the one kept here.
+function SlotMachine:OnSpinFailed(reason, code, serverBalance)
     Log.Warning("spin failed: " .. tostring(reason))
-    -- Nothing was charged that we know of: land the reels on what they show and restore the balance.
+    if serverBalance ~= nil then
+        self.game.balance = serverBalance
+    end
+    -- Land the reels on what they show and show the balance as it now stands.
     for i = 1, 5 do
         local column = {}
         for row = 1, 3 do column[row] = Symbols.Random() end
@@ -162,6 +167,8 @@ function SlotMachine:OnSpinFailed(reason, code)
         self:Say("Not enough coins for this bet. Lower the bet or visit the lobby for a refill.")
     elseif code ~= nil then
         self:Say("The server refused the spin: " .. reason)
+    elseif serverBalance ~= nil then
+        self:Say("The server answered too late. Your balance is as the server reports it.")
     else
         self:Say("Cannot reach the game server. Tap SPIN to retry.")
     end

@@ -64,7 +64,10 @@ public sealed partial class RequestFields
     /// <summary>Whether the field is present (even if empty).</summary>
     public bool Has(string name) => values.ContainsKey(name);
 
-    /// <summary>The field's text, which must be present and match <paramref name="pattern"/>.</summary>
+    /// <summary>
+    /// The field's text, which must be present and match <paramref name="pattern"/>; patterns anchor with
+    /// <c>\A</c> and <c>\z</c>, since <c>$</c> also matches before a final line break.
+    /// </summary>
     public string Required(string name, Regex pattern, string description)
     {
         if (!values.TryGetValue(name, out var value))
@@ -87,6 +90,6 @@ public sealed partial class RequestFields
     // Field names come from the client: keep what goes back into a reply short.
     private static string Shorten(string text) => text.Length <= 32 ? text : text[..32] + "…";
 
-    [GeneratedRegex(@"^-?[0-9]{1,19}$")]
+    [GeneratedRegex(@"\A-?[0-9]{1,19}\z")]
     private static partial Regex WholeNumber();
 }

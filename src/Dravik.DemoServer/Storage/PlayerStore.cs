@@ -71,6 +71,39 @@ public sealed class PlayerStore
         using var connection = Open();
         using var transaction = connection.BeginTransaction();
         var balance = Authenticate(transaction, playerId, token);
+        var newBalance = PlayRound(transaction, playerId, balance, stake, play);
+        transaction.Commit();
+        return newBalance;
+    }
+
+    /// <summary>
+    /// Like <see cref="Play"/>, for a request the client names with <paramref name="requestId"/>: the first time,
+    /// the round is played and <paramref name="reply"/> (given the new balance) is stored with it in the same
+    /// transaction; the same id from the same player later gets that stored reply back and plays nothing. The
+    /// newest <see cref="RememberedRequests"/> ids of each player are kept.
+    /// </summary>
+    public string PlayOnce(string playerId, string token, string requestId, long stake, Func<long> play, Func<long, string> reply)
+    {
+        using var connection = Open();
+        using var transaction = connection.BeginTransaction();
+        var balance = Authenticate(transaction, playerId, token);
+        if (Command(transaction, "SELECT reply FROM spin_requests WHERE player_id = $id AND request_id = $request",
+                ("$id", playerId), ("$request", requestId)).ExecuteScalar() is string answered)
+            return answered;
+        var text = reply(PlayRound(transaction, playerId, balance, stake, play));
+        Command(transaction, "INSERT INTO spin_requests (player_id, request_id, reply) VALUES ($id, $request, $reply)",
+            ("$id", playerId), ("$request", requestId), ("$reply", text)).ExecuteNonQuery();
+        Command(transaction, "DELETE FROM spin_requests WHERE player_id = $id AND seq <= (SELECT MAX(seq) FROM spin_requests WHERE player_id = $id) - $kept",
+            ("$id", playerId), ("$kept", RememberedRequests)).ExecuteNonQuery();
+        transaction.Commit();
+        return text;
+    }
+
+    /// <summary>How many spin request ids are remembered per player.</summary>
+    public const int RememberedRequests = 1000;
+
+    private static long PlayRound(SqliteTransaction transaction, string playerId, long balance, long stake, Func<long> play)
+    {
         if (balance < stake)
             throw new ProtocolError(ReplyCodes.InsufficientBalance, $"the balance of {balance} does not cover the bet of {stake}");
         var win = play();
@@ -78,7 +111,6 @@ public sealed class PlayerStore
         SetBalance(transaction, playerId, newBalance);
         Command(transaction, "INSERT INTO rounds (player_id, stake, win, balance, played) VALUES ($id, $stake, $win, $balance, $now)",
             ("$id", playerId), ("$stake", stake), ("$win", win), ("$balance", newBalance), ("$now", Now())).ExecuteNonQuery();
-        transaction.Commit();
         return newBalance;
     }
 
@@ -126,6 +158,12 @@ public sealed class PlayerStore
                 win INTEGER NOT NULL,
                 balance INTEGER NOT NULL,
                 played TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS spin_requests (
+                seq INTEGER PRIMARY KEY AUTOINCREMENT,
+                player_id TEXT NOT NULL REFERENCES players (id),
+                request_id TEXT NOT NULL,
+                reply TEXT NOT NULL,
+                UNIQUE (player_id, request_id));
             """;
         command.ExecuteNonQuery();
     }

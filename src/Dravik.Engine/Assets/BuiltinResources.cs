@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Dravik.Engine.Core;
 using Dravik.Engine.Device;
 using Dravik.Engine.Logging;
 
@@ -115,7 +116,7 @@ public static class BuiltinResources
             asset.Name = name;
             return asset;
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException)
+        catch (Exception e) when (DecodeErrors.IsDecodeFailure(e))
         {
             throw new AssetFormatException($"settings {name}: not a valid {type.Name} ({e.Message}).", e);
         }

@@ -1,3 +1,5 @@
+using Dravik.Engine.Audio.Decoding;
+using Dravik.Engine.Core;
 using Dravik.Engine.Logging;
 using Dravik.Engine.Mathematics;
 
@@ -68,7 +70,7 @@ public sealed partial class Bundle : IAssetResolver
             decoded[position] = Decode(info);
             decoded[position]!.Name = info.Name;
         }
-        catch (AssetFormatException e)
+        catch (Exception e) when (e is AssetFormatException or AudioDecodeException || DecodeErrors.IsDecodeFailure(e))
         {
             failed[position] = true;
             Log.Error($"bundle {source}: {info.Kind} {info.Name} does not load: {e.Message}");
@@ -90,14 +92,14 @@ public sealed partial class Bundle : IAssetResolver
         _ => throw new AssetFormatException($"unknown asset kind {info.Kind}."),
     };
 
-    private byte[] EntryBytes(BundleAssetInfo info) => ReadEntry(archive.GetEntry(info.Entry!)!, source);
+    private byte[] EntryBytes(BundleAssetInfo info) => ReadEntry(archive.GetEntry(info.Entry!)!, entryLimit);
 
     private Sprite DecodeSprite(BundleAssetInfo info)
     {
         var texture = Load<Texture>(info.Texture!)
             ?? throw new AssetFormatException($"its texture {info.Texture} does not load.");
         var r = info.Rect!;
-        if (r[0] < 0 || r[1] < 0 || r[0] + r[2] > texture.Width || r[1] + r[3] > texture.Height)
+        if (r[0] < 0 || r[1] < 0 || (long)r[0] + r[2] > texture.Width || (long)r[1] + r[3] > texture.Height)
             throw new AssetFormatException($"rect [{string.Join(", ", r)}] reaches outside texture {texture.Name} ({texture.Width}x{texture.Height}).");
         var pivot = info.Pivot is { } p ? new Vector2(p[0], p[1]) : new Vector2(0.5f, 0.5f);
         var border = info.Border is { } b ? new Vector4(b[0], b[1], b[2], b[3]) : Vector4.Zero;

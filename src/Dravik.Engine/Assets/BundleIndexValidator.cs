@@ -5,29 +5,29 @@ namespace Dravik.Engine.Assets;
 /// <summary>Checks a bundle index against its archive, so that an opened bundle never names what it lacks.</summary>
 internal static class BundleIndexValidator
 {
-    public static void Validate(BundleIndex index, ZipArchive archive, string source)
+    public static void Validate(BundleIndex index, ZipArchive archive)
     {
         if (index.Format != BundleIndex.CurrentFormat)
-            throw new AssetFormatException($"bundle {source}: index format {index.Format} is not the format {BundleIndex.CurrentFormat} this engine reads.");
-        AssetPaths.RequireSafeRelative(index.Name, $"bundle {source}: bundle name");
+            throw new AssetFormatException($"index format {index.Format} is not the format {BundleIndex.CurrentFormat} this engine reads.");
+        AssetPaths.RequireSafeRelative(index.Name, $"bundle name");
         index.Dependencies ??= [];
         index.Assets ??= [];
         foreach (var dependency in index.Dependencies)
-            AssetPaths.RequireSafeRelative(dependency, $"bundle {source}: dependency");
+            AssetPaths.RequireSafeRelative(dependency, $"dependency");
         var seen = new HashSet<(string, AssetKind)>();
         foreach (var asset in index.Assets)
         {
             if (string.IsNullOrEmpty(asset.Name))
-                throw new AssetFormatException($"bundle {source}: an asset has no name.");
+                throw new AssetFormatException($"an asset has no name.");
             if (!seen.Add((asset.Name, asset.Kind)))
-                throw new AssetFormatException($"bundle {source}: two {asset.Kind} assets are named {asset.Name}.");
-            CheckAsset(asset, index, archive, source);
+                throw new AssetFormatException($"two {asset.Kind} assets are named {asset.Name}.");
+            CheckAsset(asset, index, archive);
         }
     }
 
-    private static void CheckAsset(BundleAssetInfo asset, BundleIndex index, ZipArchive archive, string source)
+    private static void CheckAsset(BundleAssetInfo asset, BundleIndex index, ZipArchive archive)
     {
-        var what = $"bundle {source}: {asset.Kind} {asset.Name}";
+        var what = $"{asset.Kind} {asset.Name}";
         switch (asset.Kind)
         {
             case AssetKind.Sprite:

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Dravik.Engine.Core;
 using System.Text.Json.Serialization;
 
 namespace Dravik.Engine.Assets;
@@ -79,7 +80,7 @@ public sealed class BundleManifest : Asset
         {
             file = JsonSerializer.Deserialize<ManifestFile>(json);
         }
-        catch (JsonException e)
+        catch (Exception e) when (DecodeErrors.IsDecodeFailure(e))
         {
             throw new AssetFormatException($"manifest is not valid JSON ({e.Message}).", e);
         }

@@ -15,6 +15,44 @@ internal static class JsonValues
     public static ReadOnlySpan<byte> WithoutBom(ReadOnlySpan<byte> json) =>
         json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? json[3..] : json;
 
+    /// <summary>
+    /// Reads every name and text of <paramref name="element"/> once, so that text which is not valid UTF-8 or
+    /// an escaped lone surrogate raises an <see cref="AssetFormatException"/> now instead of wherever it is
+    /// read later.
+    /// </summary>
+    public static void RequireDecodableText(JsonElement element)
+    {
+        try
+        {
+            ReadAllText(element);
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new AssetFormatException($"the file holds text that is not valid UTF-8 ({e.Message})", e);
+        }
+    }
+
+    private static void ReadAllText(JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.String:
+                _ = element.GetString();
+                break;
+            case JsonValueKind.Object:
+                foreach (var property in element.EnumerateObject())
+                {
+                    _ = property.Name;
+                    ReadAllText(property.Value);
+                }
+                break;
+            case JsonValueKind.Array:
+                foreach (var item in element.EnumerateArray())
+                    ReadAllText(item);
+                break;
+        }
+    }
+
     public static float[] Numbers(JsonElement value, int min, int max, string what)
     {
         float[] numbers = value.ValueKind switch

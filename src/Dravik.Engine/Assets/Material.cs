@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Dravik.Engine.Core;
 using Dravik.Engine.Mathematics;
 
 namespace Dravik.Engine.Assets;
@@ -82,6 +83,10 @@ public sealed class Material : Asset
         catch (AssetFormatException e)
         {
             throw new AssetFormatException($"material {name}: {e.Message}", e);
+        }
+        catch (Exception e) when (DecodeErrors.IsDecodeFailure(e))
+        {
+            throw new AssetFormatException($"material {name}: does not decode ({e.Message}).", e);
         }
     }
 

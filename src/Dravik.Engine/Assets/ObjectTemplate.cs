@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Dravik.Engine.Core;
 using Dravik.Engine.Assets.Templates;
 
 namespace Dravik.Engine.Assets;
@@ -39,6 +40,10 @@ public sealed partial class ObjectTemplate : Asset
         catch (AssetFormatException e)
         {
             throw new AssetFormatException($"template {name}: {e.Message}", e);
+        }
+        catch (Exception e) when (DecodeErrors.IsDecodeFailure(e))
+        {
+            throw new AssetFormatException($"template {name}: does not decode ({e.Message}).", e);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Dravik.Engine.Core;
 using Dravik.Engine.Logging;
 
 namespace Dravik.Engine.Configuration;
@@ -157,6 +158,10 @@ public static class Settings
         catch (JsonException e)
         {
             Log.Error($"Settings file '{path}' is not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}); using defaults.");
+        }
+        catch (Exception e) when (DecodeErrors.IsDecodeFailure(e))
+        {
+            Log.Error($"Settings file '{path}' holds text that is not valid UTF-8 JSON; using defaults.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -3,7 +3,8 @@ namespace Dravik.Engine.Logging;
 /// <summary>
 /// Writes log lines to the console: information and warnings to standard output, errors and exceptions to
 /// standard error, each with a level prefix. Colour markup becomes ANSI colour where the output is a terminal
-/// that shows colour, and is stripped otherwise (redirected output, <c>NO_COLOR</c>, <c>TERM=dumb</c>).
+/// that shows colour, and is stripped otherwise (redirected output, <c>NO_COLOR</c>, <c>TERM=dumb</c>). A burst of
+/// the same lines is written once, with its count when another line comes (<see cref="BurstFilter"/>).
 /// </summary>
 public sealed class ConsoleLogSink : ILogSink
 {
@@ -11,6 +12,7 @@ public sealed class ConsoleLogSink : ILogSink
     private readonly TextWriter errors;
     private readonly bool outputInColour;
     private readonly bool errorsInColour;
+    private readonly BurstFilter bursts;
 
     /// <summary>A sink on the process console, deciding colour per stream.</summary>
     public ConsoleLogSink()
@@ -31,9 +33,15 @@ public sealed class ConsoleLogSink : ILogSink
         this.errors = errors;
         this.outputInColour = outputInColour;
         this.errorsInColour = errorsInColour;
+        bursts = new BurstFilter(WriteLine);
     }
 
-    public void Write(LogLevel level, string text)
+    public void Write(LogLevel level, string text) => bursts.Write(level, text);
+
+    /// <summary>Writes the counts of repeated lines not reported yet.</summary>
+    public void Flush() => bursts.Flush();
+
+    private void WriteLine(LogLevel level, string text)
     {
         var toErrors = level >= LogLevel.Error;
         var colour = toErrors ? errorsInColour : outputInColour;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Dravik.Engine.Core;
 using Dravik.Engine.Logging;
 
 namespace Dravik.Engine.Storage;
@@ -165,6 +166,11 @@ public sealed class PreferenceStore
         {
             values.Clear();
             SetAsideDamagedFile($"is not valid (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})");
+        }
+        catch (Exception e) when (DecodeErrors.IsDecodeFailure(e))
+        {
+            values.Clear();
+            SetAsideDamagedFile("holds text that is not valid UTF-8");
         }
     }
 

@@ -1,3 +1,5 @@
+using Dravik.Engine.Logging;
+using Dravik.Lua.Interop;
 using Dravik.Lua.References;
 
 namespace Dravik.Host.Script;
@@ -5,10 +7,11 @@ namespace Dravik.Host.Script;
 /// <summary>
 /// Lua functions stored under a tip and called in one pass, in the order they were added. A pass calls what was
 /// registered when it began: a function added during the pass waits for the next one; a function removed or replaced
-/// during the pass is not called any more. Removed and replaced functions are released at once. An error raised by a
-/// function ends the pass (the rest run in the next pass). Passes allocate nothing.
+/// during the pass is not called any more. Removed and replaced functions are released at once. Each function is
+/// protected on its own: its error is logged with the tip and the traceback, and the others still run. Passes
+/// allocate nothing unless a function fails.
 /// </summary>
-internal sealed class FrameFunctionRegistry
+internal sealed class FrameFunctionRegistry(string kind)
 {
     private readonly Dictionary<string, LuaFunctionRef> functions = new(StringComparer.Ordinal);
     private readonly List<KeyValuePair<string, LuaFunctionRef>> pass = [];
@@ -60,7 +63,14 @@ internal sealed class FrameFunctionRegistry
             var (tip, function) = pass[i];
             if (changed && !(functions.TryGetValue(tip, out var current) && ReferenceEquals(current, function)))
                 continue;
-            function.Call(seconds);
+            try
+            {
+                function.Call(seconds);
+            }
+            catch (LuaScriptException e)
+            {
+                Log.Error($"{kind} function '{tip}': {e.Message}");
+            }
         }
     }
 }

@@ -20,8 +20,8 @@ namespace Dravik.Host.Script;
 [SuppressMessage("Style", "IDE1006", Justification = "Script-facing names are kept as scripts know them.")]
 public sealed partial class LuaBehaviour : Behaviour
 {
-    private readonly FrameFunctionRegistry fixedUpdateFuncs = new();
-    private readonly FrameFunctionRegistry updateFuncs = new();
+    private readonly FrameFunctionRegistry fixedUpdateFuncs = new("FixedUpdate");
+    private readonly FrameFunctionRegistry updateFuncs = new("Update");
 
     /// <summary>Per-frame functions stored.</summary>
     public int UpdateFuncCount => updateFuncs.Count;

@@ -48,10 +48,13 @@ public sealed class AndroidManager
         return true;
     }
 
-    /// <summary>Opens <paramref name="url"/> in the system's browser (http and https only).</summary>
+    /// <summary>
+    /// Opens <paramref name="url"/> in the system's browser (http and https only). The trace line shows the
+    /// address without its query, fragment and user information, which may carry tokens.
+    /// </summary>
     public static void OpenUrl(string url)
     {
-        LogUtil.Log("调用安卓_打开Url：" + url, TraceColor);
+        LogUtil.Log("调用安卓_打开Url：" + LogRedaction.Url(url), TraceColor);
         UrlOpener.Open(url);
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text.Json;
+using Dravik.Engine.Core;
 using Dravik.Engine.Logging;
 using Dravik.Engine.Net;
 using Dravik.Lua.Binding;
@@ -36,7 +37,9 @@ public sealed partial class HTTPManager
     /// <item>code "1001" (number or text): <c>success(body)</c>;</item>
     /// <item>any other code: <c>failed(code, content)</c>, content being <see cref="NoContentText"/> when absent.</item>
     /// </list>
-    /// A null callback is not called. Scripts pass all four arguments (nil for an absent callback).
+    /// A null callback is not called. Scripts pass all four arguments (nil for an absent callback). The log
+    /// describes replies without their content unless the setting "Net.LogFullBodies" is on, and never shows
+    /// credentials (see <see cref="LogRedaction"/>).
     /// </summary>
     [LuaExactArguments]
     public void SendMsg(double Time, string Web, Action<string>? success, Action<string, string>? failed) =>
@@ -58,28 +61,33 @@ public sealed partial class HTTPManager
             failed?.Invoke(error, WebRequestError);
             return;
         }
-        var body = request.Text;
+        Judge(request.Text, success, failed);
+    }
+
+    /// <summary>Judges a reply body the transport delivered and runs the callback it calls for.</summary>
+    internal static void Judge(string body, Action<string>? success, Action<string, string>? failed)
+    {
         if (!body.Contains("code", StringComparison.Ordinal))
         {
-            Log.Error(NoCodeText + body);
+            Log.Error(NoCodeText + LogRedaction.Reply(body));
             failed?.Invoke(body, NoCodeText + body);
             return;
         }
         if (!TryReadReply(body, out var code, out var content))
         {
-            Log.Error(MalformedReplyText + ": " + body);
+            Log.Error(MalformedReplyText + ": " + LogRedaction.Reply(body));
             failed?.Invoke(body, MalformedReplyText);
             return;
         }
         if (code == SuccessCode)
         {
             Log.Info("获取消息成功");
-            Log.Info(body);
+            Log.Info(LogRedaction.Reply(body));
             success?.Invoke(body);
             return;
         }
         Log.Info("获取消息失败：" + code);
-        Log.Info("失败消息Content：" + content);
+        Log.Info("失败消息Content：" + LogRedaction.Reason(content));
         failed?.Invoke(code, content ?? NoContentText);
     }
 
@@ -99,8 +107,9 @@ public sealed partial class HTTPManager
                 content = AsText(contentValue);
             return true;
         }
-        catch (JsonException)
+        catch (Exception e) when (DecodeErrors.IsDecodeFailure(e))
         {
+            // Not JSON, or text the reader cannot decode (an escaped lone surrogate).
             return false;
         }
     }

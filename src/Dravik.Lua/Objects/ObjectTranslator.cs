@@ -206,7 +206,10 @@ public sealed unsafe class ObjectTranslator
             {
                 var block = (int*)LuaApi.ToUserData(l, 1);
                 if (block[0] == Magic && LuaScriptState.TryFromState(l) is { } state)
+                {
                     state.Objects.Free(block[1]);
+                    block[0] = 0; // a second call, or a use after it, finds no object here
+                }
             }
         }
         catch (Exception e)

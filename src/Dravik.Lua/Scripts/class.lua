@@ -23,6 +23,9 @@ local function newRecord(key)
 
   r.meta = {
     __name = key,
+    -- Scripts cannot fetch or replace a handle's metatable: calling its __gc by hand would free the handle while
+    -- the userdata lives on and later points at another object.
+    __metatable = false,
     __gc = collect,
     __tostring = totext,
     __eq = equal,

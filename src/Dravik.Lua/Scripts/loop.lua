@@ -3,13 +3,26 @@
 -- is logged with its traceback and the others still run. Coroutines started with coroutine.start wait frames or
 -- seconds (scaled or unscaled) and are resumed after the frame handlers.
 local rollover, log, clock = ...
-local xpcall, traceback, setmetatable, tostring, select = xpcall, debug.traceback, setmetatable, tostring, select
+local xpcall, pcall, traceback, setmetatable, select, type = xpcall, pcall, debug.traceback, setmetatable, select, type
+local tostring = tostring
 local create, resume, status, running, yield = coroutine.create, coroutine.resume, coroutine.status,
   coroutine.running, coroutine.yield
 local epsilon = 1e-6
 
 LuaLoop = { deltaTime = 0, unscaledDeltaTime = 0, time = 0, unscaledTime = 0, frameCount = 0, fixedDeltaTime = 0.02 }
 local time = LuaLoop
+
+-- An error as text. Converting is protected: an error object whose __tostring raises must not end the pass.
+local function describe(value)
+  if type(value) == "string" then return value end
+  local ok, text = pcall(tostring, value)
+  if ok and type(text) == "string" then return text end
+  return "(a " .. type(value) .. " error whose __tostring failed: " .. (type(text) == "string" and text or type(text)) .. ")"
+end
+
+local function handler(message)
+  return traceback(describe(message), 2)
+end
 
 local Event = {}
 Event.__index = Event
@@ -68,11 +81,11 @@ function Event:Dispatch(...)
     if not e.removed then
       local ok, message
       if e.self ~= nil then
-        ok, message = xpcall(e.fn, traceback, e.self, ...)
+        ok, message = xpcall(e.fn, handler, e.self, ...)
       else
-        ok, message = xpcall(e.fn, traceback, ...)
+        ok, message = xpcall(e.fn, handler, ...)
       end
-      if not ok then log(2, self.name .. ": " .. tostring(message)) end
+      if not ok then log(2, self.name .. ": " .. describe(message)) end
     end
   end
 end
@@ -92,7 +105,7 @@ local function step(co, ...)
   if stopped[co] then return end
   local ok, message = resume(co, ...)
   if not ok then
-    log(2, "coroutine error: " .. traceback(co, tostring(message)))
+    log(2, "coroutine error: " .. traceback(co, describe(message)))
   end
 end
 

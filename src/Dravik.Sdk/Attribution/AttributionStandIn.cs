@@ -38,7 +38,7 @@ public sealed class AttributionStandIn : IInstallAttribution
     public void SetCustomerUserId(string customerUserId)
     {
         CustomerUserId = customerUserId;
-        Write($"customer user id '{customerUserId}'");
+        Write(IdentifierSet("customer user id", customerUserId));
     }
 
     public void SetAppId(string appId)
@@ -47,7 +47,11 @@ public sealed class AttributionStandIn : IInstallAttribution
         Write($"app id '{appId}'");
     }
 
-    public void SetAndroidIdData(string deviceId) => Write($"device id '{deviceId}'");
+    public void SetAndroidIdData(string deviceId) => Write(IdentifierSet("device id", deviceId));
+
+    // Games pass the device code here, which is also the guest login's credential: only its length is logged.
+    private static string IdentifierSet(string what, string? value) =>
+        string.IsNullOrEmpty(value) ? $"{what} is empty" : $"{what} set ({value.Length} characters)";
 
     public void Start(string developerKey, string callbackObjectName)
     {

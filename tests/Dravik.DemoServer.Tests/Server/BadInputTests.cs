@@ -27,6 +27,15 @@ public class BadInputTests
         { "spin", "playerId=PLAYER|token=TOKEN|totalBet=30", "field 'totalBet' must be a multiple of the 20 lines" },
         { "spin", "playerId=PLAYER|token=TOKEN|data=ZZ", "data is not hexadecimal cipher text" },
         { "spin", "data=00112233445566778899AABBCCDDEEFF", "data does not decrypt with the server's key" },
+        // Whole values only: a final line break is not part of any valid value.
+        { "login/guest", "deviceCode=abc\n", "field 'deviceCode' must be 1 to 128 letters, digits, '.', '_', ':' or '-'" },
+        { "login/social", "provider=google\n|userId=u1", "field 'provider' must be facebook or google" },
+        { "login/social", "provider=google|userId=u1\n", "field 'userId' must be 1 to 128 letters, digits, '.', '_', ':' or '-'" },
+        { "balance", "playerId=PLAYER\n|token=TOKEN", "field 'playerId' must be 16 hexadecimal digits" },
+        { "balance", "playerId=PLAYER|token=TOKEN\n", "field 'token' must be 64 hexadecimal digits" },
+        { "spin", "playerId=PLAYER|token=TOKEN|betPerLine=5\n", "field 'betPerLine' must be a whole number" },
+        { "spin", "playerId=PLAYER|token=TOKEN|betPerLine=5|requestId=r1\n", "field 'requestId' must be 1 to 64 letters, digits, '.', '_', ':' or '-'" },
+        { "spin", "playerId=PLAYER|token=TOKEN|betPerLine=5|requestId=", "field 'requestId' must be 1 to 64 letters, digits, '.', '_', ':' or '-'" },
     };
 
     [Theory]

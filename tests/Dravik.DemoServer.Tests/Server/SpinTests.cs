@@ -40,6 +40,47 @@ public class SpinTests
         Assert.Equal(balance, (long)ServerHarness.Success(stored)["balance"]!);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_spin_sent_again_with_its_request_id_is_answered_once_and_charged_once(bool encrypted)
+    {
+        await using var harness = await ServerHarness.StartAsync();
+        var credentials = await harness.GuestAsync();
+        var other = await harness.GuestAsync("device-2");
+        var spin = credentials.Append(("betPerLine", "5")).Append(("requestId", "6789abcd-1f-1")).ToArray();
+        async Task<JsonObject> Post((string, string)[] fields) =>
+            ServerHarness.Success(encrypted ? await harness.PostEncryptedAsync("spin", fields) : await harness.PostAsync("spin", fields));
+
+        var first = await Post(spin);
+        var again = await Post(spin);
+        var third = await Post(spin);
+        var fresh = await Post(credentials.Append(("betPerLine", "5")).Append(("requestId", "6789abcd-1f-2")).ToArray());
+        var otherPlayer = await Post(other.Append(("betPerLine", "5")).Append(("requestId", "6789abcd-1f-1")).ToArray());
+
+        Assert.Equal(first.ToJsonString(), again.ToJsonString());
+        Assert.Equal(first.ToJsonString(), third.ToJsonString());
+        var expected = 1_000 - 100 + (long)first["totalWin"]! - 100 + (long)fresh["totalWin"]!;
+        Assert.Equal(expected, (long)fresh["balance"]!);
+        Assert.Equal(expected, (long)ServerHarness.Success(await harness.PostAsync("balance", credentials))["balance"]!);
+        Assert.Equal(1_000 - 100 + (long)otherPlayer["totalWin"]!, (long)otherPlayer["balance"]!);
+    }
+
+    [Fact]
+    public async Task Copies_of_one_spin_request_sent_at_once_play_one_round()
+    {
+        await using var harness = await ServerHarness.StartAsync();
+        var credentials = await harness.GuestAsync();
+        var spin = credentials.Append(("betPerLine", "5")).Append(("requestId", "burst-1")).ToArray();
+
+        var replies = await Task.WhenAll(Enumerable.Range(0, 16).Select(_ => harness.PostAsync("spin", spin)));
+
+        var contents = replies.Select(r => ServerHarness.Success(r).ToJsonString()).Distinct().ToArray();
+        var content = ServerHarness.Success(replies[0]);
+        Assert.Single(contents);
+        Assert.Equal(1_000 - 100 + (long)content["totalWin"]!, (long)ServerHarness.Success(await harness.PostAsync("balance", credentials))["balance"]!);
+    }
+
     [Fact]
     public async Task A_total_bet_may_name_the_stake_instead_of_the_bet_per_line()
     {

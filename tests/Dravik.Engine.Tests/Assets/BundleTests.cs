@@ -159,8 +159,8 @@ public class BundleTests
         Assert.Null(Bundle.TryOpen(corrupt));
 
         var errors = log.Errors.ToArray();
-        Assert.Contains("missing.lo does not open", errors[0]);
-        Assert.Contains("corrupt.lo does not open", errors[1]);
+        Assert.StartsWith($"bundle does not open: {Path.Combine(temp.Path, "missing.lo")}: ", errors[0]);
+        Assert.StartsWith($"bundle does not open: {corrupt}: not a readable bundle archive", errors[1]);
     }
 
     [Theory]

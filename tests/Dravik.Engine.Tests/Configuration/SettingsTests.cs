@@ -72,6 +72,29 @@ public class SettingsTests : ServiceTestBase
         Assert.DoesNotContain(SecretValue, error.Text);
     }
 
+    public static TheoryData<byte[]> UndecodableFiles => new()
+    {
+        System.Text.Encoding.Latin1.GetBytes("{ \"Name\": \"Soci\u00e9t\u00e9\" }"),
+        System.Text.Encoding.Latin1.GetBytes("{ \"Soci\u00e9t\u00e9\": 1 }"),
+        "{ \"Name\": \"\\ud800\" }"u8.ToArray(),
+        "{ \"\\udc00x\": { \"Inner\": 2 } }"u8.ToArray(),
+    };
+
+    [Theory]
+    [MemberData(nameof(UndecodableFiles))]
+    public void A_file_whose_text_does_not_decode_gives_a_clear_error_and_only_defaults(byte[] contents)
+    {
+        var path = Temp.File("settings.json");
+        File.WriteAllBytes(path, contents);
+
+        Assert.False(Settings.Load(path));
+
+        Assert.Equal("d", Settings.GetString("Name", "d"));
+        var error = Assert.Single(LogLines.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains("settings.json", error.Text);
+        Assert.Contains("using defaults", error.Text);
+    }
+
     [Fact]
     public void A_value_of_the_wrong_type_warns_by_key_only_and_answers_the_default()
     {

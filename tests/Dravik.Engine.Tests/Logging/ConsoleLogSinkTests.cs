@@ -28,4 +28,20 @@ public class ConsoleLogSinkTests
 
         Assert.Equal("[Info] \e[0m\e[33mwarm\e[0m" + Environment.NewLine, output.ToString());
     }
+
+    [Fact]
+    public void An_error_raised_every_frame_is_written_once_with_its_count_when_the_next_line_comes()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var sink = new ConsoleLogSink(output, errors, colour: false);
+
+        for (var frame = 0; frame < 600; frame++)
+            sink.Write(LogLevel.Error, "FrameEvent: game.lua:9: broke");
+        sink.Write(LogLevel.Info, "headless run: 600 frames");
+
+        Assert.Equal(["[Error] FrameEvent: game.lua:9: broke", "[Error] (the line above was repeated 599 more times)", ""],
+            errors.ToString().Split(Environment.NewLine));
+        Assert.Equal("[Info] headless run: 600 frames" + Environment.NewLine, output.ToString());
+    }
 }

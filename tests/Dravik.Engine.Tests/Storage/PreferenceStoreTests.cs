@@ -91,6 +91,33 @@ public class PreferenceStoreTests : ServiceTestBase
         Assert.Single(LogLines.Lines);
     }
 
+    public static TheoryData<byte[]> UndecodableFiles => new()
+    {
+        System.Text.Encoding.Latin1.GetBytes("{\"strings\": {\"name\": \"Soci\u00e9t\u00e9\"}}"),
+        System.Text.Encoding.Latin1.GetBytes("{\"strings\": {\"Soci\u00e9t\u00e9\": \"x\"}}"),
+        "{\"strings\": {\"name\": \"\\ud800\"}}"u8.ToArray(),
+        "{\"ints\": {\"\\ud800\": 1}}"u8.ToArray(),
+    };
+
+    [Theory]
+    [MemberData(nameof(UndecodableFiles))]
+    public void A_file_whose_text_does_not_decode_gives_defaults_and_a_warning_and_is_kept_aside(byte[] contents)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
+        File.WriteAllBytes(StorePath, contents);
+
+        var store = new PreferenceStore(StorePath);
+
+        Assert.Equal("default", store.GetString("name", "default"));
+        var warning = Assert.Single(LogLines.Lines);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(StorePath, warning.Text);
+        Assert.Equal(contents, File.ReadAllBytes(StorePath + ".corrupt"));
+        Assert.True(store.Save());
+        Assert.Equal("default", new PreferenceStore(StorePath).GetString("name", "default"));
+        Assert.Single(LogLines.Lines);
+    }
+
     [Fact]
     public void Entries_of_the_wrong_kind_are_skipped_and_the_rest_kept()
     {

@@ -32,9 +32,9 @@ public sealed class LoadManagerTests : GameBundles
 
         var opened = LogLines.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToArray();
         Assert.Collection(opened,
-            l => Assert.Contains("base.lo does not open", l, StringComparison.Ordinal),
-            l => Assert.Contains("mats.lo does not open", l, StringComparison.Ordinal),
-            l => Assert.Contains("login.lo does not open", l, StringComparison.Ordinal));
+            l => Assert.Matches("^bundle does not open: .*base\\.lo: ", l),
+            l => Assert.Matches("^bundle does not open: .*mats\\.lo: ", l),
+            l => Assert.Matches("^bundle does not open: .*login\\.lo: ", l));
     }
 
     [Fact]
@@ -60,7 +60,7 @@ public sealed class LoadManagerTests : GameBundles
         var glow = Loader.LoadAsset<Material>("mats", "glow");
 
         Assert.NotNull(glow);
-        Assert.Contains(LogLines.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("base.lo does not open", StringComparison.Ordinal));
+        Assert.Contains(LogLines.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("bundle does not open: ", StringComparison.Ordinal) && l.Text.Contains("base.lo: ", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public sealed class LoadManagerTests : GameBundles
         Assert.Null(Loader.LoadAsset<ObjectTemplate>("Login", "Login"));
         Assert.Null(Loader.LoadAsset<ObjectTemplate>("LOGIN", "Login"));
 
-        Assert.Single(Texts, t => t.Contains("login.lo does not open", StringComparison.Ordinal));
+        Assert.Single(Texts, t => t.StartsWith("bundle does not open: ", StringComparison.Ordinal) && t.Contains("login.lo: ", StringComparison.Ordinal));
         Assert.Equal(2, Texts.Count(t => t == "bundle为空 : login  Login"));
     }
 

@@ -112,6 +112,38 @@ public sealed class BindingTests : ScriptTestBase
     }
 
     [Fact]
+    public void Util_at_the_stack_limit_raises_an_error_instead_of_reporting_a_missing_function()
+    {
+        Run("""
+            Deep = { Down = function(n)
+              Depth = n
+              local r = Util.CallMethod('Deep', 'Down', { n + 1 })
+              Returned = (Returned or 0) + 1
+              return r
+            end }
+            """);
+
+        var outcome = Run("local ok, e = pcall(Deep.Down, 1) return ok and 'returned' or tostring(e)") as string;
+
+        Assert.Contains("stack overflow", outcome);
+        Assert.DoesNotContain(LogLines.Lines, l => l.Text.Contains("not exists", StringComparison.Ordinal));
+        Assert.Null(Run("return Returned"));
+    }
+
+    [Fact]
+    public void A_handle_metatable_cannot_be_fetched_so_its_finaliser_cannot_be_called_by_hand()
+    {
+        var first = new SceneObject("first");
+        var second = new SceneObject("second");
+        SetGlobal("First", first);
+        SetGlobal("Second", second);
+
+        Assert.Equal(false, Run("return getmetatable(First)"));
+        Assert.Contains("attempt to index a boolean value", ErrorOf("getmetatable(First).__gc(First)"));
+        Assert.Equal(true, Run("return First.Name == 'first' and Second.Name == 'second'"));
+    }
+
+    [Fact]
     public void The_api_model_lists_the_host_classes_first_in_their_order()
     {
         var host = LuaBinder.ApiModel.Classes.Where(c => c.Module == null && c.Kind != "value").Select(c => c.Name);

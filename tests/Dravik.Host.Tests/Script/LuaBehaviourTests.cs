@@ -117,6 +117,25 @@ public sealed class LuaBehaviourTests : ScriptTestBase
                                                       && l.Text.Contains("stack traceback", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData("AddUpdateFunc")]
+    [InlineData("AddFixedUpdateFunc")]
+    public void A_function_that_keeps_raising_does_not_starve_the_ones_added_after_it(string add)
+    {
+        Run($$"""
+            Healthy, Broken = 0, 0
+            B:{{add}}('bad', function() Broken = Broken + 1; error('keeps breaking') end)
+            B:{{add}}('good', function() Healthy = Healthy + 1 end)
+            """);
+
+        GameLoop.RunFrames(10);
+
+        Assert.Contains(LogLines.Lines, l => l.Level >= LogLevel.Error && l.Text.Contains("'bad': ", StringComparison.Ordinal)
+                                            && l.Text.Contains("keeps breaking", StringComparison.Ordinal));
+        Assert.True((long)Run("return Broken")! >= 5);
+        Assert.Equal((long)Run("return Broken")!, (long)Run("return Healthy")!);
+    }
+
     [Fact]
     public void Per_frame_functions_hold_no_reference_after_many_add_and_remove_cycles_or_after_destroy()
     {

@@ -94,6 +94,21 @@ public sealed class AndroidManagerTests : HostTestBase
             LogLines.Lines.Select(l => l.Text));
     }
 
+    [Theory]
+    [InlineData("https://pay.example.com/checkout?token=abc123&amount=5", "https://pay.example.com/checkout?…")]
+    [InlineData("https://user:abc123@example.com/help#abc123", "https://***@example.com/help?…")]
+    [InlineData("http://example.com:8080/", "http://example.com:8080/")]
+    public void The_trace_line_shows_the_url_without_what_can_carry_tokens(string url, string shown)
+    {
+        SwitchLog(open: true);
+        LogLines.Clear();
+
+        AndroidManager.OpenUrl(url);
+
+        Assert.Equal([url], launcher.Opened);
+        Assert.Equal([$"<color=Yellow>调用安卓_打开Url：{shown}</color>"], LogLines.Lines.Select(l => l.Text));
+    }
+
     [Fact]
     public void With_the_log_closed_a_url_opens_without_a_log_line()
     {

@@ -45,6 +45,9 @@ public sealed class HttpManagerRequestTests : HostTestBase
         { """{"code":""", "failed", """{"code":""", HTTPManager.MalformedReplyText },
         { """["code",1001]""", "failed", """["code",1001]""", HTTPManager.MalformedReplyText },
         { """{"zipcode":1001}""", "failed", """{"zipcode":1001}""", HTTPManager.MalformedReplyText },
+        // Text the JSON reader cannot decode: an escaped lone surrogate.
+        { """{"code":"\ud800","content":"x"}""", "failed", """{"code":"\ud800","content":"x"}""", HTTPManager.MalformedReplyText },
+        { """{"code":1002,"content":"\udc00"}""", "failed", """{"code":1002,"content":"\udc00"}""", HTTPManager.MalformedReplyText },
         // A failure without a reason.
         { """{"code":1003}""", "failed", "1003", HTTPManager.NoContentText },
     };
@@ -70,7 +73,7 @@ public sealed class HttpManagerRequestTests : HostTestBase
         SendAndWait(server.Url("/no"));
 
         Assert.Equal(
-            [(LogLevel.Info, "获取消息成功"), (LogLevel.Info, """{"code":1001}"""),
+            [(LogLevel.Info, "获取消息成功"), (LogLevel.Info, "reply: 13 characters, code 1001, keys [code]"),
              (LogLevel.Info, "获取消息失败：1002"), (LogLevel.Info, "失败消息Content：余额不足")],
             LogLines.Lines);
     }
@@ -82,7 +85,44 @@ public sealed class HttpManagerRequestTests : HostTestBase
 
         SendAndWait(server.Url());
 
-        Assert.Equal([(LogLevel.Error, "Post-downloadHandler.text错误+OK")], LogLines.Lines);
+        Assert.Equal([(LogLevel.Error, "Post-downloadHandler.text错误+reply: 2 characters, not JSON")], LogLines.Lines);
+    }
+
+    private const string Token = "5e3f0c7d9a1b2c3d4e5f60718293a4b5c6d7e8f90a1b2c3d4e5f607182930000";
+
+    public static TheoryData<string, bool> RepliesWithCredentials => new()
+    {
+        { $$$"""{"code":1001,"content":{"playerId":"00AB","token":"{{{Token}}}","balance":5}}""", false },
+        { $$$"""{"code":1001,"content":{"playerId":"00AB","token":"{{{Token}}}","balance":5}}""", true },
+        { $$$"""{"code":"1001","content":"{{{Token}}}"}""", true },
+        { $$$"""{"code":1004,"content":{"deviceCode":"{{{Token}}}"}}""", true },
+        { $$$"""{"code":1004,"content":"wrong token {{{Token}}}"}""", false },
+        { $$$"""{"code":"","token":"{{{Token}}}" """, true },
+        { $$$"""{"token":"{{{Token}}}"}""", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(RepliesWithCredentials))]
+    public void Replies_are_logged_redacted_and_never_with_credentials(string body, bool fullBodies)
+    {
+        Settings.Set(LogRedaction.FullBodiesSetting, fullBodies);
+        using var server = new LoopbackServer(_ => ServerReply.Json(body));
+
+        SendAndWait(server.Url());
+
+        Assert.NotEmpty(LogLines.Lines);
+        Assert.DoesNotContain(LogLines.Lines, l => l.Text.Contains(Token[..40], StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void With_full_bodies_on_a_reply_is_logged_whole_with_its_credentials_masked()
+    {
+        Settings.Set(LogRedaction.FullBodiesSetting, true);
+        using var server = new LoopbackServer(_ => ServerReply.Json($$$"""{"code":1001,"content":{"playerId":"00AB","token":"{{{Token}}}"}}"""));
+
+        SendAndWait(server.Url());
+
+        Assert.Contains((LogLevel.Info, """{"code":1001,"content":{"playerId":"00AB","token":"***"}}"""), LogLines.Lines);
     }
 
     [Fact]
@@ -265,6 +305,6 @@ public sealed class HttpManagerRequestTests : HostTestBase
 
         GameLoop.RunFrames(3);
 
-        Assert.Equal([(LogLevel.Error, "Post-downloadHandler.text错误+OK")], LogLines.Lines);
+        Assert.Equal([(LogLevel.Error, "Post-downloadHandler.text错误+reply: 2 characters, not JSON")], LogLines.Lines);
     }
 }

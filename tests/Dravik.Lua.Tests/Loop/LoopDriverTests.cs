@@ -35,6 +35,47 @@ public class LoopDriverTests
         Assert.Contains(lua.Errors, e => e.Contains("coroutine error: test:1: routine broke") && e.Contains("stack traceback:"));
     }
 
+    [Theory]
+    [InlineData("coroutine.start(function() coroutine.waitFrames(1) error(Bad) end)")]
+    [InlineData("FrameEvent:Add(function() error(Bad) end)")]
+    public void AnErrorObjectWhoseTextRaisesIsLoggedAndNoWaitingCoroutineIsLost(string failing)
+    {
+        using var lua = new LuaTestState();
+        var loop = new LuaLoopDriver(lua.State);
+        lua.Eval("Bad = setmetatable({}, { __tostring = function() error('no text for you') end }) resumed = 0");
+        lua.Eval(failing);
+        lua.Eval("for i = 1, 10 do coroutine.start(function() coroutine.waitFrames(1) resumed = resumed + 1 end) end");
+
+        loop.OnFrame(0.1f);
+        loop.OnFrame(0.1f);
+
+        Assert.Equal(10L, lua.Eval("return resumed"));
+        Assert.Contains(lua.Errors, e => e.Contains("__tostring failed") && e.Contains("no text for you"));
+        Assert.DoesNotContain(lua.Errors, e => e.StartsWith("Lua loop:"));
+    }
+
+    [Fact]
+    public void TheTracebackHandlerSurvivesAnErrorObjectWhoseTextRaises()
+    {
+        using var lua = new LuaTestState();
+
+        var error = Assert.Throws<Dravik.Lua.Interop.LuaScriptException>(
+            () => lua.Eval("error(setmetatable({}, { __tostring = function() error('no text') end }))"));
+
+        Assert.Contains("__tostring failed", error.Message);
+        Assert.Contains("stack traceback:", error.Message);
+    }
+
+    [Fact]
+    public void AnErrorInAFinaliserReachesTheLog()
+    {
+        using var lua = new LuaTestState();
+
+        lua.Eval("setmetatable({}, { __gc = function() error('finaliser broke') end }) collectgarbage() collectgarbage()");
+
+        Assert.Contains(lua.Errors, e => e.Contains("error in __gc") && e.Contains("finaliser broke"));
+    }
+
     [Fact]
     public void HandlersAddedOrRemovedDuringAPassDoNotDisturbIt()
     {

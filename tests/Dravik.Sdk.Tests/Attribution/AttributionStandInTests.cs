@@ -21,9 +21,10 @@ public sealed class AttributionStandInTests : SdkTestBase
         Assert.True(attribution.Started);
         Assert.True(attribution.HasDeveloperKey);
         Assert.All(LogLines.Lines, l => Assert.DoesNotContain(DeveloperKey, l.Text, StringComparison.Ordinal));
+        Assert.All(LogLines.Lines, l => Assert.DoesNotContain(attribution.GetDeviceId(), l.Text, StringComparison.Ordinal));
         Assert.Equal(
-            ["Attribution: developer key set", $"Attribution: customer user id '{attribution.CustomerUserId}'",
-             "Attribution: app id 'id1234'", "Attribution: device id 'device-7'",
+            ["Attribution: developer key set", $"Attribution: customer user id set ({attribution.CustomerUserId!.Length} characters)",
+             "Attribution: app id 'id1234'", "Attribution: device id set (8 characters)",
              "Attribution: start with a developer key, app id 'id1234', callbacks to 'AttributionCallbacks'"],
             LogLines.Lines.Select(l => l.Text));
     }

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Dravik.Engine.Configuration;
 
 namespace Dravik.Engine.Assets.Png;
 
@@ -11,8 +12,17 @@ namespace Dravik.Engine.Assets.Png;
 /// </summary>
 public static class PngDecoder
 {
-    /// <summary>The largest pixel count accepted, so a forged header cannot ask for gigabytes.</summary>
+    /// <summary>
+    /// The default of the setting "Assets.MaxImagePixels": the largest pixel count accepted, checked on the
+    /// declared size before anything is unpacked, so a forged header cannot ask for gigabytes.
+    /// </summary>
     public const long MaxPixels = 1L << 26;
+
+    /// <summary>The most bytes deflate can unpack from one compressed byte; more means the data is cut short.</summary>
+    public const long MaxDeflateRatio = 1032;
+
+    /// <summary>The largest pixel count accepted now: the setting "Assets.MaxImagePixels", by default <see cref="MaxPixels"/>.</summary>
+    public static long PixelLimit => Settings.GetUInt("Assets.MaxImagePixels", (uint)MaxPixels);
 
     internal static ReadOnlySpan<byte> Signature => [137, 80, 78, 71, 13, 10, 26, 10];
 
@@ -63,6 +73,9 @@ public static class PngDecoder
         var header = image.Header;
         var stride = header.Stride;
         var expected = (long)header.Height * (stride + 1);
+        // Refuse before allocating: a few hundred bytes of data that claim a huge image cannot hold it.
+        if ((image.Data.Length + 64) * MaxDeflateRatio < expected)
+            throw new AssetFormatException($"image data of {image.Data.Length} bytes is too short for its declared size {header.Width}x{header.Height}.");
         var raw = new byte[expected];
         try
         {

@@ -55,8 +55,11 @@ internal sealed class PngImage
         var height = BinaryPrimitives.ReadUInt32BigEndian(data[4..]);
         int depth = data[8];
         var colorType = (PngColorType)data[9];
-        if (width == 0 || height == 0 || width > int.MaxValue || height > int.MaxValue || (long)width * height > PngDecoder.MaxPixels)
+        if (width == 0 || height == 0 || width > int.MaxValue || height > int.MaxValue)
             throw new AssetFormatException($"size {width}x{height} is empty or too large.");
+        var limit = PngDecoder.PixelLimit;
+        if ((long)width * height > limit)
+            throw new AssetFormatException($"size {width}x{height} is too large: more than the {limit} pixels allowed (setting Assets.MaxImagePixels).");
         if (!PngHeader.IsAllowed(colorType, depth))
             throw new AssetFormatException($"colour type {data[9]} with bit depth {depth} is not a valid combination.");
         if (data[10] != 0 || data[11] != 0)

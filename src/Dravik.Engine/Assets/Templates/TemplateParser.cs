@@ -12,6 +12,8 @@ internal static class TemplateParser
     {
         using var document = JsonDocument.Parse(JsonValues.WithoutBom(json).ToArray(), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         var root = document.RootElement;
+        // Field values are read again at each instantiation; text that cannot decode must fail here instead.
+        JsonValues.RequireDecodableText(root);
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("root", out var top))
             throw new AssetFormatException("the file must hold an object with a \"root\" object.");
         if (root.TryGetProperty("format", out var format) && (format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out var version) || version != 1))
