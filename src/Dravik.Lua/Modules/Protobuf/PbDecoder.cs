@@ -18,15 +18,15 @@ internal static unsafe class PbDecoder
             LuaApi.PushValue(l, into);
         else
             LuaApi.CreateTable(l, 0, type.Fields.Count);
-        ReadMessage(l, state, type, data, 0, LuaApi.GetTop(l), 0);
+        ReadMessage(l, state, type, data, 0, LuaApi.GetTop(l), 0, merging: into != 0);
     }
 
     private static void ReadMessage(IntPtr l, PbState state, PbMessageType type, ReadOnlySpan<byte> data, int offset,
-        int table, int depth)
+        int table, int depth, bool merging)
     {
         if (depth >= PbLimits.MaxDepth)
             throw new PbFormatException("messages nested too deeply", offset);
-        if (LuaApi.CheckStack(l, type.Fields.Count + 8) == 0)
+        if (LuaApi.CheckStack(l, 8) == 0)
             throw new LuaScriptException("stack overflow while decoding");
         bool fillDefaults = state.Defaults == DefaultValues.Always || (state.Defaults == DefaultValues.Auto && type.IsProto3);
         bool customDefaults = fillDefaults && state.CustomDefaults.Contains(type.FullName);
@@ -60,7 +60,10 @@ internal static unsafe class PbDecoder
                         continue;
                     }
                     PushName(l, field.NativeName);
-                    ReadValue(l, state, field, ref reader, depth);
+                    if (field.Type == FieldType.Message)
+                        ReadMessageField(l, state, field, ref reader, table, depth);
+                    else
+                        ReadValue(l, state, field, ref reader, depth);
                     LuaApi.RawSet(l, table);
                     seen[field.Index] = true;
                     if (field.NativeOneof is not null)
@@ -76,9 +79,8 @@ internal static unsafe class PbDecoder
                 }
                 if (slots[index] == 0)
                 {
-                    LuaApi.CreateTable(l, 0, 0);
-                    slots[index] = LuaApi.GetTop(l);
-                    counts[index] = 0;
+                    slots[index] = FetchList(l, field, table, out counts[index]);
+                    seen[index] = true;
                 }
                 int list = slots[index];
                 if (field.IsMap)
@@ -101,16 +103,8 @@ internal static unsafe class PbDecoder
                     LuaApi.RawSetI(l, list, ++counts[index]);
                 }
             }
-            for (int i = 0; i < type.Fields.Count; i++)
-            {
-                if (slots[i] == 0)
-                    continue;
-                PushName(l, type.Fields[i].NativeName);
-                LuaApi.PushValue(l, slots[i]);
-                LuaApi.RawSet(l, table);
-            }
             if (fillDefaults && !customDefaults)
-                PbDefaults.FillMissing(l, state, type, table, seen);
+                PbDefaults.FillMissing(l, state, type, table, seen, merging);
         }
         finally
         {
@@ -119,6 +113,42 @@ internal static unsafe class PbDecoder
             ArrayPool<long>.Shared.Return(counts);
         }
         LuaApi.SetTop(l, table);
+    }
+
+    // A repeated field's list: the one the table already has (new values append to it), or a new one set into the
+    // table. It stays on the stack, at the returned index, until the message ends.
+    private static int FetchList(IntPtr l, PbField field, int table, out long count)
+    {
+        if (LuaApi.CheckStack(l, 4) == 0)
+            throw new LuaScriptException("stack overflow while decoding");
+        PushName(l, field.NativeName);
+        if (LuaApi.RawGet(l, table) == LuaApi.TypeTable)
+        {
+            count = (long)LuaApi.RawLen(l, -1);
+            return LuaApi.GetTop(l);
+        }
+        LuaApi.Pop(l, 1);
+        LuaApi.CreateTable(l, 0, 0);
+        PushName(l, field.NativeName);
+        LuaApi.PushValue(l, -2);
+        LuaApi.RawSet(l, table);
+        count = 0;
+        return LuaApi.GetTop(l);
+    }
+
+    // An embedded message that occurs again merges into the table the first occurrence (or the caller) made.
+    private static void ReadMessageField(IntPtr l, PbState state, PbField field, ref WireReader reader, int table, int depth)
+    {
+        var type = field.MessageType ?? throw new LuaScriptException($"type '{field.TypeName}' does not exist");
+        var data = reader.ReadLengthDelimited(out int start);
+        LuaApi.PushValue(l, -1);
+        bool merging = LuaApi.RawGet(l, table) == LuaApi.TypeTable;
+        if (!merging)
+        {
+            LuaApi.Pop(l, 1);
+            LuaApi.CreateTable(l, 0, type.Fields.Count);
+        }
+        ReadMessage(l, state, type, data, start, LuaApi.GetTop(l), depth + 1, merging);
     }
 
     // The last member of a oneof read wins: the others are cleared and the oneof's name maps to its name.
@@ -186,7 +216,7 @@ internal static unsafe class PbDecoder
     {
         var type = field.MessageType ?? throw new LuaScriptException($"type '{field.TypeName}' does not exist");
         LuaApi.CreateTable(l, 0, 0);
-        ReadMessage(l, state, type, [], 0, LuaApi.GetTop(l), depth + 1);
+        ReadMessage(l, state, type, [], 0, LuaApi.GetTop(l), depth + 1, merging: false);
     }
 
     /// <summary>Reads one value of <paramref name="field"/>'s type and pushes it.</summary>
@@ -199,7 +229,7 @@ internal static unsafe class PbDecoder
                 var type = field.MessageType ?? throw new LuaScriptException($"type '{field.TypeName}' does not exist");
                 var data = reader.ReadLengthDelimited(out int start);
                 LuaApi.CreateTable(l, 0, type.Fields.Count);
-                ReadMessage(l, state, type, data, start, LuaApi.GetTop(l), depth + 1);
+                ReadMessage(l, state, type, data, start, LuaApi.GetTop(l), depth + 1, merging: false);
                 return;
             }
             case FieldType.String:

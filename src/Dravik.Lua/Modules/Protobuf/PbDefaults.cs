@@ -58,9 +58,10 @@ internal static unsafe class PbDefaults
         _ => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) ? d : 0.0,
     };
 
-    /// <summary>Sets the defaulted fields of <paramref name="type"/> not marked in <paramref name="seen"/>.</summary>
-    public static void FillMissing(IntPtr l, PbState state, PbMessageType type, int table, bool[] seen) =>
-        SetFieldDefaults(l, state, type, table, seen);
+    /// <summary>Sets the defaulted fields of <paramref name="type"/> not marked in <paramref name="seen"/>.
+    /// When <paramref name="merging"/>, keys the table already has are kept.</summary>
+    public static void FillMissing(IntPtr l, PbState state, PbMessageType type, int table, bool[] seen, bool merging) =>
+        SetFieldDefaults(l, state, type, table, seen, merging);
 
     /// <summary>Sets every defaulted field of <paramref name="type"/> in the table at <paramref name="table"/>.</summary>
     public static void Fill(IntPtr l, PbState state, PbMessageType type, int table)
@@ -82,7 +83,8 @@ internal static unsafe class PbDefaults
         SetFieldDefaults(l, state, type, LuaApi.GetTop(l));
     }
 
-    private static void SetFieldDefaults(IntPtr l, PbState state, PbMessageType type, int table, bool[]? seen = null)
+    private static void SetFieldDefaults(IntPtr l, PbState state, PbMessageType type, int table, bool[]? seen = null,
+        bool merging = false)
     {
         foreach (var field in type.Fields)
         {
@@ -90,6 +92,17 @@ internal static unsafe class PbDefaults
                 continue;
             fixed (byte* name = field.NativeName)
                 LuaApi.PushCString(l, name);
+            if (merging && LuaApi.RawGet(l, table) != LuaApi.TypeNil)
+            {
+                LuaApi.Pop(l, 1);
+                continue;
+            }
+            if (merging)
+            {
+                LuaApi.Pop(l, 1);
+                fixed (byte* name = field.NativeName)
+                    LuaApi.PushCString(l, name);
+            }
             Push(l, state, field);
             LuaApi.RawSet(l, table);
         }
