@@ -99,12 +99,13 @@ internal static unsafe class PbFunctions
     {
         var state = PbContext.StateOf(l);
         var type = state.RequireMessage(l, 1, "decode");
-        var data = ModuleApi.IsNoneOrNil(l, 2) ? default : PbData.CheckData(l, 2, "decode", anchorSlice: true);
         int into = 0;
         if (LuaApi.Type(l, 3) == LuaApi.TypeTable)
             into = 3;
         else if (!ModuleApi.IsNoneOrNil(l, 3))
             throw new LuaScriptException(ModuleApi.TypeError(l, 3, "decode", "table"));
+        LuaApi.SetTop(l, 3);
+        var data = ModuleApi.IsNoneOrNil(l, 2) ? default : PbData.CheckData(l, 2, "decode", anchorSlice: true);
         PbDecoder.Decode(l, state, type, data, into);
         return 1;
     }

@@ -24,6 +24,7 @@ internal static unsafe class PbSliceModule
     [UnmanagedCallersOnly] public static int New(IntPtr l) => PbFunctions.Guard(l, "new", &NewBody);
     private static int NewBody(IntPtr l)
     {
+        LuaApi.SetTop(l, 3); // data, i, j; the new slice goes above them
         var slice = new PbSlice();
         PbHandleObject.Push(l, slice, PbSliceObject.NativeMetatableName);
         int self = LuaApi.GetTop(l);
@@ -36,6 +37,7 @@ internal static unsafe class PbSliceModule
     private static int ResetBody(IntPtr l)
     {
         var slice = PbSliceObject.Self(l, "reset");
+        LuaApi.SetTop(l, 4);
         PbSliceObject.SetSource(l, 1, slice, 2);
         LuaApi.SetTop(l, 1);
         return 1;

@@ -80,8 +80,9 @@ internal static unsafe class PbUnsafeModule
     {
         var state = PbContext.StateOf(l);
         var type = state.RequireMessage(l, 1, "decode");
-        var data = CheckAddress(l, 2, "decode");
         int into = LuaApi.Type(l, 4) == LuaApi.TypeTable ? 4 : 0;
+        LuaApi.SetTop(l, 4);
+        var data = CheckAddress(l, 2, "decode");
         PbDecoder.Decode(l, state, type, data, into);
         return 1;
     }
@@ -94,7 +95,9 @@ internal static unsafe class PbUnsafeModule
         PbHandleObject.Push(l, slice, PbSliceObject.NativeMetatableName);
         int self = LuaApi.GetTop(l);
         ModuleApi.PushBytes(l, data);
-        PbSliceObject.SetSource(l, self, slice, LuaApi.GetTop(l));
+        LuaApi.PushNil(l); // no range: the whole copy
+        LuaApi.PushNil(l);
+        PbSliceObject.SetSource(l, self, slice, LuaApi.GetTop(l) - 2);
         LuaApi.SetTop(l, self);
         return 1;
     }
