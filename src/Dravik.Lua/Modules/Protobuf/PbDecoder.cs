@@ -58,7 +58,7 @@ internal static unsafe class PbDecoder
             PbDefaults.PushTable(l, env.State, type, env.Store);
             LuaApi.SetMetatable(l, -2);
         }
-        else if (env.Options.CopiesDefaults(type) && env.State.CustomDefaults.Contains(type.FullName))
+        else if (env.State.CustomDefaults.Count > 0 && env.Options.CopiesDefaults(type) && env.State.CustomDefaults.Contains(type.FullName))
         {
             PbDefaults.PushTable(l, env.State, type, env.Store);
             PbDefaults.CopyEntries(l, LuaApi.GetTop(l), LuaApi.GetTop(l) - 1);
@@ -75,6 +75,9 @@ internal static unsafe class PbDecoder
         if (LuaApi.CheckStack(l, 8) == 0)
             throw new LuaScriptException("stack overflow while decoding");
         int count = type.Fields.Count;
+        // A table made for this message has no field values yet (unless a script's defaults table was copied in),
+        // so there is nothing to merge with and the lookups for existing values are skipped.
+        bool mayHaveValues = merging || (env.State.CustomDefaults.Count > 0 && env.State.CustomDefaults.Contains(type.FullName));
         // Lists of repeated fields stay on the stack (at slots[i]) while the message is read; seen marks the
         // fields read, so that only the others get defaults.
         int[] slots = ArrayPool<int>.Shared.Rent(count);
@@ -92,9 +95,9 @@ internal static unsafe class PbDecoder
                 if (field is null)
                     reader.Skip(wire, number);
                 else if (field.IsRepeated)
-                    ReadRepeated(ref env, field, wire, ref reader, table, depth, slots, lengths, seen);
+                    ReadRepeated(ref env, field, wire, ref reader, table, depth, slots, lengths, seen, mayHaveValues);
                 else
-                    ReadSingle(ref env, type, field, wire, ref reader, table, depth, seen);
+                    ReadSingle(ref env, type, field, wire, ref reader, table, depth, seen, mayHaveValues);
             }
             FillAbsent(ref env, type, table, seen, merging, depth);
         }
@@ -110,14 +113,14 @@ internal static unsafe class PbDecoder
     }
 
     private static void ReadSingle(ref PbDecodeEnv env, PbMessageType type, PbField field, WireType wire,
-        ref WireReader reader, int table, int depth, bool[] seen)
+        ref WireReader reader, int table, int depth, bool[] seen, bool mayHaveValues)
     {
         var l = env.L;
         if (wire != field.WireType)
             throw Mismatch(field, wire, reader.Offset);
         PushName(l, field.NativeName);
-        if (field.IsMessage)
-            ReadMessageField(ref env, field, ref reader, table, depth);
+        if (field.IsMessage && (mayHaveValues || seen[field.Index]))
+            ReadMessageField(ref env, field, ref reader, table, depth); // merges into the table there is
         else
             ReadValue(ref env, field, ref reader, depth);
         LuaApi.RawSet(l, table);
@@ -127,7 +130,7 @@ internal static unsafe class PbDecoder
     }
 
     private static void ReadRepeated(ref PbDecodeEnv env, PbField field, WireType wire, ref WireReader reader,
-        int table, int depth, int[] slots, long[] lengths, bool[] seen)
+        int table, int depth, int[] slots, long[] lengths, bool[] seen, bool mayHaveValues)
     {
         var l = env.L;
         bool packedRun = wire == WireType.LengthDelimited && FieldTypes.IsPackable(field.Type);
@@ -136,7 +139,7 @@ internal static unsafe class PbDecoder
         int index = field.Index;
         if (slots[index] == 0)
         {
-            slots[index] = FetchList(ref env, field, table, out lengths[index]);
+            slots[index] = FetchList(ref env, field, table, mayHaveValues, out lengths[index]);
             seen[index] = true;
         }
         int list = slots[index];
@@ -168,18 +171,21 @@ internal static unsafe class PbDecoder
 
     // A repeated field's list: the one the table already has (new values append to it), or a new one set into the
     // table. It stays on the stack, at the returned index, until the message ends.
-    private static int FetchList(ref PbDecodeEnv env, PbField field, int table, out long length)
+    private static int FetchList(ref PbDecodeEnv env, PbField field, int table, bool mayHaveValues, out long length)
     {
         var l = env.L;
         if (LuaApi.CheckStack(l, 4) == 0)
             throw new LuaScriptException("stack overflow while decoding");
-        PushName(l, field.NativeName);
-        if (LuaApi.RawGet(l, table) == LuaApi.TypeTable)
+        if (mayHaveValues)
         {
-            length = (long)LuaApi.RawLen(l, -1);
-            return LuaApi.GetTop(l);
+            PushName(l, field.NativeName);
+            if (LuaApi.RawGet(l, table) == LuaApi.TypeTable)
+            {
+                length = (long)LuaApi.RawLen(l, -1);
+                return LuaApi.GetTop(l);
+            }
+            LuaApi.Pop(l, 1);
         }
-        LuaApi.Pop(l, 1);
         PushList(ref env, field);
         PushName(l, field.NativeName);
         LuaApi.PushValue(l, -2);
@@ -236,7 +242,8 @@ internal static unsafe class PbDecoder
     private static void FillAbsent(ref PbDecodeEnv env, PbMessageType type, int table, bool[] seen, bool merging, int depth)
     {
         var options = env.Options;
-        bool copy = options.CopiesDefaults(type) && !env.State.CustomDefaults.Contains(type.FullName);
+        bool copy = options.CopiesDefaults(type)
+            && (env.State.CustomDefaults.Count == 0 || !env.State.CustomDefaults.Contains(type.FullName));
         bool lists = options.DecodeDefaultArray || (copy && type.IsProto3);
         if (!copy && !lists && !options.DecodeDefaultMessage)
             return;

@@ -94,4 +94,70 @@ public sealed class PbFuzzTests : IDisposable
         }
         return [.. bytes];
     }
+
+    private const string WireFuzz = """
+        local slice, buffer, seed, rounds = require 'pb.slice', require 'pb.buffer', ...
+        local formats = 'vdqscbfFijuxyIJUXYtS@*+()#z'
+        local state = seed
+        local function rand(n) state = (state * 1103515245 + 12345) % 2147483648 return state % n + 1 end
+        local errors, ok = 0, 0
+        for round = 1, rounds do
+          local fmt = {}
+          for i = 1, rand(6) do local k = rand(#formats) fmt[i] = formats:sub(k, k) end
+          fmt = table.concat(fmt)
+          local bytes = {}
+          for i = 1, rand(24) - 1 do bytes[i] = string.char(rand(256) - 1) end
+          bytes = table.concat(bytes)
+          local args = { rand(40) - 20, 'x' .. rand(9), rand(3) - 2, bytes }
+          local s = slice.new(bytes)
+          local calls = {
+            function() return s:unpack(fmt, table.unpack(args)) end,
+            function() return buffer.new():pack(fmt, table.unpack(args)):result() end,
+            function() s:enter() return s:level() end,
+            function() return s:leave(rand(3)) end,
+            function() return pb.decode(kinds[rand(#kinds)], s) end,
+            function() return pb.unpack(bytes, kinds[rand(#kinds)]) end,
+            function() return pb.decode(kinds[rand(#kinds)], buffer.new(bytes)) end,
+          }
+          local done, err = pcall(calls[rand(#calls)])
+          if done then ok = ok + 1 else assert(type(err) == 'string', 'error is not a message') errors = errors + 1 end
+          if round % 7 == 0 then collectgarbage() else collectgarbage('step') end
+        end
+        return show(errors > 0, ok > 0)
+        """;
+
+    [Theory]
+    [InlineData(21)]
+    [InlineData(22)]
+    [InlineData(23)]
+    public void RandomFormatsAndBytesThroughTheWireModulesOnlyRaiseLuaErrors(int seed)
+    {
+        _pb.Script.Run("kinds = { 'dravik.test.Hand', 'dravik.test.Scalars', 'dravik.test.Node', 'dravik.legacy.Settings', 'dravik.extras.WithGroup' }");
+        Assert.Equal("true true", _pb.Script.Eval($"return (function(...) {WireFuzz} end)({seed}, 1500)"));
+    }
+
+    [Theory]
+    [InlineData(31, "use_default_metatable")]
+    [InlineData(32, "decode_default_message")]
+    [InlineData(33, "enable_hooks")]
+    [InlineData(34, "int64_as_hexstring")]
+    public void RandomBytesDecodeOrRaiseUnderEveryOption(int seed, string option)
+    {
+        _pb.Script.Run($$"""
+            pb.option '{{option}}'
+            pb.option 'decode_default_array'
+            pb.hook('dravik.test.Card', function(t) collectgarbage('step') t.hooked = true end)
+            pb.hook('dravik.test.Suit', function(v) return v end)
+            pb.defaults('*map', {})
+            """);
+        var random = new Random(seed);
+        for (int i = 0; i < 400; i++)
+        {
+            var data = new byte[random.Next(0, 40)];
+            random.NextBytes(data);
+            _pb.SetBytes("fuzz_data", data);
+            _pb.Script.Eval($"local ok, e = pcall(pb.decode, '{Kinds[i % Kinds.Length]}', fuzz_data) " +
+                            "assert(ok or type(e) == 'string') if " + (i % 10) + " == 0 then collectgarbage() end return 1");
+        }
+    }
 }
