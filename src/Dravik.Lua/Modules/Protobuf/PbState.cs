@@ -109,6 +109,7 @@ internal sealed class PbState
         {
             message.HasDecodeHook = DecodeHooked.Contains(message.FullName);
             message.HasEncodeHook = EncodeHooked.Contains(message.FullName);
+            bool retyped = false;
             foreach (var field in message.Fields)
             {
                 if (field.TypeName is null)
@@ -116,8 +117,13 @@ internal sealed class PbState
                 field.MessageType = _messages.GetValueOrDefault(field.TypeName);
                 field.EnumType = _enums.GetValueOrDefault(field.TypeName);
                 if (field.Type == FieldType.Message && field.EnumType is not null)
+                {
                     field.Type = FieldType.Enum;
+                    retyped = true;
+                }
             }
+            if (retyped)
+                message.Prepare(); // wire type and packing follow the field type
         }
         foreach (var e in _enums.Values)
         {
