@@ -175,8 +175,9 @@ internal static unsafe class PbEncoder
             case FieldType.Group:
             {
                 var type = field.MessageType ?? throw new LuaScriptException($"type '{field.TypeName}' does not exists");
-                int top = LuaApi.GetTop(l);
-                value = Hooked(ref env, type.HasEncodeHook, type.NativeFullName, value);
+                int hooked = Hooked(ref env, type.HasEncodeHook, type.NativeFullName, value);
+                bool replaced = hooked != value;
+                value = hooked;
                 if (LuaApi.Type(l, value) != LuaApi.TypeTable)
                     throw TableExpected(l, field, value);
                 if (field.Type == FieldType.Group)
@@ -192,7 +193,8 @@ internal static unsafe class PbEncoder
                     WriteMessage(ref env, type, value, depth + 1);
                     writer.EndLength(start);
                 }
-                LuaApi.SetTop(l, top);
+                if (replaced)
+                    LuaApi.Pop(l, 1);
                 return;
             }
             case FieldType.String:
@@ -209,11 +211,12 @@ internal static unsafe class PbEncoder
             }
             default:
             {
-                int top = LuaApi.GetTop(l);
-                if (field.Type == FieldType.Enum)
-                    value = Hooked(ref env, field.EnumType is { HasEncodeHook: true }, field.EnumType?.NativeFullName ?? [], value);
+                int original = value;
+                if (field.Type == FieldType.Enum && field.EnumType is { HasEncodeHook: true } hookedEnum)
+                    value = Hooked(ref env, true, hookedEnum.NativeFullName, value);
                 ulong bits = ScalarBits(l, field, value);
-                LuaApi.SetTop(l, top);
+                if (value != original)
+                    LuaApi.Pop(l, 1);
                 if (skipZero && bits == 0)
                     return;
                 writer.WriteTag(field.Number, field.WireType);

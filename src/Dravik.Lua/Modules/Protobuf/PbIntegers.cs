@@ -82,10 +82,14 @@ internal static unsafe class PbIntegers
         long signed = (long)value;
         bool wide = unsigned ? value > uint.MaxValue : signed < int.MinValue || signed > uint.MaxValue;
         if (mode == Int64Mode.Number || !wide)
-        {
             LuaApi.PushInteger(l, signed);
-            return;
-        }
+        else
+            PushString(l, value, unsigned, mode);
+    }
+
+    private static void PushString(IntPtr l, ulong value, bool unsigned, Int64Mode mode)
+    {
+        long signed = (long)value;
         bool negative = !unsigned && signed < 0;
         ulong magnitude = negative ? ~value + 1 : value;
         byte* buffer = stackalloc byte[32];

@@ -41,6 +41,48 @@ public sealed class PbDescriptorTests : IDisposable
     }
 
     [Fact]
+    public void MapsOneofsPackingDefaultsAndExtensionsFromTablesWork()
+    {
+        _pb.Script.Run(Loader);
+        Assert.Equal("{bag={x=1},kind=\"num\",num=5,vals={1,2}} \"7\" \"0A 05 0A 01 78 10 01\" \"12 02 01 02\" {id=3,tag=\"t\"}", _pb.Script.Eval("""
+            assert(load_file {
+              name = 'shapes.proto', package = 'shapes', syntax = 'proto3',
+              message_type = { {
+                name = 'Shape',
+                field = {
+                  { name = 'bag', number = 1, label = 'LABEL_REPEATED', type = 'TYPE_MESSAGE', type_name = '.shapes.Shape.BagEntry' },
+                  { name = 'vals', number = 2, label = 'LABEL_REPEATED', type = 'TYPE_INT32', options = { packed = true } },
+                  { name = 'num', number = 3, label = 'LABEL_OPTIONAL', type = 'TYPE_INT32', oneof_index = 0 },
+                  { name = 'word', number = 4, label = 'LABEL_OPTIONAL', type = 'TYPE_STRING', oneof_index = 0 },
+                },
+                nested_type = { {
+                  name = 'BagEntry', options = { map_entry = true },
+                  field = {
+                    { name = 'key', number = 1, label = 'LABEL_OPTIONAL', type = 'TYPE_STRING' },
+                    { name = 'value', number = 2, label = 'LABEL_OPTIONAL', type = 'TYPE_INT32' },
+                  },
+                } },
+                oneof_decl = { { name = 'kind' } },
+              } },
+            })
+            assert(load_file {
+              name = 'old.proto', package = 'old',
+              message_type = { {
+                name = 'Base', extension_range = { { start = 100, ['end'] = 200 } },
+                field = { { name = 'id', number = 1, label = 'LABEL_OPTIONAL', type = 'TYPE_INT32', default_value = '7' } },
+              } },
+              extension = { { name = 'tag', number = 100, label = 'LABEL_OPTIONAL', type = 'TYPE_STRING', extendee = '.old.Base' } },
+            })
+            local shape = pb.decode('shapes.Shape', pb.encode('shapes.Shape', { bag = { x = 1 }, vals = { 1, 2 }, num = 5 }))
+            shape.word = nil
+            local map = pb.tohex(pb.encode('shapes.Shape', { bag = { x = 1 } }))
+            local packed = pb.tohex(pb.encode('shapes.Shape', { vals = { 1, 2 } }))
+            return show(shape, select(4, pb.field('old.Base', 'id')), map, packed,
+              pb.decode('old.Base', pb.encode('old.Base', { id = 3, tag = 't' })))
+            """));
+    }
+
+    [Fact]
     public void TenThousandFieldsAndHundredThousandElementsSurviveGarbageCollection()
     {
         _pb.Script.Run(Loader);
