@@ -93,7 +93,16 @@ internal static unsafe class PbSliceModule
         if (ModuleApi.IsNoneOrNil(l, 2))
         {
             var reader = new WireReader(slice.Remaining, slice.Position - slice.Start);
-            var bytes = reader.ReadLengthDelimited(out _);
+            ReadOnlySpan<byte> bytes;
+            try
+            {
+                bytes = reader.ReadLengthDelimited(out _);
+            }
+            catch (PbFormatException)
+            {
+                throw new LuaScriptException(ModuleApi.BadArgument(1, "enter",
+                    $"bytes wireformat expected at offset {slice.Position - slice.Start + 1}"));
+            }
             int start = slice.Position + reader.Position - bytes.Length;
             slice.Position += reader.Position;
             slice.Enter(start, start + bytes.Length);

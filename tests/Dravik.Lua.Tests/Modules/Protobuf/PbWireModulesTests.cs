@@ -51,7 +51,7 @@ public sealed class PbWireModulesTests : IDisposable
     [InlineData("slice.new('\\255'):unpack('v')", "invalid varint value at offset 1")]
     [InlineData("slice.new('\\1\\2'):unpack('d')", "invalid fixed32 value at offset 1")]
     [InlineData("slice.new('\\5ab'):unpack('s')", "invalid bytes value at offset 1")]
-    [InlineData("slice.new('\\5ab'):enter()", "invalid bytes value at offset 1")]
+    [InlineData("slice.new('\\5ab'):enter()", "bad argument #1 to 'enter' (bytes wireformat expected at offset 1)")]
     public void BadFormatsAndTruncatedValuesRaise(string chunk, string message) =>
         Assert.Contains(message, _pb.Script.ErrorOf(chunk));
 
