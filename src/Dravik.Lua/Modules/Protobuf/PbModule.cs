@@ -18,12 +18,13 @@ public static unsafe class PbModule
     private const string ContextKey = "dravik.pb.context";
 
     private const string IteratorMaker = """
+        local unpack = table.unpack
         return function(rows)
           local i = 0
           return function()
             i = i + 1
             local r = rows[i]
-            if r then return table.unpack(r, 1, r.n or #r) end
+            if r then return unpack(r, 1, r.n) end
           end
         end
         """;

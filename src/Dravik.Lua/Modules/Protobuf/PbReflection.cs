@@ -198,12 +198,7 @@ internal static unsafe class PbReflection
         {
             state.Clear();
             PbContext.PushStore(l);
-            foreach (var key in new[] { "defaults", "hooks", "encode_hooks" })
-            {
-                LuaApi.CreateTable(l, 0, 0);
-                fixed (byte* k = ModuleApi.PinnedName(key))
-                    LuaApi.SetField(l, -2, k);
-            }
+            PbStateObject.ResetStore(l, LuaApi.GetTop(l));
             return 0;
         }
         string name = PbState.Qualify(CheckName(l, 1, "clear"));

@@ -37,13 +37,23 @@ internal static unsafe class PbStateObject
         LuaApi.SetMetatable(l, -2);
         *slot = GCHandle.ToIntPtr(GCHandle.Alloc(state));
         LuaApi.CreateTable(l, 0, 5);
-        foreach (var part in new[] { "defaults", "hooks", "encode_hooks" })
-        {
-            LuaApi.CreateTable(l, 0, 0);
-            fixed (byte* key = ModuleApi.PinnedName(part))
-                LuaApi.SetField(l, -2, key);
-        }
+        ResetStore(l, LuaApi.GetTop(l));
         LuaApi.SetUserValue(l, -2, 1);
+    }
+
+    /// <summary>Gives the store at <paramref name="store"/> empty defaults and hook tables.</summary>
+    public static void ResetStore(IntPtr l, int store)
+    {
+        SetEmpty(l, store, "defaults\0"u8);
+        SetEmpty(l, store, "hooks\0"u8);
+        SetEmpty(l, store, "encode_hooks\0"u8);
+    }
+
+    private static void SetEmpty(IntPtr l, int store, ReadOnlySpan<byte> key)
+    {
+        LuaApi.CreateTable(l, 0, 0);
+        fixed (byte* k = key)
+            LuaApi.SetField(l, store, k);
     }
 
     /// <summary>Whether the value at <paramref name="index"/> is a <c>pb.State</c>.</summary>
