@@ -96,6 +96,19 @@ public sealed class PbWireModulesTests : IDisposable
             """));
     }
 
+    [Fact]
+    public void HundredThousandValuesPackAndUnpackUnderGarbageCollection() =>
+        Assert.Equal("100000 100000 99999 true", _pb.Script.Eval("""
+            local values = {}
+            for i = 1, 100000 do values[i] = i - 1 end
+            local b = buffer.new():pack(string.rep('v', 100000), table.unpack(values))
+            collectgarbage()
+            local back = { slice.new(b):unpack(string.rep('v', 100000)) }
+            collectgarbage()
+            local hex = pb.tohex(b:result())
+            return show(#values, #back, back[100000], #pb.fromhex(hex) == #b)
+            """));
+
     [Theory]
     [InlineData("pb.tohex('\\1\\171\\255'), pb.tohex('abcd', 2, 3), pb.tohex('')", "\"01 AB FF\" \"62 63\" \"\"")]
     [InlineData("pb.tohex(pb.fromhex('01 ab FF')), pb.fromhex('0x4'), pb.result('abcdef', 2, -2)", "\"01 AB FF\" \"\\4\" \"bcde\"")]
