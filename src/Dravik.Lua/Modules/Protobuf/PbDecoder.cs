@@ -31,7 +31,8 @@ internal static unsafe class PbDecoder
             LuaApi.PushValue(l, into);
         else
             PushTypeTable(ref env, type);
-        ReadMessage(ref env, type, data, 0, LuaApi.GetTop(l), 0, merging: into != 0);
+        // A table given to decode into gets what the data holds and no defaults, as with the library.
+        ReadMessage(ref env, type, data, 0, LuaApi.GetTop(l), 0, merging: into != 0, fillAbsent: into == 0);
     }
 
     private static bool NeedsStore(PbState state) =>
@@ -67,7 +68,7 @@ internal static unsafe class PbDecoder
     }
 
     private static void ReadMessage(ref PbDecodeEnv env, PbMessageType type, ReadOnlySpan<byte> data, int offset,
-        int table, int depth, bool merging)
+        int table, int depth, bool merging, bool fillAbsent = true)
     {
         var l = env.L;
         if (depth >= PbLimits.MaxDepth)
@@ -99,7 +100,8 @@ internal static unsafe class PbDecoder
                 else
                     ReadSingle(ref env, type, field, wire, ref reader, table, depth, seen, mayHaveValues);
             }
-            FillAbsent(ref env, type, table, seen, merging, depth);
+            if (fillAbsent)
+                FillAbsent(ref env, type, table, seen, merging, depth);
         }
         finally
         {

@@ -237,6 +237,14 @@ internal static unsafe class PbReflection
     {
         var state = PbContext.StateOf(l);
         string name = CheckName(l, 1, "defaults");
+        // A second argument replaces (a table) or drops (nil, or true as older scripts pass) the table; false reads it.
+        if (LuaApi.Type(l, 2) == LuaApi.TypeBoolean)
+        {
+            bool drop = LuaApi.ToBoolean(l, 2) != 0;
+            LuaApi.SetTop(l, 1);
+            if (drop)
+                LuaApi.PushNil(l);
+        }
         bool replacing = LuaApi.GetTop(l) >= 2;
         if (replacing && LuaApi.Type(l, 2) != LuaApi.TypeTable && LuaApi.Type(l, 2) != LuaApi.TypeNil)
             throw new LuaScriptException(ModuleApi.TypeError(l, 2, "defaults", "table"));

@@ -34,4 +34,9 @@ public sealed class PbMergeTests : IDisposable
             return show(t.bonus, t.plain_ints, (t.bonus == keep and 1 or 0) + (t.plain_ints == list and 1 or 0))
             """));
     }
+
+    [Fact]
+    public void ATableGivenToDecodeIntoGetsNoDefaultsButItsNewSubMessagesDo() =>
+        Assert.Equal("{bonus={rank=5,suit=\"SUIT_NONE\"}}", _pb.Script.Show(
+            "pb.decode('dravik.test.Hand', pb.encode('dravik.test.Hand', { bonus = { rank = 5 } }), {})"));
 }

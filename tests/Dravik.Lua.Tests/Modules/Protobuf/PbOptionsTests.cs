@@ -133,6 +133,19 @@ public sealed class PbOptionsTests : IDisposable
     }
 
     [Fact]
+    public void DefaultsTablesAreKeptReplacedAndDropped() =>
+        Assert.Equal("true true 5 true false", Show("""
+            (function()
+              local first = pb.defaults('dravik.test.Card')
+              local kept = pb.defaults('dravik.test.Card') == first
+              local previous = pb.defaults('dravik.test.Card', { rank = 5 })
+              local custom = pb.defaults('dravik.test.Card').rank
+              local dropped = pb.defaults('dravik.test.Card', true).rank == 5
+              return kept, previous == first, custom, dropped, pb.defaults('dravik.test.Card') == first
+            end)()
+            """));
+
+    [Fact]
     public void ClearWithAFieldRemovesThatField()
     {
         _pb.Script.Run("pb.clear('dravik.test.Card', 'rank')");
