@@ -37,6 +37,6 @@ public sealed class PbMergeTests : IDisposable
 
     [Fact]
     public void ATableGivenToDecodeIntoGetsNoDefaultsButItsNewSubMessagesDo() =>
-        Assert.Equal("{bonus={rank=5,suit=\"SUIT_NONE\"}}", _pb.Script.Show(
+        Assert.Equal("{bonus={rank=5,suit=\"SUIT_NONE\"},prize=\"bonus\"}", _pb.Script.Show(
             "pb.decode('dravik.test.Hand', pb.encode('dravik.test.Hand', { bonus = { rank = 5 } }), {})"));
 }
