@@ -63,6 +63,7 @@ internal static class DescriptorParser
     {
         if (depth > PbLimits.MaxDepth)
             throw new PbFormatException("message types nested too deeply", offset);
+        PbLimits.EnsureStack();
         string name = "";
         bool mapEntry = false;
         var reader = new WireReader(data, offset);

@@ -73,6 +73,7 @@ internal static unsafe class PbDecoder
         var l = env.L;
         if (depth >= PbLimits.MaxDepth)
             throw new PbFormatException("messages nested too deeply", offset);
+        PbLimits.EnsureStack();
         if (LuaApi.CheckStack(l, 8) == 0)
             throw new LuaScriptException("stack overflow while decoding");
         int count = type.Fields.Count;

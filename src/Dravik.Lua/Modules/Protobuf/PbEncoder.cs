@@ -68,6 +68,7 @@ internal static unsafe class PbEncoder
         var l = env.L;
         if (depth >= PbLimits.MaxDepth)
             throw new LuaScriptException($"message '{type.FullName}' nested too deeply (a table that contains itself?)");
+        PbLimits.EnsureStack();
         if (LuaApi.CheckStack(l, 8) == 0)
             throw new LuaScriptException("stack overflow while encoding");
         if (env.Options.EncodeOrder)

@@ -100,6 +100,7 @@ internal ref struct WireReader(ReadOnlySpan<byte> data, int baseOffset = 0)
     {
         if (depth >= PbLimits.MaxDepth)
             throw new PbFormatException("groups nested too deeply", Offset);
+        PbLimits.EnsureStack();
         while (true)
         {
             if (AtEnd)

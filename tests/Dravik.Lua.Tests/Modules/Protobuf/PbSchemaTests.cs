@@ -124,10 +124,21 @@ public sealed class PbSchemaTests : IDisposable
             "pb.decode('dravik.test.Scalars', pb.encode('dravik.test.Scalars', { flag = 'no' })).flag"));
 
     [Fact]
+    public void MessagesNestedHundredsDeepRoundTrip() =>
+        Assert.Equal("500 \"leaf\"", _pb.Script.Eval("""
+            local t = { name = 'leaf' }
+            for i = 1, 500 do t = { name = 'n', child = t } end
+            local back = pb.decode('dravik.test.Node', pb.encode('dravik.test.Node', t))
+            local depth = 0
+            while back.child and back.child.name ~= '' do back = back.child depth = depth + 1 end
+            return show(depth, back.name)
+            """));
+
+    [Fact]
     public void DeeplyNestedDataIsRefusedNotRecursedForever()
     {
         var node = new Node { Name = "leaf" };
-        for (int i = 0; i < 150; i++)
+        for (int i = 0; i < 1100; i++)
             node = new Node { Name = "n", Child = node };
         _pb.SetBytes("data", node.ToByteArray());
         Assert.Contains("messages nested too deeply", _pb.Script.ErrorOf("pb.decode('dravik.test.Node', data)"));
