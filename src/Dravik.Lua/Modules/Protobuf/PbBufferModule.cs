@@ -30,6 +30,14 @@ internal static unsafe class PbBufferModule
     }
 
     [UnmanagedCallersOnly] public static int New(IntPtr l) => PbFunctions.Guard(l, "new", &NewBody);
+
+    // module(...): the module table itself comes first.
+    [UnmanagedCallersOnly] public static int Call(IntPtr l) => PbFunctions.Guard(l, "new", &CallBody);
+    private static int CallBody(IntPtr l)
+    {
+        LuaApi.Remove(l, 1);
+        return NewBody(l);
+    }
     private static int NewBody(IntPtr l)
     {
         var buffer = new PbBuffer();

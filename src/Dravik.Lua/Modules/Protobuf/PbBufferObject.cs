@@ -24,6 +24,10 @@ internal static unsafe class PbBufferObject
         PbModule.AddFunction(lua, "tohex", &PbBufferModule.ToHex);
         PbModule.AddFunction(lua, "result", &PbBufferModule.Result);
         PbModule.AddFunction(lua, "pack", &PbBufferModule.Pack);
+        // The module table is callable: slice(...) / buffer(...) is new(...).
+        lua.NewTable();
+        PbModule.AddFunction(lua, "__call", &PbBufferModule.Call);
+        lua.SetMetaTable(-2);
         lua.SetField(-2, "__index");
         PbModule.AddFunction(lua, "__len", &PbBufferModule.Length);
         PbModule.AddFunction(lua, "__tostring", &PbBufferModule.Describe);

@@ -22,6 +22,14 @@ internal static unsafe class PbSliceModule
     }
 
     [UnmanagedCallersOnly] public static int New(IntPtr l) => PbFunctions.Guard(l, "new", &NewBody);
+
+    // module(...): the module table itself comes first.
+    [UnmanagedCallersOnly] public static int Call(IntPtr l) => PbFunctions.Guard(l, "new", &CallBody);
+    private static int CallBody(IntPtr l)
+    {
+        LuaApi.Remove(l, 1);
+        return NewBody(l);
+    }
     private static int NewBody(IntPtr l)
     {
         LuaApi.SetTop(l, 3); // data, i, j; the new slice goes above them

@@ -27,6 +27,10 @@ internal static unsafe class PbSliceObject
         PbModule.AddFunction(lua, "unpack", &PbSliceModule.Unpack);
         PbModule.AddFunction(lua, "result", &PbSliceModule.Result);
         PbModule.AddFunction(lua, "tohex", &PbSliceModule.ToHex);
+        // The module table is callable: slice(...) / buffer(...) is new(...).
+        lua.NewTable();
+        PbModule.AddFunction(lua, "__call", &PbSliceModule.Call);
+        lua.SetMetaTable(-2);
         lua.SetField(-2, "__index");
         PbModule.AddFunction(lua, "__len", &PbSliceModule.Length);
         PbModule.AddFunction(lua, "__tostring", &PbSliceModule.Describe);

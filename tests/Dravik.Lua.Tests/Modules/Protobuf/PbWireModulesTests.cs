@@ -39,6 +39,7 @@ public sealed class PbWireModulesTests : IDisposable
     [InlineData("#buffer.new('ab', 'cd'), buffer.new('abc'):result(2), buffer.new('abcd'):tohex(-2, -1)", "4 \"bc\" \"63 64\"")]
     [InlineData("#buffer.new('abc'):reset(), #buffer.new('abc'):reset('xy')", "0 2")]
     [InlineData("tostring(buffer.new()):match('^pb.Buffer: ') ~= nil", "true")]
+    [InlineData("buffer('ab'):tohex(), #slice('abc', 2), slice('abc'):result()", "\"61 62\" 2 \"abc\"")]
     public void BuffersPackValuesByFormat(string expressions, string expected) =>
         Assert.Equal(expected, Show(expressions));
 
