@@ -83,7 +83,7 @@ internal static unsafe class PbBufferModule
     private static int ToHexBody(IntPtr l)
     {
         var written = PbBufferObject.Self(l, "tohex").Writer.Written;
-        var (start, count) = PbData.Range(l, 2, written.Length);
+        var (start, count) = PbData.Range(l, 2, written.Length, "tohex");
         ModuleApi.PushString(l, PbData.ToHex(written.Slice(start, count)));
         return 1;
     }
@@ -92,7 +92,7 @@ internal static unsafe class PbBufferModule
     private static int ResultBody(IntPtr l)
     {
         var written = PbBufferObject.Self(l, "result").Writer.Written;
-        var (start, count) = PbData.Range(l, 2, written.Length);
+        var (start, count) = PbData.Range(l, 2, written.Length, "result");
         ModuleApi.PushBytes(l, written.Slice(start, count));
         return 1;
     }

@@ -44,10 +44,10 @@ internal static unsafe class PbData
     /// A byte range from optional <c>i, j</c> arguments as <c>string.sub</c> reads them (1-based, inclusive,
     /// negative from the end): the start offset and the count.
     /// </summary>
-    public static (int Start, int Count) Range(IntPtr l, int iIndex, int length)
+    public static (int Start, int Count) Range(IntPtr l, int iIndex, int length, string function)
     {
-        long i = OptInteger(l, iIndex, 1, "i");
-        long j = OptInteger(l, iIndex + 1, -1, "j");
+        long i = OptInteger(l, iIndex, 1, function);
+        long j = OptInteger(l, iIndex + 1, -1, function);
         if (i < 0) i = Math.Max(length + i + 1, 1);
         else if (i == 0) i = 1;
         if (j < 0) j = length + j + 1;
@@ -55,13 +55,14 @@ internal static unsafe class PbData
         return i > j ? (0, 0) : ((int)i - 1, (int)(j - i + 1));
     }
 
-    public static long OptInteger(IntPtr l, int index, long fallback, string what)
+    /// <summary>An optional integer argument, or Lua's argument error.</summary>
+    public static long OptInteger(IntPtr l, int index, long fallback, string function)
     {
         if (ModuleApi.IsNoneOrNil(l, index))
             return fallback;
         long n = LuaApi.ToIntegerX(l, index, out int isInteger);
         if (isInteger == 0)
-            throw new LuaScriptException($"bad argument #{index} ({what}: number expected, got {ModuleApi.TypeName(l, index)})");
+            throw new LuaScriptException(ModuleApi.TypeError(l, index, function, "number"));
         return n;
     }
 

@@ -180,7 +180,7 @@ internal static unsafe class PbFunctions
     private static int ToHexBody(IntPtr l)
     {
         var data = PbData.CheckData(l, 1, "tohex");
-        var (start, count) = PbData.Range(l, 2, data.Length);
+        var (start, count) = PbData.Range(l, 2, data.Length, "tohex");
         ModuleApi.PushString(l, PbData.ToHex(data.Slice(start, count)));
         return 1;
     }
@@ -196,7 +196,7 @@ internal static unsafe class PbFunctions
     private static int ResultBody(IntPtr l)
     {
         var data = PbData.CheckData(l, 1, "result");
-        var (start, count) = PbData.Range(l, 2, data.Length);
+        var (start, count) = PbData.Range(l, 2, data.Length, "result");
         ModuleApi.PushBytes(l, data.Slice(start, count));
         return 1;
     }

@@ -117,7 +117,7 @@ internal static unsafe class PbSliceModule
         }
         else
         {
-            var (start, count) = PbData.Range(l, 2, slice.End - slice.Start);
+            var (start, count) = PbData.Range(l, 2, slice.End - slice.Start, "enter");
             slice.Enter(slice.Start + start, slice.Start + start + count);
         }
         LuaApi.SetTop(l, 1);
@@ -128,7 +128,7 @@ internal static unsafe class PbSliceModule
     private static int LeaveBody(IntPtr l)
     {
         var slice = PbSliceObject.Self(l, "leave");
-        slice.Leave((int)Math.Clamp(PbData.OptInteger(l, 2, 1, "count"), 0, int.MaxValue));
+        slice.Leave((int)Math.Clamp(PbData.OptInteger(l, 2, 1, "leave"), 0, int.MaxValue));
         LuaApi.SetTop(l, 1);
         LuaApi.PushInteger(l, slice.Level);
         return 2;
@@ -165,7 +165,7 @@ internal static unsafe class PbSliceModule
     private static int ResultBody(IntPtr l)
     {
         var remaining = PbSliceObject.Self(l, "result").Remaining;
-        var (start, count) = PbData.Range(l, 2, remaining.Length);
+        var (start, count) = PbData.Range(l, 2, remaining.Length, "result");
         ModuleApi.PushBytes(l, remaining.Slice(start, count));
         return 1;
     }
@@ -174,7 +174,7 @@ internal static unsafe class PbSliceModule
     private static int ToHexBody(IntPtr l)
     {
         var remaining = PbSliceObject.Self(l, "tohex").Remaining;
-        var (start, count) = PbData.Range(l, 2, remaining.Length);
+        var (start, count) = PbData.Range(l, 2, remaining.Length, "tohex");
         ModuleApi.PushString(l, PbData.ToHex(remaining.Slice(start, count)));
         return 1;
     }

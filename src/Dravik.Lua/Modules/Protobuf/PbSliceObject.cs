@@ -67,7 +67,7 @@ internal static unsafe class PbSliceObject
         }
         nuint length;
         byte* bytes = LuaApi.ToLString(l, -1, &length);
-        var (start, count) = PbData.Range(l, data + 1, (int)length);
+        var (start, count) = PbData.Range(l, data + 1, (int)length, "new");
         LuaApi.SetUserValue(l, self, 1);
         slice.Reset(bytes, (int)length, start, count);
     }
