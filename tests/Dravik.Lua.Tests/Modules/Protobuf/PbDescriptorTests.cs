@@ -105,6 +105,13 @@ public sealed class PbDescriptorTests : IDisposable
             local n = 0
             for i = 1, 10000 do if back['f' .. i] == i - 1 then n = n + 1 end end
             local unpacked = { pb.unpack(bytes, 'Wide') }
+            local listed = 0
+            for name in pb.fields 'Wide' do listed = listed + 1 end
+            pb.option 'use_default_values'
+            local defaults = pb.defaults('Wide')
+            local packed = pb.pack('Wide', table.unpack(unpacked, 1, 10000))
+            collectgarbage()
+            assert(listed == 10002 and defaults.f10000 == nil and next(defaults) == '__index' and pb.decode('Wide', packed).f9999 == 9998)
             return show(n, #back.words, unpacked[10000], #back.list == 100000 and back.list[100000] == 100000)
             """));
     }
