@@ -1,27 +1,5 @@
 namespace Dravik.Lua.Modules.Protobuf;
 
-/// <summary>How decoding gives values to fields absent from the data.</summary>
-internal enum DefaultMode
-{
-    /// <summary>Copy defaults into messages of proto3 files only (where absence means the zero value).</summary>
-    Auto,
-    /// <summary>Copy defaults into every decoded message.</summary>
-    Copy,
-    /// <summary>Give every decoded message its type's defaults table as metatable.</summary>
-    Metatable,
-    None,
-}
-
-/// <summary>How 64-bit integers that do not fit 32 bits decode.</summary>
-internal enum Int64Mode
-{
-    Number,
-    /// <summary>A <c>#</c>-prefixed decimal string.</summary>
-    String,
-    /// <summary>A <c>#</c>-prefixed hexadecimal string (<c>#0x...</c>).</summary>
-    HexString,
-}
-
 /// <summary>The switches <c>pb.option</c> sets; each state has its own.</summary>
 internal sealed class PbOptions
 {
