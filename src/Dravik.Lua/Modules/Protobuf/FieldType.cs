@@ -73,7 +73,4 @@ internal static class FieldTypes
         }
         return null;
     }
-
-    public static bool Is64Bit(FieldType type) => type is FieldType.Int64 or FieldType.UInt64 or FieldType.SInt64
-        or FieldType.Fixed64 or FieldType.SFixed64;
 }

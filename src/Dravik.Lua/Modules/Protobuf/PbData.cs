@@ -35,11 +35,6 @@ internal static unsafe class PbData
         throw new LuaScriptException(ModuleApi.TypeError(l, index, function, "string"));
     }
 
-    /// <summary>Whether the argument is data (string, number, slice or buffer).</summary>
-    public static bool IsData(IntPtr l, int index) =>
-        LuaApi.Type(l, index) is LuaApi.TypeString or LuaApi.TypeNumber
-        || PbSliceObject.Get(l, index) is not null || PbBufferObject.Get(l, index) is not null;
-
     /// <summary>
     /// A byte range from optional <c>i, j</c> arguments as <c>string.sub</c> reads them (1-based, inclusive,
     /// negative from the end): the start offset and the count.

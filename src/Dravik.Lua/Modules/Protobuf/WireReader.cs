@@ -29,9 +29,6 @@ internal ref struct WireReader(ReadOnlySpan<byte> data, int baseOffset = 0)
         throw new PbFormatException("invalid varint value", start);
     }
 
-    /// <summary>Moves to <paramref name="position"/> (relative to this reader's data).</summary>
-    public void Seek(int position) => _position = position;
-
     public readonly int Position => _position;
 
     /// <summary>Reads a tag: a varint taken as 32 bits, the field number above the three wire-type bits.</summary>
