@@ -4,28 +4,31 @@ namespace Dravik.Lua.Modules.Protobuf;
 
 /// <summary>
 /// Reads the message and enum types out of a binary <c>FileDescriptorSet</c> (what <c>protoc -o</c> writes).
-/// Only what encoding and decoding need is kept; services, extensions and most options are skipped.
+/// Only what encoding and decoding need is kept (types, fields, defaults, packing, oneofs, map entries and proto2
+/// extensions); services and most options are skipped.
 /// </summary>
 internal static class DescriptorParser
 {
-    public static (List<PbMessageType> Messages, List<PbEnumType> Enums) ParseSet(ReadOnlySpan<byte> data)
+    public sealed record Set(List<PbMessageType> Messages, List<PbEnumType> Enums, List<PbField> Extensions);
+
+    public static Set ParseSet(ReadOnlySpan<byte> data)
     {
-        var messages = new List<PbMessageType>();
-        var enums = new List<PbEnumType>();
+        var set = new Set([], [], []);
         var reader = new WireReader(data);
         while (!reader.AtEnd)
         {
             var (number, type) = reader.ReadTag();
             if (number == 1 && type == WireType.LengthDelimited)
-                ParseFile(reader.ReadLengthDelimited(out int start), start, messages, enums);
+                ParseFile(reader.ReadLengthDelimited(out int start), start, set);
             else
                 reader.Skip(type, number);
         }
-        return (messages, enums);
+        return set;
     }
 
-    private static void ParseFile(ReadOnlySpan<byte> data, int offset, List<PbMessageType> messages, List<PbEnumType> enums)
+    private static void ParseFile(ReadOnlySpan<byte> data, int offset, Set set)
     {
+        var (messages, enums) = (set.Messages, set.Enums);
         // The package and syntax may follow the types, so types are parsed in a second pass.
         string package = "", syntax = "proto2";
         var reader = new WireReader(data, offset);
@@ -46,19 +49,21 @@ internal static class DescriptorParser
         {
             var (number, type) = reader.ReadTag();
             if (number == 4 && type == WireType.LengthDelimited)
-                ParseMessage(reader.ReadLengthDelimited(out int start), start, prefix, proto3, messages, enums, 0);
+                ParseMessage(reader.ReadLengthDelimited(out int start), start, prefix, proto3, set, 0);
             else if (number == 5 && type == WireType.LengthDelimited)
                 enums.Add(ParseEnum(reader.ReadLengthDelimited(out int start), start, prefix));
+            else if (number == 7 && type == WireType.LengthDelimited)
+                set.Extensions.Add(ParseField(reader.ReadLengthDelimited(out int start), start));
             else
                 reader.Skip(type, number);
         }
     }
 
-    private static void ParseMessage(ReadOnlySpan<byte> data, int offset, string prefix, bool proto3,
-        List<PbMessageType> messages, List<PbEnumType> enums, int depth)
+    private static void ParseMessage(ReadOnlySpan<byte> data, int offset, string prefix, bool proto3, Set set, int depth)
     {
         if (depth > PbLimits.MaxDepth)
             throw new PbFormatException("message types nested too deeply", offset);
+        PbLimits.EnsureStack();
         string name = "";
         bool mapEntry = false;
         var reader = new WireReader(data, offset);
@@ -86,18 +91,19 @@ internal static class DescriptorParser
             switch (number)
             {
                 case 2: message.Fields.Add(ParseField(part, start)); break;
-                case 3: ParseMessage(part, start, message.FullName + ".", proto3, messages, enums, depth + 1); break;
-                case 4: enums.Add(ParseEnum(part, start, message.FullName + ".")); break;
+                case 3: ParseMessage(part, start, message.FullName + ".", proto3, set, depth + 1); break;
+                case 4: set.Enums.Add(ParseEnum(part, start, message.FullName + ".")); break;
+                case 6: set.Extensions.Add(ParseField(part, start)); break;
                 case 8: message.OneofNames.Add(ReadName(part, start)); break;
             }
         }
         message.Prepare();
-        messages.Add(message);
+        set.Messages.Add(message);
     }
 
     private static PbField ParseField(ReadOnlySpan<byte> data, int offset)
     {
-        string name = "", typeName = "", defaultText = "";
+        string name = "", typeName = "", defaultText = "", extendee = "";
         bool hasDefault = false, proto3Optional = false;
         int fieldNumber = 0, label = 1, fieldType = 0, oneof = -1;
         bool? packed = null;
@@ -108,6 +114,7 @@ internal static class DescriptorParser
             switch (number, type)
             {
                 case (1, WireType.LengthDelimited): name = Text(reader.ReadLengthDelimited()); break;
+                case (2, WireType.LengthDelimited): extendee = Text(reader.ReadLengthDelimited()); break;
                 case (3, WireType.Varint): fieldNumber = (int)reader.ReadVarint(); break;
                 case (4, WireType.Varint): label = (int)reader.ReadVarint(); break;
                 case (5, WireType.Varint): fieldType = (int)reader.ReadVarint(); break;
@@ -119,6 +126,10 @@ internal static class DescriptorParser
                 default: reader.Skip(type, number); break;
             }
         }
+        // A descriptor may leave out the type of a field that names its type; it is taken as a message until the
+        // name resolves to an enum.
+        if (fieldType == 0 && typeName.Length > 0)
+            fieldType = (int)FieldType.Message;
         if (fieldType < 1 || fieldType > 18 || fieldNumber <= 0 || label < 1 || label > 3)
             throw new PbFormatException($"invalid field '{name}'", offset);
         return new PbField
@@ -127,6 +138,7 @@ internal static class DescriptorParser
             TypeName = typeName.Length == 0 ? null : typeName.StartsWith('.') ? typeName : "." + typeName,
             DefaultText = hasDefault ? defaultText : null, PackedOption = packed, OneofIndex = oneof,
             Proto3Optional = proto3Optional,
+            Extendee = extendee.Length == 0 ? null : extendee.StartsWith('.') ? extendee : "." + extendee,
         };
     }
 

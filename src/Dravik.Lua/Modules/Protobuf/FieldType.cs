@@ -32,6 +32,45 @@ internal static class FieldTypes
     public static bool IsPackable(FieldType type) =>
         type is not (FieldType.String or FieldType.Bytes or FieldType.Message or FieldType.Group);
 
-    public static bool Is64Bit(FieldType type) => type is FieldType.Int64 or FieldType.UInt64 or FieldType.SInt64
-        or FieldType.Fixed64 or FieldType.SFixed64;
+    /// <summary>Whether values of this type are unsigned (for the 64-bit string forms).</summary>
+    public static bool IsUnsigned(FieldType type) =>
+        type is FieldType.UInt64 or FieldType.Fixed64 or FieldType.UInt32 or FieldType.Fixed32;
+
+    public static string WireTypeName(WireType type) => type switch
+    {
+        WireType.Varint => "varint", WireType.Fixed64 => "64bit", WireType.LengthDelimited => "bytes",
+        WireType.StartGroup => "gstart", WireType.EndGroup => "gend", _ => "32bit",
+    };
+
+    /// <summary>The format character of a type, as <c>pb.typefmt</c>, <c>pb.slice</c> and <c>pb.buffer</c> use them.</summary>
+    public static char Format(FieldType type) => type switch
+    {
+        FieldType.Double => 'F', FieldType.Float => 'f', FieldType.Int64 => 'I', FieldType.UInt64 => 'U',
+        FieldType.Int32 => 'i', FieldType.Fixed64 => 'X', FieldType.Fixed32 => 'x', FieldType.Bool => 'b',
+        FieldType.String => 't', FieldType.Group => 'g', FieldType.Message => 'S', FieldType.Bytes => 's',
+        FieldType.UInt32 => 'u', FieldType.Enum => 'v', FieldType.SFixed32 => 'y', FieldType.SFixed64 => 'Y',
+        FieldType.SInt32 => 'j', _ => 'J',
+    };
+
+    /// <summary>The type of a format character, or null.</summary>
+    public static FieldType? OfFormat(char format)
+    {
+        for (var t = FieldType.Double; t <= FieldType.SInt64; t++)
+        {
+            if (Format(t) == format)
+                return t;
+        }
+        return null;
+    }
+
+    /// <summary>The type of a scalar type name ("int32", "string", ...), or null.</summary>
+    public static FieldType? OfName(string name)
+    {
+        for (var t = FieldType.Double; t <= FieldType.SInt64; t++)
+        {
+            if (Name(t) == name)
+                return t;
+        }
+        return null;
+    }
 }

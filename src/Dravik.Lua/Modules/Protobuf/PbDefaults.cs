@@ -3,114 +3,142 @@ using Dravik.Lua.Interop;
 
 namespace Dravik.Lua.Modules.Protobuf;
 
-/// <summary>Default values of fields: the declared default (proto2) or the type's zero value.</summary>
+/// <summary>
+/// Default values of fields: the default the schema declares, or in proto3 the type's zero value. proto2 fields
+/// without a declared default have none. The defaults table of a type (<c>pb.defaults</c>) holds them, with
+/// <c>__index</c> set to itself so that it works as a metatable of decoded messages.
+/// </summary>
 internal static unsafe class PbDefaults
 {
-    /// <summary>Pushes the default value of a scalar or enum field.</summary>
-    public static void Push(IntPtr l, PbState state, PbField field)
+    private static ReadOnlySpan<byte> DefaultsKey => "defaults\0"u8;
+    private static ReadOnlySpan<byte> IndexKey => "__index\0"u8;
+
+    /// <summary>Pushes the default of a non-repeated scalar or enum field; false (nothing pushed) when it has none.</summary>
+    public static bool Push(IntPtr l, PbOptions options, PbField field, bool proto3)
     {
         string? text = field.DefaultText;
+        if (text is null && !proto3)
+            return false;
         switch (field.Type)
         {
             case FieldType.String:
             case FieldType.Bytes:
                 ModuleApi.PushString(l, text ?? "");
-                return;
+                return true;
             case FieldType.Bool:
-                LuaApi.PushBoolean(l, text == "true" ? 1 : 0);
-                return;
+                if (text is null or "false" or "true")
+                {
+                    LuaApi.PushBoolean(l, text == "true" ? 1 : 0);
+                    return true;
+                }
+                return false;
             case FieldType.Double:
             case FieldType.Float:
-                LuaApi.PushNumber(l, text is null ? 0.0 : ParseFloat(text));
-                return;
+                if (text is null)
+                {
+                    LuaApi.PushNumber(l, 0.0);
+                    return true;
+                }
+                if (!TryParseFloat(text, out double d))
+                    return false;
+                LuaApi.PushNumber(l, d);
+                return true;
             case FieldType.Enum:
-            {
-                var e = field.EnumType;
-                int number = e is null || e.IsEmpty ? 0 : e.FirstNumber;
-                if (text is not null && e is not null && e.TryGetNumber(text, out int declared))
-                    number = declared;
-                PbDecoder.PushEnum(l, state, e, number);
-                return;
-            }
-            case FieldType.UInt64:
-            case FieldType.Fixed64:
-                if (text is not null && ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out ulong u))
-                    PbDecoder.PushSigned64(l, state, (long)u);
-                else
-                    PbDecoder.PushSigned64(l, state, text is null ? 0 : long.Parse(text, CultureInfo.InvariantCulture));
-                return;
+                return PushEnumDefault(l, options, field, text);
             case FieldType.Message:
             case FieldType.Group:
-                LuaApi.PushNil(l);
-                return;
+                return false;
             default:
-                long n = text is not null && long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v) ? v : 0;
-                PbDecoder.PushSigned64(l, state, n);
+            {
+                ulong n = 0;
+                if (text is not null && !PbIntegers.TryParse(System.Text.Encoding.UTF8.GetBytes(text.Trim()), out n))
+                    return false;
+                PbIntegers.Push(l, n, FieldTypes.IsUnsigned(field.Type), options.Int64);
+                return true;
+            }
+        }
+    }
+
+    // The declared value by name, or in proto3 the value numbered 0 (its name when it has one).
+    private static bool PushEnumDefault(IntPtr l, PbOptions options, PbField field, string? text)
+    {
+        var type = field.EnumType;
+        if (type is null)
+            return false;
+        int number = 0;
+        if (text is not null && !type.TryGetNumber(text, out number))
+            return false;
+        if (options.EnumAsName && type.NativeNameOf(number) is { } name)
+            fixed (byte* p = name)
+                LuaApi.PushCString(l, p);
+        else
+            LuaApi.PushInteger(l, number);
+        return true;
+    }
+
+    private static bool TryParseFloat(string text, out double value)
+    {
+        switch (text)
+        {
+            case "inf": value = double.PositiveInfinity; return true;
+            case "-inf": value = double.NegativeInfinity; return true;
+            case "nan": value = double.NaN; return true;
+        }
+        return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+    }
+
+    /// <summary>Pushes the store's <c>defaults</c> table (type name to defaults table).</summary>
+    public static void PushDefaultsTables(IntPtr l, int store)
+    {
+        fixed (byte* key = DefaultsKey)
+            LuaApi.GetField(l, store, key);
+    }
+
+    /// <summary>Pushes the defaults table of <paramref name="type"/>, made and kept in the store on first use.</summary>
+    public static void PushTable(IntPtr l, PbState state, PbMessageType type, int store)
+    {
+        if (LuaApi.CheckStack(l, 6) == 0)
+            throw new LuaScriptException("stack overflow");
+        PushDefaultsTables(l, store);
+        fixed (byte* name = type.NativeFullName)
+        {
+            if (LuaApi.GetField(l, -1, name) == LuaApi.TypeTable)
+            {
+                LuaApi.Remove(l, -2);
                 return;
-        }
-    }
-
-    private static double ParseFloat(string text) => text switch
-    {
-        "inf" => double.PositiveInfinity,
-        "-inf" => double.NegativeInfinity,
-        "nan" => double.NaN,
-        _ => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) ? d : 0.0,
-    };
-
-    /// <summary>Sets the defaulted fields of <paramref name="type"/> not marked in <paramref name="seen"/>.</summary>
-    public static void FillMissing(IntPtr l, PbState state, PbMessageType type, int table, bool[] seen) =>
-        SetFieldDefaults(l, state, type, table, seen);
-
-    /// <summary>Sets every defaulted field of <paramref name="type"/> in the table at <paramref name="table"/>.</summary>
-    public static void Fill(IntPtr l, PbState state, PbMessageType type, int table)
-    {
-        if (state.CustomDefaults.Contains(type.FullName))
-        {
-            PushCustom(l, type.FullName);
-            CopyEntries(l, LuaApi.GetTop(l), table);
+            }
             LuaApi.Pop(l, 1);
-            return;
-        }
-        SetFieldDefaults(l, state, type, table);
-    }
-
-    /// <summary>Pushes a new table of the defaults of <paramref name="type"/>.</summary>
-    public static void PushTable(IntPtr l, PbState state, PbMessageType type)
-    {
-        LuaApi.CreateTable(l, 0, type.Fields.Count);
-        SetFieldDefaults(l, state, type, LuaApi.GetTop(l));
-    }
-
-    private static void SetFieldDefaults(IntPtr l, PbState state, PbMessageType type, int table, bool[]? seen = null)
-    {
-        foreach (var field in type.Fields)
-        {
-            if (!field.HasScalarDefault || (seen is not null && seen[field.Index]))
-                continue;
-            fixed (byte* name = field.NativeName)
-                LuaApi.PushCString(l, name);
-            Push(l, state, field);
-            LuaApi.RawSet(l, table);
+            LuaApi.CreateTable(l, 0, type.Fields.Count + 1);
+            int table = LuaApi.GetTop(l);
+            foreach (var field in type.Fields)
+            {
+                if (!field.TakesCopiedDefault || !Push(l, state.Options, field, type.IsProto3))
+                    continue;
+                fixed (byte* key = field.NativeName)
+                    LuaApi.SetField(l, table, key);
+            }
+            LuaApi.PushValue(l, table);
+            fixed (byte* key = IndexKey)
+                LuaApi.SetField(l, table, key);
+            LuaApi.PushValue(l, table);
+            LuaApi.SetField(l, table - 1, name);
+            LuaApi.Remove(l, -2);
         }
     }
 
-    // Custom defaults tables live in the module's state userdata's user value, keyed by type name.
-    private static void PushCustom(IntPtr l, string typeName)
-    {
-        PbModule.PushCustomDefaults(l);
-        ModuleApi.PushString(l, typeName);
-        LuaApi.RawGet(l, -2);
-        LuaApi.Remove(l, -2);
-    }
-
-    private static void CopyEntries(IntPtr l, int source, int target)
+    /// <summary>Copies every entry but <c>__index</c> of the table at <paramref name="source"/> into <paramref name="target"/>.</summary>
+    public static void CopyEntries(IntPtr l, int source, int target)
     {
         if (LuaApi.Type(l, source) != LuaApi.TypeTable)
             return;
         LuaApi.PushNil(l);
         while (LuaApi.Next(l, source) != 0)
         {
+            if (LuaApi.Type(l, -2) == LuaApi.TypeString && ModuleApi.ToSpan(l, -2).SequenceEqual("__index"u8))
+            {
+                LuaApi.Pop(l, 1);
+                continue;
+            }
             LuaApi.PushValue(l, -2);
             LuaApi.Rotate(l, -2, 1);
             LuaApi.RawSet(l, target);

@@ -8,14 +8,13 @@ internal sealed class PbEnumType(string fullName)
 
     public string FullName { get; } = fullName;
     public string BaseName => FullName[(FullName.LastIndexOf('.') + 1)..];
-    /// <summary>The first declared value, the default of fields of this type.</summary>
-    public int FirstNumber { get; private set; }
-    public bool IsEmpty => _numbers.Count == 0;
+    /// <summary>The NUL-terminated UTF-8 full name, pinned, for by-pointer table keys.</summary>
+    public byte[] NativeFullName { get; } = ModuleApi.PinnedName(fullName);
+    public bool HasDecodeHook { get; set; }
+    public bool HasEncodeHook { get; set; }
 
     public void Add(string name, int number)
     {
-        if (_numbers.Count == 0)
-            FirstNumber = number;
         _numbers[name] = number;
         Values.Add((name, number));
         _names.TryAdd(number, (name, ModuleApi.PinnedName(name))); // aliases: the first name wins
@@ -25,6 +24,14 @@ internal sealed class PbEnumType(string fullName)
     public List<(string Name, int Number)> Values { get; } = [];
 
     public bool TryGetNumber(string name, out int number) => _numbers.TryGetValue(name, out number);
+
+    public bool TryGetNumber(ReadOnlySpan<byte> name, out int number)
+    {
+        var lookup = _numbers.GetAlternateLookup<ReadOnlySpan<char>>();
+        Span<char> chars = name.Length <= 128 ? stackalloc char[name.Length] : new char[name.Length];
+        int n = System.Text.Encoding.UTF8.GetChars(name, chars);
+        return lookup.TryGetValue(chars[..n], out number);
+    }
 
     public string? NameOf(int number) => _names.TryGetValue(number, out var n) ? n.Name : null;
 

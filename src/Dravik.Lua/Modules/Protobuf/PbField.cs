@@ -5,15 +5,19 @@ internal sealed class PbField
 {
     public required string Name { get; init; }
     public required int Number { get; init; }
-    public required FieldType Type { get; init; }
+    public required FieldType Type { get; set; }
     /// <summary>1 optional, 2 required, 3 repeated (descriptor numbering).</summary>
     public required int Label { get; init; }
     /// <summary>The full name (with leading dot) of the message or enum type, or null.</summary>
     public string? TypeName { get; init; }
+    /// <summary>The default as the schema declares it (text), or null.</summary>
     public string? DefaultText { get; init; }
     public bool? PackedOption { get; init; }
     public int OneofIndex { get; init; } = -1;
     public bool Proto3Optional { get; init; }
+    /// <summary>For an extension: the full name of the message type it extends.</summary>
+    public string? Extendee { get; init; }
+    public bool IsExtension => Extendee is not null;
 
     /// <summary>The NUL-terminated UTF-8 name, pinned, for the by-pointer Lua calls.</summary>
     public byte[] NativeName { get; private set; } = [];
@@ -30,6 +34,7 @@ internal sealed class PbField
     public PbMessageType? MessageType { get; set; }
     public PbEnumType? EnumType { get; set; }
     public bool IsMap => MessageType is { IsMapEntry: true } && IsRepeated;
+    public bool IsMessage => Type is FieldType.Message or FieldType.Group;
 
     /// <summary>The position of this field in its message type's field list.</summary>
     public int Index { get; private set; }
@@ -37,7 +42,8 @@ internal sealed class PbField
     public void Prepare(PbMessageType owner, int index)
     {
         Index = index;
-        NativeName = ModuleApi.PinnedName(Name);
+        if (NativeName.Length == 0)
+            NativeName = ModuleApi.PinnedName(Name);
         WireType = FieldTypes.WireTypeOf(Type);
         Packed = IsRepeated && FieldTypes.IsPackable(Type) && (PackedOption ?? owner.IsProto3);
         if (OneofIndex >= 0 && !Proto3Optional && OneofIndex < owner.OneofNames.Count)
@@ -45,11 +51,12 @@ internal sealed class PbField
             Oneof = owner.OneofNames[OneofIndex];
             NativeOneof = ModuleApi.PinnedName(Oneof);
         }
-        ImplicitPresence = owner.IsProto3 && !IsRepeated && !Proto3Optional && Oneof is null && Type != FieldType.Message;
+        ImplicitPresence = owner.IsProto3 && !IsRepeated && !Proto3Optional && Oneof is null && !IsMessage;
     }
 
-    /// <summary>Whether decoding fills this field with its default value when absent.</summary>
-    public bool HasScalarDefault => !IsRepeated && Oneof is null && !Proto3Optional && Type is not (FieldType.Message or FieldType.Group);
+    /// <summary>Whether copying defaults into a decoded message gives this field a value.</summary>
+    public bool TakesCopiedDefault => !IsRepeated && Oneof is null && !Proto3Optional && !IsMessage;
 
-    public string LabelName => IsRepeated ? (Packed ? "packed" : "repeated") : Label == 2 ? "required" : "optional";
+    /// <summary>The label as <c>pb.field</c> reports it (required fields count as optional).</summary>
+    public string LabelName => IsRepeated ? (Packed ? "packed" : "repeated") : "optional";
 }

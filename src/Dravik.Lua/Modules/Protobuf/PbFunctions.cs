@@ -3,16 +3,25 @@ using Dravik.Lua.Interop;
 
 namespace Dravik.Lua.Modules.Protobuf;
 
-/// <summary>The functions of the pb module.</summary>
+/// <summary>The pb functions that load schemas, encode and decode, and manage states and options.</summary>
 internal static unsafe class PbFunctions
 {
-    private static int Guard(IntPtr l, delegate*<IntPtr, PbState, int> body)
+    /// <summary>Runs a function body behind the error boundary: failures become Lua errors with the library's texts.</summary>
+    public static int Guard(IntPtr l, string function, delegate*<IntPtr, int> body)
     {
         try
         {
-            return body(l, PbModule.StateOf(l));
+            return body(l);
         }
         catch (LuaScriptException e)
+        {
+            return LuaBoundary.Fail(l, e.Message);
+        }
+        catch (PbValueException e)
+        {
+            return LuaBoundary.Fail(l, ModuleApi.BadArgument(2, function, e.Message));
+        }
+        catch (PbFormatException e)
         {
             return LuaBoundary.Fail(l, e.Message);
         }
@@ -22,282 +31,173 @@ internal static unsafe class PbFunctions
         }
     }
 
-    private static ReadOnlySpan<byte> CheckString(IntPtr l, int index, string function)
-    {
-        int t = LuaApi.Type(l, index);
-        if (t != LuaApi.TypeString && t != LuaApi.TypeNumber)
-            throw new LuaScriptException($"bad argument #{index} to '{function}' (string expected, got {ModuleApi.TypeName(l, index)})");
-        return ModuleApi.ToSpan(l, index);
-    }
+    [UnmanagedCallersOnly] public static int Load(IntPtr l) => Guard(l, "load", &LoadBody);
+    private static int LoadBody(IntPtr l) => LoadData(l, PbContext.StateOf(l), PbData.CheckData(l, 1, "load"));
 
-    private static string CheckName(IntPtr l, int index, string function) =>
-        System.Text.Encoding.UTF8.GetString(CheckString(l, index, function));
-
-    [UnmanagedCallersOnly] public static int Load(IntPtr l) => Guard(l, &LoadBody);
-    private static int LoadBody(IntPtr l, PbState state)
+    // true and the offset after the data, or false and the offset where reading failed.
+    private static int LoadData(IntPtr l, PbState state, ReadOnlySpan<byte> data)
     {
-        var data = CheckString(l, 1, "load");
         try
         {
             state.Load(data);
+            LuaApi.PushBoolean(l, 1);
+            LuaApi.PushInteger(l, data.Length + 1);
         }
         catch (PbFormatException e)
         {
             LuaApi.PushBoolean(l, 0);
-            ModuleApi.PushString(l, "bad descriptor set: " + e.Message);
-            return 2;
+            LuaApi.PushInteger(l, e.Offset + 1);
         }
-        LuaApi.PushBoolean(l, 1);
-        return 1;
+        return 2;
     }
 
-    [UnmanagedCallersOnly] public static int Encode(IntPtr l) => Guard(l, &EncodeBody);
-    private static int EncodeBody(IntPtr l, PbState state)
+    [UnmanagedCallersOnly] public static int LoadFile(IntPtr l) => Guard(l, "loadfile", &LoadFileBody);
+    private static int LoadFileBody(IntPtr l)
     {
-        var type = state.RequireMessage(CheckString(l, 1, "encode"));
+        string path = System.Text.Encoding.UTF8.GetString(PbData.CheckString(l, 1, "loadfile"));
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return PbFiles.PushFailure(l, path, e);
+        }
+        return LoadData(l, PbContext.StateOf(l), data);
+    }
+
+    [UnmanagedCallersOnly] public static int Encode(IntPtr l) => Guard(l, "encode", &EncodeBody);
+    private static int EncodeBody(IntPtr l)
+    {
+        var state = PbContext.StateOf(l);
+        var type = state.RequireMessage(l, 1, "encode");
         if (LuaApi.Type(l, 2) != LuaApi.TypeTable)
-            throw new LuaScriptException($"bad argument #2 to 'encode' (table expected, got {ModuleApi.TypeName(l, 2)})");
-        PbEncoder.Encode(l, state, type, 2);
-        ModuleApi.PushBytes(l, state.Writer.Written);
-        state.Writer.Reset();
+            throw new LuaScriptException(ModuleApi.TypeError(l, 2, "encode", "table"));
+        if (PbBufferObject.Get(l, 3) is { } target)
+        {
+            PbEncoder.Encode(l, state, target.Writer, type, 2);
+            LuaApi.PushValue(l, 3);
+            return 1;
+        }
+        var context = PbContext.Of(l);
+        var writer = context.RentWriter();
+        try
+        {
+            PbEncoder.Encode(l, state, writer, type, 2);
+            ModuleApi.PushBytes(l, writer.Written);
+        }
+        finally
+        {
+            context.ReturnWriter(writer);
+        }
         return 1;
     }
 
-    [UnmanagedCallersOnly] public static int Decode(IntPtr l) => Guard(l, &DecodeBody);
-    private static int DecodeBody(IntPtr l, PbState state)
+    [UnmanagedCallersOnly] public static int Decode(IntPtr l) => Guard(l, "decode", &DecodeBody);
+    private static int DecodeBody(IntPtr l)
     {
-        var type = state.RequireMessage(CheckString(l, 1, "decode"));
-        var data = LuaApi.Type(l, 2) <= LuaApi.TypeNil ? default : CheckString(l, 2, "decode");
+        var state = PbContext.StateOf(l);
+        var type = state.RequireMessage(l, 1, "decode");
         int into = 0;
         if (LuaApi.Type(l, 3) == LuaApi.TypeTable)
             into = 3;
-        else if (LuaApi.Type(l, 3) > LuaApi.TypeNil)
-            throw new LuaScriptException($"bad argument #3 to 'decode' (table expected, got {ModuleApi.TypeName(l, 3)})");
+        else if (!ModuleApi.IsNoneOrNil(l, 3))
+            throw new LuaScriptException(ModuleApi.TypeError(l, 3, "decode", "table"));
+        LuaApi.SetTop(l, 3);
+        var data = ModuleApi.IsNoneOrNil(l, 2) ? default : PbData.CheckData(l, 2, "decode", anchorSlice: true);
+        PbDecoder.Decode(l, state, type, data, into);
+        return 1;
+    }
+
+    [UnmanagedCallersOnly] public static int Pack(IntPtr l) => Guard(l, "pack", &PackBody);
+    private static int PackBody(IntPtr l)
+    {
+        var state = PbContext.StateOf(l);
+        var type = state.RequireMessage(l, 1, "pack");
+        var context = PbContext.Of(l);
+        var writer = context.RentWriter();
         try
         {
-            PbDecoder.Decode(l, state, type, data, into);
+            PbEncoder.Pack(l, state, writer, type, 2);
+            ModuleApi.PushBytes(l, writer.Written);
         }
-        catch (PbFormatException e)
+        finally
         {
-            throw new LuaScriptException($"bad data for '{type.FullName}': {e.Message}");
+            context.ReturnWriter(writer);
         }
         return 1;
     }
 
-    [UnmanagedCallersOnly] public static int Types(IntPtr l) => Guard(l, &TypesBody);
-    private static int TypesBody(IntPtr l, PbState state)
+    // pb.unpack(data, type) (the documented order; (type, data) is taken too): the field values in number order.
+    [UnmanagedCallersOnly] public static int Unpack(IntPtr l) => Guard(l, "unpack", &UnpackBody);
+    private static int UnpackBody(IntPtr l)
     {
-        PbModule.PushIteratorMaker(l);
-        LuaApi.CreateTable(l, 0, 0);
-        long row = 0;
-        foreach (var m in state.Messages.OrderBy(m => m.FullName, StringComparer.Ordinal))
-            AddRow(l, ++row, m.FullName, m.BaseName, "message");
-        foreach (var e in state.Enums.OrderBy(e => e.FullName, StringComparer.Ordinal))
-            AddRow(l, ++row, e.FullName, e.BaseName, "enum");
-        return CallMaker(l);
-    }
-
-    private static void AddRow(IntPtr l, long row, params object?[] values)
-    {
-        LuaApi.CreateTable(l, values.Length, 0);
-        for (int i = 0; i < values.Length; i++)
+        var state = PbContext.StateOf(l);
+        int typeAt = 2, dataAt = 1;
+        if (LuaApi.Type(l, 1) == LuaApi.TypeString && state.FindMessage(ModuleApi.ToSpan(l, 1)) is not null
+            && (LuaApi.Type(l, 2) != LuaApi.TypeString || state.FindMessage(ModuleApi.ToSpan(l, 2)) is null))
+            (typeAt, dataAt) = (1, 2);
+        var type = state.RequireMessage(l, typeAt, "unpack");
+        var data = PbData.CheckData(l, dataAt, "unpack", anchorSlice: true);
+        PbDecoder.Decode(l, state, type, data, 0);
+        int table = LuaApi.GetTop(l);
+        if (LuaApi.CheckStack(l, type.FieldsByNumber.Length + 4) == 0)
+            throw new LuaScriptException("too many fields to unpack");
+        foreach (var field in type.FieldsByNumber)
         {
-            switch (values[i])
-            {
-                case string s: ModuleApi.PushString(l, s); break;
-                case int n: LuaApi.PushInteger(l, n); break;
-                case null: LuaApi.PushNil(l); break;
-            }
-            LuaApi.RawSetI(l, -2, i + 1);
+            fixed (byte* name = field.NativeName)
+                LuaApi.GetField(l, table, name);
         }
-        LuaApi.RawSetI(l, -2, row);
+        return type.FieldsByNumber.Length;
     }
 
-    private static int CallMaker(IntPtr l)
+    [UnmanagedCallersOnly] public static int State(IntPtr l) => Guard(l, "state", &StateBody);
+    private static int StateBody(IntPtr l)
     {
-        if (LuaApi.PCall(l, 1, 1, 0) != 0)
-            throw new LuaScriptException(ModuleApi.ToManagedString(l, -1) ?? "iterator failed");
-        return 1;
-    }
-
-    [UnmanagedCallersOnly] public static int Type(IntPtr l) => Guard(l, &TypeBody);
-    private static int TypeBody(IntPtr l, PbState state)
-    {
-        string name = CheckName(l, 1, "type");
-        if (state.FindMessage(name) is { } m)
-            return PushAll(l, m.FullName, m.BaseName, "message");
-        if (state.FindEnum(name) is { } e)
-            return PushAll(l, e.FullName, e.BaseName, "enum");
-        LuaApi.PushNil(l);
-        return 1;
-    }
-
-    private static int PushAll(IntPtr l, params string[] values)
-    {
-        foreach (var v in values)
-            ModuleApi.PushString(l, v);
-        return values.Length;
-    }
-
-    [UnmanagedCallersOnly] public static int Fields(IntPtr l) => Guard(l, &FieldsBody);
-    private static int FieldsBody(IntPtr l, PbState state)
-    {
-        string name = CheckName(l, 1, "fields");
-        var type = state.FindMessage(name);
-        var enumType = type is null ? state.FindEnum(name) : null;
-        if (type is null && enumType is null)
-            throw new LuaScriptException($"type '{name}' does not exist");
-        PbModule.PushIteratorMaker(l);
-        LuaApi.CreateTable(l, 0, 0);
-        long row = 0;
-        if (type is not null)
-        {
-            foreach (var field in type.Fields)
-            {
-                PushFieldRow(l, state, field);
-                LuaApi.RawSetI(l, -2, ++row);
-            }
-        }
-        else
-        {
-            foreach (var (valueName, number) in enumType!.Values)
-                AddRow(l, ++row, valueName, number);
-        }
-        return CallMaker(l);
-    }
-
-    // A row of name, number, type, default, label and oneof, as pb.field returns them.
-    private static void PushFieldRow(IntPtr l, PbState state, PbField field)
-    {
-        LuaApi.CreateTable(l, 6, 0);
-        int row = LuaApi.GetTop(l);
-        int n = PushFieldInfo(l, state, field);
-        for (int i = n; i >= 1; i--)
-            LuaApi.RawSetI(l, row, i);
-    }
-
-    private static int PushFieldInfo(IntPtr l, PbState state, PbField field)
-    {
-        ModuleApi.PushString(l, field.Name);
-        LuaApi.PushInteger(l, field.Number);
-        ModuleApi.PushString(l, field.TypeName ?? FieldTypes.Name(field.Type));
-        if (field.HasScalarDefault || field.DefaultText is not null)
-            PbDefaults.Push(l, state, field);
-        else
-            LuaApi.PushNil(l);
-        ModuleApi.PushString(l, field.LabelName);
-        if (field.Oneof is null)
-            return 5;
-        ModuleApi.PushString(l, field.Oneof);
-        return 6;
-    }
-
-    [UnmanagedCallersOnly] public static int Field(IntPtr l) => Guard(l, &FieldBody);
-    private static int FieldBody(IntPtr l, PbState state)
-    {
-        string name = CheckName(l, 1, "field");
-        var type = state.FindMessage(name) ?? throw new LuaScriptException($"type '{name}' does not exist");
-        PbField? field;
-        if (LuaApi.Type(l, 2) == LuaApi.TypeNumber)
-            field = type.FieldByNumber((int)LuaApi.ToIntegerX(l, 2, out _));
-        else
-            type.FieldsByName.TryGetValue(CheckName(l, 2, "field"), out field);
-        if (field is null)
-        {
-            LuaApi.PushNil(l);
+        int top = LuaApi.GetTop(l);
+        var context = PbContext.Of(l);
+        PbContext.StateOf(l);
+        PbContext.PushCurrent(l);
+        if (top == 0)
             return 1;
-        }
-        return PushFieldInfo(l, state, field);
-    }
-
-    [UnmanagedCallersOnly] public static int Enum(IntPtr l) => Guard(l, &EnumBody);
-    private static int EnumBody(IntPtr l, PbState state)
-    {
-        string name = CheckName(l, 1, "enum");
-        var type = state.FindEnum(name) ?? throw new LuaScriptException($"type '{name}' does not exist");
-        if (LuaApi.Type(l, 2) == LuaApi.TypeNumber)
-        {
-            long n = LuaApi.ToIntegerX(l, 2, out int isInteger);
-            string? valueName = isInteger != 0 && n >= int.MinValue && n <= int.MaxValue ? type.NameOf((int)n) : null;
-            if (valueName is null)
-                LuaApi.PushNil(l);
-            else
-                ModuleApi.PushString(l, valueName);
-            return 1;
-        }
-        if (type.TryGetNumber(CheckName(l, 2, "enum"), out int number))
-            LuaApi.PushInteger(l, number);
-        else
-            LuaApi.PushNil(l);
+        if (LuaApi.Type(l, 1) != LuaApi.TypeNil && !PbStateObject.Is(l, 1))
+            throw new LuaScriptException(ModuleApi.TypeError(l, 1, "state", PbStateObject.MetatableName));
+        PbContext.SetCurrent(l, context, 1);
         return 1;
     }
 
-    [UnmanagedCallersOnly] public static int Clear(IntPtr l) => Guard(l, &ClearBody);
-    private static int ClearBody(IntPtr l, PbState state)
+    [UnmanagedCallersOnly] public static int Option(IntPtr l) => Guard(l, "option", &OptionBody);
+    private static int OptionBody(IntPtr l)
     {
-        bool all = LuaApi.Type(l, 1) <= LuaApi.TypeNil;
-        PbModule.PushCustomDefaults(l);
-        if (all)
-        {
-            state.Clear();
-            LuaApi.CreateTable(l, 0, 0);
-            LuaApi.SetUserValue(l, LuaApi.UpvalueIndex(1), 1);
-            return 0;
-        }
-        string name = PbState.Qualify(CheckName(l, 1, "clear"));
-        state.Remove(name);
-        ModuleApi.PushString(l, name);
-        LuaApi.PushNil(l);
-        LuaApi.RawSet(l, -3);
+        string option = System.Text.Encoding.UTF8.GetString(PbData.CheckString(l, 1, "option"));
+        if (!PbContext.StateOf(l).Options.Apply(option))
+            throw new LuaScriptException(ModuleApi.BadArgument(1, "option", $"invalid option '{option}'"));
         return 0;
     }
 
-    [UnmanagedCallersOnly] public static int Defaults(IntPtr l) => Guard(l, &DefaultsBody);
-    private static int DefaultsBody(IntPtr l, PbState state)
+    [UnmanagedCallersOnly] public static int ToHex(IntPtr l) => Guard(l, "tohex", &ToHexBody);
+    private static int ToHexBody(IntPtr l)
     {
-        var type = state.RequireMessage(CheckString(l, 1, "defaults"));
-        bool replacing = LuaApi.GetTop(l) >= 2;
-        if (replacing && LuaApi.Type(l, 2) != LuaApi.TypeTable && LuaApi.Type(l, 2) != LuaApi.TypeNil)
-            throw new LuaScriptException($"bad argument #2 to 'defaults' (table or nil expected, got {ModuleApi.TypeName(l, 2)})");
-        PbModule.PushCustomDefaults(l);
-        int cache = LuaApi.GetTop(l);
-        ModuleApi.PushString(l, type.FullName);
-        LuaApi.RawGet(l, cache);
-        if (LuaApi.Type(l, -1) == LuaApi.TypeNil)
-        {
-            LuaApi.Pop(l, 1);
-            PbDefaults.PushTable(l, state, type);
-        }
-        int current = LuaApi.GetTop(l);
-        if (replacing)
-        {
-            ModuleApi.PushString(l, type.FullName);
-            LuaApi.PushValue(l, 2);
-            LuaApi.RawSet(l, cache);
-            if (LuaApi.Type(l, 2) == LuaApi.TypeTable)
-                state.CustomDefaults.Add(type.FullName);
-            else
-                state.CustomDefaults.Remove(type.FullName);
-        }
-        LuaApi.PushValue(l, current);
+        var data = PbData.CheckData(l, 1, "tohex");
+        var (start, count) = PbData.Range(l, 2, data.Length, "tohex");
+        ModuleApi.PushString(l, PbData.ToHex(data.Slice(start, count)));
         return 1;
     }
 
-    [UnmanagedCallersOnly] public static int Option(IntPtr l) => Guard(l, &OptionBody);
-    private static int OptionBody(IntPtr l, PbState state)
+    [UnmanagedCallersOnly] public static int FromHex(IntPtr l) => Guard(l, "fromhex", &FromHexBody);
+    private static int FromHexBody(IntPtr l)
     {
-        string option = CheckName(l, 1, "option");
-        switch (option)
-        {
-            case "enum_as_name": state.EnumAsName = true; break;
-            case "enum_as_value": state.EnumAsName = false; break;
-            case "int64_as_number": state.Int64AsString = false; break;
-            case "int64_as_string": state.Int64AsString = true; break;
-            case "auto_default_values": state.Defaults = DefaultValues.Auto; break;
-            case "use_default_values": state.Defaults = DefaultValues.Always; break;
-            case "no_default_values": state.Defaults = DefaultValues.Never; break;
-            default: throw new LuaScriptException($"bad argument #1 to 'option' (invalid option '{option}')");
-        }
-        return 0;
+        ModuleApi.PushBytes(l, PbData.FromHex(PbData.CheckData(l, 1, "fromhex")));
+        return 1;
+    }
+
+    [UnmanagedCallersOnly] public static int Result(IntPtr l) => Guard(l, "result", &ResultBody);
+    private static int ResultBody(IntPtr l)
+    {
+        var data = PbData.CheckData(l, 1, "result");
+        var (start, count) = PbData.Range(l, 2, data.Length, "result");
+        ModuleApi.PushBytes(l, data.Slice(start, count));
+        return 1;
     }
 }

@@ -2,27 +2,22 @@ using Dravik.Lua.Interop;
 
 namespace Dravik.Lua.Modules.Protobuf;
 
-/// <summary>How decoding fills fields that are absent from the data.</summary>
-internal enum DefaultValues
-{
-    /// <summary>Fill them in messages of proto3 files only (where absence means the zero value).</summary>
-    Auto,
-    Always,
-    Never,
-}
-
-/// <summary>The loaded schema types and the options of one Lua state's pb module.</summary>
+/// <summary>A <c>pb.State</c>: the loaded schema types and the options. A Lua state has one current state.</summary>
 internal sealed class PbState
 {
     private readonly Dictionary<string, PbMessageType> _messages = [];
     private readonly Dictionary<string, PbEnumType> _enums = [];
+    private readonly Dictionary<(string Extendee, int Number), PbField> _extensions = [];
 
-    public bool EnumAsName { get; set; } = true;
-    public bool Int64AsString { get; set; }
-    public DefaultValues Defaults { get; set; } = DefaultValues.Auto;
+    public PbOptions Options { get; } = new();
     /// <summary>Types whose defaults table a script replaced with <c>pb.defaults(type, table)</c>.</summary>
     public HashSet<string> CustomDefaults { get; } = [];
-    public WireWriter Writer { get; } = new();
+    /// <summary>Types with a decode hook (<c>pb.hook</c>) and with an encode hook (<c>pb.encode_hook</c>).</summary>
+    public HashSet<string> DecodeHooked { get; } = [];
+    public HashSet<string> EncodeHooked { get; } = [];
+    /// <summary>Whether <c>pb.defaults("*array")</c> / <c>("*map")</c> set a metatable for decoded lists / maps.</summary>
+    public bool HasArrayMetatable { get; set; }
+    public bool HasMapMetatable { get; set; }
 
     public IEnumerable<PbMessageType> Messages => _messages.Values;
     public IEnumerable<PbEnumType> Enums => _enums.Values;
@@ -30,17 +25,19 @@ internal sealed class PbState
     /// <summary>Adds the types of a binary descriptor set (replacing types of the same names).</summary>
     public void Load(ReadOnlySpan<byte> descriptorSet)
     {
-        var (messages, enums) = DescriptorParser.ParseSet(descriptorSet);
-        foreach (var message in messages)
+        var set = DescriptorParser.ParseSet(descriptorSet);
+        foreach (var message in set.Messages)
         {
             _enums.Remove(message.FullName);
             _messages[message.FullName] = message;
         }
-        foreach (var e in enums)
+        foreach (var e in set.Enums)
         {
             _messages.Remove(e.FullName);
             _enums[e.FullName] = e;
         }
+        foreach (var extension in set.Extensions)
+            _extensions[(extension.Extendee!, extension.Number)] = extension;
         Resolve();
     }
 
@@ -48,17 +45,22 @@ internal sealed class PbState
     {
         _messages.Clear();
         _enums.Clear();
+        _extensions.Clear();
         CustomDefaults.Clear();
+        DecodeHooked.Clear();
+        EncodeHooked.Clear();
+        HasArrayMetatable = HasMapMetatable = false;
         _lastType = null;
     }
 
-    public void Remove(string name)
+    /// <summary>Drops a type; false when there is none of that name.</summary>
+    public bool Remove(string name)
     {
         name = Qualify(name);
-        _messages.Remove(name);
-        _enums.Remove(name);
+        bool found = _messages.Remove(name) | _enums.Remove(name);
         CustomDefaults.Remove(name);
         Resolve();
+        return found;
     }
 
     /// <summary>Names may be written with or without the leading dot.</summary>
@@ -71,32 +73,82 @@ internal sealed class PbState
     private byte[] _lastName = [];
     private PbMessageType? _lastType;
 
-    /// <summary>The message type named by UTF-8 <paramref name="name"/>; repeated lookups of one name are cached.</summary>
-    public PbMessageType RequireMessage(ReadOnlySpan<byte> name)
+    /// <summary>The message type named by UTF-8 <paramref name="name"/>, or null; repeated lookups of one name are cached.</summary>
+    public PbMessageType? FindMessage(ReadOnlySpan<byte> name)
     {
         if (_lastType is not null && name.SequenceEqual(_lastName))
             return _lastType;
-        string text = System.Text.Encoding.UTF8.GetString(name);
-        var type = FindMessage(text) ?? throw new LuaScriptException($"type '{text}' does not exist");
-        _lastName = name.ToArray();
-        _lastType = type;
+        var type = FindMessage(System.Text.Encoding.UTF8.GetString(name));
+        if (type is not null)
+        {
+            _lastName = name.ToArray();
+            _lastType = type;
+        }
         return type;
     }
 
-    // Links fields to their message and enum types; a field whose type is missing is linked to nothing and
-    // reports the missing type when used.
+    /// <summary>The message type named by the argument at <paramref name="index"/>, or the library's argument error.</summary>
+    public PbMessageType RequireMessage(IntPtr l, int index, string function)
+    {
+        var name = PbData.CheckString(l, index, function);
+        return FindMessage(name) ?? throw new LuaScriptException(ModuleApi.BadArgument(index, function,
+            $"type '{System.Text.Encoding.UTF8.GetString(name)}' does not exists"));
+    }
+
+    // Links fields to their message and enum types (a field whose type is missing is linked to nothing and reports
+    // the missing type when used), attaches extensions to the types they extend, and marks hooked types.
     private void Resolve()
     {
         _lastType = null;
+        foreach (var ((extendee, _), extension) in _extensions)
+        {
+            if (_messages.TryGetValue(extendee, out var target))
+                target.AddExtension(extension);
+        }
         foreach (var message in _messages.Values)
         {
+            message.HasDecodeHook = DecodeHooked.Contains(message.FullName);
+            message.HasEncodeHook = EncodeHooked.Contains(message.FullName);
+            bool retyped = false;
             foreach (var field in message.Fields)
             {
                 if (field.TypeName is null)
                     continue;
                 field.MessageType = _messages.GetValueOrDefault(field.TypeName);
                 field.EnumType = _enums.GetValueOrDefault(field.TypeName);
+                if (field.Type == FieldType.Message && field.EnumType is not null)
+                {
+                    field.Type = FieldType.Enum;
+                    retyped = true;
+                }
             }
+            if (retyped)
+                message.Prepare(); // wire type and packing follow the field type
+        }
+        foreach (var e in _enums.Values)
+        {
+            e.HasDecodeHook = DecodeHooked.Contains(e.FullName);
+            e.HasEncodeHook = EncodeHooked.Contains(e.FullName);
+        }
+    }
+
+    /// <summary>Marks a type's hook as set or removed (decode or encode hook).</summary>
+    public void MarkHook(string fullName, bool encode, bool present)
+    {
+        var set = encode ? EncodeHooked : DecodeHooked;
+        if (present)
+            set.Add(fullName);
+        else
+            set.Remove(fullName);
+        if (_messages.TryGetValue(fullName, out var m))
+        {
+            if (encode) m.HasEncodeHook = present;
+            else m.HasDecodeHook = present;
+        }
+        if (_enums.TryGetValue(fullName, out var e))
+        {
+            if (encode) e.HasEncodeHook = present;
+            else e.HasDecodeHook = present;
         }
     }
 }

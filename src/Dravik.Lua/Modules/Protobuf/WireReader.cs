@@ -13,36 +13,39 @@ internal ref struct WireReader(ReadOnlySpan<byte> data, int baseOffset = 0)
 
     public ulong ReadVarint()
     {
+        if (_position < _data.Length && _data[_position] < 0x80)
+            return _data[_position++];
+        int start = Offset;
         ulong result = 0;
         for (int shift = 0; shift < 64; shift += 7)
         {
             if (_position >= _data.Length)
-                throw new PbFormatException("truncated varint", Offset);
+                break;
             byte b = _data[_position++];
             result |= (ulong)(b & 0x7F) << shift;
             if (b < 0x80)
                 return result;
         }
-        throw new PbFormatException("malformed varint", Offset);
+        throw new PbFormatException("invalid varint value", start);
     }
 
+    public readonly int Position => _position;
+
+    /// <summary>Reads a tag: a varint taken as 32 bits, the field number above the three wire-type bits.</summary>
     public (int Number, WireType Type) ReadTag()
     {
         int at = Offset;
-        ulong tag = ReadVarint();
-        ulong number = tag >> 3;
-        if (number == 0 || number > 0x1FFFFFFF)
-            throw new PbFormatException($"invalid field number {number}", at);
+        uint tag = (uint)ReadVarint();
         int type = (int)(tag & 7);
         if (type > 5)
             throw new PbFormatException($"invalid wire type {type}", at);
-        return ((int)number, (WireType)type);
+        return ((int)(tag >> 3), (WireType)type);
     }
 
     public uint ReadFixed32()
     {
         if (_data.Length - _position < 4)
-            throw new PbFormatException("truncated fixed32", Offset);
+            throw new PbFormatException("invalid fixed32 value", Offset);
         uint v = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(_data[_position..]);
         _position += 4;
         return v;
@@ -51,7 +54,7 @@ internal ref struct WireReader(ReadOnlySpan<byte> data, int baseOffset = 0)
     public ulong ReadFixed64()
     {
         if (_data.Length - _position < 8)
-            throw new PbFormatException("truncated fixed64", Offset);
+            throw new PbFormatException("invalid fixed64 value", Offset);
         ulong v = System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(_data[_position..]);
         _position += 8;
         return v;
@@ -63,7 +66,7 @@ internal ref struct WireReader(ReadOnlySpan<byte> data, int baseOffset = 0)
         int at = Offset;
         ulong length = ReadVarint();
         if (length > (ulong)(_data.Length - _position))
-            throw new PbFormatException($"length {length} past the end of the data", at);
+            throw new PbFormatException("invalid bytes value", at);
         start = Offset;
         var slice = _data.Slice(_position, (int)length);
         _position += (int)length;
@@ -82,23 +85,35 @@ internal ref struct WireReader(ReadOnlySpan<byte> data, int baseOffset = 0)
             case WireType.Fixed32: ReadFixed32(); break;
             case WireType.LengthDelimited: ReadLengthDelimited(); break;
             case WireType.StartGroup:
-                if (depth >= PbLimits.MaxDepth)
-                    throw new PbFormatException("groups nested too deeply", Offset);
-                while (true)
-                {
-                    if (AtEnd)
-                        throw new PbFormatException("unterminated group", Offset);
-                    var (n, t) = ReadTag();
-                    if (t == WireType.EndGroup)
-                    {
-                        if (n != number)
-                            throw new PbFormatException("mismatched end of group", Offset);
-                        return;
-                    }
-                    Skip(t, n, depth + 1);
-                }
+                SkipGroup(number, depth);
+                break;
             default:
                 throw new PbFormatException("unexpected end of group", Offset);
         }
     }
+
+    /// <summary>Skips the rest of a group (after its start tag) and its end tag; returns the content's end position.</summary>
+    public int SkipGroup(int number, int depth = 0)
+    {
+        if (depth >= PbLimits.MaxDepth)
+            throw new PbFormatException("groups nested too deeply", Offset);
+        PbLimits.EnsureStack();
+        while (true)
+        {
+            if (AtEnd)
+                throw new PbFormatException("unterminated group", Offset);
+            int end = _position;
+            var (n, t) = ReadTag();
+            if (t == WireType.EndGroup)
+            {
+                if (n != number)
+                    throw new PbFormatException("mismatched end of group", Offset);
+                return end;
+            }
+            Skip(t, n, depth + 1);
+        }
+    }
+
+    /// <summary>The data between <paramref name="start"/> and <paramref name="end"/> (positions of this reader).</summary>
+    public readonly ReadOnlySpan<byte> Between(int start, int end) => _data[start..end];
 }

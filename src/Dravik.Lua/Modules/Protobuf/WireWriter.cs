@@ -5,17 +5,47 @@ namespace Dravik.Lua.Modules.Protobuf;
 /// Length-prefixed parts are written in place: one byte is reserved for the length and the content is moved
 /// when its length needs more.
 /// </summary>
-internal sealed class WireWriter
+internal sealed class WireWriter(bool keepLarge = false)
 {
     private byte[] _buffer = new byte[256];
     private int _length;
 
     public ReadOnlySpan<byte> Written => _buffer.AsSpan(0, _length);
 
+    public int Length => _length;
+
+    /// <summary>Drops what was written after <paramref name="length"/> bytes.</summary>
+    public void Truncate(int length) => _length = Math.Clamp(length, 0, _length);
+
+    /// <summary>Appends bytes as they are (no length prefix).</summary>
+    public void WriteRawBytes(ReadOnlySpan<byte> bytes)
+    {
+        Ensure(bytes.Length);
+        bytes.CopyTo(_buffer.AsSpan(_length));
+        _length += bytes.Length;
+    }
+
+    /// <summary>Inserts a varint at <paramref name="at"/>, moving what follows.</summary>
+    public void InsertVarint(int at, ulong value)
+    {
+        Span<byte> encoded = stackalloc byte[10];
+        int size = 0;
+        while (value >= 0x80)
+        {
+            encoded[size++] = (byte)(value | 0x80);
+            value >>= 7;
+        }
+        encoded[size++] = (byte)value;
+        Ensure(size);
+        _buffer.AsSpan(at, _length - at).CopyTo(_buffer.AsSpan(at + size));
+        encoded[..size].CopyTo(_buffer.AsSpan(at));
+        _length += size;
+    }
+
     public void Reset()
     {
         _length = 0;
-        if (_buffer.Length > 1 << 20)
+        if (!keepLarge && _buffer.Length > 1 << 20)
             _buffer = new byte[256]; // do not keep a huge buffer after one big message
     }
 

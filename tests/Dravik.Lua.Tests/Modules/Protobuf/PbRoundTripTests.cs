@@ -112,7 +112,8 @@ public sealed class PbRoundTripTests : IDisposable
         output.WriteTag(99, WireFormat.WireType.Fixed32); // an unknown field is skipped
         output.WriteFixed32(5);
         output.Flush();
-        Assert.Equal("{owner=\"\",packed_ints={8,9},plain_ints={1,2}}", _pb.Decode("dravik.test.Hand", stream.ToArray()));
+        Assert.Equal("{by_slot={},cards={},deltas={},owner=\"\",packed_ints={8,9},plain_ints={1,2},scores={},suits={},tags={},weights={}}",
+            _pb.Decode("dravik.test.Hand", stream.ToArray()));
         Assert.Equal(new[] { 8, 9 }, Hand.Parser.ParseFrom(stream.ToArray()).PackedInts);
     }
 
@@ -148,7 +149,7 @@ public sealed class PbRoundTripTests : IDisposable
     {
         _pb.Script.Run("pb.option 'int64_as_string'");
         var bytes = new Scalars { I64 = long.MinValue, U64 = ulong.MaxValue, S64 = 5 }.ToByteArray();
-        Assert.Equal("\"-9223372036854775808\" \"18446744073709551615\" 5",
+        Assert.Equal("\"#-9223372036854775808\" \"#18446744073709551615\" 5",
             _pb.Script.Show("(function(t) return t.i64, t.u64, t.s64 end)(pb.decode('dravik.test.Scalars', " +
                             "pb.encode('dravik.test.Scalars', { i64 = '-9223372036854775808', u64 = '18446744073709551615', s64 = '#5' })))"));
         Assert.Equal(bytes, _pb.Bytes("return pb.encode('dravik.test.Scalars', { i64 = '-9223372036854775808', u64 = '18446744073709551615', s64 = 5 })"));

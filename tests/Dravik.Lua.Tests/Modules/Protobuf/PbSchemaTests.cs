@@ -15,12 +15,17 @@ public sealed class PbSchemaTests : IDisposable
     [InlineData("pb.type('dravik.test.Nope')", "nil")]
     [InlineData("pb.field('dravik.test.Hand', 'cards')", "\"cards\" 2 \".dravik.test.Card\" nil \"repeated\"")]
     [InlineData("pb.field('dravik.test.Hand', 3)", "\"packed_ints\" 3 \"int32\" nil \"packed\"")]
-    [InlineData("pb.field('dravik.test.Hand', 'item')", "\"item\" 9 \"string\" nil \"optional\" \"prize\"")]
-    [InlineData("pb.field('dravik.legacy.Settings', 'volume')", "\"volume\" 1 \"int32\" 7 \"optional\"")]
-    [InlineData("pb.field('dravik.legacy.Settings', 'enabled')", "\"enabled\" 3 \"bool\" false \"required\"")]
+    [InlineData("pb.field('dravik.test.Hand', 'item')", "\"item\" 9 \"string\" nil \"optional\" \"prize\" 0")]
+    [InlineData("pb.field('dravik.legacy.Settings', 'volume')", "\"volume\" 1 \"int32\" \"7\" \"optional\"")]
+    [InlineData("pb.field('dravik.legacy.Settings', 'mode')", "\"mode\" 4 \".dravik.legacy.Mode\" \"FAST\" \"optional\"")]
+    [InlineData("pb.field('dravik.legacy.Settings', 'enabled')", "\"enabled\" 3 \"bool\" nil \"optional\"")]
+    [InlineData("pb.field('dravik.test.Card', 'suit')", "\"suit\" 1 \".dravik.test.Suit\" nil \"optional\"")]
+    [InlineData("pb.type('dravik.test.Hand.ScoresEntry')", "\".dravik.test.Hand.ScoresEntry\" \"ScoresEntry\" \"map\"")]
     [InlineData("pb.field('dravik.test.Card', 'missing')", "nil")]
     [InlineData("pb.enum('dravik.test.Suit', 'SPADES'), pb.enum('dravik.test.Suit', 1), pb.enum('dravik.test.Suit', 9)", "2 \"HEARTS\" nil")]
-    [InlineData("pb.defaults('dravik.legacy.Settings')", "{enabled=false,mode=\"FAST\",ratio=1.5,title=\"slots\",volume=7}")]
+    [InlineData("(function(d) local c = {} for k, v in pairs(d) do if k ~= '__index' then c[k] = v end end return c, rawequal(d.__index, d) end)(pb.defaults('dravik.legacy.Settings'))",
+        "{mode=\"FAST\",ratio=1.5,title=\"slots\",volume=7} true")]
+    [InlineData("(function(d) d.__index = nil return d end)(pb.defaults('dravik.test.Card'))", "{rank=0,suit=\"SUIT_NONE\"}")]
     public void ReflectionDescribesLoadedTypes(string expression, string expected) =>
         Assert.Equal(expected, _pb.Script.Show(expression));
 
@@ -59,25 +64,27 @@ public sealed class PbSchemaTests : IDisposable
     {
         _pb.Script.Run("pb.clear('dravik.test.Card')");
         Assert.Equal("nil", _pb.Script.Show("pb.type('dravik.test.Card')"));
-        Assert.Contains("type '.dravik.test.Card' does not exist",
+        Assert.Contains("type '.dravik.test.Card' does not exists",
             _pb.Script.ErrorOf("pb.encode('dravik.test.Hand', { cards = { { rank = 1 } } })"));
         _pb.Script.Run("pb.clear()");
         Assert.Equal("nil", _pb.Script.Show("pb.type('dravik.test.Hand')"));
-        Assert.Equal("true", _pb.Script.Show("pb.load(schema)"));
+        Assert.Equal("true", _pb.Script.Show("(pb.load(schema))"));
+        Assert.Equal("true", _pb.Script.Show("select(2, pb.load(schema)) == #schema + 1"));
         Assert.Equal("{rank=1,suit=\"SUIT_NONE\"}", _pb.Script.Show("pb.decode('dravik.test.Card', pb.encode('dravik.test.Card', { rank = 1 }))"));
     }
 
     [Theory]
-    [InlineData("pb.encode('dravik.test.Nope', {})", "type 'dravik.test.Nope' does not exist")]
+    [InlineData("pb.encode('dravik.test.Nope', {})", "bad argument #1 to 'encode' (type 'dravik.test.Nope' does not exists)")]
     [InlineData("pb.encode('dravik.test.Card', 5)", "bad argument #2 to 'encode' (table expected, got number)")]
-    [InlineData("pb.encode('dravik.test.Card', { rank = 'x' })", "integer expected for field 'rank', got string 'x'")]
-    [InlineData("pb.encode('dravik.test.Card', { rank = 1.5 })", "number has no integer representation for field 'rank'")]
-    [InlineData("pb.encode('dravik.test.Card', { rank = 2^40 })", "out of range for field 'rank'")]
-    [InlineData("pb.encode('dravik.test.Card', { suit = 'CLUBS' })", "invalid enum value 'CLUBS' for field 'suit'")]
-    [InlineData("pb.encode('dravik.test.Scalars', { flag = 1 })", "boolean expected for field 'flag', got number")]
-    [InlineData("pb.encode('dravik.test.Scalars', { u32 = -1 })", "out of range for field 'u32'")]
-    [InlineData("pb.encode('dravik.test.Hand', { cards = 'x' })", "table expected for field 'cards', got string")]
-    [InlineData("pb.encode('dravik.test.Hand', { cards = { 1 } })", "table expected for field 'cards', got number")]
+    [InlineData("pb.encode('dravik.test.Card', { rank = 'x' })", "integer format error: 'x'")]
+    [InlineData("pb.encode('dravik.test.Card', { rank = 1.5 })", "integer format error: '1.5'")]
+    [InlineData("pb.encode('dravik.test.Card', { rank = {} })", "bad argument #2 to 'encode' (number expected for field 'rank', got table)")]
+    [InlineData("pb.encode('dravik.test.Card', { suit = 'CLUBS' })", "bad argument #2 to 'encode' (can not encode unknown enum 'CLUBS' at field 'suit')")]
+    [InlineData("pb.encode('dravik.test.Card', { suit = true })", "number/string expected at field 'suit', got boolean")]
+    [InlineData("pb.encode('dravik.test.Scalars', { text = true })", "string expected for field 'text', got boolean")]
+    [InlineData("pb.encode('dravik.test.Scalars', { db = 'x' })", "number expected for field 'db', got string")]
+    [InlineData("pb.encode('dravik.test.Hand', { cards = 'x' })", "bad argument #2 to 'encode' (table expected at field 'cards', got string)")]
+    [InlineData("pb.encode('dravik.test.Hand', { cards = { 1 } })", "table expected at field 'cards', got number")]
     [InlineData("local t = { name = 'loop' }; t.child = t; pb.encode('dravik.test.Node', t)", "nested too deeply")]
     [InlineData("pb.option('fast_mode')", "invalid option 'fast_mode'")]
     [InlineData("pb.decode('dravik.test.Card', {})", "bad argument #2 to 'decode' (string expected, got table)")]
@@ -85,28 +92,53 @@ public sealed class PbSchemaTests : IDisposable
         Assert.Contains(message, _pb.Script.ErrorOf(chunk));
 
     [Theory]
-    [InlineData("08", "truncated varint at offset 1")]
-    [InlineData("08FFFFFFFFFFFFFFFFFFFF01", "malformed varint")]
-    [InlineData("0A05616E6E", "length 5 past the end of the data at offset 1")]
-    [InlineData("0F", "invalid wire type 7")]
-    [InlineData("00", "invalid field number 0")]
-    [InlineData("15FFFF", "truncated fixed32")]
-    [InlineData("A301", "unterminated group")]
-    [InlineData("14", "unexpected end of group")]
-    [InlineData("120408011002120108", "truncated varint at offset 9")]
+    [InlineData("18", "invalid varint value at offset 2")]
+    [InlineData("18FFFFFFFFFFFFFFFFFFFF01", "invalid varint value at offset 2")]
+    [InlineData("0A05616E6E", "invalid bytes value at offset 2")]
+    [InlineData("0F", "invalid wire type 7 at offset 1")]
+    [InlineData("00", "invalid varint value at offset 2")]
+    [InlineData("9D06FFFF", "invalid fixed32 value at offset 3")]
+    [InlineData("A301", "unterminated group at offset 3")]
+    [InlineData("A401", "unexpected end of group at offset 3")]
+    [InlineData("120408011002120108", "invalid varint value at offset 10")]
+    [InlineData("15FFFFFFFF", "type mismatch for repeated field 'cards' at offset 2, bytes expected for type message, got 32bit")]
+    [InlineData("0801", "type mismatch for field 'owner' at offset 2, bytes expected for type string, got varint")]
     public void TruncatedOrCorruptDataRaisesAnErrorWithItsOffset(string hex, string message)
     {
         _pb.SetBytes("data", Convert.FromHexString(hex));
-        var error = _pb.Script.ErrorOf("pb.decode('dravik.test.Hand', data)");
-        Assert.Contains("bad data for '.dravik.test.Hand': ", error);
-        Assert.Contains(message, error);
+        Assert.EndsWith(message, _pb.Script.ErrorOf("pb.decode('dravik.test.Hand', data)"));
     }
+
+    [Theory]
+    [InlineData("{ rank = 2^32 + 5 }", "rank", "5")]
+    [InlineData("{ rank = '#0x10' }", "rank", "16")]
+    [InlineData("{ suit = '#2' }", "suit", "\"SPADES\"")]
+    public void IntegersAreCutToTheFieldWidthAndTakeHashStrings(string table, string field, string expected) =>
+        Assert.Equal(expected, _pb.Script.Show($"pb.decode('dravik.test.Card', pb.encode('dravik.test.Card', {table})).{field}"));
+
+    [Fact]
+    public void BooleansEncodeAnyValueByItsTruth() =>
+        Assert.Equal("true false true", _pb.Script.Show(
+            "pb.decode('dravik.test.Scalars', pb.encode('dravik.test.Scalars', { flag = 1 })).flag, " +
+            "pb.decode('dravik.test.Scalars', pb.encode('dravik.test.Scalars', { flag = false })).flag, " +
+            "pb.decode('dravik.test.Scalars', pb.encode('dravik.test.Scalars', { flag = 'no' })).flag"));
+
+    [Fact]
+    public void MessagesNestedHundredsDeepRoundTrip() =>
+        Assert.Equal("500 \"leaf\"", _pb.Script.Eval("""
+            local t = { name = 'leaf' }
+            for i = 1, 500 do t = { name = 'n', child = t } end
+            local back = pb.decode('dravik.test.Node', pb.encode('dravik.test.Node', t))
+            local depth = 0
+            while back.child and back.child.name ~= '' do back = back.child depth = depth + 1 end
+            return show(depth, back.name)
+            """));
 
     [Fact]
     public void DeeplyNestedDataIsRefusedNotRecursedForever()
     {
         var node = new Node { Name = "leaf" };
-        for (int i = 0; i < 150; i++)
+        for (int i = 0; i < 1100; i++)
             node = new Node { Name = "n", Child = node };
         _pb.SetBytes("data", node.ToByteArray());
         Assert.Contains("messages nested too deeply", _pb.Script.ErrorOf("pb.decode('dravik.test.Node', data)"));
@@ -117,7 +149,7 @@ public sealed class PbSchemaTests : IDisposable
     {
         var set = PbScript.SchemaSet();
         _pb.SetBytes("broken", set[..(set.Length / 2)]);
-        Assert.StartsWith("false \"bad descriptor set: ", _pb.Script.Show("pb.load(broken)"));
+        Assert.Equal("false true", _pb.Script.Show("(function(ok, at) return ok, math.type(at) == 'integer' and at <= #broken + 1 end)(pb.load(broken))"));
         Assert.Equal("\".dravik.test.Card\" \"Card\" \"message\"", _pb.Script.Show("pb.type('dravik.test.Card')"));
     }
 }
