@@ -35,6 +35,17 @@ public static unsafe class SocketCoreModule
         lua.SetField(-2, "dns");
         lua.PushString(Version);
         lua.SetField(-2, "_VERSION");
+        RunScript(lua);
+    }
+
+    /// <summary>Runs the Lua part of the module over the table on top of the stack.</summary>
+    private static void RunScript(LuaState lua)
+    {
+        if (lua.LoadString(SocketScript.Source, "=socket.core") != KeraLua.LuaStatus.OK)
+            throw new InvalidOperationException("socket.core script: " + lua.ToString(-1));
+        lua.PushCopy(-2);
+        if (lua.PCall(1, 0, 0) != KeraLua.LuaStatus.OK)
+            throw new InvalidOperationException("socket.core script: " + lua.ToString(-1));
     }
 
     /// <summary>Installs the module into <c>package.preload</c> so <c>require "socket.core"</c> opens it.</summary>

@@ -207,6 +207,19 @@ internal static unsafe class SocketFunctions
         }
     }
 
+    /// <summary>An integer argument as <c>luaL_checkinteger</c> reads it (numeric strings too).</summary>
+    internal static long Integer(IntPtr l, int index, string function, int argument = 0)
+    {
+        int isInteger;
+        var value = ToIntegerX(l, index, &isInteger);
+        if (isInteger != 0)
+            return value;
+        int isNumber;
+        ToNumberX(l, index, &isNumber);
+        var detail = isNumber != 0 ? "number has no integer representation" : $"number expected, got {TypeName(l, index)}";
+        throw new LuaScriptException(BadArgument(argument == 0 ? index : argument, function, detail));
+    }
+
     private static double Number(IntPtr l, int index, string function)
     {
         int isNumber;
