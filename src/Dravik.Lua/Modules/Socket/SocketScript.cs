@@ -9,7 +9,7 @@ internal static class SocketScript
 {
     public const string Source = """
         local socket, waitdescriptors = ...
-        local error, pcall, select, type, setmetatable, tonumber = error, pcall, select, type, setmetatable, tonumber
+        local error, pcall, select, type, setmetatable, tonumber, ipairs = error, pcall, select, type, setmetatable, tonumber, ipairs
 
         -- Exceptions raised by try functions: tables only protect may unwrap. The metatable is hidden, so the set of
         -- live exceptions (weak) is how protect tells them from other errors.
@@ -63,7 +63,6 @@ internal static class SocketScript
 
         -- select: collects descriptors through getfd (objects of any kind), answers dirty readers at once and waits
         -- for the others natively. Results are doubly keyed: list position and object.
-        if waitdescriptors == nil then return end
         local setsize, invalid = socket._SETSIZE, socket._SOCKETINVALID
 
         local function descriptor(object)
@@ -127,7 +126,11 @@ internal static class SocketScript
             if isdirty(robjects[fd]) then add(readable, robjects[fd]) else waiting[#waiting + 1] = fd end
           end
           if #readable > 0 then timeout = 0 end
-          local ready = waitdescriptors(waiting, wfds, timeout)
+          if timeout < 0 and #waiting == 0 and #wfds == 0 then
+            error("select: nothing to wait for and no timeout: it would block forever", 2)
+          end
+          local ready, failure = waitdescriptors(waiting, wfds, timeout)
+          if ready == nil then error(failure, 2) end
           for _, fd in ipairs(ready[1]) do add(readable, robjects[fd]) end
           for _, fd in ipairs(ready[2]) do add(writable, wobjects[fd]) end
           if #readable + #writable > 0 then return readable, writable end
