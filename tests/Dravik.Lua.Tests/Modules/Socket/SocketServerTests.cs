@@ -130,7 +130,7 @@ public sealed class SocketServerTests : IDisposable
             any:close() named:close()
             return ip, family, (nip == '::1' and '127.0.0.1' or nip)
             """));
-        Assert.Equal("nil|host or service not provided, or not known", Results("return socket.tcp():bind('no-such-host.invalid', 0)"));
+        Assert.Equal("nil|host or service not provided, or not known", Results("return socket.tcp():bind('', 0)"));
     }
 
     [Fact]
