@@ -64,12 +64,12 @@ internal static unsafe class DnsFunctions
             {
                 if (!reverse)
                     return new Host(text, [], [literal]);
-                var named = Dns.GetHostEntry(literal);
+                var named = NameLookups.Entry(literal);
                 return new Host(named.HostName, named.Aliases, [literal]);
             }
-            if (text.Length == 0 || Resolver.IsNumeric(text, out _))
+            if (!Resolver.IsHostName(text) || Resolver.IsNumeric(text, out _))
                 return null;
-            var entry = Dns.GetHostEntry(text);
+            var entry = NameLookups.Entry(text);
             var v4 = entry.AddressList.Where(a => a.AddressFamily == AddressFamily.InterNetwork).ToArray();
             return v4.Length == 0 ? null : new Host(entry.HostName, entry.Aliases, v4);
         }
@@ -161,7 +161,7 @@ internal static unsafe class DnsFunctions
     {
         try
         {
-            return Dns.GetHostEntry(address).HostName;
+            return NameLookups.Entry(address).HostName;
         }
         catch (Exception e) when (e is SocketException or ArgumentException)
         {

@@ -60,11 +60,11 @@ internal abstract class ManagedSocket
         Native = null;
     }
 
-    /// <summary><c>setfd</c>: replaces the socket without closing the current one. Unknown numbers that are not
-    /// sockets leave the object without one.</summary>
+    /// <summary><c>setfd</c>: replaces the socket without closing the current one. Numbers that are no socket
+    /// leave the object without one.</summary>
     public void SetDescriptor(long fd)
     {
-        Native = fd < 0 ? null : SocketDescriptors.Find(fd, adopt: true);
+        Native = fd < 0 ? null : SocketDescriptors.Find(fd);
         if (Native != null)
             Family = Native.AddressFamily;
     }

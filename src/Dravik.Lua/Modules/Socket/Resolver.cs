@@ -43,11 +43,11 @@ internal static class Resolver
                 return ([], WrongFamily);
             return ([literal], null);
         }
-        if (host.Length == 0 || host.Contains('\0'))
+        if (!IsHostName(host))
             return ([], SocketErrors.UnknownName);
         try
         {
-            var found = family == AddressFamily.Unspecified ? Dns.GetHostAddresses(host) : Dns.GetHostAddresses(host, family);
+            var found = NameLookups.Addresses(host, family);
             return found.Length == 0 ? ([], SocketErrors.UnknownName) : (found, null);
         }
         catch (SocketException e)
@@ -72,6 +72,11 @@ internal static class Resolver
         address = parsed;
         return true;
     }
+
+    /// <summary>Letters, digits, '-', '_' and dots, at most 253 characters: anything else can name no host, so it
+    /// fails at once instead of going to the resolver.</summary>
+    public static bool IsHostName(string host) =>
+        host.Length is > 0 and <= 253 && host.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.');
 
     public static bool TryPort(string text, out int port)
     {

@@ -3,11 +3,12 @@ using NetSocket = System.Net.Sockets.Socket;
 namespace Dravik.Lua.Modules.Socket;
 
 /// <summary>
-/// The open sockets of this process by descriptor number: <c>select</c> maps the numbers that <c>getfd</c> methods
-/// return back to sockets, and <c>setfd</c> lets two objects share one socket. An object given a descriptor that
-/// another object closed finds a disposed socket and reports "closed", so no call ever lands on a number the
-/// system has handed out again. Sockets detached with <c>setfd(_SOCKETINVALID)</c> stay here, unclosed, until an
-/// object takes them back.
+/// The open sockets of the script objects by descriptor number: <c>select</c> maps the numbers that <c>getfd</c>
+/// methods return back to sockets, and <c>setfd</c> lets two objects share one socket. An object given a
+/// descriptor that another object closed finds a disposed socket and reports "closed", so no call ever lands on a
+/// number the system has handed out again. Sockets detached with <c>setfd(_SOCKETINVALID)</c> stay here, unclosed,
+/// until an object takes them back. A number that is not one of these but is a socket (another library's) is used
+/// through a wrapper that never closes it: only its owner does.
 /// </summary>
 internal static class SocketDescriptors
 {
@@ -48,9 +49,9 @@ internal static class SocketDescriptors
         socket.Dispose();
     }
 
-    /// <summary>The socket with number <paramref name="fd"/>: ours if open, else a wrapper over a foreign descriptor
-    /// (owned when <paramref name="adopt"/>), or null when the number is no socket.</summary>
-    public static NetSocket? Find(long fd, bool adopt)
+    /// <summary>The socket with number <paramref name="fd"/>: ours if open, else a wrapper that does not own the
+    /// foreign descriptor, or null when the number is no socket.</summary>
+    public static NetSocket? Find(long fd)
     {
         if (fd < 0 || fd > int.MaxValue)
             return null;
@@ -61,10 +62,7 @@ internal static class SocketDescriptors
         }
         try
         {
-            var wrapped = new NetSocket(new System.Net.Sockets.SafeSocketHandle((IntPtr)fd, ownsHandle: adopt));
-            if (adopt)
-                Add(wrapped);
-            return wrapped;
+            return new NetSocket(new System.Net.Sockets.SafeSocketHandle((IntPtr)fd, ownsHandle: false));
         }
         catch (Exception e) when (e is System.Net.Sockets.SocketException or ArgumentException or IOException)
         {

@@ -151,7 +151,7 @@ internal static unsafe class SocketFunctions
             RawGetI(l, index, i);
             var fd = ToIntegerX(l, -1, null);
             SetTop(l, -2);
-            var socket = SocketDescriptors.Find(fd, adopt: false);
+            var socket = SocketDescriptors.Find(fd);
             if (socket == null)
                 return null;
             if (!SocketDescriptors.IsOurs(socket))

@@ -11,7 +11,7 @@ namespace Dravik.Lua.Tests.Modules.Socket;
 /// </summary>
 public sealed class SocketCoreTests : IDisposable
 {
-    private readonly NativeModuleScript lua = new();
+    private readonly NativeModuleScript lua = NewState();
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private System.Net.Sockets.Socket? server;
 
@@ -28,6 +28,12 @@ public sealed class SocketCoreTests : IDisposable
         server?.Dispose();
         listener.Stop();
         lua.Dispose();
+    }
+
+    private static NativeModuleScript NewState()
+    {
+        LoopbackNames.Only();
+        return new NativeModuleScript();
     }
 
     /// <summary>Connects the global <c>c</c> and accepts its server side.</summary>

@@ -6,11 +6,17 @@ namespace Dravik.Lua.Tests.Modules.Socket;
 /// </summary>
 public sealed class SocketExceptionTests : IDisposable
 {
-    private readonly NativeModuleScript lua = new();
+    private readonly NativeModuleScript lua = NewState();
 
     public SocketExceptionTests() => lua.Run("socket = require 'socket.core'");
 
     public void Dispose() => lua.Dispose();
+
+    private static NativeModuleScript NewState()
+    {
+        LoopbackNames.Only();
+        return new NativeModuleScript();
+    }
 
     [Theory]
     [InlineData("socket.skip(0, 'a', 'b')", "\"a\" \"b\"")]

@@ -6,7 +6,7 @@ namespace Dravik.Lua.Tests.Modules.Socket;
 /// </summary>
 public sealed class SocketServerTests : IDisposable
 {
-    private readonly NativeModuleScript lua = new();
+    private readonly NativeModuleScript lua = NewState();
 
     public SocketServerTests() => lua.Run("""
         socket = require 'socket.core'
@@ -33,6 +33,12 @@ public sealed class SocketServerTests : IDisposable
         """);
 
     public void Dispose() => lua.Dispose();
+
+    private static NativeModuleScript NewState()
+    {
+        LoopbackNames.Only();
+        return new NativeModuleScript();
+    }
 
     private string Results(string code) =>
         lua.Eval($"local r = table.pack((function() {code} end)()) for i = 1, r.n do r[i] = tostring(r[i]) end return table.concat(r, '|', 1, r.n)");

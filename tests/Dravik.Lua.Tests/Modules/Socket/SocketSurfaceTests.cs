@@ -4,11 +4,17 @@ namespace Dravik.Lua.Tests.Modules.Socket;
 /// (loopback and localhost only).</summary>
 public sealed class SocketSurfaceTests : IDisposable
 {
-    private readonly NativeModuleScript lua = new();
+    private readonly NativeModuleScript lua = NewState();
 
     public SocketSurfaceTests() => lua.Run("socket = require 'socket.core'");
 
     public void Dispose() => lua.Dispose();
+
+    private static NativeModuleScript NewState()
+    {
+        LoopbackNames.Only();
+        return new NativeModuleScript();
+    }
 
     private string Results(string code) =>
         lua.Eval($"local r = table.pack((function() {code} end)()) for i = 1, r.n do r[i] = tostring(r[i]) end return table.concat(r, '|', 1, r.n)");

@@ -3,7 +3,7 @@ namespace Dravik.Lua.Tests.Modules.Socket;
 /// <summary>UDP objects over loopback: datagrams to and from any peer, connected peers, classes, names and errors.</summary>
 public sealed class SocketUdpTests : IDisposable
 {
-    private readonly NativeModuleScript lua = new();
+    private readonly NativeModuleScript lua = NewState();
 
     public SocketUdpTests() => lua.Run("""
         socket = require 'socket.core'
@@ -18,6 +18,12 @@ public sealed class SocketUdpTests : IDisposable
         """);
 
     public void Dispose() => lua.Dispose();
+
+    private static NativeModuleScript NewState()
+    {
+        LoopbackNames.Only();
+        return new NativeModuleScript();
+    }
 
     private string Results(string code) =>
         lua.Eval($"local r = table.pack((function() {code} end)()) for i = 1, r.n do r[i] = tostring(r[i]) end return table.concat(r, '|', 1, r.n)");
