@@ -300,6 +300,7 @@ public sealed class SocketCoreTests : IDisposable
     public void BadArgumentsAreLuaErrors(string call, string message)
     {
         Connect();
+        lua.Run("c:settimeout(0.05)"); // a wrong implementation must time out, not hang
         Assert.Equal("test:1: " + message, lua.ErrorOf($"local r = {call} return r"));
     }
 
