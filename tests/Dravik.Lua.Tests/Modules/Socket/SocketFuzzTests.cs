@@ -119,7 +119,7 @@ public sealed class SocketFuzzTests : IDisposable
     public void ManyObjectsAndLargeResultsUnderCollection()
     {
         // Large inputs through every result-building path, with the collector running throughout.
-        Assert.Equal("2000|200000|10000|ok", lua.Eval("""
+        Assert.Equal("2000|200000|100000|ok", lua.Eval("""
             local socket = require 'socket.core'
             collectgarbage('generational')
             local list = {}
@@ -136,7 +136,7 @@ public sealed class SocketFuzzTests : IDisposable
             assert(c:send(big))
             local got = assert(peer:receive(#big))
             local values = {}
-            for i = 1, 10000 do values[i] = i end
+            for i = 1, 100000 do values[i] = i end
             local skipped = select('#', socket.skip(0, table.unpack(values)))
             local readable = socket.select(list, nil, 0)
             collectgarbage()

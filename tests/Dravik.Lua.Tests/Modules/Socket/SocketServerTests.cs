@@ -385,4 +385,24 @@ public sealed class SocketServerTests : IDisposable
             return r, err, sent, client:getfd()
             """));
     }
+
+    [Fact]
+    public void Tcp6ObjectsServeOverTheIpv6LoopbackWhereItExists()
+    {
+        // Machines without IPv6 refuse the bind; where it binds, the whole exchange must work.
+        var outcome = Results("""
+            local server = assert(socket.tcp6())
+            local ok, err = server:bind('::1', 0)
+            if not ok then return 'no ipv6', err end
+            assert(server:listen())
+            local ip, port, family = server:getsockname()
+            local c = assert(socket.connect('::1', port, nil, nil, 'inet6'))
+            server:settimeout(2)
+            local peer = assert(server:accept())
+            c:send('six\n')
+            peer:settimeout(2)
+            return ip, family, c:getfamily(), (peer:receive()), c:getoption('ipv6-v6only')
+            """);
+        Assert.True(outcome == "::1|inet6|inet6|six|true" || outcome.StartsWith("no ipv6|", StringComparison.Ordinal), outcome);
+    }
 }
