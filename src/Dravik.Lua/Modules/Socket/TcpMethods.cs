@@ -184,11 +184,13 @@ internal static unsafe class TcpMethods
                 throw new LuaScriptException(BadArgument(1, "receive", "invalid receive pattern"));
             return (ReceiveMode.Count, count >= long.MaxValue ? long.MaxValue : (long)count);
         }
-        var text = ToManagedString(l, 2) ?? throw new LuaScriptException(TypeError(l, 2, "receive", "string", 1));
-        var pattern = text.StartsWith('*') ? text.AsSpan(1) : text.AsSpan();
-        if (pattern.StartsWith("l"))
+        var text = ToBytes(l, 2, out var isString);
+        if (!isString)
+            throw new LuaScriptException(TypeError(l, 2, "receive", "string", 1));
+        var pattern = text.StartsWith("*"u8) ? text[1..] : text;
+        if (pattern.StartsWith("l"u8))
             return (ReceiveMode.Line, 0);
-        if (pattern.StartsWith("a"))
+        if (pattern.StartsWith("a"u8))
             return (ReceiveMode.All, 0);
         throw new LuaScriptException(BadArgument(1, "receive", "invalid receive pattern"));
     }
