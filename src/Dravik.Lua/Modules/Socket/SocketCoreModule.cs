@@ -52,8 +52,13 @@ public static unsafe class SocketCoreModule
         RunScript(lua);
     }
 
-    /// <summary>Installs the module into <c>package.preload</c> so <c>require "socket.core"</c> opens it.</summary>
-    public static void Register(LuaState lua) => ModulePreload.Add(lua, Name, &Load);
+    /// <summary>Installs the module into <c>package.preload</c> so <c>require "socket.core"</c> opens it, together
+    /// with LuaSocket's other native part, <see cref="MimeCoreModule"/>.</summary>
+    public static void Register(LuaState lua)
+    {
+        ModulePreload.Add(lua, Name, &Load);
+        MimeCoreModule.Register(lua);
+    }
 
     [UnmanagedCallersOnly]
     private static int Load(IntPtr l) => ModulePreload.Load(l, Open);

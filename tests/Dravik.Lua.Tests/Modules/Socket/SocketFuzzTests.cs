@@ -1,7 +1,7 @@
 namespace Dravik.Lua.Tests.Modules.Socket;
 
 /// <summary>
-/// Random calls of every socket.core function and method with odd arguments (fixed seeds), objects dropped and
+/// Random calls of every socket.core (and mime.core) function and method with odd arguments (fixed seeds), objects dropped and
 /// collected along the way: each call returns or raises a Lua error with a string message, never a crash or a
 /// hang (every object gets a zero timeout, select always a zero timeout). The only name in the values is
 /// "localhost"; every other text cannot name a host, so nothing ever reaches a name server.
@@ -10,6 +10,7 @@ public sealed class SocketFuzzTests : IDisposable
 {
     private const string Fuzzer = """
         local socket = require 'socket.core'
+        local mime = require 'mime.core'
         local seed = ...
         math.randomseed(seed)
         local server = assert(socket.tcp4())
@@ -79,8 +80,8 @@ public sealed class SocketFuzzTests : IDisposable
             local object = pick(objects)
             outcome = call(object.settimeout, object, pick { 0, 0.001, -0 }, pick { nil, 'b', 't', 'r', 'total', 'x', 5 })
           elseif r == 11 then
-            outcome = call(pick { socket.skip, socket.dns.toip, socket.dns.getaddrinfo, socket.newtry, socket.protect },
-              value(), value(), value())
+            outcome = call(pick { socket.skip, socket.dns.toip, socket.dns.getaddrinfo, socket.newtry, socket.protect,
+              mime.b64, mime.unb64, mime.qp, mime.unqp, mime.wrp, mime.qpwrp, mime.eol, mime.dot }, value(), value(), value())
           else
             local object = pick(objects)
             outcome = call(object.setfd, pick(objects), object:getfd())
