@@ -10,6 +10,7 @@ internal static class SocketScript
     public const string Source = """
         local socket, waitdescriptors = ...
         local error, pcall, select, type, setmetatable, tonumber, ipairs = error, pcall, select, type, setmetatable, tonumber, ipairs
+        local tointeger = math.tointeger
 
         -- Exceptions raised by try functions: tables only protect may unwrap. The metatable is hidden, so the set of
         -- live exceptions (weak) is how protect tells them from other errors.
@@ -25,7 +26,7 @@ internal static class SocketScript
           if n == nil then
             error("bad argument #1 to 'skip' (number expected, got " .. kind .. ")", 3)
           end
-          local whole = math.tointeger(n)
+          local whole = tointeger(n)
           if whole == nil then error("bad argument #1 to 'skip' (number has no integer representation)", 3) end
           return whole
         end
@@ -71,8 +72,8 @@ internal static class SocketScript
           local getfd = object.getfd
           if getfd == nil then return invalid end
           local fd = tonumber((getfd(object)))
-          if fd == nil or fd < 0 then return invalid end
-          return fd
+          fd = fd and fd >= 0 and tointeger(fd // 1)
+          return fd or invalid
         end
 
         local function isdirty(object)
