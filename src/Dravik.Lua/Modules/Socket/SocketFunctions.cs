@@ -114,19 +114,16 @@ internal static unsafe class SocketFunctions
 
     private static int WaitDescriptorsBody(IntPtr l)
     {
-        var borrowed = new List<NetSocket>();
+        var wait = SocketWait.Start();
         try
         {
-            var readers = Sockets(l, 1, borrowed);
-            var writers = Sockets(l, 2, borrowed);
-            if (readers == null || writers == null)
+            if (!Sockets(l, 1, wait.Readers, wait.Borrowed) || !Sockets(l, 2, wait.Writers, wait.Borrowed))
                 return Status(l, "select failed");
-            var timeout = ToNumberX(l, 3, null);
-            var (readable, writable) = SocketWait.Wait(readers, writers, timeout);
+            wait.Wait(ToNumberX(l, 3, null));
             CreateTable(l, 2, 0);
-            PushDescriptors(l, readable);
+            PushDescriptors(l, wait.Readable);
             RawSetI(l, -2, 1);
-            PushDescriptors(l, writable);
+            PushDescriptors(l, wait.Writable);
             RawSetI(l, -2, 2);
             return 1;
         }
@@ -136,15 +133,17 @@ internal static unsafe class SocketFunctions
         }
         finally
         {
-            foreach (var socket in borrowed)
+            foreach (var socket in wait.Borrowed)
                 socket.Dispose(); // wrappers over foreign descriptors; they do not own them
+            wait.Borrowed.Clear();
+            wait.Readers.Clear();
+            wait.Writers.Clear();
         }
     }
 
-    /// <summary>The sockets for the descriptor list at <paramref name="index"/>, or null if one is no socket.</summary>
-    private static List<(long Fd, NetSocket Socket)>? Sockets(IntPtr l, int index, List<NetSocket> borrowed)
+    /// <summary>Adds the sockets for the descriptor list at <paramref name="index"/>; false if one is no socket.</summary>
+    private static bool Sockets(IntPtr l, int index, List<(long Fd, NetSocket Socket)> sockets, List<NetSocket> borrowed)
     {
-        var sockets = new List<(long, NetSocket)>();
         var count = (long)RawLen(l, index);
         for (var i = 1; i <= count; i++)
         {
@@ -153,12 +152,12 @@ internal static unsafe class SocketFunctions
             SetTop(l, -2);
             var socket = SocketDescriptors.Find(fd);
             if (socket == null)
-                return null;
+                return false;
             if (!SocketDescriptors.IsOurs(socket))
                 borrowed.Add(socket);
             sockets.Add((fd, socket));
         }
-        return sockets;
+        return true;
     }
 
     private static void PushDescriptors(IntPtr l, List<long> descriptors)
