@@ -128,6 +128,21 @@ public sealed class SocketUdpTests : IDisposable
             """));
     }
 
+    [Fact]
+    public void AConnectedObjectCanMoveToAnotherPeer()
+    {
+        Assert.Equal("second|true", Results("""
+            local r1, p1 = receiver()
+            local r2, p2 = receiver()
+            local c = socket.udp4()
+            assert(c:setpeername('127.0.0.1', p1))
+            assert(c:setpeername('127.0.0.1', p2))
+            c:send('second')
+            local _, port = c:getpeername()
+            return r2:receive(), port == p2
+            """));
+    }
+
     [Theory]
     [InlineData("socket.udp():sendto('x', 'localhost', 9)", "nil|Name or service not known")]
     [InlineData("socket.udp():sendto('x', '127.0.0.1', 'echo')", "nil|Servname not supported for ai_socktype")]
