@@ -16,7 +16,6 @@ internal static class SocketErrors
     public const string BadDescriptor = "Bad file descriptor";
     public const string UnknownName = "host or service not provided, or not known";
     public const string UnknownService = "service not supported for socket type";
-    public const string FamilyMismatch = "ai_family not supported";
 
     public static string Describe(SocketError error) => error switch
     {
