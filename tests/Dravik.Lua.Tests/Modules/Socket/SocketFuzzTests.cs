@@ -144,5 +144,15 @@ public sealed class SocketFuzzTests : IDisposable
             for _, s in ipairs(list) do s:close() end
             return #list .. '|' .. #got .. '|' .. skipped .. '|' .. (#readable == 0 and 'ok' or 'ready?')
             """));
+        Assert.Equal("1600000|true|true", lua.Eval("""
+            local mime = require 'mime.core'
+            local text = string.rep('abc\r\n.', 200000)
+            local encoded = mime.b64(text)
+            collectgarbage()
+            local wrapped = mime.wrp(76, encoded)
+            local dotted = mime.dot(2, text)
+            collectgarbage()
+            return #encoded .. '|' .. tostring(mime.unb64(wrapped) == text) .. '|' .. tostring(#dotted == #text + 200000)
+            """));
     }
 }
