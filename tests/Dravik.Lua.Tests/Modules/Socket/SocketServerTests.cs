@@ -208,12 +208,18 @@ public sealed class SocketServerTests : IDisposable
     [Fact]
     public void SelectRefusesMoreSocketsThanTheSetSize()
     {
-        Assert.Equal("1024|false|too many sockets", Results("""
+        // Objects that only report descriptors: the count is checked before any wait, and no system limit on open
+        // sockets gets in the way.
+        Assert.Equal("1024|false|too many sockets|true", Results("""
             local many = {}
-            for i = 1, socket._SETSIZE + 1 do many[i] = assert(socket.udp4()) end
+            for i = 1, socket._SETSIZE + 1 do
+              local fd = 100000 + i
+              many[i] = { getfd = function() return fd end }
+            end
             local ok, err = pcall(socket.select, many, nil, 0)
-            for _, s in ipairs(many) do s:close() end
-            return socket._SETSIZE, ok, err:match('too many sockets')
+            many[#many] = nil
+            local fits, failure = pcall(socket.select, nil, many, 0)
+            return socket._SETSIZE, ok, err:match('too many sockets'), not fits and failure:find('select failed') ~= nil
             """));
     }
 
