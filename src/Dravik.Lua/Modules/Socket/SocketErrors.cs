@@ -2,27 +2,34 @@ using System.Net.Sockets;
 
 namespace Dravik.Lua.Modules.Socket;
 
-/// <summary>The error strings scripts compare against ("timeout", "closed", "connection refused", ...).</summary>
+/// <summary>
+/// The error strings scripts compare against. Common conditions have the library's own short texts ("timeout",
+/// "closed", "connection refused", "already connected", ...); anything else is the system's description.
+/// </summary>
 internal static class SocketErrors
 {
     public const string Timeout = "timeout";
     public const string Closed = "closed";
     public const string HostNotFound = "host not found";
+    public const string SetFailed = "setsockopt failed";
+    public const string GetFailed = "getsockopt failed";
+    public const string BadDescriptor = "Bad file descriptor";
+    public const string UnknownName = "host or service not provided, or not known";
+    public const string UnknownService = "service not supported for socket type";
 
     public static string Describe(SocketError error) => error switch
     {
         SocketError.TimedOut or SocketError.WouldBlock or SocketError.InProgress => Timeout,
         SocketError.ConnectionReset or SocketError.ConnectionAborted or SocketError.Shutdown
-            or SocketError.NotConnected or SocketError.Disconnecting or SocketError.OperationAborted => Closed,
+            or SocketError.OperationAborted => Closed,
         SocketError.ConnectionRefused => "connection refused",
-        SocketError.HostNotFound or SocketError.NoData or SocketError.TryAgain => HostNotFound,
-        SocketError.NetworkUnreachable or SocketError.NetworkDown => "network is unreachable",
-        SocketError.HostUnreachable or SocketError.HostDown => "host is unreachable",
         SocketError.AddressAlreadyInUse => "address already in use",
-        SocketError.AddressNotAvailable => "address not available",
         SocketError.IsConnected => "already connected",
         SocketError.AccessDenied => "permission denied",
-        _ => error.ToString().ToLowerInvariant(),
+        SocketError.HostNotFound or SocketError.NoData => UnknownName,
+        SocketError.TryAgain => "temporary failure in name resolution",
+        SocketError.NoRecovery => "non-recoverable failure in name resolution",
+        _ => new SocketException((int)error).Message,
     };
 
     public static string Describe(Exception e) => e switch
@@ -30,6 +37,7 @@ internal static class SocketErrors
         SocketException s => Describe(s.SocketErrorCode),
         ObjectDisposedException => Closed,
         AggregateException { InnerException: { } inner } => Describe(inner),
+        InvalidOperationException => new SocketException((int)SocketError.InvalidArgument).Message,
         _ => e.Message,
     };
 }

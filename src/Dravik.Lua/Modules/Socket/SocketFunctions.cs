@@ -1,16 +1,18 @@
-using System.Net;
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using Dravik.Lua.Interop;
 using static Dravik.Lua.Interop.LuaApi;
 using static Dravik.Lua.Modules.ModuleApi;
+using static Dravik.Lua.Modules.Socket.CommonMethods;
 using NetSocket = System.Net.Sockets.Socket;
 
 namespace Dravik.Lua.Modules.Socket;
 
-/// <summary>The module-level functions of <c>socket.core</c>.</summary>
+/// <summary>The module-level functions of <c>socket.core</c> written in C#.</summary>
 internal static unsafe class SocketFunctions
 {
+    private static readonly string[] FamilyOptions = ["unspec", "inet", "inet6"];
+
     [UnmanagedCallersOnly]
     public static int GetTime(IntPtr l)
     {
@@ -19,200 +21,180 @@ internal static unsafe class SocketFunctions
     }
 
     [UnmanagedCallersOnly]
-    public static int Sleep(IntPtr l)
+    public static int Sleep(IntPtr l) => Guarded.Call(l, &SleepBody);
+
+    private static int SleepBody(IntPtr l)
     {
-        try
-        {
-            var seconds = Number(l, 1, "sleep");
-            if (seconds > 0)
-                Thread.Sleep(TimeSpan.FromMilliseconds(Math.Min(seconds * 1000, int.MaxValue)));
-            return 0;
-        }
-        catch (Exception e)
-        {
-            return LuaBoundary.Fail(l, e);
-        }
+        var seconds = Number(l, 1, "sleep", argument: 1);
+        if (seconds > 0)
+            Thread.Sleep(TimeSpan.FromMilliseconds(Math.Min(seconds * 1000, int.MaxValue)));
+        return 0;
     }
 
     [UnmanagedCallersOnly]
-    public static int Tcp(IntPtr l)
-    {
-        try
-        {
-            TcpObject.Push(l, new TcpConnection());
-            return 1;
-        }
-        catch (Exception e)
-        {
-            return LuaBoundary.Fail(l, e);
-        }
-    }
+    public static int Tcp(IntPtr l) => Guarded.Call(l, &TcpBody);
 
-    /// <summary><c>connect(host, port)</c>: a connected TCP object, or nil and the error.</summary>
-    [UnmanagedCallersOnly]
-    public static int Connect(IntPtr l)
-    {
-        try
-        {
-            var host = ToManagedString(l, 1) ?? throw new LuaScriptException(TypeError(l, 1, "connect", "string"));
-            var port = TcpMethods.Port(l, 2, "connect");
-            var connection = new TcpConnection();
-            var error = connection.Connect(host, port);
-            if (error != null)
-            {
-                connection.Dispose();
-                return TcpMethods.Status(l, error);
-            }
-            TcpObject.Push(l, connection);
-            return 1;
-        }
-        catch (Exception e)
-        {
-            return LuaBoundary.Fail(l, e);
-        }
-    }
-
-    /// <summary><c>dns.toip(host)</c>: the first address (IPv4 preferred) and a table describing the host.</summary>
-    [UnmanagedCallersOnly]
-    public static int ToIp(IntPtr l)
-    {
-        try
-        {
-            var host = ToManagedString(l, 1) ?? throw new LuaScriptException(TypeError(l, 1, "toip", "string"));
-            IPAddress[] addresses;
-            try
-            {
-                addresses = IPAddress.TryParse(host, out var literal) ? [literal] : Dns.GetHostAddresses(host);
-            }
-            catch (Exception e) when (e is SocketException or ArgumentException)
-            {
-                addresses = [];
-            }
-            if (addresses.Length == 0)
-                return TcpMethods.Status(l, SocketErrors.HostNotFound);
-
-            var first = addresses.FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork) ?? addresses[0];
-            PushString(l, first.ToString());
-            CreateTable(l, 0, 3);
-            PushString(l, "name");
-            PushString(l, host);
-            RawSet(l, -3);
-            PushString(l, "alias");
-            CreateTable(l, 0, 0);
-            RawSet(l, -3);
-            PushString(l, "ip");
-            CreateTable(l, addresses.Length, 0);
-            for (var i = 0; i < addresses.Length; i++)
-            {
-                PushString(l, addresses[i].ToString());
-                RawSetI(l, -2, i + 1);
-            }
-            RawSet(l, -3);
-            return 2;
-        }
-        catch (Exception e)
-        {
-            return LuaBoundary.Fail(l, e);
-        }
-    }
+    private static int TcpBody(IntPtr l) => NewTcp(l, Family(l, 1, "tcp", AddressFamily.Unspecified));
 
     [UnmanagedCallersOnly]
-    public static int GetHostName(IntPtr l)
+    public static int Tcp4(IntPtr l) => Guarded.Call(l, &Tcp4Body);
+
+    private static int Tcp4Body(IntPtr l) => NewTcp(l, AddressFamily.InterNetwork);
+
+    [UnmanagedCallersOnly]
+    public static int Tcp6(IntPtr l) => Guarded.Call(l, &Tcp6Body);
+
+    private static int Tcp6Body(IntPtr l) => NewTcp(l, AddressFamily.InterNetworkV6);
+
+    [UnmanagedCallersOnly]
+    public static int Udp(IntPtr l) => Guarded.Call(l, &UdpBody);
+
+    private static int UdpBody(IntPtr l) => NewUdp(l, Family(l, 1, "udp", AddressFamily.Unspecified));
+
+    [UnmanagedCallersOnly]
+    public static int Udp4(IntPtr l) => Guarded.Call(l, &Udp4Body);
+
+    private static int Udp4Body(IntPtr l) => NewUdp(l, AddressFamily.InterNetwork);
+
+    [UnmanagedCallersOnly]
+    public static int Udp6(IntPtr l) => Guarded.Call(l, &Udp6Body);
+
+    private static int Udp6Body(IntPtr l) => NewUdp(l, AddressFamily.InterNetworkV6);
+
+    /// <summary>A master object; with a family its socket exists at once, otherwise on first bind or connect.</summary>
+    private static int NewTcp(IntPtr l, AddressFamily family)
     {
-        try
+        var socket = new TcpSocket(family);
+        if (family != AddressFamily.Unspecified && socket.Create(family) is { } error)
+            return Status(l, error);
+        SocketObject.Push(l, socket, SocketClass.TcpMaster);
+        return 1;
+    }
+
+    private static int NewUdp(IntPtr l, AddressFamily family)
+    {
+        var socket = new UdpSocket(family);
+        if (family != AddressFamily.Unspecified && socket.Create(family) is { } error)
+            return Status(l, error);
+        SocketObject.Push(l, socket, SocketClass.UdpUnconnected);
+        return 1;
+    }
+
+    /// <summary><c>connect(address, port [, locaddr [, locport [, family]]])</c>: a connected client, or nil and
+    /// the error.</summary>
+    [UnmanagedCallersOnly]
+    public static int Connect(IntPtr l) => Guarded.Call(l, &ConnectBody);
+
+    private static int ConnectBody(IntPtr l)
+    {
+        var address = Argument(l, 1, "connect");
+        var port = Argument(l, 2, "connect");
+        var localAddress = IsNoneOrNil(l, 3) ? null : Argument(l, 3, "connect");
+        var localPort = IsNoneOrNil(l, 4) ? "0" : Argument(l, 4, "connect");
+        var family = Family(l, 5, "connect", AddressFamily.Unspecified);
+        var socket = new TcpSocket(family);
+        var error = localAddress == null ? null : socket.Bind(localAddress, localPort);
+        error ??= socket.Connect(address, port);
+        if (error != null)
         {
-            PushString(l, Dns.GetHostName());
-            return 1;
+            socket.Destroy();
+            return Status(l, error);
         }
-        catch (Exception e)
-        {
-            return LuaBoundary.Fail(l, e);
-        }
+        SocketObject.Push(l, socket, SocketClass.TcpClient);
+        return 1;
     }
 
     /// <summary>
-    /// <c>select(recvt, sendt [, timeout])</c>: the TCP objects of <c>recvt</c> that can be read without blocking
-    /// (buffered data counts) and those of <c>sendt</c> that can be written, each as a list that also maps the
-    /// object to its position, plus "timeout" when none is ready.
+    /// The native step of <c>select</c>: waits until some of the read and write descriptors (lists of numbers) are
+    /// ready or the timeout passes, and returns a table with the two lists of ready descriptors, in descriptor order;
+    /// nil and "select failed" when a descriptor is no socket.
     /// </summary>
     [UnmanagedCallersOnly]
-    public static int Select(IntPtr l)
+    public static int WaitDescriptors(IntPtr l) => Guarded.Call(l, &WaitDescriptorsBody);
+
+    private static int WaitDescriptorsBody(IntPtr l)
     {
+        var wait = SocketWait.Start();
         try
         {
-            var readers = Collect(l, 1);
-            var writers = Collect(l, 2);
-            var timeout = IsNoneOrNil(l, 3) ? -1 : Number(l, 3, "select");
-
-            var readable = readers.Where(e => e.Connection.HasBufferedData).ToHashSet();
-            var readList = readers.Where(e => !readable.Contains(e)).Select(e => e.Socket).ToList();
-            var writeList = writers.Select(e => e.Socket).ToList();
-            if (readList.Count + writeList.Count > 0)
-            {
-                var micro = readable.Count > 0 ? 0 : timeout < 0 ? -1 : (int)Math.Min(timeout * 1e6, int.MaxValue);
-                NetSocket.Select(readList.Count > 0 ? readList : null, writeList.Count > 0 ? writeList : null, null, micro);
-                readable.UnionWith(readers.Where(e => readList.Contains(e.Socket)));
-            }
-            else if (readable.Count == 0 && timeout > 0)
-            {
-                Thread.Sleep(TimeSpan.FromMilliseconds(Math.Min(timeout * 1000, int.MaxValue)));
-            }
-            var writable = writers.Where(e => writeList.Contains(e.Socket)).ToList();
-
-            PushReady(l, 1, readers.Where(readable.Contains));
-            PushReady(l, 2, writable);
-            if (readable.Count + writable.Count > 0)
-                return 2;
-            PushString(l, SocketErrors.Timeout);
-            return 3;
+            if (!Sockets(l, 1, wait.Readers, wait.Borrowed) || !Sockets(l, 2, wait.Writers, wait.Borrowed))
+                return Status(l, "select failed");
+            wait.Wait(ToNumberX(l, 3, null));
+            CreateTable(l, 2, 0);
+            PushDescriptors(l, wait.Readable);
+            RawSetI(l, -2, 1);
+            PushDescriptors(l, wait.Writable);
+            RawSetI(l, -2, 2);
+            return 1;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {
-            return LuaBoundary.Fail(l, e);
+            return Status(l, "select failed");
+        }
+        finally
+        {
+            foreach (var socket in wait.Borrowed)
+                socket.Dispose(); // wrappers over foreign descriptors; they do not own them
+            wait.Borrowed.Clear();
+            wait.Readers.Clear();
+            wait.Writers.Clear();
         }
     }
 
-    private readonly record struct Entry(int Position, TcpConnection Connection, NetSocket Socket);
-
-    /// <summary>The watchable TCP objects in the list argument <paramref name="argument"/>, with their positions.</summary>
-    private static List<Entry> Collect(IntPtr l, int argument)
+    /// <summary>Adds the sockets for the descriptor list at <paramref name="index"/>; false if one is no socket.</summary>
+    private static bool Sockets(IntPtr l, int index, List<(long Fd, NetSocket Socket)> sockets, List<NetSocket> borrowed)
     {
-        var entries = new List<Entry>();
-        if (IsNoneOrNil(l, argument))
-            return entries;
-        if (Type(l, argument) != TypeTable)
-            throw new LuaScriptException(TypeError(l, argument, "select", "table"));
-        for (var i = 1; RawGetI(l, argument, i) != TypeNil; i++)
+        var count = (long)RawLen(l, index);
+        for (var i = 1; i <= count; i++)
         {
-            if (SocketHandles.Get(TcpObject.HandleAt(l, -1)) is { Watched: { } socket } connection)
-                entries.Add(new Entry(i, connection, socket));
+            RawGetI(l, index, i);
+            var fd = ToIntegerX(l, -1, null);
             SetTop(l, -2);
+            var socket = SocketDescriptors.Find(fd);
+            if (socket == null)
+                return false;
+            if (!SocketDescriptors.IsOurs(socket))
+                borrowed.Add(socket);
+            sockets.Add((fd, socket));
         }
-        SetTop(l, -2);
-        return entries;
+        return true;
     }
 
-    /// <summary>Pushes a table with t[i] = object and t[object] = i for the ready entries of list <paramref name="argument"/>.</summary>
-    private static void PushReady(IntPtr l, int argument, IEnumerable<Entry> ready)
+    private static void PushDescriptors(IntPtr l, List<long> descriptors)
     {
-        CreateTable(l, 0, 0);
-        var n = 0;
-        foreach (var entry in ready)
+        CreateTable(l, descriptors.Count, 0);
+        for (var i = 0; i < descriptors.Count; i++)
         {
-            RawGetI(l, argument, entry.Position);
-            PushValue(l, -1);
-            RawSetI(l, -3, ++n);
-            PushInteger(l, n);
-            RawSet(l, -3);
+            PushInteger(l, descriptors[i]);
+            RawSetI(l, -2, i + 1);
         }
     }
 
-    private static double Number(IntPtr l, int index, string function)
+    /// <summary>An optional family name, as the library's option check reads it.</summary>
+    private static AddressFamily Family(IntPtr l, int index, string function, AddressFamily fallback)
+    {
+        if (IsNoneOrNil(l, index))
+            return fallback;
+        var name = Argument(l, index, function);
+        return Array.IndexOf(FamilyOptions, name) switch
+        {
+            0 => AddressFamily.Unspecified,
+            1 => AddressFamily.InterNetwork,
+            2 => AddressFamily.InterNetworkV6,
+            _ => throw new LuaScriptException(BadArgument(index, function, $"invalid option '{name}'")),
+        };
+    }
+
+    /// <summary>A string argument of a module function (argument numbers are not shifted for self).</summary>
+    private static string Argument(IntPtr l, int index, string function) =>
+        ToManagedString(l, index) ?? throw new LuaScriptException(TypeError(l, index, function, "string"));
+
+    private static double Number(IntPtr l, int index, string function, int argument)
     {
         int isNumber;
         var value = ToNumberX(l, index, &isNumber);
         if (isNumber == 0)
-            throw new LuaScriptException(TypeError(l, index, function, "number"));
+            throw new LuaScriptException(TypeError(l, index, function, "number", argument));
         return value;
     }
 }

@@ -1,325 +1,292 @@
-using System.Net;
+using System.Buffers;
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using Dravik.Lua.Interop;
 using static Dravik.Lua.Interop.LuaApi;
 using static Dravik.Lua.Modules.ModuleApi;
+using static Dravik.Lua.Modules.Socket.CommonMethods;
 
 namespace Dravik.Lua.Modules.Socket;
 
 /// <summary>
-/// The methods of TCP objects. Argument numbers in messages count from the first argument after self, as scripts
-/// calling with method syntax see them. Network failures are results (nil and the error string), not errors.
+/// The methods of TCP objects. Every class has all of them; each checks the classes it works for ("master" for
+/// bind and listen, "server" for accept, "client" for send, receive and shutdown). Network failures are results
+/// (nil and the error string), not errors. Send and receive also return the seconds they took, as the library's
+/// debug build does.
 /// </summary>
 internal static unsafe class TcpMethods
 {
-    [UnmanagedCallersOnly]
-    public static int Connect(IntPtr l)
+    private static readonly SocketClass[] Any = SocketClasses.TcpAny;
+    private static readonly SocketClass[] Master = [SocketClass.TcpMaster];
+    private static readonly SocketClass[] Client = [SocketClass.TcpClient];
+    private static readonly SocketClass[] Server = [SocketClass.TcpServer];
+
+    /// <summary>Holds what one receive gathers; reused, so receiving allocates only the result string.</summary>
+    [ThreadStatic]
+    private static ArrayBufferWriter<byte>? received;
+
+    public static void Register(KeraLua.Lua lua)
     {
-        try
-        {
-            var connection = TcpObject.Self(l, "connect");
-            var host = ToManagedString(l, 2) ?? throw new LuaScriptException(TypeError(l, 2, "connect", "string", 1));
-            var port = Port(l, 3, "connect");
-            return Status(l, connection.Connect(host, port));
-        }
-        catch (Exception e)
-        {
-            return LuaBoundary.Fail(l, e);
-        }
+        Set(lua, "accept", &Accept);
+        Set(lua, "bind", &Bind);
+        Set(lua, "close", &Close);
+        Set(lua, "connect", &Connect);
+        Set(lua, "dirty", &Dirty);
+        Set(lua, "getfamily", &GetFamily);
+        Set(lua, "getfd", &GetFd);
+        Set(lua, "getoption", &GetOption);
+        Set(lua, "getpeername", &GetPeerName);
+        Set(lua, "getsockname", &GetSockName);
+        Set(lua, "getstats", &GetStats);
+        Set(lua, "setstats", &SetStats);
+        Set(lua, "gettimeout", &GetTimeout);
+        Set(lua, "listen", &Listen);
+        Set(lua, "receive", &Receive);
+        Set(lua, "send", &Send);
+        Set(lua, "setfd", &SetFd);
+        Set(lua, "setoption", &SetOption);
+        Set(lua, "setpeername", &Connect);
+        Set(lua, "setsockname", &Bind);
+        Set(lua, "settimeout", &SetTimeout);
+        Set(lua, "shutdown", &Shutdown);
+    }
+
+    private static void Set(KeraLua.Lua lua, string name, delegate* unmanaged<IntPtr, int> function) =>
+        ModulePreload.SetFunction(lua, name, function);
+
+    [UnmanagedCallersOnly]
+    private static int Accept(IntPtr l) => Guarded.Call(l, &AcceptBody);
+
+    private static int AcceptBody(IntPtr l)
+    {
+        var (client, error) = SocketObject.Self<TcpSocket>(l, "accept", Server).Accept();
+        if (client == null)
+            return Status(l, error);
+        SocketObject.Push(l, client, SocketClass.TcpClient);
+        return 1;
     }
 
     [UnmanagedCallersOnly]
-    public static int SetTimeout(IntPtr l)
+    private static int Bind(IntPtr l) => Guarded.Call(l, &BindBody);
+
+    private static int BindBody(IntPtr l)
     {
-        try
-        {
-            var connection = TcpObject.Self(l, "settimeout");
-            double timeout = -1;
-            if (!IsNoneOrNil(l, 2))
-            {
-                int isNumber;
-                timeout = ToNumberX(l, 2, &isNumber);
-                if (isNumber == 0)
-                    throw new LuaScriptException(TypeError(l, 2, "settimeout", "number", 1));
-            }
-            var mode = IsNoneOrNil(l, 3) ? "b" : ToManagedString(l, 3);
-            if (mode is not ("b" or "t" or "r"))
-                throw new LuaScriptException(BadArgument(2, "settimeout", "invalid timeout mode"));
-            connection.Timeout = timeout < 0 || double.IsNaN(timeout) ? -1 : timeout;
-            connection.TotalTimeout = mode == "t";
-            PushInteger(l, 1);
-            return 1;
-        }
-        catch (Exception e)
-        {
-            return LuaBoundary.Fail(l, e);
-        }
+        var socket = SocketObject.Self<TcpSocket>(l, "bind", Master);
+        var address = Text(l, 2, "bind");
+        var port = Text(l, 3, "bind");
+        return Status(l, socket.Bind(address, port));
     }
 
     [UnmanagedCallersOnly]
-    public static int Send(IntPtr l)
+    private static int Connect(IntPtr l) => Guarded.Call(l, &ConnectBody);
+
+    private static int ConnectBody(IntPtr l)
     {
-        try
-        {
-            var connection = TcpObject.Self(l, "send");
-            var data = ToBytes(l, 2, out var isString);
-            if (!isString)
-                throw new LuaScriptException(TypeError(l, 2, "send", "string", 1));
-            var first = StringIndex(l, 3, "send", 1, data.Length, start: true);
-            var last = StringIndex(l, 4, "send", -1, data.Length, start: false);
-            var slice = first <= last ? data[(int)(first - 1)..(int)last] : default;
-            var (sent, error) = connection.Send(slice);
-            if (error == null)
-            {
-                PushInteger(l, first - 1 + sent);
-                return 1;
-            }
-            PushNil(l);
-            PushString(l, error);
-            PushInteger(l, first - 1 + sent);
-            return 3;
-        }
-        catch (Exception e)
-        {
-            return LuaBoundary.Fail(l, e);
-        }
+        var socket = SocketObject.Self<TcpSocket>(l, "connect", Any);
+        var address = Text(l, 2, "connect");
+        var port = Text(l, 3, "connect");
+        var error = socket.Connect(address, port);
+        // A client even when it failed: a connect that timed out may still complete.
+        SocketObject.SetClass(l, 1, SocketClass.TcpClient);
+        return Status(l, error);
     }
 
     [UnmanagedCallersOnly]
-    public static int Receive(IntPtr l)
+    private static int Listen(IntPtr l) => Guarded.Call(l, &ListenBody);
+
+    private static int ListenBody(IntPtr l)
     {
-        try
-        {
-            var connection = TcpObject.Self(l, "receive");
-            var (mode, count) = Pattern(l);
-            var prefix = ToBytes(l, 3, out var hasPrefix);
-            var (data, error) = connection.Receive(mode, count);
-            if (error != null)
-                PushNil(l);
-            if (hasPrefix && prefix.Length > 0)
-            {
-                var joined = new byte[prefix.Length + data.Length];
-                prefix.CopyTo(joined);
-                data.Span.CopyTo(joined.AsSpan(prefix.Length));
-                PushBytes(l, joined);
-            }
-            else
-            {
-                PushBytes(l, data.Span);
-            }
-            if (error == null)
-                return 1;
-            PushString(l, error);
-            Rotate(l, -2, 1);
-            return 3;
-        }
-        catch (Exception e)
-        {
-            return LuaBoundary.Fail(l, e);
-        }
+        var socket = SocketObject.Self<TcpSocket>(l, "listen", Master);
+        var backlog = (int)Math.Clamp(OptionalNumber(l, 2, "listen", 32), 0, int.MaxValue);
+        var error = socket.Listen(backlog);
+        if (error == null)
+            SocketObject.SetClass(l, 1, SocketClass.TcpServer);
+        return Status(l, error);
     }
 
     [UnmanagedCallersOnly]
-    public static int Close(IntPtr l)
+    private static int Send(IntPtr l) => Guarded.Call(l, &SendBody);
+
+    private static int SendBody(IntPtr l)
     {
-        try
-        {
-            TcpObject.Self(l, "close").Dispose();
-            PushInteger(l, 1);
-            return 1;
-        }
-        catch (Exception e)
-        {
-            return LuaBoundary.Fail(l, e);
-        }
-    }
-
-    [UnmanagedCallersOnly]
-    public static int Shutdown(IntPtr l)
-    {
-        try
-        {
-            var connection = TcpObject.Self(l, "shutdown");
-            var how = IsNoneOrNil(l, 2) ? "both" : ToManagedString(l, 2);
-            var direction = how switch
-            {
-                "both" => SocketShutdown.Both,
-                "send" => SocketShutdown.Send,
-                "receive" => SocketShutdown.Receive,
-                _ => throw new LuaScriptException(BadArgument(1, "shutdown", $"invalid option '{how}'")),
-            };
-            return Status(l, connection.Shutdown(direction));
-        }
-        catch (Exception e)
-        {
-            return LuaBoundary.Fail(l, e);
-        }
-    }
-
-    [UnmanagedCallersOnly]
-    public static int GetPeerName(IntPtr l) => Address(l, "getpeername", peer: true);
-
-    [UnmanagedCallersOnly]
-    public static int GetSockName(IntPtr l) => Address(l, "getsockname", peer: false);
-
-    [UnmanagedCallersOnly]
-    public static int SetOption(IntPtr l)
-    {
-        try
-        {
-            var connection = TcpObject.Self(l, "setoption");
-            var name = ToManagedString(l, 2) ?? throw new LuaScriptException(TypeError(l, 2, "setoption", "string", 1));
-            if (name is not ("keepalive" or "tcp-nodelay"))
-                throw new LuaScriptException(BadArgument(1, "setoption", $"unsupported option '{name}'"));
-            if (Type(l, 3) != TypeBoolean)
-                throw new LuaScriptException(TypeError(l, 3, "setoption", "boolean", 2));
-            var on = ToBoolean(l, 3) != 0;
-            if (name == "keepalive")
-                connection.SetKeepAlive(on);
-            else
-                connection.SetNoDelay(on);
-            PushInteger(l, 1);
-            return 1;
-        }
-        catch (Exception e)
-        {
-            return LuaBoundary.Fail(l, e);
-        }
-    }
-
-    [UnmanagedCallersOnly]
-    public static int Dirty(IntPtr l)
-    {
-        try
-        {
-            PushBoolean(l, TcpObject.Self(l, "dirty").HasBufferedData ? 1 : 0);
-            return 1;
-        }
-        catch (Exception e)
-        {
-            return LuaBoundary.Fail(l, e);
-        }
-    }
-
-    [UnmanagedCallersOnly]
-    public static int Describe(IntPtr l)
-    {
-        try
-        {
-            var handle = TcpObject.HandleAt(l, 1);
-            var kind = SocketHandles.Get(handle)?.Kind ?? "closed";
-            PushString(l, $"tcp{{{kind}}}: 0x{handle:x8}");
-            return 1;
-        }
-        catch (Exception e)
-        {
-            return LuaBoundary.Fail(l, e);
-        }
-    }
-
-    /// <summary>The finalizer: closes the socket and frees the handle. Never fails.</summary>
-    [UnmanagedCallersOnly]
-    public static int Collect(IntPtr l)
-    {
-        try
-        {
-            SocketHandles.Remove(TcpObject.HandleAt(l, 1))?.Dispose();
-        }
-        catch (Exception)
-        {
-            // A finalizer has no one to report to; the handle is gone either way.
-        }
-        return 0;
-    }
-
-    private static int Address(IntPtr l, string method, bool peer)
-    {
-        try
-        {
-            var connection = TcpObject.Self(l, method);
-            IPEndPoint? endPoint;
-            try
-            {
-                endPoint = peer ? connection.PeerEndPoint : connection.LocalEndPoint;
-            }
-            catch (SocketException e)
-            {
-                return Status(l, SocketErrors.Describe(e));
-            }
-            if (endPoint == null)
-                return Status(l, SocketErrors.Closed);
-            var address = endPoint.Address.IsIPv4MappedToIPv6 ? endPoint.Address.MapToIPv4() : endPoint.Address;
-            PushString(l, address.ToString());
-            PushInteger(l, endPoint.Port);
-            PushString(l, address.AddressFamily == AddressFamily.InterNetworkV6 ? "inet6" : "inet");
-            return 3;
-        }
-        catch (Exception e)
-        {
-            return LuaBoundary.Fail(l, e);
-        }
-    }
-
-    /// <summary>Returns 1 on success, or nil and the error.</summary>
-    internal static int Status(IntPtr l, string? error)
-    {
+        var socket = SocketObject.Self<TcpSocket>(l, "send", Client);
+        var data = Bytes(l, 2, "send");
+        var size = data.Length;
+        var start = (long)OptionalNumber(l, 3, "send", 1);
+        var end = (long)OptionalNumber(l, 4, "send", -1);
+        if (start < 0)
+            start = size + start + 1;
+        if (end < 0)
+            end = size + end + 1;
+        start = Math.Max(start, 1);
+        end = Math.Min(end, size);
+        var (sent, error) = start <= end ? socket.Send(data[(int)(start - 1)..(int)end]) : (0, null);
         if (error == null)
         {
-            PushInteger(l, 1);
-            return 1;
+            PushInteger(l, sent + start - 1);
+            PushNil(l);
+            PushNil(l);
         }
-        PushNil(l);
-        PushString(l, error);
-        return 2;
+        else
+        {
+            PushNil(l);
+            PushString(l, error);
+            PushInteger(l, sent + start - 1);
+        }
+        PushNumber(l, socket.Timeout.Elapsed);
+        return 4;
     }
 
-    internal static int Port(IntPtr l, int index, string function, int argument = 2)
+    [UnmanagedCallersOnly]
+    private static int Receive(IntPtr l) => Guarded.Call(l, &ReceiveBody);
+
+    private static int ReceiveBody(IntPtr l)
     {
-        int isNumber;
-        var port = ToIntegerX(l, index, &isNumber);
-        if (isNumber == 0)
-            throw new LuaScriptException(TypeError(l, index, function, "number", argument));
-        if (port is < 0 or > 65535)
-            throw new LuaScriptException(BadArgument(argument, function, "port out of range"));
-        return (int)port;
+        var socket = SocketObject.Self<TcpSocket>(l, "receive", Client);
+        var prefix = IsNoneOrNil(l, 3) ? default : Bytes(l, 3, "receive");
+        var (mode, wanted) = Pattern(l);
+        var output = received ??= new ArrayBufferWriter<byte>();
+        output.ResetWrittenCount();
+        output.Write(prefix);
+        string? error = null;
+        if (mode != ReceiveMode.Count)
+            error = socket.Receive(mode, 0, output);
+        else if (prefix.Length == 0 || wanted > prefix.Length)
+            error = socket.Receive(mode, wanted - prefix.Length, output);
+        if (error == null)
+        {
+            PushBytes(l, output.WrittenSpan);
+            PushNil(l);
+            PushNil(l);
+        }
+        else
+        {
+            PushNil(l);
+            PushString(l, error);
+            PushBytes(l, output.WrittenSpan);
+        }
+        PushNumber(l, socket.Timeout.Elapsed);
+        if (output.Capacity > 1 << 20)
+            received = null; // do not keep a huge buffer alive after one large read
+        return 4;
     }
 
-    private static (ReceiveMode Mode, int Count) Pattern(IntPtr l)
+    /// <summary>The receive pattern: a number (or numeric string) of bytes, or "*l" / "*a" (the star optional).</summary>
+    private static (ReceiveMode Mode, long Count) Pattern(IntPtr l)
     {
-        var type = Type(l, 2);
-        if (type <= TypeNil)
+        if (IsNoneOrNil(l, 2))
             return (ReceiveMode.Line, 0);
-        if (type == TypeNumber)
+        int isNumber;
+        var count = ToNumberX(l, 2, &isNumber);
+        if (isNumber != 0)
         {
-            var count = ToNumberX(l, 2, null);
-            if (count is >= 0 and <= int.MaxValue)
-                return (ReceiveMode.Count, (int)count);
+            if (!(count >= 0))
+                throw new LuaScriptException(BadArgument(1, "receive", "invalid receive pattern"));
+            return (ReceiveMode.Count, count >= long.MaxValue ? long.MaxValue : (long)count);
         }
-        else if (ToManagedString(l, 2) is { } text)
-        {
-            var pattern = text.StartsWith('*') ? text[1..] : text;
-            if (pattern.StartsWith('l'))
-                return (ReceiveMode.Line, 0);
-            if (pattern.StartsWith('a'))
-                return (ReceiveMode.All, 0);
-        }
+        var text = ToBytes(l, 2, out var isString);
+        if (!isString)
+            throw new LuaScriptException(TypeError(l, 2, "receive", "string", 1));
+        var pattern = text.StartsWith("*"u8) ? text[1..] : text;
+        if (pattern.StartsWith("l"u8))
+            return (ReceiveMode.Line, 0);
+        if (pattern.StartsWith("a"u8))
+            return (ReceiveMode.All, 0);
         throw new LuaScriptException(BadArgument(1, "receive", "invalid receive pattern"));
     }
 
-    /// <summary>An optional string.sub-style index, clamped into 1..length (first) or 0..length (last).</summary>
-    private static long StringIndex(IntPtr l, int index, string function, long fallback, int length, bool start)
+    [UnmanagedCallersOnly]
+    private static int Shutdown(IntPtr l) => Guarded.Call(l, &ShutdownBody);
+
+    private static int ShutdownBody(IntPtr l)
     {
-        var value = fallback;
-        if (!IsNoneOrNil(l, index))
+        var socket = SocketObject.Self<TcpSocket>(l, "shutdown", Client);
+        var how = IsNoneOrNil(l, 2) ? "both" : Text(l, 2, "shutdown");
+        var direction = how switch
         {
-            int isNumber;
-            value = ToIntegerX(l, index, &isNumber);
-            if (isNumber == 0)
-                throw new LuaScriptException(TypeError(l, index, function, "number", index - 1));
-        }
-        if (value < 0)
-            value = Math.Max(length + value + 1, 0);
-        return start ? Math.Max(value, 1) : Math.Min(value, length);
+            "both" => SocketShutdown.Both,
+            "send" => SocketShutdown.Send,
+            "receive" => SocketShutdown.Receive,
+            _ => throw new LuaScriptException(BadArgument(1, "shutdown", $"invalid option '{how}'")),
+        };
+        socket.Shutdown(direction);
+        PushInteger(l, 1);
+        return 1;
     }
+
+    [UnmanagedCallersOnly]
+    private static int Dirty(IntPtr l) => Guarded.Call(l, &DirtyBody);
+
+    private static int DirtyBody(IntPtr l)
+    {
+        PushBoolean(l, SocketObject.Self<TcpSocket>(l, "dirty", Any).HasBufferedData ? 1 : 0);
+        return 1;
+    }
+
+    [UnmanagedCallersOnly]
+    private static int GetStats(IntPtr l) => Guarded.Call(l, &GetStatsBody);
+
+    private static int GetStatsBody(IntPtr l)
+    {
+        var socket = SocketObject.Self<TcpSocket>(l, "getstats", Any);
+        PushInteger(l, socket.Received);
+        PushInteger(l, socket.Sent);
+        PushNumber(l, socket.Age);
+        return 3;
+    }
+
+    [UnmanagedCallersOnly]
+    private static int SetStats(IntPtr l) => Guarded.Call(l, &SetStatsBody);
+
+    private static int SetStatsBody(IntPtr l)
+    {
+        var socket = SocketObject.Self<TcpSocket>(l, "setstats", Any);
+        var receivedCount = OptionalNumber(l, 2, "setstats", socket.Received);
+        var sentCount = OptionalNumber(l, 3, "setstats", socket.Sent);
+        socket.Received = ToCount(receivedCount);
+        socket.Sent = ToCount(sentCount);
+        int isNumber;
+        var age = ToNumberX(l, 4, &isNumber);
+        if (isNumber != 0 && double.IsFinite(age))
+            socket.Age = age;
+        PushInteger(l, 1);
+        return 1;
+    }
+
+    private static long ToCount(double value) =>
+        double.IsNaN(value) ? 0 : (long)Math.Clamp(value, long.MinValue, long.MaxValue);
+
+    [UnmanagedCallersOnly]
+    private static int Close(IntPtr l) => Guarded.Call(l, &CommonMethods.Close, Any);
+
+    [UnmanagedCallersOnly]
+    private static int GetFamily(IntPtr l) => Guarded.Call(l, &CommonMethods.GetFamily, Any);
+
+    [UnmanagedCallersOnly]
+    private static int GetFd(IntPtr l) => Guarded.Call(l, &CommonMethods.GetFd, Any);
+
+    [UnmanagedCallersOnly]
+    private static int SetFd(IntPtr l) => Guarded.Call(l, &CommonMethods.SetFd, Any);
+
+    [UnmanagedCallersOnly]
+    private static int GetPeerName(IntPtr l) => Guarded.Call(l, &CommonMethods.GetPeerName, Any);
+
+    [UnmanagedCallersOnly]
+    private static int GetSockName(IntPtr l) => Guarded.Call(l, &CommonMethods.GetSockName, Any);
+
+    [UnmanagedCallersOnly]
+    private static int SetTimeout(IntPtr l) => Guarded.Call(l, &CommonMethods.SetTimeout, Any);
+
+    [UnmanagedCallersOnly]
+    private static int GetTimeout(IntPtr l) => Guarded.Call(l, &CommonMethods.GetTimeout, Any);
+
+    [UnmanagedCallersOnly]
+    private static int GetOption(IntPtr l) => Guarded.Call(l, &GetOptionBody);
+
+    private static int GetOptionBody(IntPtr l) => SocketOptions.Get(l, SocketObject.Self<TcpSocket>(l, "getoption", Any), tcp: true);
+
+    [UnmanagedCallersOnly]
+    private static int SetOption(IntPtr l) => Guarded.Call(l, &SetOptionBody);
+
+    private static int SetOptionBody(IntPtr l) => SocketOptions.Set(l, SocketObject.Self<TcpSocket>(l, "setoption", Any), tcp: true);
 }
