@@ -1,6 +1,7 @@
 using Dravik.Desktop.Audio;
 using Dravik.Engine.Audio;
 using Dravik.Engine.Device;
+using Dravik.Engine.Input;
 using Dravik.Engine.Rendering;
 using Dravik.Engine.UI;
 using Raylib_cs;
@@ -14,7 +15,7 @@ namespace Dravik.Desktop;
 /// player steps the engine at the game's target frame rate. Escape does not close the window (games use it as
 /// their back key); the close button does, through <see cref="CloseRequested"/>.
 /// </summary>
-public sealed class DesktopWindow : IDisposable
+public sealed class DesktopWindow : IGameWindow
 {
     private bool disposed;
 
@@ -27,6 +28,16 @@ public sealed class DesktopWindow : IDisposable
     public RaylibRenderBackend Renderer { get; }
 
     public RaylibInputBackend Input { get; }
+
+    IRenderBackend IGameWindow.Renderer => Renderer;
+
+    IInputBackend IGameWindow.Input => Input;
+
+    public bool KeepLastFrame
+    {
+        get => Renderer.KeepLastFrame;
+        set => Renderer.KeepLastFrame = value;
+    }
 
     /// <summary>The user asked to close the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -48,6 +59,9 @@ public sealed class DesktopWindow : IDisposable
         }
         return X11Probe.CanConnect(display, out reason);
     }
+
+    /// <summary>Opens the window, or throws <see cref="DesktopUnavailableException"/> saying why it cannot.</summary>
+    public static DesktopWindow Open(WindowRequest request) => Open(request.Title, request.Width, request.Height);
 
     /// <summary>Opens the window, or throws <see cref="DesktopUnavailableException"/> saying why it cannot.</summary>
     public static DesktopWindow Open(string title, int width, int height)
@@ -85,6 +99,8 @@ public sealed class DesktopWindow : IDisposable
         Screen.Height = Raylib.GetScreenHeight();
         Screen.FullScreen = Raylib.IsWindowFullscreen();
     }
+
+    public void SampleInput() => Input.Sample();
 
     public void Dispose()
     {

@@ -1,11 +1,11 @@
 using Dravik.Bundler;
-using Dravik.Desktop.Hosting;
 using Dravik.Engine.Assets;
 using Dravik.Engine.Configuration;
 using Dravik.Engine.Device;
 using Dravik.Engine.Logging;
 using Dravik.Host.App;
 using Dravik.Host.Script;
+using Dravik.Hosting;
 
 namespace Dravik.Player;
 
@@ -35,10 +35,9 @@ public static class Program
             Console.Error.WriteLine(PlayerOptions.Usage);
             return ExitUsage;
         }
-        PlayerRunner.SceneSetup = BuildFirstScene;
         try
         {
-            return new PlayerRunner(options!).Run();
+            return new PlayerRunner(options!, BuildFirstScene).Run();
         }
         finally
         {

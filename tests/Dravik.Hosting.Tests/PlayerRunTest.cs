@@ -1,9 +1,9 @@
-using Dravik.Desktop.Hosting;
+using Dravik.Hosting;
 using Dravik.Engine.Configuration;
 using Dravik.Engine.Device;
 using Dravik.Engine.Storage;
 
-namespace Dravik.Desktop.Tests.Hosting;
+namespace Dravik.Hosting.Tests;
 
 /// <summary>A test of player runs: an empty game folder of its own, the runner's error output, and a clean engine after.</summary>
 public abstract class PlayerRunTest : IDisposable
@@ -18,9 +18,11 @@ public abstract class PlayerRunTest : IDisposable
 
     protected StringWriter Errors { get; } = new();
 
+    /// <summary>The first scene of the runs made by <see cref="Runner"/>; none by default.</summary>
+    protected Action<PlayerOptions>? SceneSetup { get; set; }
+
     public virtual void Dispose()
     {
-        PlayerRunner.SceneSetup = null;
         Preferences.Close();
         Settings.Reset();
         DevicePaths.Reset();
@@ -31,6 +33,6 @@ public abstract class PlayerRunTest : IDisposable
     protected PlayerRunner Runner(params string[] options)
     {
         Assert.True(PlayerOptions.TryParse(["run", Game, .. options], out var parsed, out var error), error);
-        return new PlayerRunner(parsed!, Errors) { LogToConsole = false, LogToFile = false };
+        return new PlayerRunner(parsed!, options => SceneSetup?.Invoke(options), Errors) { LogToConsole = false, LogToFile = false };
     }
 }

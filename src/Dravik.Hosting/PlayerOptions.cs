@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Dravik.Desktop.Hosting;
+namespace Dravik.Hosting;
 
 /// <summary>
 /// The command line of the player:
