@@ -18,6 +18,7 @@ namespace Dravik.Desktop;
 public sealed class DesktopWindow : IGameWindow
 {
     private bool disposed;
+    private bool closeSeen;
 
     private DesktopWindow(RaylibRenderBackend renderer, RaylibInputBackend input)
     {
@@ -39,8 +40,12 @@ public sealed class DesktopWindow : IGameWindow
         set => Renderer.KeepLastFrame = value;
     }
 
-    /// <summary>The user asked to close the window.</summary>
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    /// <summary>
+    /// The user asked to close the window. The window library sets its flag in each event read and clears it in
+    /// the next one, and events are read many times between two frames (the input samples, the end of drawing):
+    /// each read's flag is kept here so that a close seen in any of them is not lost.
+    /// </summary>
+    public bool CloseRequested => closeSeen |= Raylib.WindowShouldClose();
 
     /// <summary>
     /// Whether a display can be reached. On Linux and BSD the window library talks X11 (XWayland on a Wayland
@@ -100,7 +105,13 @@ public sealed class DesktopWindow : IGameWindow
         Screen.FullScreen = Raylib.IsWindowFullscreen();
     }
 
-    public void SampleInput() => Input.Sample();
+    /// <summary>Reads pending events into the engine's queue, keeping a close request seen before or by the read.</summary>
+    public void SampleInput()
+    {
+        closeSeen |= Raylib.WindowShouldClose(); // what the last read (the end of drawing, or a sample) set
+        Input.Sample();
+        closeSeen |= Raylib.WindowShouldClose();
+    }
 
     public void Dispose()
     {

@@ -40,7 +40,10 @@ public sealed class PlayerRunner
     }
 
     /// <summary>Opens the game window of a window run; the desktop window by default (tests pass stand-ins).</summary>
-    public Func<WindowRequest, IGameWindow> OpenWindow { get; init; } = request => DesktopWindow.Open(request);
+    public Func<WindowRequest, IGameWindow> OpenWindow { get; init; } = OpenDesktopWindow;
+
+    /// <summary>Opens the desktop window (the default <see cref="OpenWindow"/>).</summary>
+    public static IGameWindow OpenDesktopWindow(WindowRequest request) => DesktopWindow.Open(request);
 
     internal PlayerOptions Options => options;
 
@@ -54,10 +57,21 @@ public sealed class PlayerRunner
     /// <summary>Write the log to "logs/dravik.log" in the per-user data folder (on by default).</summary>
     public bool LogToFile { get; init; } = true;
 
+    /// <summary>
+    /// Interrupts the script running now: what a second Ctrl+C (or SIGTERM) does, for a script stuck in a loop.
+    /// </summary>
+    public Action? InterruptScript { get; init; }
+
+    /// <summary>Runs once the run has ended and quit, while the log is still open (the player stops its server here).</summary>
+    public Action? AfterRun { get; init; }
+
+    /// <summary>Handle SIGINT and SIGTERM as a clean quit during the run (on by default; see <see cref="QuitSignals"/>).</summary>
+    public bool HandleSignals { get; init; } = true;
+
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
     public int FramesRun { get; private set; }
 
-    /// <summary>Asks a running loop to stop after the current frame, as closing the window does (Ctrl+C).</summary>
+    /// <summary>Asks a running loop to stop after the current frame, as closing the window does (Ctrl+C, SIGTERM).</summary>
     public void Interrupt() => interrupted = true;
 
     public int Run()
@@ -70,11 +84,16 @@ public sealed class PlayerRunner
         }
         if (!TryLoadInputScript())
             return ExitFailed;
+        using var signals = new QuitSignals(Interrupt, () => InterruptScript?.Invoke(), messages: errors);
+        if (HandleSignals)
+            signals.Register();
         var sinks = new LogSinks(LogToConsole, LogToFile);
         try
         {
             PrepareEngine(folder, sinks);
-            return options.Headless ? new HeadlessHost(this).Run() : new WindowHost(this).Run();
+            var code = options.Headless ? new HeadlessHost(this).Run() : new WindowHost(this).Run();
+            RunAfterRun();
+            return code;
         }
         finally
         {
@@ -136,35 +155,27 @@ public sealed class PlayerRunner
     {
         FramesRun = 0;
         var pacer = new FramePacer();
-        ConsoleCancelEventHandler cancel = (_, e) =>
+        while (!interrupted && !Application.IsQuitRequested && (options.Frames is not { } limit || FramesRun < limit))
         {
-            e.Cancel = true;
-            Interrupt();
-        };
-        Console.CancelKeyPress += cancel;
-        try
-        {
-            while (!interrupted && !Application.IsQuitRequested && (options.Frames is not { } limit || FramesRun < limit))
+            if (window is not null)
             {
-                if (window is not null)
+                if (window.CloseRequested)
                 {
-                    if (window.CloseRequested)
-                        break;
-                    window.UpdateScreen();
-                }
-                var frame = FramesRun + 1;
-                inputScript?.BeforeFrame(frame);
-                StepFrame();
-                if (inputScript?.AfterFrame(frame, file => ScriptScreenshot(window, file)) == true)
+                    Log.Info("the window was closed: quitting");
                     break;
-                if (window is not null)
-                    pacer.WaitForNextFrame(Application.TargetFrameRate, window.SampleInput);
+                }
+                window.UpdateScreen();
             }
+            var frame = FramesRun + 1;
+            inputScript?.BeforeFrame(frame);
+            StepFrame();
+            if (inputScript?.AfterFrame(frame, file => ScriptScreenshot(window, file)) == true)
+                break;
+            if (window is not null)
+                pacer.WaitForNextFrame(Application.TargetFrameRate, window.SampleInput);
         }
-        finally
-        {
-            Console.CancelKeyPress -= cancel;
-        }
+        if (interrupted)
+            Log.Info($"interrupted after frame {FramesRun}: quitting");
         if (inputScript is { LinesLeft: > 0 } script)
             Log.Warning($"input script: {script.LinesLeft} line(s) for frames after {FramesRun} were not run");
     }
@@ -188,6 +199,18 @@ public sealed class PlayerRunner
             Log.Exception(ex, $"frame {Time.FrameCount}");
         }
         FramesRun++;
+    }
+
+    private void RunAfterRun()
+    {
+        try
+        {
+            AfterRun?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "ending the run");
+        }
     }
 
     // Quitting runs the quit hooks once (a game that quit by itself has run them already) and saves preferences.

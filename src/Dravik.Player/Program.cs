@@ -37,7 +37,7 @@ public static class Program
         }
         try
         {
-            return new PlayerRunner(options!, BuildFirstScene).Run();
+            return new PlayerRunner(options!, BuildFirstScene) { AfterRun = GameServerConnection.Disconnect }.Run();
         }
         finally
         {

@@ -1,4 +1,5 @@
 using Dravik.Hosting;
+using Dravik.Desktop;
 using Dravik.Engine.Configuration;
 using Dravik.Engine.Device;
 using Dravik.Engine.Storage;
@@ -30,9 +31,19 @@ public abstract class PlayerRunTest : IDisposable
     }
 
     /// <summary>A runner of the game folder with these options, logging nowhere.</summary>
-    protected PlayerRunner Runner(params string[] options)
+    protected PlayerRunner Runner(params string[] options) => Runner(window: null, afterRun: null, options);
+
+    /// <summary>The same with a stand-in window (for window runs) and work to run after the run.</summary>
+    protected PlayerRunner Runner(IGameWindow? window, Action? afterRun, params string[] options)
     {
         Assert.True(PlayerOptions.TryParse(["run", Game, .. options], out var parsed, out var error), error);
-        return new PlayerRunner(parsed!, options => SceneSetup?.Invoke(options), Errors) { LogToConsole = false, LogToFile = false };
+        return new PlayerRunner(parsed!, options => SceneSetup?.Invoke(options), Errors)
+        {
+            LogToConsole = false,
+            LogToFile = false,
+            AfterRun = afterRun,
+            HandleSignals = false,
+            OpenWindow = window is null ? PlayerRunner.OpenDesktopWindow : _ => window,
+        };
     }
 }
