@@ -49,6 +49,7 @@ public sealed partial class LuaScriptState : IDisposable
         SupportScripts.InstallRuntime(this);
         LuaValueTypes.InstallAll(this);
         Profiler = new LuaProfiler(this);
+        Watchdog = new LuaWatchdog(this);
         _lua.SetTop(0);
     }
 
@@ -75,6 +76,9 @@ public sealed partial class LuaScriptState : IDisposable
 
     /// <summary>The per-frame totals of the scripts' <c>LuaProfiler</c> samples.</summary>
     public LuaProfiler Profiler { get; }
+
+    /// <summary>Stops scripts that run too long or are interrupted (off until started).</summary>
+    public LuaWatchdog Watchdog { get; }
 
     /// <summary>Registry references currently held by managed reference objects.</summary>
     public int LiveReferenceCount { get; private set; }

@@ -6,6 +6,7 @@ using Dravik.Engine.Logging;
 using Dravik.Host.App;
 using Dravik.Host.Script;
 using Dravik.Hosting;
+using Dravik.Lua;
 
 namespace Dravik.Player;
 
@@ -37,7 +38,11 @@ public static class Program
         }
         try
         {
-            return new PlayerRunner(options!, BuildFirstScene) { AfterRun = GameServerConnection.Disconnect }.Run();
+            return new PlayerRunner(options!, BuildFirstScene)
+            {
+                AfterRun = GameServerConnection.Disconnect,
+                InterruptScript = LuaWatchdog.InterruptRunning,
+            }.Run();
         }
         finally
         {
