@@ -97,6 +97,23 @@ public sealed class DesktopWindow : IGameWindow
         return window;
     }
 
+    /// <summary>
+    /// Opens and closes a small hidden window: the whole of what <see cref="Open(string, int, int)"/> asks of the
+    /// display and the graphics driver. The window library does not stop when it fails to reach the display or to
+    /// make a context; it goes on and crashes the process. So the player runs this in a child process first, where
+    /// a crash is only an answer. True when the window opened.
+    /// </summary>
+    public static bool Probe()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(64, 64, "Dravik window check");
+        var ready = Raylib.IsWindowReady();
+        if (ready)
+            Raylib.CloseWindow();
+        return ready;
+    }
+
     /// <summary>Copies the window's current size into the engine's <see cref="Screen"/>.</summary>
     public void UpdateScreen()
     {

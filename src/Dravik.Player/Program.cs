@@ -26,6 +26,8 @@ public static class Program
             Console.WriteLine(PlayerOptions.Usage);
             return PlayerRunner.ExitOk;
         }
+        if (args is [WindowCheck.Command])
+            return WindowCheck.RunInChild();
         if (args is ["bundle", .. var bundleArgs])
             return BundlerCommand.Run(bundleArgs, ReadScrambleKey, Console.Out, Console.Error);
         if (args is ["annotations", var outFolder])
@@ -42,6 +44,7 @@ public static class Program
             {
                 AfterRun = GameServerConnection.Disconnect,
                 InterruptScript = LuaWatchdog.InterruptRunning,
+                OpenWindow = request => WindowCheck.OpenChecked(request, PlayerRunner.OpenDesktopWindow),
             }.Run();
         }
         finally
