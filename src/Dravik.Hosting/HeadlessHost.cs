@@ -14,7 +14,8 @@ internal sealed class HeadlessHost(PlayerRunner runner)
         var watch = Stopwatch.StartNew();
         runner.BuildScene();
         runner.RunFrames(window: null);
-        Log.Info($"headless run: {runner.FramesRun} frames in {watch.Elapsed.TotalSeconds:F2} s");
+        if (runner.ReportRun)
+            Log.Info($"headless run: {runner.FramesRun} frames in {watch.Elapsed.TotalSeconds:F2} s");
         return runner.Finish(screenshotOk: true);
     }
 }

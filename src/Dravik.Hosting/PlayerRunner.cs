@@ -68,6 +68,9 @@ public sealed class PlayerRunner
     /// <summary>Handle SIGINT and SIGTERM as a clean quit during the run (on by default; see <see cref="QuitSignals"/>).</summary>
     public bool HandleSignals { get; init; } = true;
 
+    /// <summary>Log how many frames a headless run ran and how long it took (on by default).</summary>
+    public bool ReportRun { get; init; } = true;
+
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
     public int FramesRun { get; private set; }
 
