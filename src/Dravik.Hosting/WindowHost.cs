@@ -46,8 +46,14 @@ internal sealed class WindowHost(PlayerRunner runner)
         }
     }
 
+    /// <summary>The setting naming the game, which is the window's title.</summary>
+    public const string ProductKey = "Application.Product";
+
+    // The game's product name; a folder that names no product (an empty one, a game in the making) shows its name.
     private string Title()
     {
+        if (Settings.GetString(ProductKey) is { } product && !string.IsNullOrWhiteSpace(product))
+            return product;
         var name = Path.GetFileName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(runner.Options.GameFolder)));
         return $"Dravik - {name}";
     }

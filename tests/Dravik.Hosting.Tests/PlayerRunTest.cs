@@ -43,7 +43,7 @@ public abstract class PlayerRunTest : IDisposable
             LogToFile = false,
             AfterRun = afterRun,
             HandleSignals = false,
-            OpenWindow = window is null ? PlayerRunner.OpenDesktopWindow : _ => window,
+            OpenWindow = window is null ? PlayerRunner.OpenDesktopWindow : window is StubWindow stub ? stub.Open : _ => window,
         };
     }
 }

@@ -49,6 +49,19 @@ public sealed class QuitTests : PlayerRunTest
         Assert.Equal(!how.EndsWith("headless"), window.Disposed);
     }
 
+    [Theory]
+    [InlineData("""{ "Application.Product": "Lucky Reels" }""", "Lucky Reels")]
+    [InlineData("{}", "Dravik - {folder}")]
+    public void TheWindowIsTitledWithTheGamesProductNameOrElseItsFolder(string settings, string title)
+    {
+        File.WriteAllText(Path.Combine(Game, "settings.json"), settings);
+        var window = new StubWindow(closeAfterFrame: 1);
+
+        Assert.Equal(PlayerRunner.ExitOk, Runner(window, afterRun: null).Run());
+
+        Assert.Equal(title.Replace("{folder}", Path.GetFileName(Game)), window.Request.Title);
+    }
+
     private sealed class QuitCounter : Behaviour
     {
         public Action? OnThirdFrame { get; set; }

@@ -8,6 +8,16 @@ namespace Dravik.Hosting.Tests;
 /// <summary>A window without a display: draws nowhere, and its close button is pressed after a given frame.</summary>
 internal sealed class StubWindow(int closeAfterFrame) : IGameWindow, IInputBackend
 {
+    /// <summary>What the window was opened with (set by <see cref="Open"/>).</summary>
+    public WindowRequest Request { get; private set; }
+
+    /// <summary>An opener that records the request and gives this window.</summary>
+    public IGameWindow Open(WindowRequest request)
+    {
+        Request = request;
+        return this;
+    }
+
     public IRenderBackend Renderer { get; } = new NullRenderBackend();
 
     public IInputBackend Input => this;
