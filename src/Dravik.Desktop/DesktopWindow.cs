@@ -53,16 +53,28 @@ public sealed class DesktopWindow : IGameWindow
     /// </summary>
     public static bool DisplayAvailable(out string reason)
     {
+        using var held = HoldDisplay(out reason);
+        return reason.Length == 0;
+    }
+
+    /// <summary>
+    /// Connects to the display and keeps the connection until disposed (nothing to hold on Windows and macOS);
+    /// null, with the reason, when the display cannot be reached. Hold it until the window is open: an X server
+    /// that loses its last client resets and turns connections away for a moment, which would make the window
+    /// library fail (and crash) right after the check said yes.
+    /// </summary>
+    public static IDisposable? HoldDisplay(out string reason)
+    {
         reason = "";
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-            return true;
+            return NothingHeld.Instance;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
             reason = "no display: DISPLAY is not set (run under a desktop session or Xvfb, or use --headless)";
-            return false;
+            return null;
         }
-        return X11Probe.CanConnect(display, out reason);
+        return X11Probe.Connect(display, out reason);
     }
 
     /// <summary>Opens the window, or throws <see cref="DesktopUnavailableException"/> saying why it cannot.</summary>
@@ -71,8 +83,7 @@ public sealed class DesktopWindow : IGameWindow
     /// <summary>Opens the window, or throws <see cref="DesktopUnavailableException"/> saying why it cannot.</summary>
     public static DesktopWindow Open(string title, int width, int height)
     {
-        if (!DisplayAvailable(out var reason))
-            throw new DesktopUnavailableException(reason);
+        using var held = HoldDisplay(out var reason) ?? throw new DesktopUnavailableException(reason);
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -142,5 +153,14 @@ public sealed class DesktopWindow : IGameWindow
             TextMetrics.Provider = null;
         Renderer.Dispose();
         Raylib.CloseWindow();
+    }
+
+    private sealed class NothingHeld : IDisposable
+    {
+        public static readonly NothingHeld Instance = new();
+
+        public void Dispose()
+        {
+        }
     }
 }

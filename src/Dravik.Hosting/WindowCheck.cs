@@ -18,8 +18,10 @@ public static class WindowCheck
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     /// <summary>Opens the window through <paramref name="open"/> once a child has opened one.</summary>
+    /// <remarks>The display is held from the check to the open window, so it never loses its last client between them.</remarks>
     public static IGameWindow OpenChecked(WindowRequest request, Func<WindowRequest, IGameWindow> open)
     {
+        using var held = DesktopWindow.HoldDisplay(out var reason) ?? throw new DesktopUnavailableException(reason);
         Verify();
         return open(request);
     }
@@ -27,8 +29,6 @@ public static class WindowCheck
     /// <summary>Runs the check in a child process; throws <see cref="DesktopUnavailableException"/> saying why it failed.</summary>
     public static void Verify()
     {
-        if (!DesktopWindow.DisplayAvailable(out var reason))
-            throw new DesktopUnavailableException(reason);
         var output = new ConcurrentQueue<string>();
         using var child = new Process { StartInfo = SelfStartInfo() };
         child.OutputDataReceived += (_, e) => Keep(output, e.Data);

@@ -150,6 +150,7 @@ public sealed partial class LuaScriptState : IDisposable
             return;
         if (IsRunning)
             throw new InvalidOperationException("the Lua state cannot be closed while Lua code is running on it");
+        Watchdog.Detach();
         _lua.Close();
         _lua = null;
         lock (States)

@@ -11,11 +11,15 @@ namespace Dravik.Lua;
 /// <see cref="Limit"/> fails with "script ran longer than N s" (and the traceback, as any script error), and
 /// <see cref="InterruptRunning"/> (the player's second Ctrl+C) makes the call running now fail at once.
 /// <para>
-/// An instruction-count hook checks the clock every <see cref="InstructionsPerCheck"/> Lua instructions, which
-/// costs a fraction of a percent. A managed hook must not raise a Lua error (it would unwind through managed
+/// With a limit, an instruction-count hook checks the clock every <see cref="InstructionsPerCheck"/> Lua
+/// instructions. The check itself is cheap, but while any hook is set the Lua 5.4 interpreter takes a slower path
+/// on every instruction (a tight arithmetic loop runs about 2.5 times slower), so without a limit no hook is set at
+/// all: an interrupt then sets one on the main Lua thread of every started state at that moment (as the standalone
+/// Lua interpreter does for Ctrl+C) and takes it away again once it has fired. A managed hook must not raise a Lua error (it would unwind through managed
 /// frames), so to stop a script it points the thread's hook at a small Lua function for the next instruction;
-/// that function puts the managed hook back and raises the error from inside Lua. Coroutines made after
-/// <see cref="Start"/> carry the hook too. A script that catches the error with <c>pcall</c> and loops on gets it
+/// that function puts the managed hook back and raises the error from inside Lua. With a limit, coroutines made
+/// after <see cref="Start"/> carry the hook too; an interrupt without a limit reaches code on the main thread only
+/// (a coroutine stuck in a loop is left to the player's third signal). A script that catches the error with <c>pcall</c> and loops on gets it
 /// again every check until the host's call returns.
 /// </para>
 /// </summary>
@@ -36,6 +40,9 @@ public sealed unsafe class LuaWatchdog
 
     // When an interrupt was asked for (0: none): calls that began before then are interrupted.
     private static long interruptAskedAt;
+
+    // The watchdogs started without a limit, which an interrupt has to give a hook first.
+    private static readonly List<LuaWatchdog> Unhooked = [];
 
     private readonly LuaScriptState state;
     private long limitTicks;
@@ -64,7 +71,20 @@ public sealed unsafe class LuaWatchdog
         pendingMessage = limit is { } seconds ? TimedOutMessage(seconds) : InterruptedMessage;
         if (armRef == 0)
             armRef = MakeArm();
-        LuaApi.SetHook(state.Handle, &OnCount, LuaApi.HookCount, InstructionsPerCheck);
+        lock (Unhooked)
+        {
+            Unhooked.Remove(this);
+            if (limit is null)
+                Unhooked.Add(this);
+            LuaApi.SetHook(state.Handle, limit is null ? null : &OnCount, limit is null ? 0 : LuaApi.HookCount, InstructionsPerCheck);
+        }
+    }
+
+    /// <summary>Forgets the state before it closes (no interrupt may touch it after).</summary>
+    internal void Detach()
+    {
+        lock (Unhooked)
+            Unhooked.Remove(this);
     }
 
     /// <summary>The error text of a call stopped by the limit: "script ran longer than 10 s".</summary>
@@ -76,7 +96,15 @@ public sealed unsafe class LuaWatchdog
     /// <see cref="InterruptedMessage"/> at its next check. Safe from any thread, a signal handler among them; calls
     /// that begin afterwards are not touched.
     /// </summary>
-    public static void InterruptRunning() => Volatile.Write(ref interruptAskedAt, Stopwatch.GetTimestamp());
+    public static void InterruptRunning()
+    {
+        Volatile.Write(ref interruptAskedAt, Stopwatch.GetTimestamp());
+        lock (Unhooked)
+        {
+            foreach (var watchdog in Unhooked)
+                LuaApi.SetHook(watchdog.state.Handle, &OnCount, LuaApi.HookCount, 1); // made to be set from a signal
+        }
+    }
 
     internal static void EnterCall()
     {
@@ -122,6 +150,8 @@ public sealed unsafe class LuaWatchdog
             var message = stopping ? watchdog.pendingMessage : watchdog.Reason(Stopwatch.GetTimestamp());
             if (message is not null)
                 watchdog.Arm(l, message);
+            else if (watchdog.limitTicks == 0)
+                LuaApi.SetHook(l, null, 0, 0); // an interrupt's hook, no longer needed
             else if (LuaApi.GetHookCount(l) != InstructionsPerCheck)
                 LuaApi.SetHook(l, &OnCount, LuaApi.HookCount, InstructionsPerCheck); // a thread left checking every instruction
         }

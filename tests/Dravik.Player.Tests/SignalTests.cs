@@ -15,12 +15,14 @@ public sealed class SignalTests : IDisposable
     public void ASignalQuitsAHeadlessRunWithItsEmbeddedServerCleanly(int signal) =>
         QuitsCleanly(signal, "--headless", "--frames", "100000000");
 
-    [Fact]
-    public void SigtermQuitsAWindowRunCleanly()
+    [Theory]
+    [InlineData(PlayerProcess.SIGTERM)]
+    [InlineData(PlayerProcess.SIGINT)]
+    public void ASignalQuitsAWindowRunCleanly(int signal)
     {
         if (!DesktopWindow.DisplayAvailable(out _))
             return; // no display here: .ci/window-checks runs it under Xvfb
-        QuitsCleanly(PlayerProcess.SIGTERM);
+        QuitsCleanly(signal);
     }
 
     private void QuitsCleanly(int signal, params string[] options)

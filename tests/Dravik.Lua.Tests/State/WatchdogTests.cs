@@ -53,6 +53,21 @@ public sealed unsafe class WatchdogTests : IDisposable
         Assert.Equal(3L, lua.Eval("return 1 + 2")); // the next call is not interrupted
     }
 
+    // Any hook slows every Lua instruction, so a watchdog without a limit sets none until an interrupt needs one,
+    // and takes that one away once it has done its work.
+    [Fact]
+    public void WithoutALimitNoHookIsSetExceptForAnInterruptThatIsRunning()
+    {
+        lua.State.Watchdog.Start(limit: null);
+        Assert.Equal(true, lua.Eval("return debug.gethook() == nil"));
+        LuaBoundary.PushChecked(lua.State.Lua, &AskToInterrupt);
+        lua.State.Lua.SetGlobal("askToInterrupt");
+        Assert.Throws<LuaScriptException>(() => lua.State.DoString("askToInterrupt() while true do end"));
+
+        lua.Eval("for i = 1, 10 do end"); // the leftover hook sees a call the interrupt is not for, and goes
+        Assert.Equal(true, lua.Eval("return debug.gethook() == nil"));
+    }
+
     [Fact]
     public void ALimitAtOrBelowZeroIsRefused() =>
         Assert.Throws<ArgumentOutOfRangeException>(() => lua.State.Watchdog.Start(TimeSpan.Zero));
