@@ -1,27 +1,18 @@
 namespace Dravik.Bundler;
 
-/// <summary>The <c>dravik bundle &lt;source&gt; &lt;out&gt; [--scramble]</c> command.</summary>
+/// <summary>What <c>dravik bundle &lt;source&gt; &lt;out&gt; [--scramble]</c> does (the player reads its command line).</summary>
 public static class BundlerCommand
 {
-    public const string Usage = "usage: dravik bundle <source folder> <output folder> [--scramble]";
-
     /// <summary>
-    /// Runs the command with the arguments after "bundle". <paramref name="readScrambleKey"/> is asked for the
-    /// key (given the source folder) only when <c>--scramble</c> is given; null means the key is not configured.
-    /// Returns the process exit code: 0 built, 1 refused, 2 bad arguments.
+    /// Builds the bundles of <paramref name="source"/> into <paramref name="destination"/>.
+    /// <paramref name="readScrambleKey"/> is asked for the key (given the source folder) only when
+    /// <paramref name="scramble"/> is set; null means the key is not configured. Returns the process exit code:
+    /// 0 built, 1 refused, 2 scrambling asked for without a key.
     /// </summary>
-    public static int Run(IReadOnlyList<string> args, Func<string, uint?> readScrambleKey, TextWriter output, TextWriter errors)
+    public static int Run(string source, string destination, bool scramble, Func<string, uint?> readScrambleKey, TextWriter output, TextWriter errors)
     {
-        var positional = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
-        var unknown = args.Where(a => a.StartsWith("--", StringComparison.Ordinal) && a != "--scramble").ToArray();
-        if (positional.Length != 2 || unknown.Length > 0)
-        {
-            errors.WriteLine(Usage);
-            return 2;
-        }
-        var (source, destination) = (positional[0], positional[1]);
         uint? key = null;
-        if (args.Contains("--scramble"))
+        if (scramble)
         {
             key = readScrambleKey(source);
             if (key is null)

@@ -9,6 +9,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 
 namespace Dravik.DemoServer;
 
@@ -24,6 +25,7 @@ namespace Dravik.DemoServer;
 public sealed class DemoGameServer : IAsyncDisposable
 {
     private const long MaxRequestBytes = 64 * 1024;
+    private static readonly TimeSpan ShutdownTimeout = TimeSpan.FromMilliseconds(500);
 
     private readonly WebApplication app;
     private readonly DemoEndpoints endpoints;
@@ -63,6 +65,9 @@ public sealed class DemoGameServer : IAsyncDisposable
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = MaxRequestBytes;
         });
+        builder.Services.AddSingleton<IHostLifetime, EmbeddedServerLifetime>();
+        // Stopping waits this long at most for requests in flight, so quitting the player stays quick.
+        builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = ShutdownTimeout);
         var app = builder.Build();
         var server = new DemoGameServer(app, endpoints, cipher);
         app.Run(server.HandleAsync);

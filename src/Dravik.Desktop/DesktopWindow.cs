@@ -1,6 +1,7 @@
 using Dravik.Desktop.Audio;
 using Dravik.Engine.Audio;
 using Dravik.Engine.Device;
+using Dravik.Engine.Input;
 using Dravik.Engine.Rendering;
 using Dravik.Engine.UI;
 using Raylib_cs;
@@ -14,9 +15,10 @@ namespace Dravik.Desktop;
 /// player steps the engine at the game's target frame rate. Escape does not close the window (games use it as
 /// their back key); the close button does, through <see cref="CloseRequested"/>.
 /// </summary>
-public sealed class DesktopWindow : IDisposable
+public sealed class DesktopWindow : IGameWindow
 {
     private bool disposed;
+    private bool closeSeen;
 
     private DesktopWindow(RaylibRenderBackend renderer, RaylibInputBackend input)
     {
@@ -28,8 +30,22 @@ public sealed class DesktopWindow : IDisposable
 
     public RaylibInputBackend Input { get; }
 
-    /// <summary>The user asked to close the window.</summary>
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    IRenderBackend IGameWindow.Renderer => Renderer;
+
+    IInputBackend IGameWindow.Input => Input;
+
+    public bool KeepLastFrame
+    {
+        get => Renderer.KeepLastFrame;
+        set => Renderer.KeepLastFrame = value;
+    }
+
+    /// <summary>
+    /// The user asked to close the window. The window library sets its flag in each event read and clears it in
+    /// the next one, and events are read many times between two frames (the input samples, the end of drawing):
+    /// each read's flag is kept here so that a close seen in any of them is not lost.
+    /// </summary>
+    public bool CloseRequested => closeSeen |= Raylib.WindowShouldClose();
 
     /// <summary>
     /// Whether a display can be reached. On Linux and BSD the window library talks X11 (XWayland on a Wayland
@@ -37,23 +53,37 @@ public sealed class DesktopWindow : IDisposable
     /// </summary>
     public static bool DisplayAvailable(out string reason)
     {
+        using var held = HoldDisplay(out reason);
+        return reason.Length == 0;
+    }
+
+    /// <summary>
+    /// Connects to the display and keeps the connection until disposed (nothing to hold on Windows and macOS);
+    /// null, with the reason, when the display cannot be reached. Hold it until the window is open: an X server
+    /// that loses its last client resets and turns connections away for a moment, which would make the window
+    /// library fail (and crash) right after the check said yes.
+    /// </summary>
+    public static IDisposable? HoldDisplay(out string reason)
+    {
         reason = "";
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-            return true;
+            return NothingHeld.Instance;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
             reason = "no display: DISPLAY is not set (run under a desktop session or Xvfb, or use --headless)";
-            return false;
+            return null;
         }
-        return X11Probe.CanConnect(display, out reason);
+        return X11Probe.Connect(display, out reason);
     }
+
+    /// <summary>Opens the window, or throws <see cref="DesktopUnavailableException"/> saying why it cannot.</summary>
+    public static DesktopWindow Open(WindowRequest request) => Open(request.Title, request.Width, request.Height);
 
     /// <summary>Opens the window, or throws <see cref="DesktopUnavailableException"/> saying why it cannot.</summary>
     public static DesktopWindow Open(string title, int width, int height)
     {
-        if (!DisplayAvailable(out var reason))
-            throw new DesktopUnavailableException(reason);
+        using var held = HoldDisplay(out var reason) ?? throw new DesktopUnavailableException(reason);
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -78,12 +108,37 @@ public sealed class DesktopWindow : IDisposable
         return window;
     }
 
+    /// <summary>
+    /// Opens and closes a small hidden window: the whole of what <see cref="Open(string, int, int)"/> asks of the
+    /// display and the graphics driver. The window library does not stop when it fails to reach the display or to
+    /// make a context; it goes on and crashes the process. So the player runs this in a child process first, where
+    /// a crash is only an answer. True when the window opened.
+    /// </summary>
+    public static bool Probe()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(64, 64, "Dravik window check");
+        var ready = Raylib.IsWindowReady();
+        if (ready)
+            Raylib.CloseWindow();
+        return ready;
+    }
+
     /// <summary>Copies the window's current size into the engine's <see cref="Screen"/>.</summary>
     public void UpdateScreen()
     {
         Screen.Width = Raylib.GetScreenWidth();
         Screen.Height = Raylib.GetScreenHeight();
         Screen.FullScreen = Raylib.IsWindowFullscreen();
+    }
+
+    /// <summary>Reads pending events into the engine's queue, keeping a close request seen before or by the read.</summary>
+    public void SampleInput()
+    {
+        closeSeen |= Raylib.WindowShouldClose(); // what the last read (the end of drawing, or a sample) set
+        Input.Sample();
+        closeSeen |= Raylib.WindowShouldClose();
     }
 
     public void Dispose()
@@ -98,5 +153,14 @@ public sealed class DesktopWindow : IDisposable
             TextMetrics.Provider = null;
         Renderer.Dispose();
         Raylib.CloseWindow();
+    }
+
+    private sealed class NothingHeld : IDisposable
+    {
+        public static readonly NothingHeld Instance = new();
+
+        public void Dispose()
+        {
+        }
     }
 }

@@ -4,11 +4,14 @@ namespace Dravik.Desktop;
 
 /// <summary>
 /// Checks that the X display can be reached before the window library tries: on Linux it crashes the process
-/// instead of reporting a display it cannot open.
+/// instead of reporting a display it cannot open. The check's connection can be held open until the window is:
+/// an X server resets itself when its last client leaves and refuses connections meanwhile, so closing the check
+/// before the window library connects would make the very failure it checks for.
 /// </summary>
 internal static partial class X11Probe
 {
-    public static bool CanConnect(string display, out string reason)
+    /// <summary>A connection to the display, or null with the reason; dispose it to close the connection.</summary>
+    public static IDisposable? Connect(string display, out string reason)
     {
         try
         {
@@ -16,16 +19,28 @@ internal static partial class X11Probe
             if (connection == IntPtr.Zero)
             {
                 reason = $"cannot connect to the X display \"{display}\" (is the X server or Xvfb running?)";
-                return false;
+                return null;
             }
-            XCloseDisplay(connection);
             reason = "";
-            return true;
+            return new Connection(connection);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
             reason = "the X11 client library (libX11.so.6) is not installed";
-            return false;
+            return null;
+        }
+    }
+
+    private sealed class Connection(IntPtr display) : IDisposable
+    {
+        private IntPtr display = display;
+
+        public void Dispose()
+        {
+            if (display == IntPtr.Zero)
+                return;
+            XCloseDisplay(display);
+            display = IntPtr.Zero;
         }
     }
 

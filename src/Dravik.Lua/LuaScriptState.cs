@@ -50,6 +50,7 @@ public sealed partial class LuaScriptState : IDisposable
         SupportScripts.InstallRuntime(this);
         LuaValueTypes.InstallAll(this);
         Profiler = new LuaProfiler(this);
+        Watchdog = new LuaWatchdog(this);
         _lua.SetTop(0);
     }
 
@@ -76,6 +77,9 @@ public sealed partial class LuaScriptState : IDisposable
 
     /// <summary>The per-frame totals of the scripts' <c>LuaProfiler</c> samples.</summary>
     public LuaProfiler Profiler { get; }
+
+    /// <summary>Stops scripts that run too long or are interrupted (off until started).</summary>
+    public LuaWatchdog Watchdog { get; }
 
     /// <summary>Registry references currently held by managed reference objects.</summary>
     public int LiveReferenceCount { get; private set; }
@@ -147,6 +151,7 @@ public sealed partial class LuaScriptState : IDisposable
             return;
         if (IsRunning)
             throw new InvalidOperationException("the Lua state cannot be closed while Lua code is running on it");
+        Watchdog.Detach();
         _lua.Close();
         _lua = null;
         lock (States)

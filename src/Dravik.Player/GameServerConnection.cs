@@ -52,7 +52,9 @@ internal static class GameServerConnection
     /// <summary>Stops the embedded server, if one was started; requests in flight finish first.</summary>
     public static void Disconnect()
     {
-        var server = Interlocked.Exchange(ref embedded, null);
-        server?.StopAsync().GetAwaiter().GetResult();
+        if (Interlocked.Exchange(ref embedded, null) is not { } server)
+            return;
+        server.StopAsync().GetAwaiter().GetResult();
+        Log.Info("the embedded demo server stopped");
     }
 }

@@ -1,129 +1,16 @@
-using Dravik.Bundler;
-using Dravik.Desktop.Hosting;
-using Dravik.Engine.Assets;
-using Dravik.Engine.Configuration;
-using Dravik.Engine.Device;
-using Dravik.Engine.Logging;
-using Dravik.Engine.Storage;
-using Dravik.Host.App;
-using Dravik.Host.Script;
+using Dravik.Hosting;
+using Dravik.Player.Commands;
 
 namespace Dravik.Player;
 
-/// <summary>
-/// The <c>dravik</c> command: <c>dravik run &lt;game folder&gt; [options]</c> plays a game,
-/// <c>dravik bundle &lt;source&gt; &lt;out&gt;</c> builds its bundles, <c>dravik annotations &lt;out&gt;</c> writes the
-/// Lua language-server stubs of everything bound.
-/// </summary>
+/// <summary>The <c>dravik</c> executable: see <see cref="DravikCommandLine"/> for its commands.</summary>
 public static class Program
 {
-    private const int ExitUsage = 2;
-
     public static int Main(string[] args)
     {
-        if (args is ["--help"] or ["-h"] or ["help"])
-        {
-            Console.WriteLine(PlayerOptions.Usage);
-            return PlayerRunner.ExitOk;
-        }
-        if (args is ["bundle", .. var bundleArgs])
-            return BundlerCommand.Run(bundleArgs, ReadScrambleKey, Console.Out, Console.Error);
-        if (args is ["annotations", var outFolder])
-            return WriteAnnotations(outFolder);
-        if (!PlayerOptions.TryParse(args, out var options, out var error))
-        {
-            Console.Error.WriteLine($"dravik: {error}");
-            Console.Error.WriteLine(PlayerOptions.Usage);
-            return ExitUsage;
-        }
-        PlayerRunner.SceneSetup = BuildFirstScene;
-        if (!TryHoldDataFolder(options!, out var dataFolder))
-            return PlayerRunner.ExitFailed;
-        try
-        {
-            using (dataFolder)
-                return new PlayerRunner(options!).Run();
-        }
-        finally
-        {
-            GameServerConnection.Disconnect();
-        }
-    }
-
-    // One player per data folder: a second player on the same folder would read half-written preferences. The
-    // folder comes from the game's settings, which the runner reads again from scratch.
-    private static bool TryHoldDataFolder(PlayerOptions options, out DataFolderLock? held)
-    {
-        held = null;
-        if (!Directory.Exists(options.GameFolder))
-            return true; // the runner reports the missing folder
-        DevicePaths.GameFolder = Path.GetFullPath(options.GameFolder);
-        Settings.Load(Settings.DefaultPath);
-        try
-        {
-            held = DataFolderLock.AcquireOrWarn(DevicePaths.PersistentDataPath);
-            return true;
-        }
-        catch (DataFolderInUseException e)
-        {
-            Console.Error.WriteLine($"dravik: {e.Message}");
-            return false;
-        }
-    }
-
-    // A source folder is built first; a folder without the settings asset is no game yet: it runs the empty
-    // scene (the idle screen).
-    private static void BuildFirstScene(PlayerOptions options)
-    {
-        PrepareGameFolder(DevicePaths.GameFolder);
-        if (!StartScene.HasSettingsAsset)
-        {
-            Log.Info($"no {Path.Combine(BuiltinResources.Folder, GameSetting.AssetName)}.json in the game folder: running an empty scene");
-            return;
-        }
-        GameServerConnection.Connect();
-        StartScene.Build(options.Release);
-    }
-
-    // Bundles and loose scripts from assets/ and lua/, when they changed. A build that fails keeps the previous
-    // output, and start-up reports whatever is missing.
-    private static void PrepareGameFolder(string folder)
-    {
-        if (!GameFolderBuild.IsSourceFolder(folder))
-            return;
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        try
-        {
-            if (GameFolderBuild.Prepare(folder) is not { } result)
-            {
-                Log.Info($"game folder: {GameFolderBuild.OutputFolder}/ is up to date");
-                return;
-            }
-            foreach (var warning in result.Warnings)
-                Log.Warning("game folder: " + warning);
-            Log.Info($"game folder: built {result.WrittenFiles.Count} files into {GameFolderBuild.OutputFolder}/ in {watch.Elapsed.TotalSeconds:F2} s");
-        }
-        catch (BundleBuildException ex)
-        {
-            Log.Error("game folder: " + ex.Message);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"game folder: {GameFolderBuild.OutputFolder}/ could not be written: {ex.Message}");
-        }
-    }
-
-    private static int WriteAnnotations(string outFolder)
-    {
-        Directory.CreateDirectory(outFolder);
-        Console.WriteLine($"dravik: wrote {LuaBinder.WriteAnnotations(outFolder)}");
-        return PlayerRunner.ExitOk;
-    }
-
-    // The bundle scrambling key: the setting StreamEncryption.Key of the source's settings.json or the environment.
-    private static uint? ReadScrambleKey(string sourceFolder)
-    {
-        Settings.Load(Path.Combine(sourceFolder, "settings.json"));
-        return Settings.HasKey("StreamEncryption.Key") ? Settings.GetUInt("StreamEncryption.Key") : null;
+        // The window check a window run asks of a child copy of the player (not a user command).
+        if (args is [WindowCheck.Command])
+            return WindowCheck.RunInChild();
+        return DravikCommandLine.Invoke(args, Console.Out, Console.Error);
     }
 }

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Dravik.Bundler;
 using Dravik.DemoServer;
-using Dravik.Desktop.Hosting;
+using Dravik.Hosting;
 using Dravik.EndToEnd.Tests;
 using Dravik.Engine.Core;
 using Dravik.Engine.Logging;
@@ -41,7 +41,6 @@ public class StartUpBenchmarks
         Environment.SetEnvironmentVariable("DRAVIK_PATHS_PERSISTENTDATA", Path.Combine(root.Path, "data"));
         Environment.SetEnvironmentVariable("DRAVIK_PATHS_TEMPORARYCACHE", Path.Combine(root.Path, "cache"));
         GameFolderBuild.Prepare(game);
-        PlayerRunner.SceneSetup = BuildFirstScene;
         framesToGo = CountFramesToGo();
         Console.WriteLine($"// GameStart.GO runs in frame {framesToGo}");
     }
@@ -49,7 +48,6 @@ public class StartUpBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        PlayerRunner.SceneSetup = null;
         root?.Dispose();
     }
 
@@ -78,7 +76,7 @@ public class StartUpBenchmarks
 
     private int Play(int frames)
     {
-        var runner = new PlayerRunner(new PlayerOptions { GameFolder = game, Headless = true, Frames = frames })
+        var runner = new PlayerRunner(new PlayerOptions { GameFolder = game, Headless = true, Frames = frames }, BuildFirstScene)
         {
             LogToConsole = false, LogToFile = false,
         };
@@ -102,18 +100,17 @@ public class StartUpBenchmarks
     // headless frames run on the virtual clock.
     private int CountFramesToGo()
     {
-        PlayerRunner.SceneSetup = options =>
+        void WatchForGo(PlayerOptions options)
         {
             BuildFirstScene(options);
             new SceneObject("GO watcher").AddComponent<GoWatcher>();
-        };
-        var runner = new PlayerRunner(new PlayerOptions { GameFolder = game, Headless = true, Frames = 600 })
+        }
+        var runner = new PlayerRunner(new PlayerOptions { GameFolder = game, Headless = true, Frames = 600 }, WatchForGo)
         {
             LogToConsole = false, LogToFile = false,
         };
         runner.Run();
         EndRun();
-        PlayerRunner.SceneSetup = BuildFirstScene;
         return runner.FramesRun;
     }
 

@@ -10,14 +10,14 @@ namespace Dravik.Desktop.Audio;
 /// decoded samples (32-bit float, the device converts rate and channels). The engine keeps the timing; a stream
 /// jumps to the source's time only when the source's position jumps (play, seek, unpause) and otherwise plays on
 /// at the device's pace. <see cref="OpenOrSilent"/> falls back to the silent device, with one warning, on a machine
-/// without sound.
+/// without sound (and keeps the sound library's own messages off the console).
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     /// <summary>Frames per stream buffer: about 90 ms at 44.1 kHz, refilled as the device drains it.</summary>
     private const int BufferFrames = 4096;
 
-    private static bool warnedSilent;
+    private static bool noDevice; // a machine without sound stays without: the device is probed once
     private readonly Dictionary<int, Voice> voices = [];
     private readonly List<int> unseen = [];
     private float[] scratch = new float[BufferFrames * 2];
@@ -31,14 +31,22 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public bool IsAudible => !disposed;
 
-    /// <summary>Opens the audio device, or gives the silent device (warning once per process) when there is none.</summary>
+    /// <summary>
+    /// Opens the audio device, or gives the silent device when there is none: the first failure is one warning,
+    /// and later calls in the same process do not try again (so they print nothing).
+    /// </summary>
     public static IAudioDevice OpenOrSilent()
     {
+        if (noDevice)
+            return new NullAudioDevice();
         string? reason;
         try
         {
+            AlsaMessages.Silence();
             Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error); // the library's own "failed to initialize" line: ours follows
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (Raylib.IsAudioDeviceReady())
                 return new RaylibAudioDevice();
             reason = "the system has no usable audio output";
@@ -47,11 +55,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             reason = exception.Message;
         }
-        if (!warnedSilent)
-        {
-            warnedSilent = true;
-            Log.Warning($"No audio device could be opened ({reason}); the game runs silent.");
-        }
+        noDevice = true;
+        Log.Warning($"No audio device could be opened ({reason}); the game runs silent.");
         return new NullAudioDevice();
     }
 

@@ -1,5 +1,6 @@
 using Dravik.Lua;
 using Dravik.Lua.Binding;
+using Dravik.Lua.Values;
 
 namespace Dravik.Host.Script;
 
@@ -21,7 +22,7 @@ public static class LuaBinder
     public static string WriteAnnotations(string outFolder)
     {
         var path = Path.Combine(outFolder, "dravik.lua");
-        LuaAnnotationWriter.WriteFile(ApiModel, path);
+        LuaAnnotationWriter.WriteFile(ApiModel, path, LuaValueTypeMembers.Read(LuaValueTypes.Names));
         return path;
     }
 

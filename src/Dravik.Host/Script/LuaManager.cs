@@ -42,6 +42,7 @@ public sealed class LuaManager : Behaviour
         LuaHostHooks.Install();
         loader = new LuaLoader();
         lua = new LuaScriptState(loader);
+        lua.Watchdog.Start(ScriptTimeLimit.Read()); // before any script, so every coroutine carries the hook
         NativeModules.Open(lua.Lua);
         lua.Lua.SetTop(0);
         LuaBinder.Bind(lua);

@@ -12,9 +12,27 @@ public static unsafe partial class LuaApi
 
     /// <summary>lua_pcall: calls the function below the arguments in protected mode (the only way managed code calls
     /// into Lua).</summary>
+    /// <remarks>The watchdog times the outermost of these calls.</remarks>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static int PCall(IntPtr state, int arguments, int results, int messageHandler) =>
-        PCallK(state, arguments, results, messageHandler, IntPtr.Zero, IntPtr.Zero);
+    public static int PCall(IntPtr state, int arguments, int results, int messageHandler)
+    {
+        LuaWatchdog.EnterCall();
+        var status = PCallK(state, arguments, results, messageHandler, IntPtr.Zero, IntPtr.Zero);
+        LuaWatchdog.LeaveCall();
+        return status;
+    }
+
+    /// <summary>lua_sethook mask bit: call the hook every <c>count</c> instructions.</summary>
+    public const int HookCount = 1 << 3;
+
+    /// <summary>lua_sethook: sets the hook of one thread (a coroutine or the main thread); null turns it off.</summary>
+    [LibraryImport(Library, EntryPoint = "lua_sethook")]
+    public static partial void SetHook(IntPtr state, delegate* unmanaged<IntPtr, IntPtr, void> hook, int mask, int count);
+
+    /// <summary>lua_gethookcount: the instruction count of the thread's hook.</summary>
+    [LibraryImport(Library, EntryPoint = "lua_gethookcount")]
+    [SuppressGCTransition]
+    public static partial int GetHookCount(IntPtr state);
 
     [LibraryImport(Library, EntryPoint = "luaL_ref")]
     public static partial int Ref(IntPtr state, int table);

@@ -31,6 +31,17 @@ public static class LuaValueTypes
     /// <summary>x, y, width, height.</summary>
     public static LuaValueType Rect { get; } = Define("Rect", ["x", "y", "width", "height"], "Rect.lua");
 
+    /// <summary>The names of the value types defined so far, in the order they were defined.</summary>
+    public static IReadOnlyList<string> Names
+    {
+        get
+        {
+            _ = Vector2; // the built-in ones are defined by the first use of the class
+            lock (Defined)
+                return [.. Defined.Select(t => t.Name)];
+        }
+    }
+
     /// <summary>The defined value type named <paramref name="name"/>, or null.</summary>
     public static LuaValueType? Find(string name)
     {

@@ -1,4 +1,4 @@
-using Dravik.Desktop.Hosting;
+using Dravik.Hosting;
 using Dravik.Engine.Mathematics;
 using Dravik.Engine.Rendering;
 using Raylib_cs;

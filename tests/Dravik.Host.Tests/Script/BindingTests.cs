@@ -165,4 +165,23 @@ public sealed class BindingTests : ScriptTestBase
         Assert.Contains("function Timer:Add(", text);
         Assert.Contains("---@class Dravik.Engine.SceneObject", text);
     }
+
+    // A language server reads the stubs as Lua: all of them must compile, keyword-named parameters included,
+    // and the value types' own Lua methods are part of them.
+    [Fact]
+    public void TheWholeAnnotationOutputCompilesAndDescribesTheValueTypesLuaMethods()
+    {
+        var text = File.ReadAllText(LuaBinder.WriteAnnotations(Path.Combine(Root, "stubs")));
+        using var lua = new Dravik.Lua.LuaScriptState();
+        lua.Lua.PushString(text);
+        lua.Lua.SetGlobal("stubs");
+
+        Assert.Equal("compiles", lua.DoString("local chunk, error = load(stubs, '=dravik.lua') return error or 'compiles'")[0]);
+        Assert.Contains("function Vector3.Cross(a, b) end", text);
+        Assert.Contains("function Vector3.Lerp(a, b, t) end", text);
+        Assert.Contains("---@field zero Vector3", text);
+        Assert.Contains("---@field magnitude number", text);
+        Assert.Contains("function Quaternion.Euler(", text);
+        Assert.DoesNotContain("(end", text.Replace(" end)", ""));
+    }
 }

@@ -1,6 +1,6 @@
-using Dravik.Desktop.Hosting;
+using Dravik.Hosting;
 
-namespace Dravik.Desktop.Tests.Hosting;
+namespace Dravik.Hosting.Tests;
 
 public sealed class FramePacerTests
 {

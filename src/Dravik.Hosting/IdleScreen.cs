@@ -1,7 +1,7 @@
 using Dravik.Engine.Mathematics;
 using Dravik.Engine.Rendering;
 
-namespace Dravik.Desktop.Hosting;
+namespace Dravik.Hosting;
 
 /// <summary>
 /// Drawn last: while nothing else has drawn this frame, a small "Dravik" label in the corner, so an empty game

@@ -1,6 +1,6 @@
-using Dravik.Desktop.Hosting;
+using Dravik.Hosting;
 
-namespace Dravik.Desktop.Tests.Hosting;
+namespace Dravik.Hosting.Tests;
 
 public sealed class PlayerOptionsTests
 {
@@ -24,18 +24,29 @@ public sealed class PlayerOptionsTests
     }
 
     [Theory]
-    [InlineData("", "no command given")]
-    [InlineData("play game", "unknown command 'play'")]
-    [InlineData("run", "no game folder given")]
-    [InlineData("run a b", "more than one game folder given ('a', 'b')")]
-    [InlineData("run game --fast", "unknown option '--fast'")]
-    [InlineData("run game --frames", "--frames needs a value")]
-    [InlineData("run game --frames --strict", "--frames needs a value")]
+    [InlineData("run game --frames=10 --input=spin.txt")]
+    [InlineData("run game --frames:10 --input spin.txt")]
+    public void AnOptionsValueMayFollowAnEqualsSignOrAColon(string commandLine)
+    {
+        Assert.True(PlayerOptions.TryParse(commandLine.Split(' '), out var options, out var error), error);
+        Assert.Equal((10, "spin.txt"), (options!.Frames, options.InputScriptPath));
+    }
+
+    [Theory]
+    [InlineData("", "Required command was not provided")]
+    [InlineData("play game", "Required command was not provided")]
+    [InlineData("run", "Required argument 'game folder' missing")]
+    [InlineData("run a b", "Unrecognized command or argument 'b'")]
+    [InlineData("run game --fast", "Unrecognized command or argument '--fast'")]
+    [InlineData("run game --frames", "Required argument missing for option: '--frames'")]
+    [InlineData("run game --frames --strict", "--frames needs a whole number above 0, got '--strict'")]
     [InlineData("run game --frames 0", "--frames needs a whole number above 0, got '0'")]
     [InlineData("run game --frames -5", "--frames needs a whole number above 0, got '-5'")]
     [InlineData("run game --frames 1e3", "--frames needs a whole number above 0, got '1e3'")]
-    [InlineData("run game --screenshot", "--screenshot needs a value")]
-    [InlineData("run game --input", "--input needs a value")]
+    [InlineData("run game --frames 10 --frames 20", "Option '--frames' expects a single argument but 2 were provided")]
+    [InlineData("run game --input a --input b", "Option '--input' expects a single argument but 2 were provided")]
+    [InlineData("run game --screenshot", "Required argument missing for option: '--screenshot'")]
+    [InlineData("run game --input", "Required argument missing for option: '--input'")]
     [InlineData("run game --headless", "--headless needs --frames N (a headless run has no window to close)")]
     [InlineData("run game --headless --frames 5 --screenshot a.png", "--screenshot needs a window; it cannot be combined with --headless")]
     public void BadCommandLinesAreRefusedWithTheReason(string commandLine, string expected)
@@ -43,6 +54,6 @@ public sealed class PlayerOptionsTests
         var args = commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         Assert.False(PlayerOptions.TryParse(args, out var options, out var error));
         Assert.Null(options);
-        Assert.Equal(expected, error);
+        Assert.Contains(expected, error);
     }
 }

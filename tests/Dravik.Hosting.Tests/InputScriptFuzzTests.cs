@@ -1,8 +1,8 @@
 using System.Text;
-using Dravik.Desktop.Hosting;
+using Dravik.Hosting;
 using Dravik.Tests.Fuzzing;
 
-namespace Dravik.Desktop.Tests.Hosting;
+namespace Dravik.Hosting.Tests;
 
 /// <summary>Damaged input scripts: each one reads, or fails with a format error naming the file and line.</summary>
 public sealed class InputScriptFuzzTests

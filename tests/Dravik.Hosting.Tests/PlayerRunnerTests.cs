@@ -1,4 +1,4 @@
-using Dravik.Desktop.Hosting;
+using Dravik.Hosting;
 using Dravik.Engine.Configuration;
 using Dravik.Engine.Core;
 using Dravik.Engine.Device;
@@ -8,7 +8,7 @@ using Dravik.Engine.Scene;
 using Dravik.Engine.Storage;
 using Dravik.Engine.Timing;
 
-namespace Dravik.Desktop.Tests.Hosting;
+namespace Dravik.Hosting.Tests;
 
 public sealed class PlayerRunnerTests : PlayerRunTest
 {
@@ -31,7 +31,7 @@ public sealed class PlayerRunnerTests : PlayerRunTest
     public void TheSceneSetupBuildsTheFirstSceneAndAGameThatQuitsEndsTheRunWithItsQuitHooksRunOnce()
     {
         Counter? counter = null;
-        PlayerRunner.SceneSetup = _ => counter = new SceneObject("boot").AddComponent<Counter>();
+        SceneSetup = _ => counter = new SceneObject("boot").AddComponent<Counter>();
         var runner = Runner("--headless", "--frames", "100");
 
         Assert.Equal(PlayerRunner.ExitOk, runner.Run());
@@ -49,7 +49,7 @@ public sealed class PlayerRunnerTests : PlayerRunTest
     [InlineData("clean", true, PlayerRunner.ExitOk)]
     public void StrictRunsFailWhenAnythingLoggedAnErrorAndOthersCarryOn(string game, bool strict, int expected)
     {
-        PlayerRunner.SceneSetup = _ =>
+        SceneSetup = _ =>
         {
             if (game == "setup throws")
                 throw new InvalidOperationException("boot object broken");
@@ -70,7 +70,7 @@ public sealed class PlayerRunnerTests : PlayerRunTest
     {
         var data = Path.Combine(Game, "data");
         File.WriteAllText(Path.Combine(Game, "settings.json"), $$"""{ "Paths.PersistentData": "{{data.Replace("\\", "\\\\")}}", "Game.Title": "Lucky" }""");
-        PlayerRunner.SceneSetup = _ => Preferences.SetString("title", Settings.GetString("Game.Title")!);
+        SceneSetup = _ => Preferences.SetString("title", Settings.GetString("Game.Title")!);
 
         Assert.Equal(PlayerRunner.ExitOk, Runner("--headless", "--frames", "2").Run());
 
@@ -83,7 +83,7 @@ public sealed class PlayerRunnerTests : PlayerRunTest
         var missing = Path.Combine(Game, "nope");
         Assert.True(PlayerOptions.TryParse(["run", missing, "--headless", "--frames", "1"], out var options, out _));
 
-        Assert.Equal(PlayerRunner.ExitFailed, new PlayerRunner(options!, Errors) { LogToConsole = false, LogToFile = false }.Run());
+        Assert.Equal(PlayerRunner.ExitFailed, new PlayerRunner(options!, errors: Errors) { LogToConsole = false, LogToFile = false }.Run());
         Assert.Contains($"game folder not found: {missing}", Errors.ToString());
     }
 

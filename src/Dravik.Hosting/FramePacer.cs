@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Dravik.Desktop.Hosting;
+namespace Dravik.Hosting;
 
 /// <summary>
 /// Keeps a real-time loop at a frame rate: each frame is due one period after the last. A loop that falls more

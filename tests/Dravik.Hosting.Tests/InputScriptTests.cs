@@ -1,11 +1,11 @@
-using Dravik.Desktop.Hosting;
+using Dravik.Hosting;
 using Dravik.Engine.Device;
 using Dravik.Engine.Input;
 using Dravik.Engine.Logging;
 using Dravik.Engine.Scene;
 using Dravik.Engine.Timing;
 
-namespace Dravik.Desktop.Tests.Hosting;
+namespace Dravik.Hosting.Tests;
 
 public sealed class InputScriptTests : PlayerRunTest
 {
@@ -23,7 +23,7 @@ public sealed class InputScriptTests : PlayerRunTest
     public void AHeadlessRunGetsTheScriptedInputAtItsFramesAndEndsWhereTheScriptQuits()
     {
         var recorder = (Recorder?)null;
-        PlayerRunner.SceneSetup = _ => recorder = new SceneObject("recorder").AddComponent<Recorder>();
+        SceneSetup = _ => recorder = new SceneObject("recorder").AddComponent<Recorder>();
         var runner = Runner("--headless", "--frames", "100", "--input", Script("""
             # a comment, then a blank line
 
@@ -67,7 +67,7 @@ public sealed class InputScriptTests : PlayerRunTest
     {
         var script = Script("frame 1 move 0 0\n" + line);
         var started = false;
-        PlayerRunner.SceneSetup = _ => started = true;
+        SceneSetup = _ => started = true;
 
         Assert.Equal(PlayerRunner.ExitFailed, Runner("--headless", "--frames", "5", "--input", script).Run());
 

@@ -1,9 +1,10 @@
-using Dravik.Desktop.Hosting;
+using Dravik.Hosting;
+using Dravik.Desktop;
 using Dravik.Engine.Configuration;
 using Dravik.Engine.Device;
 using Dravik.Engine.Storage;
 
-namespace Dravik.Desktop.Tests.Hosting;
+namespace Dravik.Hosting.Tests;
 
 /// <summary>A test of player runs: an empty game folder of its own, the runner's error output, and a clean engine after.</summary>
 public abstract class PlayerRunTest : IDisposable
@@ -18,9 +19,11 @@ public abstract class PlayerRunTest : IDisposable
 
     protected StringWriter Errors { get; } = new();
 
+    /// <summary>The first scene of the runs made by <see cref="Runner"/>; none by default.</summary>
+    protected Action<PlayerOptions>? SceneSetup { get; set; }
+
     public virtual void Dispose()
     {
-        PlayerRunner.SceneSetup = null;
         Preferences.Close();
         Settings.Reset();
         DevicePaths.Reset();
@@ -28,9 +31,19 @@ public abstract class PlayerRunTest : IDisposable
     }
 
     /// <summary>A runner of the game folder with these options, logging nowhere.</summary>
-    protected PlayerRunner Runner(params string[] options)
+    protected PlayerRunner Runner(params string[] options) => Runner(window: null, afterRun: null, options);
+
+    /// <summary>The same with a stand-in window (for window runs) and work to run after the run.</summary>
+    protected PlayerRunner Runner(IGameWindow? window, Action? afterRun, params string[] options)
     {
         Assert.True(PlayerOptions.TryParse(["run", Game, .. options], out var parsed, out var error), error);
-        return new PlayerRunner(parsed!, Errors) { LogToConsole = false, LogToFile = false };
+        return new PlayerRunner(parsed!, options => SceneSetup?.Invoke(options), Errors)
+        {
+            LogToConsole = false,
+            LogToFile = false,
+            AfterRun = afterRun,
+            HandleSignals = false,
+            OpenWindow = window is null ? PlayerRunner.OpenDesktopWindow : window is StubWindow stub ? stub.Open : _ => window,
+        };
     }
 }

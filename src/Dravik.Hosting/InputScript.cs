@@ -2,7 +2,7 @@ using System.Globalization;
 using Dravik.Engine.Device;
 using Dravik.Engine.Input;
 
-namespace Dravik.Desktop.Hosting;
+namespace Dravik.Hosting;
 
 /// <summary>
 /// A scripted run for CI and game developers (<c>dravik run game --input FILE</c>): each line names a frame of the

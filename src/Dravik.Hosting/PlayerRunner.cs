@@ -1,19 +1,18 @@
-using System.Diagnostics;
+using Dravik.Desktop;
 using Dravik.Engine.Configuration;
 using Dravik.Engine.Core;
 using Dravik.Engine.Device;
 using Dravik.Engine.Input;
 using Dravik.Engine.Logging;
-using Dravik.Engine.Assets.Png;
 using Dravik.Engine.Rendering;
 using Dravik.Engine.Storage;
 using Dravik.Engine.Timing;
 
-namespace Dravik.Desktop.Hosting;
+namespace Dravik.Hosting;
 
 /// <summary>
-/// Runs a game folder, in a window or headless: sets the engine up from the folder (paths, settings, log), builds
-/// the first scene through <see cref="SceneSetup"/>, steps frames until the window closes, the game quits or the
+/// Runs a game folder, in a window (<see cref="WindowHost"/>) or headless (<see cref="HeadlessHost"/>): sets the
+/// engine up from the folder (paths, settings, log), builds the first scene with the scene setup it was given, steps frames until the window closes, the game quits or the
 /// frame count is reached, then quits cleanly (quit hooks, preferences saved) and answers the exit code.
 /// </summary>
 public sealed class PlayerRunner
@@ -21,25 +20,36 @@ public sealed class PlayerRunner
     public const int ExitOk = 0;
     public const int ExitFailed = 1;
 
-    private const int MinimumWindowSize = 64;
-    private const int MaximumWindowSize = 16384;
-
     private readonly PlayerOptions options;
+    private readonly Action<PlayerOptions>? sceneSetup;
     private readonly TextWriter errors;
     private volatile bool interrupted;
     private InputScript? inputScript;
 
-    public PlayerRunner(PlayerOptions options, TextWriter? errors = null)
+    /// <param name="options">What to run and how.</param>
+    /// <param name="sceneSetup">
+    /// Builds the first scene, after the engine is set up and before the first frame (the player puts its boot
+    /// object here). Null runs an empty scene. An exception is logged and the run goes on with whatever was built.
+    /// </param>
+    /// <param name="errors">Where the player's own errors go (the console's error stream by default).</param>
+    public PlayerRunner(PlayerOptions options, Action<PlayerOptions>? sceneSetup = null, TextWriter? errors = null)
     {
         this.options = options;
+        this.sceneSetup = sceneSetup;
         this.errors = errors ?? Console.Error;
     }
 
-    /// <summary>
-    /// Builds the first scene, after the engine is set up and before the first frame (the host puts its boot object
-    /// here). Null runs an empty scene. An exception is logged and the run goes on with whatever was built.
-    /// </summary>
-    public static Action<PlayerOptions>? SceneSetup { get; set; }
+    /// <summary>Opens the game window of a window run; the desktop window by default (tests pass stand-ins).</summary>
+    public Func<WindowRequest, IGameWindow> OpenWindow { get; init; } = OpenDesktopWindow;
+
+    /// <summary>Opens the desktop window (the default <see cref="OpenWindow"/>).</summary>
+    public static IGameWindow OpenDesktopWindow(WindowRequest request) => DesktopWindow.Open(request);
+
+    internal PlayerOptions Options => options;
+
+    internal InputScript? Script => inputScript;
+
+    internal TextWriter Errors => errors;
 
     /// <summary>Write the log to the console (on by default).</summary>
     public bool LogToConsole { get; init; } = true;
@@ -47,10 +57,24 @@ public sealed class PlayerRunner
     /// <summary>Write the log to "logs/dravik.log" in the per-user data folder (on by default).</summary>
     public bool LogToFile { get; init; } = true;
 
+    /// <summary>
+    /// Interrupts the script running now: what a second Ctrl+C (or SIGTERM) does, for a script stuck in a loop.
+    /// </summary>
+    public Action? InterruptScript { get; init; }
+
+    /// <summary>Runs once the run has ended and quit, while the log is still open (the player stops its server here).</summary>
+    public Action? AfterRun { get; init; }
+
+    /// <summary>Handle SIGINT and SIGTERM as a clean quit during the run (on by default; see <see cref="QuitSignals"/>).</summary>
+    public bool HandleSignals { get; init; } = true;
+
+    /// <summary>Log how many frames a headless run ran and how long it took (on by default).</summary>
+    public bool ReportRun { get; init; } = true;
+
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
     public int FramesRun { get; private set; }
 
-    /// <summary>Asks a running loop to stop after the current frame, as closing the window does (Ctrl+C).</summary>
+    /// <summary>Asks a running loop to stop after the current frame, as closing the window does (Ctrl+C, SIGTERM).</summary>
     public void Interrupt() => interrupted = true;
 
     public int Run()
@@ -63,11 +87,16 @@ public sealed class PlayerRunner
         }
         if (!TryLoadInputScript())
             return ExitFailed;
+        using var signals = new QuitSignals(Interrupt, () => InterruptScript?.Invoke(), messages: errors);
+        if (HandleSignals)
+            signals.Register();
         var sinks = new LogSinks(LogToConsole, LogToFile);
         try
         {
             PrepareEngine(folder, sinks);
-            return options.Headless ? RunHeadless() : RunInWindow();
+            var code = options.Headless ? new HeadlessHost(this).Run() : new WindowHost(this).Run();
+            RunAfterRun();
+            return code;
         }
         finally
         {
@@ -101,7 +130,6 @@ public sealed class PlayerRunner
         DevicePaths.Reset();
         Screen.Reset();
         Log.ResetCounters();
-        CurrentOptions = options;
         sinks.OpenConsole();
         DevicePaths.GameFolder = folder;
         Settings.Load(Settings.DefaultPath);
@@ -114,57 +142,11 @@ public sealed class PlayerRunner
         RenderSystem.Register(new IdleScreen(), int.MaxValue);
     }
 
-    private int RunHeadless()
-    {
-        var watch = Stopwatch.StartNew();
-        BuildScene();
-        RunFrames(window: null);
-        Log.Info($"headless run: {FramesRun} frames in {watch.Elapsed.TotalSeconds:F2} s");
-        return Finish(screenshotOk: true);
-    }
-
-    private int RunInWindow()
-    {
-        DesktopWindow window;
-        try
-        {
-            var name = Path.GetFileName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(options.GameFolder)));
-            window = DesktopWindow.Open($"Dravik - {name}", WindowSize("Desktop.Width", Screen.DefaultWidth), WindowSize("Desktop.Height", Screen.DefaultHeight));
-        }
-        catch (DesktopUnavailableException ex)
-        {
-            errors.WriteLine($"dravik: cannot open a window: {ex.Message}");
-            return ExitFailed;
-        }
-        using (window)
-        {
-            window.Renderer.KeepLastFrame = options.ScreenshotPath is not null || inputScript?.TakesScreenshots == true;
-            RenderSystem.Backend = window.Renderer;
-            Input.Backend = window.Input;
-            BuildScene();
-            RunFrames(window);
-            var screenshotOk = options.ScreenshotPath is not { } path || SaveScreenshot(window.Renderer, path);
-            var code = Finish(screenshotOk);
-            RenderSystem.Backend = new NullRenderBackend();
-            Input.Backend = null;
-            return code;
-        }
-    }
-
-    private static int WindowSize(string key, int defaultSize)
-    {
-        var size = Settings.GetInt(key, defaultSize);
-        if (size is >= MinimumWindowSize and <= MaximumWindowSize)
-            return size;
-        Log.Warning($"setting {key} = {size} is not a window size from {MinimumWindowSize} to {MaximumWindowSize}; using {defaultSize}");
-        return defaultSize;
-    }
-
-    private void BuildScene()
+    internal void BuildScene()
     {
         try
         {
-            SceneSetup?.Invoke(options);
+            sceneSetup?.Invoke(options);
         }
         catch (Exception ex)
         {
@@ -172,49 +154,41 @@ public sealed class PlayerRunner
         }
     }
 
-    private void RunFrames(DesktopWindow? window)
+    internal void RunFrames(IGameWindow? window)
     {
         FramesRun = 0;
         var pacer = new FramePacer();
-        ConsoleCancelEventHandler cancel = (_, e) =>
+        while (!interrupted && !Application.IsQuitRequested && (options.Frames is not { } limit || FramesRun < limit))
         {
-            e.Cancel = true;
-            Interrupt();
-        };
-        Console.CancelKeyPress += cancel;
-        try
-        {
-            while (!interrupted && !Application.IsQuitRequested && (options.Frames is not { } limit || FramesRun < limit))
+            if (window is not null)
             {
-                if (window is not null)
+                if (window.CloseRequested)
                 {
-                    if (window.CloseRequested)
-                        break;
-                    window.UpdateScreen();
-                }
-                var frame = FramesRun + 1;
-                inputScript?.BeforeFrame(frame);
-                StepFrame();
-                if (inputScript?.AfterFrame(frame, file => ScriptScreenshot(window, file)) == true)
+                    Log.Info("the window was closed: quitting");
                     break;
-                if (window is not null)
-                    pacer.WaitForNextFrame(Application.TargetFrameRate, window.Input.Sample);
+                }
+                window.UpdateScreen();
             }
+            var frame = FramesRun + 1;
+            inputScript?.BeforeFrame(frame);
+            StepFrame();
+            if (inputScript?.AfterFrame(frame, file => ScriptScreenshot(window, file)) == true)
+                break;
+            if (window is not null)
+                pacer.WaitForNextFrame(Application.TargetFrameRate, window.SampleInput);
         }
-        finally
-        {
-            Console.CancelKeyPress -= cancel;
-        }
+        if (interrupted)
+            Log.Info($"interrupted after frame {FramesRun}: quitting");
         if (inputScript is { LinesLeft: > 0 } script)
             Log.Warning($"input script: {script.LinesLeft} line(s) for frames after {FramesRun} were not run");
     }
 
-    private void ScriptScreenshot(DesktopWindow? window, string path)
+    private void ScriptScreenshot(IGameWindow? window, string path)
     {
         if (window is null)
             Log.Warning($"input script: frame {FramesRun}: no screenshot in a headless run (nothing is drawn), {path} not written");
         else
-            SaveScreenshot(window.Renderer, path);
+            WindowHost.SaveScreenshot(window.Renderer, path);
     }
 
     private void StepFrame()
@@ -230,31 +204,20 @@ public sealed class PlayerRunner
         FramesRun++;
     }
 
-    private static bool SaveScreenshot(IRenderBackend renderer, string path)
+    private void RunAfterRun()
     {
-        var frame = renderer.ReadPixels();
-        if (frame is null)
-        {
-            Log.Error($"no frame was drawn, so no screenshot was written to {path}");
-            return false;
-        }
         try
         {
-            if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder)
-                Directory.CreateDirectory(folder);
-            PngEncoder.Save(frame, path);
-            Log.Info($"screenshot: {Path.GetFullPath(path)} ({frame.Width}x{frame.Height})");
-            return true;
+            AfterRun?.Invoke();
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex)
         {
-            Log.Error($"the screenshot could not be written to {path}: {ex.Message}");
-            return false;
+            Log.Exception(ex, "ending the run");
         }
     }
 
     // Quitting runs the quit hooks once (a game that quit by itself has run them already) and saves preferences.
-    private int Finish(bool screenshotOk)
+    internal int Finish(bool screenshotOk)
     {
         Application.Quit();
         Preferences.Save();
@@ -267,9 +230,6 @@ public sealed class PlayerRunner
         }
         return ExitOk;
     }
-
-    /// <summary>The options of the run in progress (for <see cref="SceneSetup"/> callers that need them later).</summary>
-    public static PlayerOptions? CurrentOptions { get; private set; }
 
     private sealed class LogSinks(bool console, bool file) : IDisposable
     {

@@ -1,0 +1,27 @@
+using Dravik.Engine.Input;
+using Dravik.Engine.Rendering;
+
+namespace Dravik.Desktop;
+
+/// <summary>
+/// An open game window as the window host drives it: the renderer and input the engine plugs in, the close flag,
+/// and the window's own work between frames. <see cref="DesktopWindow"/> is the real one; tests use stand-ins.
+/// </summary>
+public interface IGameWindow : IDisposable
+{
+    IRenderBackend Renderer { get; }
+
+    IInputBackend Input { get; }
+
+    /// <summary>Keep a copy of every finished frame, so a screenshot can be taken after it.</summary>
+    bool KeepLastFrame { get; set; }
+
+    /// <summary>The user asked to close the window (its close button); stays set once seen.</summary>
+    bool CloseRequested { get; }
+
+    /// <summary>Copies the window's current size into the engine's screen.</summary>
+    void UpdateScreen();
+
+    /// <summary>Reads the window's pending events between frames (so a short click is not missed).</summary>
+    void SampleInput();
+}

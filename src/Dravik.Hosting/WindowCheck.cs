@@ -1,0 +1,84 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using Dravik.Desktop;
+
+namespace Dravik.Hosting;
+
+/// <summary>
+/// Makes sure a window can be opened before the player opens its own: the window library crashes the process
+/// (instead of failing) when the display goes away under it or refuses it, so a child process opens a hidden
+/// window first (<see cref="DesktopWindow.Probe"/>) and a crash there becomes a clear error here.
+/// </summary>
+public static class WindowCheck
+{
+    /// <summary>The command line word that makes the player run the check in the child.</summary>
+    public const string Command = "window-check";
+
+    // A bound against a window library that hangs, not a timing check.
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    /// <summary>Opens the window through <paramref name="open"/> once a child has opened one.</summary>
+    /// <remarks>The display is held from the check to the open window, so it never loses its last client between them.</remarks>
+    public static IGameWindow OpenChecked(WindowRequest request, Func<WindowRequest, IGameWindow> open)
+    {
+        using var held = DesktopWindow.HoldDisplay(out var reason) ?? throw new DesktopUnavailableException(reason);
+        Verify();
+        return open(request);
+    }
+
+    /// <summary>Runs the check in a child process; throws <see cref="DesktopUnavailableException"/> saying why it failed.</summary>
+    public static void Verify()
+    {
+        var output = new ConcurrentQueue<string>();
+        using var child = new Process { StartInfo = SelfStartInfo() };
+        child.OutputDataReceived += (_, e) => Keep(output, e.Data);
+        child.ErrorDataReceived += (_, e) => Keep(output, e.Data);
+        try
+        {
+            child.Start();
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            throw new DesktopUnavailableException($"the window check could not start: {ex.Message}");
+        }
+        child.BeginOutputReadLine();
+        child.BeginErrorReadLine();
+        if (!child.WaitForExit(Patience))
+        {
+            child.Kill(entireProcessTree: true);
+            throw new DesktopUnavailableException($"the window library did not open a window within {Patience.TotalSeconds:0} s");
+        }
+        child.WaitForExit();
+        if (child.ExitCode != 0)
+            throw new DesktopUnavailableException(Failure(child.ExitCode, output));
+    }
+
+    /// <summary>The child's side: 0 when the hidden window opened, 1 when the library said it could not.</summary>
+    public static int RunInChild() => DesktopWindow.Probe() ? 0 : 1;
+
+    private static string Failure(int exitCode, IEnumerable<string> output)
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var how = exitCode > 128 ? $"crashed (signal {exitCode - 128})" : $"failed (exit {exitCode})";
+        var said = string.Join("; ", output.Where(line => line.Length > 0).TakeLast(3));
+        return $"the window library {how} opening a window{(string.IsNullOrEmpty(display) ? "" : $" on the display \"{display}\"")}"
+            + (said.Length > 0 ? $": {said}" : "");
+    }
+
+    private static void Keep(ConcurrentQueue<string> output, string? line)
+    {
+        if (line is not null)
+            output.Enqueue(line);
+    }
+
+    // This program again: the apphost, or the dotnet host with the entry assembly.
+    private static ProcessStartInfo SelfStartInfo()
+    {
+        var host = Environment.ProcessPath ?? "dotnet";
+        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(host) == "dotnet" && System.Reflection.Assembly.GetEntryAssembly()?.Location is { Length: > 0 } entry)
+            start.ArgumentList.Add(entry);
+        start.ArgumentList.Add(Command);
+        return start;
+    }
+}

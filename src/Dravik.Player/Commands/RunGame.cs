@@ -1,0 +1,104 @@
+using Dravik.Bundler;
+using Dravik.Engine.Assets;
+using Dravik.Engine.Configuration;
+using Dravik.Engine.Device;
+using Dravik.Engine.Logging;
+using Dravik.Engine.Storage;
+using Dravik.Host.App;
+using Dravik.Host.Script;
+using Dravik.Hosting;
+using Dravik.Lua;
+using Dravik.Player;
+
+namespace Dravik.Player.Commands;
+
+/// <summary>
+/// What <c>dravik run</c> does: plays a game folder with the player's first scene (the folder built when it is a
+/// source folder, the server connected, the start object), the embedded server stopped at the end, the Lua
+/// watchdog interrupting a stuck script on a second Ctrl+C, and the window opened only once a child could.
+/// </summary>
+internal static class RunGame
+{
+    public static int Run(PlayerOptions options)
+    {
+        if (!TryHoldDataFolder(options, out var dataFolder))
+            return PlayerRunner.ExitFailed;
+        try
+        {
+            using (dataFolder)
+                return new PlayerRunner(options, BuildFirstScene)
+                {
+                    AfterRun = GameServerConnection.Disconnect,
+                    InterruptScript = LuaWatchdog.InterruptRunning,
+                    OpenWindow = request => WindowCheck.OpenChecked(request, PlayerRunner.OpenDesktopWindow),
+                }.Run();
+        }
+        finally
+        {
+            GameServerConnection.Disconnect();
+        }
+    }
+
+    // One player per data folder: a second player on the same folder would read half-written preferences. The
+    // folder comes from the game's settings, which the runner reads again from scratch.
+    private static bool TryHoldDataFolder(PlayerOptions options, out DataFolderLock? held)
+    {
+        held = null;
+        if (!Directory.Exists(options.GameFolder))
+            return true; // the runner reports the missing folder
+        DevicePaths.GameFolder = Path.GetFullPath(options.GameFolder);
+        Settings.Load(Settings.DefaultPath);
+        try
+        {
+            held = DataFolderLock.AcquireOrWarn(DevicePaths.PersistentDataPath);
+            return true;
+        }
+        catch (DataFolderInUseException e)
+        {
+            Console.Error.WriteLine($"dravik: {e.Message}");
+            return false;
+        }
+    }
+
+    // A source folder is built first; a folder without the settings asset is no game yet: it runs the empty
+    // scene (the idle screen).
+    private static void BuildFirstScene(PlayerOptions options)
+    {
+        PrepareGameFolder(DevicePaths.GameFolder);
+        if (!StartScene.HasSettingsAsset)
+        {
+            Log.Info($"no {Path.Combine(BuiltinResources.Folder, GameSetting.AssetName)}.json in the game folder: running an empty scene");
+            return;
+        }
+        GameServerConnection.Connect();
+        StartScene.Build(options.Release);
+    }
+
+    // Bundles and loose scripts from assets/ and lua/, when they changed. A build that fails keeps the previous
+    // output, and start-up reports whatever is missing.
+    private static void PrepareGameFolder(string folder)
+    {
+        if (!GameFolderBuild.IsSourceFolder(folder))
+            return;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        try
+        {
+            if (GameFolderBuild.Prepare(folder) is not { } result)
+            {
+                Log.Info($"game folder: {GameFolderBuild.OutputFolder}/ is up to date");
+                return;
+            }
+            foreach (var warning in result.Warnings)
+                Log.Warning("game folder: " + warning);
+            Log.Info($"game folder: built {result.WrittenFiles.Count} files into {GameFolderBuild.OutputFolder}/ in {watch.Elapsed.TotalSeconds:F2} s");
+        }
+        catch (BundleBuildException ex)
+        {
+            Log.Error("game folder: " + ex.Message);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"game folder: {GameFolderBuild.OutputFolder}/ could not be written: {ex.Message}");
+        }
+    }
+}

@@ -1,0 +1,81 @@
+using Dravik.Lua.Interop;
+
+namespace Dravik.Lua.Tests.State;
+
+public sealed unsafe class WatchdogTests : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromMilliseconds(50);
+
+    private readonly LuaTestState lua = new();
+
+    public void Dispose() => lua.Dispose();
+
+    // Each one never ends by itself: the watchdog's limit ends it.
+    [Theory]
+    [InlineData("while true do end")]
+    [InlineData("local function spin() while true do local x = {} end end spin()")]
+    [InlineData("local co = coroutine.create(function() while true do end end) local ok, e = coroutine.resume(co) error(e, 0)")]
+    [InlineData("while true do pcall(function() while true do end end) end")]
+    public void AHostCallThatRunsLongerThanTheLimitFailsWithTheMessageAndATraceback(string endless)
+    {
+        lua.State.Watchdog.Start(Limit);
+
+        var error = Assert.Throws<LuaScriptException>(() => lua.State.DoString(endless, "=endless"));
+
+        Assert.Contains("script ran longer than 0.05 s", error.Message);
+        Assert.Contains("stack traceback", error.Message);
+        Assert.Contains("endless", error.Message);
+    }
+
+    [Fact]
+    public void TheStateWorksNormallyAfterAStoppedCallAndShortCallsAreNotTouched()
+    {
+        lua.State.Watchdog.Start(Limit);
+        Assert.Throws<LuaScriptException>(() => lua.State.DoString("while true do end"));
+
+        for (var i = 0; i < 3; i++)
+            Assert.Equal(5050L, lua.Eval("local s = 0 for i = 1, 100 do s = s + i end return s"));
+        var after = Assert.Throws<LuaScriptException>(() => lua.State.DoString("while true do end"));
+        Assert.Contains("script ran longer than", after.Message);
+    }
+
+    [Fact]
+    public void AnInterruptStopsTheRunningCallAtOnceEvenWithoutALimit()
+    {
+        lua.State.Watchdog.Start(limit: null);
+        LuaBoundary.PushChecked(lua.State.Lua, &AskToInterrupt);
+        lua.State.Lua.SetGlobal("askToInterrupt");
+
+        var error = Assert.Throws<LuaScriptException>(() => lua.State.DoString("askToInterrupt() while true do end", "=stuck"));
+
+        Assert.Contains(LuaWatchdog.InterruptedMessage, error.Message);
+        Assert.Contains("stuck", error.Message);
+        Assert.Equal(3L, lua.Eval("return 1 + 2")); // the next call is not interrupted
+    }
+
+    // Any hook slows every Lua instruction, so a watchdog without a limit sets none until an interrupt needs one,
+    // and takes that one away once it has done its work.
+    [Fact]
+    public void WithoutALimitNoHookIsSetExceptForAnInterruptThatIsRunning()
+    {
+        lua.State.Watchdog.Start(limit: null);
+        Assert.Equal(true, lua.Eval("return debug.gethook() == nil"));
+        LuaBoundary.PushChecked(lua.State.Lua, &AskToInterrupt);
+        lua.State.Lua.SetGlobal("askToInterrupt");
+        Assert.Throws<LuaScriptException>(() => lua.State.DoString("askToInterrupt() while true do end"));
+
+        lua.Eval("for i = 1, 10 do end"); // the leftover hook sees a call the interrupt is not for, and goes
+        Assert.Equal(true, lua.Eval("return debug.gethook() == nil"));
+    }
+
+    [Fact]
+    public void ALimitAtOrBelowZeroIsRefused() =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => lua.State.Watchdog.Start(TimeSpan.Zero));
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly]
+    private static int AskToInterrupt(IntPtr l)
+    {
+        LuaWatchdog.InterruptRunning();
+        return 0;
+    }
+}
