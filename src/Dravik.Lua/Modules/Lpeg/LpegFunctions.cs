@@ -139,7 +139,10 @@ internal static unsafe partial class LpegFunctions
     {
         if (LuaApi.Type(l, 1) <= LuaApi.TypeNil)
             throw ArgumentError(1, "V", "non-nil value expected");
-        Push(l, new PatternNode(NodeKind.RuleRef) { Rule = GrammarBuilder.NameOf(l, 1) }, []);
+        LuaApi.SetTop(l, 1);
+        long key = NewKey();
+        int own = PushOwnValue(l, key, 1); // keeps a name that is a table or function alive with the pattern
+        Push(l, new PatternNode(NodeKind.RuleRef) { Rule = GrammarBuilder.NameOf(l, 1), Key = key }, [], own);
         return 1;
     }
 

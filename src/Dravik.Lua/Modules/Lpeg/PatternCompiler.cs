@@ -115,7 +115,7 @@ internal sealed class PatternCompiler
                 break;
             case NodeKind.RuleRef:
                 if (scope is null)
-                    throw new LuaScriptException($"rule '{node.Rule.Display}' outside a grammar");
+                    throw new LuaScriptException($"rule '{node.Rule.Display}' used outside a grammar");
                 scope.Calls.Add((Add(new Instruction(OpCode.Call)), scope.Grammar.RuleIndex![node.Rule.Key]));
                 break;
         }
