@@ -35,7 +35,7 @@ internal static unsafe partial class LpegFunctions
     private static int SubtractBody(IntPtr l)
     {
         var (a, b) = TwoPatterns(l, "-");
-        Push(l, PatternNode.Sequence(new PatternNode(NodeKind.Not) { First = b }, a), [1, 2]);
+        Push(l, PatternNode.Difference(a, b), [1, 2]);
         return 1;
     }
 

@@ -10,6 +10,9 @@ internal static unsafe partial class LpegFunctions
     private static readonly byte[] MaxStackName = ModuleApi.PinnedName("dravik.lpeg.maxstack");
     public const int DefaultMaxStack = 400;
 
+    /// <summary>The longest pattern <c>lpeg.B</c> accepts.</summary>
+    public const int MaxBehind = 255;
+
     internal static int Guard(IntPtr l, delegate*<IntPtr, int> body)
     {
         try
@@ -156,6 +159,8 @@ internal static unsafe partial class LpegFunctions
             throw ArgumentError(1, "B", "pattern may not have fixed length");
         if (PatternAnalysis.HasCaptures(tree))
             throw ArgumentError(1, "B", "pattern have captures");
+        if (length > MaxBehind)
+            throw ArgumentError(1, "B", "pattern too long to look behind");
         Push(l, new PatternNode(NodeKind.Behind) { First = tree, Count = length }, [1]);
         return 1;
     }
@@ -208,11 +213,40 @@ internal static unsafe partial class LpegFunctions
         return 1;
     }
 
-    [UnmanagedCallersOnly] public static int Version(IntPtr l) => Guard(l, &VersionBody);
-    private static int VersionBody(IntPtr l)
+    private static readonly byte[] IndexHelperName = ModuleApi.PinnedName("dravik.lpeg.index");
+
+    /// <summary>Keeps the function on top (t[k] with metamethods) for query captures; pops it.</summary>
+    public static void StoreIndexHelper(IntPtr l) => LuaApi.SetField(l, LuaApi.RegistryIndex, ModuleApi.Address(IndexHelperName));
+
+    public static void PushIndexHelper(IntPtr l) => LuaApi.GetField(l, LuaApi.RegistryIndex, ModuleApi.Address(IndexHelperName));
+
+    /// <summary>The highest code point <c>lpeg.utfR</c> accepts.</summary>
+    private const long MaxCodePoint = 0x10FFFF;
+
+    [UnmanagedCallersOnly] public static int UtfR(IntPtr l) => Guard(l, &UtfRBody);
+    private static int UtfRBody(IntPtr l)
     {
-        ModuleApi.PushString(l, LpegModule.VersionText);
+        long from = CheckInteger(l, 1, "utfR");
+        long to = CheckInteger(l, 2, "utfR");
+        if ((ulong)from > (ulong)to)
+            throw ArgumentError(2, "utfR", "empty range");
+        if (to <= 0x7F)
+        {
+            Push(l, PatternNode.OfSet(CharSet.Range((int)from, (int)to)), []);
+            return 1;
+        }
+        if (to > MaxCodePoint)
+            throw ArgumentError(2, "utfR", "invalid code point");
+        Push(l, new PatternNode(NodeKind.UtfRange) { Count = (int)from, Upper = (int)to }, []);
         return 1;
+    }
+
+    internal static long CheckInteger(IntPtr l, int index, string function)
+    {
+        long n = LuaApi.ToIntegerX(l, index, out int isInteger);
+        if (isInteger == 0)
+            throw ArgumentError(index, function, IntegerProblem(l, index));
+        return n;
     }
 
     [UnmanagedCallersOnly] public static int SetMaxStack(IntPtr l) => Guard(l, &SetMaxStackBody);

@@ -13,7 +13,7 @@ namespace Dravik.Lua.Modules.Lpeg;
 /// </summary>
 public static unsafe class LpegModule
 {
-    /// <summary>The text <c>lpeg.version()</c> returns.</summary>
+    /// <summary>The text of <c>lpeg.version</c>.</summary>
     public const string VersionText = "1.1.0";
 
     /// <summary>The module name scripts require.</summary>
@@ -23,7 +23,6 @@ public static unsafe class LpegModule
     public static void Open(LuaState lua)
     {
         IntPtr l = lua.Handle;
-        CreateMetatable(lua);
         lua.NewTable();
         ModulePreload.SetFunction(lua, "P", &LpegFunctions.P);
         ModulePreload.SetFunction(lua, "S", &LpegFunctions.S);
@@ -42,10 +41,14 @@ public static unsafe class LpegModule
         ModulePreload.SetFunction(lua, "Carg", &LpegFunctions.Carg);
         PushMatch(lua);
         lua.SetField(-2, "match");
+        ModulePreload.SetFunction(lua, "utfR", &LpegFunctions.UtfR);
         ModulePreload.SetFunction(lua, "type", &LpegFunctions.TypeOf);
-        ModulePreload.SetFunction(lua, "version", &LpegFunctions.Version);
         ModulePreload.SetFunction(lua, "setmaxstack", &LpegFunctions.SetMaxStack);
         ModulePreload.SetFunction(lua, "locale", &LpegFunctions.Locale);
+        lua.PushString(VersionText);
+        lua.SetField(-2, "version");
+        CreateMetatable(lua, lua.GetTop());
+        StoreIndexHelper(lua);
     }
 
     /// <summary>Makes <c>require "lpeg"</c> open this module (an entry in <c>package.preload</c>).</summary>
@@ -54,7 +57,9 @@ public static unsafe class LpegModule
     [UnmanagedCallersOnly]
     private static int Loader(IntPtr l) => ModulePreload.Load(l, Open);
 
-    private static void CreateMetatable(LuaState lua)
+    // The pattern metatable: the operators, and the module table as __index, so every function is also a method
+    // (p:match(s), p:C(), ...). A state that requires the module again keeps the first metatable.
+    private static void CreateMetatable(LuaState lua, int module)
     {
         IntPtr l = lua.Handle;
         PatternValues.PushMetatable(l);
@@ -71,15 +76,21 @@ public static unsafe class LpegModule
         ModulePreload.SetFunction(lua, "__pow", &LpegFunctions.Power);
         ModulePreload.SetFunction(lua, "__div", &LpegFunctions.Divide);
         ModulePreload.SetFunction(lua, "__mod", &LpegFunctions.Modulo);
-        lua.NewTable();
-        PushMatch(lua);
-        lua.SetField(-2, "match");
+        lua.PushCopy(module);
         lua.SetField(-2, "__index");
         LuaApi.PushCClosure(l, &ModuleApi.CollectHandle, 0);
         lua.SetField(-2, "__gc");
         lua.PushString("pattern");
         lua.SetField(-2, "__name");
         PatternValues.StoreMetatable(l);
+    }
+
+    // t[k] with metamethods, for query captures over tables that have a metatable.
+    private static void StoreIndexHelper(LuaState lua)
+    {
+        if (lua.LoadString("local t, k = ... return t[k]", "=lpeg") != KeraLua.LuaStatus.OK)
+            throw new InvalidOperationException("lpeg index helper: " + lua.ToString(-1));
+        LpegFunctions.StoreIndexHelper(lua.Handle);
     }
 
     // Errors raised by script callbacks during a match come back marked, with their original value, and are

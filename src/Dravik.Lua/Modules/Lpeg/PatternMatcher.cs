@@ -31,8 +31,10 @@ internal sealed unsafe partial class PatternMatcher
 
     [ThreadStatic] private static PatternMatcher? _spare;
 
-    private Frame[] _frames = new Frame[32];
-    private CaptureEntry[] _captures = new CaptureEntry[32];
+    private const int InitialFrames = 32;
+
+    private Frame[] _frames = new Frame[InitialFrames];
+    private CaptureEntry[] _captures = new CaptureEntry[64];
     private int _captureTop;
     private int _valueTop;
 
@@ -40,6 +42,7 @@ internal sealed unsafe partial class PatternMatcher
     private byte* _subject;
     private int _length;
     private int _subjectIndex, _valueTableIndex, _matchValuesIndex, _firstArgIndex, _argCount;
+    private bool _hasMatchValues;
 
     public static PatternMatcher Rent()
     {
@@ -52,6 +55,10 @@ internal sealed unsafe partial class PatternMatcher
     {
         _l = IntPtr.Zero;
         _subject = null;
+        if (_frames.Length > 4096)
+            _frames = new Frame[InitialFrames];
+        if (_captures.Length > 1 << 16)
+            _captures = new CaptureEntry[64];
         _spare = this;
     }
 
@@ -73,8 +80,11 @@ internal sealed unsafe partial class PatternMatcher
         _argCount = argCount;
         _captureTop = 0;
         _valueTop = 0;
-        LuaApi.CreateTable(l, 0, 0);
+        _depth = 0;
+        LuaApi.PushNil(l); // the slot of the table of match-time capture values, made when first needed
         _matchValuesIndex = LuaApi.GetTop(l);
+        _hasMatchValues = false;
+        _stackLimit = _matchValuesIndex + MinimumStack;
         int resultsBase = _matchValuesIndex;
 
         int end = Run(program, start, maxStack);
@@ -83,12 +93,7 @@ internal sealed unsafe partial class PatternMatcher
             LuaApi.PushNil(l);
             return 1;
         }
-        if (_captureTop == 0)
-        {
-            LuaApi.PushInteger(l, end + 1);
-            return 1;
-        }
-        int n = PushRange(0, _captureTop);
+        int n = _captureTop == 0 ? 0 : PushRange(0, _captureTop);
         if (n == 0)
         {
             LuaApi.PushInteger(l, end + 1);
@@ -100,127 +105,203 @@ internal sealed unsafe partial class PatternMatcher
 
     private int Run(PatternProgram program, int position, int maxStack)
     {
-        var code = program.Code;
-        int pc = 0, top = 0, s = position;
-        while (true)
+        fixed (Instruction* code = program.Code)
+        fixed (byte* membership = program.Membership)
         {
-            ref var ins = ref code[pc];
-            switch (ins.Op)
+            byte* subject = _subject;
+            int length = _length;
+            Instruction* p = code;
+            int top = 0, s = position;
+            while (true)
             {
-                case OpCode.Any:
-                    if (_length - s >= ins.Arg) { s += ins.Arg; pc++; continue; }
-                    goto fail;
-                case OpCode.Text:
+                switch (p->Op)
                 {
-                    var text = program.Texts[ins.Arg];
-                    if (_length - s >= text.Length && new ReadOnlySpan<byte>(_subject + s, text.Length).SequenceEqual(text))
+                    case OpCode.Char:
+                        if (s < length && subject[s] == p->Arg) { s++; p++; continue; }
+                        goto fail;
+                    case OpCode.Set:
+                        if (s < length && membership[(p->Arg << 8) + subject[s]] != 0) { s++; p++; continue; }
+                        goto fail;
+                    case OpCode.Any:
+                        if (length - s >= p->Arg) { s += p->Arg; p++; continue; }
+                        goto fail;
+                    case OpCode.TestChar:
+                        p = s < length && subject[s] == p->Arg ? p + 1 : code + p->Target;
+                        continue;
+                    case OpCode.TestSet:
+                        p = s < length && membership[(p->Arg << 8) + subject[s]] != 0 ? p + 1 : code + p->Target;
+                        continue;
+                    case OpCode.TestAny:
+                        p = s < length ? p + 1 : code + p->Target;
+                        continue;
+                    case OpCode.Span:
+                        s += program.Spans[p->Arg]!.RunLength(new ReadOnlySpan<byte>(subject + s, length - s));
+                        p++;
+                        continue;
+                    case OpCode.Text:
                     {
-                        s += text.Length;
-                        pc++;
+                        var text = program.Texts[p->Arg];
+                        if (length - s >= text.Length && new ReadOnlySpan<byte>(subject + s, text.Length).SequenceEqual(text))
+                        {
+                            s += text.Length;
+                            p++;
+                            continue;
+                        }
+                        goto fail;
+                    }
+                    case OpCode.Utf:
+                    {
+                        int next = DecodeUtf8(subject, s, length, out int codePoint);
+                        if (next > s && codePoint >= p->Arg && codePoint <= p->Target) { s = next; p++; continue; }
+                        goto fail;
+                    }
+                    case OpCode.Behind:
+                        if (s >= p->Arg) { s -= p->Arg; p++; continue; }
+                        goto fail;
+                    case OpCode.Jump:
+                        p = code + p->Target;
+                        continue;
+                    case OpCode.Choice:
+                        if (top == _frames.Length)
+                            GrowFrames(maxStack);
+                        _frames[top++] = new Frame { Pc = p->Target, Position = s, CaptureTop = _captureTop };
+                        p++;
+                        continue;
+                    case OpCode.Call:
+                        if (top == _frames.Length)
+                            GrowFrames(maxStack);
+                        _frames[top++] = new Frame { Pc = (int)(p - code) + 1, Position = -1 };
+                        p = code + p->Target;
+                        continue;
+                    case OpCode.Return:
+                        p = code + _frames[--top].Pc;
+                        continue;
+                    case OpCode.Commit:
+                        top--;
+                        p = code + p->Target;
+                        continue;
+                    case OpCode.PartialCommit:
+                    {
+                        ref var frame = ref _frames[top - 1];
+                        frame.Position = s;
+                        frame.CaptureTop = _captureTop;
+                        p = code + p->Target;
                         continue;
                     }
-                    goto fail;
-                }
-                case OpCode.Set:
-                    if (s < _length && program.Sets[ins.Arg].Contains(_subject[s])) { s++; pc++; continue; }
-                    goto fail;
-                case OpCode.Span:
-                {
-                    var set = program.Sets[ins.Arg];
-                    while (s < _length && set.Contains(_subject[s]))
-                        s++;
-                    pc++;
-                    continue;
-                }
-                case OpCode.Behind:
-                    if (s >= ins.Arg) { s -= ins.Arg; pc++; continue; }
-                    goto fail;
-                case OpCode.Choice:
-                    Push(ref top, maxStack, ins.Arg, s);
-                    pc++;
-                    continue;
-                case OpCode.Call:
-                    Push(ref top, maxStack, pc + 1, -1);
-                    pc = ins.Arg;
-                    continue;
-                case OpCode.Return:
-                    pc = _frames[--top].Pc;
-                    continue;
-                case OpCode.Commit:
-                    top--;
-                    pc = ins.Arg;
-                    continue;
-                case OpCode.PartialCommit:
-                    _frames[top - 1].Position = s;
-                    _frames[top - 1].CaptureTop = _captureTop;
-                    pc = ins.Arg;
-                    continue;
-                case OpCode.BackCommit:
-                    top--;
-                    s = _frames[top].Position;
-                    _captureTop = _frames[top].CaptureTop;
-                    pc = ins.Arg;
-                    continue;
-                case OpCode.Jump:
-                    pc = ins.Arg;
-                    continue;
-                case OpCode.FailTwice:
-                    top--;
-                    goto fail;
-                case OpCode.Fail:
-                    goto fail;
-                case OpCode.OpenCapture:
-                    AddCapture(s, ins.Capture, ins.Key, ins.Arg);
-                    pc++;
-                    continue;
-                case OpCode.CloseCapture:
-                    CloseCapture(s);
-                    pc++;
-                    continue;
-                case OpCode.CloseMatchTime:
-                {
-                    int next = RunMatchTime(s);
-                    if (next < 0)
+                    case OpCode.BackCommit:
+                    {
+                        ref var frame = ref _frames[--top];
+                        s = frame.Position;
+                        _captureTop = frame.CaptureTop;
+                        p = code + p->Target;
+                        continue;
+                    }
+                    case OpCode.FailTwice:
+                        top--;
                         goto fail;
-                    s = next;
-                    pc++;
-                    continue;
+                    case OpCode.Fail:
+                        goto fail;
+                    case OpCode.FullCapture:
+                        AddFullCapture(s, p);
+                        p++;
+                        continue;
+                    case OpCode.OpenCapture:
+                        AddCapture(s, p->Capture, p->Key, p->Arg);
+                        p++;
+                        continue;
+                    case OpCode.CloseCapture:
+                        CloseCapture(s);
+                        p++;
+                        continue;
+                    case OpCode.CloseMatchTime:
+                    {
+                        int next = RunMatchTime(s);
+                        if (next < 0)
+                            goto fail;
+                        s = next;
+                        p++;
+                        continue;
+                    }
+                    case OpCode.End:
+                        return s;
                 }
-                case OpCode.End:
-                    return s;
+            fail:
+                while (top > 0 && _frames[top - 1].Position < 0)
+                    top--;
+                if (top == 0)
+                    return -1;
+                ref var back = ref _frames[--top];
+                p = code + back.Pc;
+                s = back.Position;
+                if (_valueTop > 0)
+                    ReleaseValuesFrom(back.CaptureTop);
+                _captureTop = back.CaptureTop;
             }
-        fail:
-            while (top > 0 && _frames[top - 1].Position < 0)
-                top--;
-            if (top == 0)
-                return -1;
-            top--;
-            pc = _frames[top].Pc;
-            s = _frames[top].Position;
-            _captureTop = _frames[top].CaptureTop;
         }
     }
 
-    private void Push(ref int top, int maxStack, int pc, int position)
+    private void GrowFrames(int maxStack)
     {
-        if (top >= _frames.Length)
+        if (_frames.Length >= maxStack)
+            throw new LuaScriptException($"backtrack stack overflow (current limit is {maxStack})");
+        Array.Resize(ref _frames, Math.Min(_frames.Length * 2, Math.Max(maxStack, InitialFrames)));
+    }
+
+    // The code point of the UTF-8 sequence at s and the position after it, or s itself when the bytes there are not
+    // a valid sequence (overlong forms and values past 0x7FFFFFFF are invalid; surrogates are accepted).
+    private static int DecodeUtf8(byte* subject, int s, int length, out int codePoint)
+    {
+        codePoint = 0;
+        if (s >= length)
+            return s;
+        uint c = subject[s];
+        if (c < 0x80)
         {
-            if (top >= maxStack)
-                throw new LuaScriptException($"backtrack stack overflow (current limit is {maxStack})");
-            Array.Resize(ref _frames, Math.Min(_frames.Length * 2, Math.Max(maxStack, 32)));
+            codePoint = (int)c;
+            return s + 1;
         }
-        _frames[top++] = new Frame { Pc = pc, Position = position, CaptureTop = _captureTop };
+        ReadOnlySpan<uint> limits = [~0u, 0x80, 0x800, 0x10000, 0x200000, 0x4000000];
+        uint result = 0;
+        int count = 0;
+        for (; (c & 0x40) != 0; c <<= 1)
+        {
+            if (s + count + 1 >= length)
+                return s;
+            uint next = subject[s + ++count];
+            if ((next & 0xC0) != 0x80)
+                return s;
+            result = (result << 6) | (next & 0x3F);
+        }
+        result |= (c & 0x7F) << (count * 5);
+        if (count > 5 || result > 0x7FFFFFFF || result < limits[count])
+            return s;
+        codePoint = (int)result;
+        return s + count + 1;
+    }
+
+    private void EnsureCaptureRoom(int n)
+    {
+        if (_captureTop + n <= _captures.Length)
+            return;
+        if (_captures.Length >= 1 << 28)
+            throw new LuaScriptException("too many captures");
+        Array.Resize(ref _captures, _captures.Length * 2);
     }
 
     private void AddCapture(int position, CaptureKind kind, long key, int count)
     {
-        if (_captureTop == _captures.Length)
-        {
-            if (_captures.Length >= 1 << 28)
-                throw new LuaScriptException("too many captures");
-            Array.Resize(ref _captures, _captures.Length * 2);
-        }
+        EnsureCaptureRoom(1);
         _captures[_captureTop++] = new CaptureEntry { Position = position, Kind = kind, Key = key, Count = count, Match = -1 };
+    }
+
+    // A capture with nothing nested, recorded as an open entry and its close at once.
+    private void AddFullCapture(int s, Instruction* p)
+    {
+        EnsureCaptureRoom(2);
+        int open = _captureTop;
+        _captures[open] = new CaptureEntry { Position = s - p->Target, Kind = p->Capture, Key = p->Key, Count = p->Arg, Match = open + 1 };
+        _captures[open + 1] = new CaptureEntry { Position = s, Kind = CaptureKind.Close, Match = open };
+        _captureTop = open + 2;
     }
 
     // Records a close and links it with its open: scanning back, closed siblings are skipped in one step.
@@ -232,7 +313,7 @@ internal sealed unsafe partial class PatternMatcher
             ref var entry = ref _captures[i];
             if (entry.Kind == CaptureKind.Close)
                 i = entry.Match - 1;
-            else if (entry.Kind == CaptureKind.Values || IsClosed(i))
+            else if (entry.Kind == CaptureKind.Values)
                 i--;
             else
                 break;
@@ -242,13 +323,5 @@ internal sealed unsafe partial class PatternMatcher
         _captures[close].Match = i;
         _captures[i].Match = close;
         return i;
-    }
-
-    // An open entry is closed when its recorded close still exists and points back at it (backtracking may have
-    // dropped the close since).
-    private bool IsClosed(int open)
-    {
-        int close = _captures[open].Match;
-        return close > open && close < _captureTop && _captures[close].Kind == CaptureKind.Close && _captures[close].Match == open;
     }
 }

@@ -22,6 +22,8 @@ internal enum NodeKind
     Grammar,
     /// <summary>A reference to a grammar rule by name (<see cref="PatternNode.Rule"/>).</summary>
     RuleRef,
+    /// <summary>One UTF-8 encoded code point from <see cref="PatternNode.Count"/> to <see cref="PatternNode.Upper"/>.</summary>
+    UtfRange,
 }
 
 /// <summary>The kinds of capture, both as written (<c>C</c>, <c>Ct</c>, <c>/f</c>...) and as recorded while matching.</summary>
@@ -67,6 +69,7 @@ internal sealed class PatternNode
     public byte[]? Text { get; init; }
     public CharSet? Set { get; init; }
     public int Count { get; init; }
+    public int Upper { get; init; }
     public CaptureKind Capture { get; init; }
     public long Key { get; init; }
     public RuleName Rule { get; init; }
@@ -125,10 +128,29 @@ internal sealed class PatternNode
         return new PatternNode(NodeKind.Sequence) { First = a, Second = b };
     }
 
+    /// <summary>The set of a pattern that matches exactly one byte of a set (a set, a one-byte literal, one byte), or null.</summary>
+    public CharSet? AsCharSet() => Kind switch
+    {
+        NodeKind.Set => Set,
+        NodeKind.Text when Text!.Length == 1 => CharSet.Of(Text),
+        NodeKind.Any when Count == 1 => CharSet.Full,
+        _ => null,
+    };
+
+    public static PatternNode OfSet(CharSet set) => new(NodeKind.Set) { Set = set };
+
+    /// <summary>a - b: a set difference when both are sets, else "not b, then a".</summary>
+    public static PatternNode Difference(PatternNode a, PatternNode b)
+    {
+        if (a.AsCharSet() is { } x && b.AsCharSet() is { } y)
+            return OfSet(x.Except(y));
+        return new PatternNode(NodeKind.Sequence) { First = new PatternNode(NodeKind.Not) { First = b }, Second = a };
+    }
+
     public static PatternNode Choice(PatternNode a, PatternNode b)
     {
-        if (a.Kind == NodeKind.Set && b.Kind == NodeKind.Set)
-            return new PatternNode(NodeKind.Set) { Set = a.Set!.Union(b.Set!) };
+        if (a.AsCharSet() is { } x && b.AsCharSet() is { } y)
+            return OfSet(x.Union(y));
         if (a.Kind == NodeKind.False) return b;
         if (b.Kind == NodeKind.False || a.Kind == NodeKind.True) return a;
         return new PatternNode(NodeKind.Choice) { First = a, Second = b };
