@@ -166,7 +166,14 @@ internal static unsafe partial class LpegFunctions
     }
 
     [UnmanagedCallersOnly] public static int Match(IntPtr l) => Guard(l, &MatchBody);
-    private static int MatchBody(IntPtr l)
+    private static int MatchBody(IntPtr l) => RunMatch(l, false);
+
+    /// <summary><c>lpeg.match</c> running the plain program (no compiler shortcuts), for tests that check the
+    /// optimised program against it.</summary>
+    internal static int MatchPlain(IntPtr l) => Guard(l, &MatchPlainBody);
+    private static int MatchPlainBody(IntPtr l) => RunMatch(l, true);
+
+    private static int RunMatch(IntPtr l, bool plain)
     {
         int top = LuaApi.GetTop(l);
         var pattern = ToPattern(l, 1, "match");
@@ -182,7 +189,8 @@ internal static unsafe partial class LpegFunctions
         var matcher = PatternMatcher.Rent();
         try
         {
-            return matcher.Match(l, pattern.Program, 2, start, values, 4, argCount, MaxStack(l));
+            var program = plain ? PatternCompiler.Compile(pattern.Tree, plain: true) : pattern.Program;
+            return matcher.Match(l, program, 2, start, values, 4, argCount, MaxStack(l));
         }
         finally
         {

@@ -13,13 +13,20 @@ internal sealed partial class PatternCompiler
     private readonly List<byte[]> _texts = [];
     private readonly List<CharSet> _sets = [];
     private readonly PatternFacts _facts = new();
+    private readonly bool _plain;
+
+    private PatternCompiler(bool plain) => _plain = plain;
 
     /// <summary>The longest pattern an and-predicate may run as a look-behind after matching it.</summary>
     private const int MaxBehind = 255;
 
-    public static PatternProgram Compile(PatternNode tree)
+    /// <summary>
+    /// Compiles <paramref name="tree"/>. <paramref name="plain"/> turns off every shortcut (tests, spans, full
+    /// captures, shared backtrack entries): the straightforward program the optimised one must agree with.
+    /// </summary>
+    public static PatternProgram Compile(PatternNode tree, bool plain = false)
     {
-        var compiler = new PatternCompiler();
+        var compiler = new PatternCompiler(plain);
         compiler.Emit(tree, null, false, null, CharSet.Full);
         compiler.Add(new Instruction(OpCode.End));
         compiler.Optimize();
@@ -129,6 +136,8 @@ internal sealed partial class PatternCompiler
     // One byte of a set: a byte compare, any byte, or nothing to check when a test has just checked it.
     private void EmitSet(CharSet set, CharSet? guard)
     {
+        if (_plain)
+            guard = null;
         if (set.IsFull || (guard is not null && guard.IsSubsetOf(set)))
             Add(new Instruction(OpCode.Any, 1));
         else if (set.SingleByte is int c and >= 0)
@@ -145,7 +154,7 @@ internal sealed partial class PatternCompiler
     /// </summary>
     private int AddTest(PatternFacts.First first)
     {
-        if (first.Empty != 0)
+        if (first.Empty != 0 || _plain)
             return -1;
         var set = first.Set;
         if (set.Count == 0)
@@ -189,7 +198,14 @@ internal sealed partial class PatternCompiler
             var option = alternatives[i];
             bool restIsEmpty = i == count - 2 && alternatives[count - 1].Kind == NodeKind.True;
             var first = _facts.FirstOf(option, CharSet.Full, scope);
-            if (_facts.HeadFail(option, scope) || (first.Empty == 0 && first.Set.IsDisjoint(restFirst[i + 1])))
+            if (_plain)
+            {
+                int choice = AddJump(OpCode.Choice);
+                Emit(option, scope, false, null, CharSet.Full);
+                exits.Add(AddJump(OpCode.Commit));
+                PatchHere(choice);
+            }
+            else if (_facts.HeadFail(option, scope) || (first.Empty == 0 && first.Set.IsDisjoint(restFirst[i + 1])))
             {
                 int test = AddTest(first with { Empty = 0 });
                 Emit(option, scope, false, first.Set, follow);
@@ -221,7 +237,7 @@ internal sealed partial class PatternCompiler
     {
         var first = _facts.FirstOf(body, CharSet.Full, scope);
         int test = AddTest(first);
-        if (_facts.HeadFail(body, scope))
+        if (_facts.HeadFail(body, scope) && !_plain)
         {
             Add(new Instruction(OpCode.Fail));
         }
@@ -238,7 +254,7 @@ internal sealed partial class PatternCompiler
     private void EmitAnd(PatternNode body, PatternNode? scope, CharSet? guard)
     {
         int length = _facts.FixedLength(body, scope);
-        if (length >= 0 && length <= MaxBehind && !_facts.HasCaptures(body, scope))
+        if (length >= 0 && length <= MaxBehind && !_facts.HasCaptures(body, scope) && !_plain)
         {
             // match it, then step back over it
             Emit(body, scope, false, guard, CharSet.Full);
@@ -281,14 +297,14 @@ internal sealed partial class PatternCompiler
     // cannot start like the body); otherwise one backtrack entry updated by each round.
     private void EmitLoop(PatternNode body, PatternNode? scope, bool followedByCommit, CharSet follow)
     {
-        if (body.AsCharSet() is { } set)
+        if (body.AsCharSet() is { } set && !_plain)
         {
             if (set.Count > 0)
                 Add(new Instruction(OpCode.Span, AddSet(set)));
             return;
         }
         var first = _facts.FirstOf(body, CharSet.Full, scope);
-        if (_facts.HeadFail(body, scope) || (first.Empty == 0 && first.Set.IsDisjoint(follow)))
+        if (!_plain && (_facts.HeadFail(body, scope) || (first.Empty == 0 && first.Set.IsDisjoint(follow))))
         {
             int top = Here;
             int test = AddTest(first with { Empty = 0 });
@@ -299,7 +315,7 @@ internal sealed partial class PatternCompiler
         }
         int entryTest = AddTest(first);
         int choice = -1;
-        if (followedByCommit)
+        if (followedByCommit && !_plain)
             PatchHere(AddJump(OpCode.PartialCommit));
         else
             choice = AddJump(OpCode.Choice);
@@ -320,7 +336,7 @@ internal sealed partial class PatternCompiler
             Add(new Instruction(OpCode.CloseMatchTime));
             return;
         }
-        int length = _facts.HasCaptures(body, scope) ? -1 : _facts.FixedLength(body, scope);
+        int length = _facts.HasCaptures(body, scope) || _plain ? -1 : _facts.FixedLength(body, scope);
         if (length >= 0)
         {
             Emit(body, scope, false, guard, follow);
