@@ -13,6 +13,10 @@ internal static unsafe partial class LpegFunctions
     /// <summary>The longest pattern <c>lpeg.B</c> accepts.</summary>
     public const int MaxBehind = 255;
 
+    /// <summary>
+    /// Runs a function body; a failure ends the call with the mark and the error value, which the module's Lua
+    /// wrapper raises (see <see cref="LpegModule"/>).
+    /// </summary>
     internal static int Guard(IntPtr l, delegate*<IntPtr, int> body)
     {
         try
@@ -25,21 +29,21 @@ internal static unsafe partial class LpegFunctions
         }
         catch (LuaScriptException e)
         {
-            return LuaBoundary.Fail(l, e.Message);
+            return Fail(l, e.Message);
         }
         catch (InsufficientExecutionStackException)
         {
-            return LuaBoundary.Fail(l, "pattern too complex");
+            return Fail(l, "pattern too complex");
         }
         catch (Exception e)
         {
-            return LuaBoundary.Fail(l, "lpeg: " + e.Message);
+            return Fail(l, "lpeg: " + e.Message);
         }
     }
 
     private static readonly IntPtr RethrowMark = System.Runtime.InteropServices.Marshal.AllocHGlobal(1);
 
-    /// <summary>The light userdata that tells the match wrapper to re-raise the value after it as it is.</summary>
+    /// <summary>The light userdata that tells the module's wrapper to raise the value after it as it is.</summary>
     public static IntPtr RethrowSentinel => RethrowMark;
 
     // Returns the mark and the callback's error value (on top of the stack), dropping everything else.
@@ -50,6 +54,14 @@ internal static unsafe partial class LpegFunctions
         LuaApi.PushValue(l, top);
         LuaApi.Rotate(l, 1, 2);
         LuaApi.SetTop(l, 2);
+        return 2;
+    }
+
+    private static int Fail(IntPtr l, string message)
+    {
+        LuaApi.SetTop(l, 0);
+        LuaApi.PushLightUserData(l, (void*)RethrowMark);
+        ModuleApi.PushString(l, message);
         return 2;
     }
 
@@ -170,7 +182,7 @@ internal static unsafe partial class LpegFunctions
 
     /// <summary><c>lpeg.match</c> running the plain program (no compiler shortcuts), for tests that check the
     /// optimised program against it.</summary>
-    internal static int MatchPlain(IntPtr l) => Guard(l, &MatchPlainBody);
+    [UnmanagedCallersOnly] internal static int MatchPlain(IntPtr l) => Guard(l, &MatchPlainBody);
     private static int MatchPlainBody(IntPtr l) => RunMatch(l, true);
 
     private static int RunMatch(IntPtr l, bool plain)
@@ -203,9 +215,7 @@ internal static unsafe partial class LpegFunctions
     {
         if (LuaApi.Type(l, 3) <= LuaApi.TypeNil)
             return 0;
-        long init = LuaApi.ToIntegerX(l, 3, out int isNumber);
-        if (isNumber == 0)
-            throw ArgumentError(3, "match", "number expected, got " + ModuleApi.TypeName(l, 3));
+        long init = CheckInteger(l, 3, "match");
         if (init > 0)
             return (int)Math.Min(init - 1, length);
         return (int)(-init <= length ? length + init : 0);
@@ -260,9 +270,9 @@ internal static unsafe partial class LpegFunctions
     [UnmanagedCallersOnly] public static int SetMaxStack(IntPtr l) => Guard(l, &SetMaxStackBody);
     private static int SetMaxStackBody(IntPtr l)
     {
-        long n = LuaApi.ToIntegerX(l, 1, out int isNumber);
-        if (isNumber == 0 || n <= 0 || n > int.MaxValue)
-            throw ArgumentError(1, "setmaxstack", "positive integer expected");
+        long n = CheckInteger(l, 1, "setmaxstack");
+        if (n <= 0 || n > int.MaxValue)
+            throw ArgumentError(1, "setmaxstack", "out of range");
         LuaApi.PushInteger(l, n);
         LuaApi.SetField(l, LuaApi.RegistryIndex, ModuleApi.Address(MaxStackName));
         return 0;

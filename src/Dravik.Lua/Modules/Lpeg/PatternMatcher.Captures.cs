@@ -19,7 +19,7 @@ internal sealed unsafe partial class PatternMatcher
     private int _stackLimit; // the stack is known to have room up to this index
 
     private int EndOf(int index) =>
-        _captures[index].Kind == CaptureKind.Values ? _captures[index].End : _captures[_captures[index].Match].Position;
+        _captures[index].Kind == CaptureKind.Values ? _captures[index].Match : _captures[_captures[index].Match].Position;
 
     private int NextOf(int index) =>
         _captures[index].Kind == CaptureKind.Values ? index + 1 : _captures[index].Match + 1;
@@ -128,12 +128,13 @@ internal sealed unsafe partial class PatternMatcher
             case CaptureKind.Substitution:
             case CaptureKind.Format:
             {
-                var buffer = new ArrayBufferWriter<byte>();
+                var buffer = RentBuffer();
                 if (entry.Kind == CaptureKind.Substitution)
                     AppendSubstitution(at, buffer);
                 else
                     AppendFormat(at, buffer);
                 ModuleApi.PushBytes(_l, buffer.WrittenSpan);
+                ReturnBuffer(buffer);
                 n = 1;
                 break;
             }
@@ -163,6 +164,20 @@ internal sealed unsafe partial class PatternMatcher
         }
         _depth--;
         return n;
+    }
+
+    // Text buffers for substitution and string captures, reused across captures and matches (one per nesting level
+    // in use at a time).
+    private readonly Stack<ArrayBufferWriter<byte>> _freeBuffers = new();
+
+    private ArrayBufferWriter<byte> RentBuffer() => _freeBuffers.Count > 0 ? _freeBuffers.Pop() : new ArrayBufferWriter<byte>(256);
+
+    private void ReturnBuffer(ArrayBufferWriter<byte> buffer)
+    {
+        if (buffer.Capacity > 1 << 20)
+            return; // let a huge one go
+        buffer.ResetWrittenCount();
+        _freeBuffers.Push(buffer);
     }
 
     private int PushConstants(long key, int count)
@@ -514,7 +529,7 @@ internal sealed unsafe partial class PatternMatcher
             LuaApi.RawSetI(_l, _matchValuesIndex, _valueTop + k);
         }
         AddCapture(_captures[open].Position, CaptureKind.Values, _valueTop + 1, count);
-        _captures[_captureTop - 1].End = end;
+        _captures[_captureTop - 1].Match = end;
         _valueTop += count;
     }
 }

@@ -21,12 +21,11 @@ internal sealed unsafe partial class PatternMatcher
 
     private struct CaptureEntry
     {
-        public int Position;
-        public int End;       // end of a Values entry
-        public int Match;     // open entry: index of its close; close entry: index of its open
-        public CaptureKind Kind;
         public long Key;      // value-table key, or first index in the match's value table for Values
+        public int Position;
+        public int Match;     // open entry: index of its close; close entry: index of its open; Values: its end
         public int Count;
+        public CaptureKind Kind;
     }
 
     [ThreadStatic] private static PatternMatcher? _spare;
@@ -55,9 +54,10 @@ internal sealed unsafe partial class PatternMatcher
     {
         _l = IntPtr.Zero;
         _subject = null;
-        if (_frames.Length > 4096)
+        // the arrays are kept for the next match (parsing a large document again allocates nothing) unless huge
+        if (_frames.Length > 1 << 16)
             _frames = new Frame[InitialFrames];
-        if (_captures.Length > 1 << 16)
+        if (_captures.Length > 1 << 22)
             _captures = new CaptureEntry[64];
         _spare = this;
     }
@@ -240,11 +240,14 @@ internal sealed unsafe partial class PatternMatcher
         }
     }
 
+    // The stack grows up to the limit set by lpeg.setmaxstack; as in the library, the default size is always
+    // available, even under a lower limit.
     private void GrowFrames(int maxStack)
     {
-        if (_frames.Length >= maxStack)
+        int limit = Math.Max(maxStack, LpegFunctions.DefaultMaxStack);
+        if (_frames.Length >= limit)
             throw new LuaScriptException($"backtrack stack overflow (current limit is {maxStack})");
-        Array.Resize(ref _frames, Math.Min(_frames.Length * 2, Math.Max(maxStack, InitialFrames)));
+        Array.Resize(ref _frames, Math.Min(_frames.Length * 2, limit));
     }
 
     // The code point of the UTF-8 sequence at s and the position after it, or s itself when the bytes there are not

@@ -54,7 +54,7 @@ internal static unsafe class PatternValues
         if (ownValues != 0)
             ownValues = LuaApi.AbsIndex(l, ownValues);
         CheckCount(count);
-        CheckStack(l, 4);
+        CheckStack(l, 8);
 
         int userdata = PushUserData(l, tree, (int)count);
         if (count == 0)
@@ -75,7 +75,7 @@ internal static unsafe class PatternValues
     public static void PushFromList(IntPtr l, PatternNode tree, int list, int count)
     {
         list = LuaApi.AbsIndex(l, list);
-        CheckStack(l, 4);
+        CheckStack(l, 8);
         long total = 0;
         for (int i = 1; i <= count; i++)
         {

@@ -49,8 +49,6 @@ public sealed class LpegFuzzTests : IDisposable
         Assert.Contains("fail", outcomes);
     }
 
-    private readonly KeraLua.LuaFunction _plainMatch = Dravik.Lua.Modules.Lpeg.LpegFunctions.MatchPlain;
-
     // The compiler's shortcuts (byte tests instead of backtrack entries, spans, full captures, shared entries) must
     // never change a result: each random pattern gives the same outcome as its plain program.
     [Theory]
@@ -61,7 +59,7 @@ public sealed class LpegFuzzTests : IDisposable
     public void OptimisedProgramsAgreeWithPlainOnes(int seed)
     {
         var random = new Random(seed);
-        Dravik.Lua.Interop.LuaBoundary.PushChecked(_lua.State, _plainMatch);
+        Dravik.Lua.Modules.Lpeg.LpegModule.PushPlainMatch(_lua.State);
         _lua.State.SetGlobal("plainmatch");
         _lua.Run("""
             odd = { true, false, 0, 1, 2, 1000, -5, 'x', {}, 2.5 }

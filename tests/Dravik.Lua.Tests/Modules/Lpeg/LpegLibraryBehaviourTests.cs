@@ -122,6 +122,14 @@ public sealed class LpegLibraryBehaviourTests : IDisposable
         Assert.Contains(message, _lua.ErrorOf(chunk));
 
     [Theory]
+    [InlineData("lpeg.P({})", "grammar has no initial rule")]
+    [InlineData("lpeg.match(lpeg.P'a' / 2, 'a')", "no capture '2'")]
+    [InlineData("lpeg.P'a' ^ 'x'", "bad argument #2 to '^' (number expected, got string)")]
+    [InlineData("lpeg.R('abc')", "bad argument #1 to 'R' (range must have two characters)")]
+    public void ErrorMessagesCarryNoPositionAsTheLibrarysDo(string call, string message) =>
+        Assert.Equal(message, _lua.Eval($"return select(2, pcall(function() return {call} end))"));
+
+    [Theory]
     [InlineData("lpeg.match(lpeg.C(lpeg.C(1) * lpeg.C(1)) / '%3%2%1', 'ab')", "\"baab\"")]
     [InlineData("lpeg.match(lpeg.C(1) / '%0%1', 'a')", "\"aa\"")]
     [InlineData("lpeg.match(lpeg.P'a' / 'x%', 'a')", "\"x\\0\"")]
@@ -129,6 +137,25 @@ public sealed class LpegLibraryBehaviourTests : IDisposable
     [InlineData("lpeg.match(lpeg.C(1) / setmetatable({}, { __index = function(t, k) return k:upper() end }), 'a')", "\"A\"")]
     public void StringAndQueryCapturesFollowTheLibrary(string expression, string expected) =>
         Assert.Equal(expected, _lua.Show(expression));
+
+    [Fact]
+    public void MetamethodsCalledDirectlyBuildPatternsAsAPatternCompilerInLuaDoes()
+    {
+        // a compiler of regex-like pattern text written in Lua calls the metamethods as functions, with counts
+        // captured from the text as strings
+        Assert.Equal("4 2 \"<k>\" 1 2 \"ab\"", _lua.Show("""
+            (function()
+              local mt = getmetatable(lpeg.P(0))
+              local twice = mt.__pow(lpeg.P'a', '+2')
+              local sequence = mt.__mul(mt.__add(lpeg.P'x', 'y'), mt.__len(lpeg.P'z'))
+              local format = mt.__div(lpeg.C(1), '<%1>')
+              local notq = mt.__unm(lpeg.P'q')
+              local join = lpeg.C(1) * mt.__mod(lpeg.C(1), function(a, b) return a .. b end)
+              return twice:match'aaa', sequence:match'yz', format:match'k', notq:match'w',
+                mt.__pow(lpeg.P'a', '-1'):match'aa', join:match'ab'
+            end)()
+            """));
+    }
 
     [Fact]
     public void APatternRefersToAtMostSixtyFiveThousandLuaValues()
