@@ -15,10 +15,37 @@ internal sealed partial class PatternCompiler
         foreach (int rule in ReachableRules(grammar))
         {
             _ruleStarts[(grammar, rule)] = Here;
+            if (SearchSkip(grammar, rule) is { } skip)
+                Add(new Instruction(OpCode.Span, AddSet(skip)));
             Emit(grammar.Rules![rule], grammar, false, null, CharSet.Full);
             Add(new Instruction(OpCode.Return));
         }
         PatchHere(jumpOver);
+    }
+
+    // A search rule, p1 / p2 / ... / 1 * V(self): at a byte none of the p's can start with, every p fails and the
+    // rule steps one byte and starts again; so the bytes that cannot start a p are skipped at once (a vectorised
+    // search for the bytes that can). Null when the rule has another shape or a p may match empty.
+    private CharSet? SearchSkip(PatternNode grammar, int rule)
+    {
+        var body = grammar.Rules![rule];
+        if (_plain || body.Kind != NodeKind.Choice)
+            return null;
+        var alternatives = body.ChainOperands();
+        var last = alternatives[^1];
+        if (last.Kind != NodeKind.Sequence || last.First!.Kind != NodeKind.Any || last.First.Count != 1
+            || last.Second!.Kind != NodeKind.RuleRef || grammar.RuleIndex![last.Second.Rule.Key] != rule)
+            return null;
+        var starts = CharSet.Empty;
+        for (int i = 0; i < alternatives.Count - 1; i++)
+        {
+            var first = _facts.FirstOf(alternatives[i], CharSet.Full, grammar);
+            if (first.Empty != 0)
+                return null;
+            starts = starts.Union(first.Set);
+        }
+        var skip = starts.Complement();
+        return skip.Count > 0 ? skip : null;
     }
 
     private static List<int> ReachableRules(PatternNode grammar)

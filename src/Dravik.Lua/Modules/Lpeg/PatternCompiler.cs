@@ -307,6 +307,8 @@ internal sealed partial class PatternCompiler
         if (!_plain && (_facts.HeadFail(body, scope) || (first.Empty == 0 && first.Set.IsDisjoint(follow))))
         {
             int top = Here;
+            if (RunnableSetAlternative(body, scope) is { } run)
+                Add(new Instruction(OpCode.Span, AddSet(run)));
             int test = AddTest(first with { Empty = 0 });
             Emit(body, scope, false, first.Set, CharSet.Full);
             PatchTarget(AddJump(OpCode.Jump), top);
@@ -324,6 +326,25 @@ internal sealed partial class PatternCompiler
         PatchTarget(AddJump(OpCode.PartialCommit), start);
         PatchHere(choice);
         PatchHere(entryTest);
+    }
+
+    // In a loop over a / b / S / ..., where S is a byte set no earlier alternative can start with, a run of bytes of
+    // S is a run of rounds that each take the S alternative: a span at the head of the loop takes them at once.
+    private CharSet? RunnableSetAlternative(PatternNode body, PatternNode? scope)
+    {
+        if (body.Kind != NodeKind.Choice)
+            return null;
+        var earlier = CharSet.Empty;
+        foreach (var alternative in body.ChainOperands())
+        {
+            if (alternative.AsCharSet() is { } set)
+                return set.Count > 0 && set.IsDisjoint(earlier) ? set : null;
+            var first = _facts.FirstOf(alternative, CharSet.Full, scope);
+            if (first.Empty != 0)
+                return null;
+            earlier = earlier.Union(first.Set);
+        }
+        return null;
     }
 
     private void EmitCapture(PatternNode node, PatternNode? scope, CharSet? guard, CharSet follow)

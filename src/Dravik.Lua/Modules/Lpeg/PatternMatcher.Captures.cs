@@ -230,9 +230,9 @@ internal sealed unsafe partial class PatternMatcher
 
     private void PushTable(int open)
     {
-        LuaApi.CreateTable(_l, 0, 0);
-        int table = LuaApi.GetTop(_l);
         int close = _captures[open].Match;
+        LuaApi.CreateTable(_l, CountChildren(open, close), 0); // room for the usual one value per nested capture
+        int table = LuaApi.GetTop(_l);
         long n = 0;
         for (int j = open + 1; j < close;)
         {
@@ -265,6 +265,14 @@ internal sealed unsafe partial class PatternMatcher
                 n += k;
             }
         }
+    }
+
+    private int CountChildren(int open, int close)
+    {
+        int n = 0;
+        for (int j = open + 1; j < close; j = NextOf(j))
+            n++;
+        return n;
     }
 
     // Replaces the value on top of the stack (the previous capture value) by f(value, nested values...).

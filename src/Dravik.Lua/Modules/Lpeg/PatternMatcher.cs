@@ -32,7 +32,11 @@ internal sealed unsafe partial class PatternMatcher
 
     private const int InitialFrames = 32;
 
-    private Frame[] _frames = new Frame[InitialFrames];
+    /// <summary>Spans up to this length are scanned byte by byte before the vectorised search takes over.</summary>
+    private const int ShortSpan = 16;
+
+    // Pinned, so the machine works on it through a pointer; replaced (not resized in place) when it grows.
+    private Frame[] _frames = NewFrames(InitialFrames);
     private CaptureEntry[] _captures = new CaptureEntry[64];
     private int _captureTop;
     private int _valueTop;
@@ -56,7 +60,7 @@ internal sealed unsafe partial class PatternMatcher
         _subject = null;
         // the arrays are kept for the next match (parsing a large document again allocates nothing) unless huge
         if (_frames.Length > 1 << 16)
-            _frames = new Frame[InitialFrames];
+            _frames = NewFrames(InitialFrames);
         if (_captures.Length > 1 << 22)
             _captures = new CaptureEntry[64];
         _spare = this;
@@ -111,6 +115,8 @@ internal sealed unsafe partial class PatternMatcher
             byte* subject = _subject;
             int length = _length;
             Instruction* p = code;
+            Frame* frames = FramesPointer();
+            int capacity = _frames.Length;
             int top = 0, s = position;
             while (true)
             {
@@ -135,9 +141,17 @@ internal sealed unsafe partial class PatternMatcher
                         p = s < length ? p + 1 : code + p->Target;
                         continue;
                     case OpCode.Span:
-                        s += program.Spans[p->Arg]!.RunLength(new ReadOnlySpan<byte>(subject + s, length - s));
+                    {
+                        // short runs byte by byte; a long one with the vectorised search
+                        byte* member = membership + (p->Arg << 8);
+                        int shortEnd = Math.Min(length, s + ShortSpan);
+                        while (s < shortEnd && member[subject[s]] != 0)
+                            s++;
+                        if (s == shortEnd && s < length)
+                            s += program.Spans[p->Arg]!.RunLength(new ReadOnlySpan<byte>(subject + s, length - s));
                         p++;
                         continue;
+                    }
                     case OpCode.Text:
                     {
                         var text = program.Texts[p->Arg];
@@ -162,19 +176,19 @@ internal sealed unsafe partial class PatternMatcher
                         p = code + p->Target;
                         continue;
                     case OpCode.Choice:
-                        if (top == _frames.Length)
-                            GrowFrames(maxStack);
-                        _frames[top++] = new Frame { Pc = p->Target, Position = s, CaptureTop = _captureTop };
+                        if (top == capacity)
+                            GrowFrames(maxStack, top, ref frames, ref capacity);
+                        frames[top++] = new Frame { Pc = p->Target, Position = s, CaptureTop = _captureTop };
                         p++;
                         continue;
                     case OpCode.Call:
-                        if (top == _frames.Length)
-                            GrowFrames(maxStack);
-                        _frames[top++] = new Frame { Pc = (int)(p - code) + 1, Position = -1 };
+                        if (top == capacity)
+                            GrowFrames(maxStack, top, ref frames, ref capacity);
+                        frames[top++] = new Frame { Pc = (int)(p - code) + 1, Position = -1 };
                         p = code + p->Target;
                         continue;
                     case OpCode.Return:
-                        p = code + _frames[--top].Pc;
+                        p = code + frames[--top].Pc;
                         continue;
                     case OpCode.Commit:
                         top--;
@@ -182,17 +196,17 @@ internal sealed unsafe partial class PatternMatcher
                         continue;
                     case OpCode.PartialCommit:
                     {
-                        ref var frame = ref _frames[top - 1];
-                        frame.Position = s;
-                        frame.CaptureTop = _captureTop;
+                        Frame* frame = frames + top - 1;
+                        frame->Position = s;
+                        frame->CaptureTop = _captureTop;
                         p = code + p->Target;
                         continue;
                     }
                     case OpCode.BackCommit:
                     {
-                        ref var frame = ref _frames[--top];
-                        s = frame.Position;
-                        _captureTop = frame.CaptureTop;
+                        Frame* frame = frames + --top;
+                        s = frame->Position;
+                        _captureTop = frame->CaptureTop;
                         p = code + p->Target;
                         continue;
                     }
@@ -226,29 +240,37 @@ internal sealed unsafe partial class PatternMatcher
                         return s;
                 }
             fail:
-                while (top > 0 && _frames[top - 1].Position < 0)
+                while (top > 0 && frames[top - 1].Position < 0)
                     top--;
                 if (top == 0)
                     return -1;
-                ref var back = ref _frames[--top];
-                p = code + back.Pc;
-                s = back.Position;
+                Frame* back = frames + --top;
+                p = code + back->Pc;
+                s = back->Position;
                 if (_valueTop > 0)
-                    ReleaseValuesFrom(back.CaptureTop);
-                _captureTop = back.CaptureTop;
+                    ReleaseValuesFrom(back->CaptureTop);
+                _captureTop = back->CaptureTop;
             }
         }
     }
 
     // The stack grows up to the limit set by lpeg.setmaxstack; as in the library, the default size is always
     // available, even under a lower limit.
-    private void GrowFrames(int maxStack)
+    private void GrowFrames(int maxStack, int top, ref Frame* frames, ref int capacity)
     {
         int limit = Math.Max(maxStack, LpegFunctions.DefaultMaxStack);
         if (_frames.Length >= limit)
             throw new LuaScriptException($"backtrack stack overflow (current limit is {maxStack})");
-        Array.Resize(ref _frames, Math.Min(_frames.Length * 2, limit));
+        var grown = NewFrames(Math.Min(_frames.Length * 2, limit));
+        Array.Copy(_frames, grown, top);
+        _frames = grown;
+        frames = FramesPointer();
+        capacity = grown.Length;
     }
+
+    private static Frame[] NewFrames(int n) => GC.AllocateUninitializedArray<Frame>(n, pinned: true);
+
+    private Frame* FramesPointer() => (Frame*)Unsafe.AsPointer(ref MemoryMarshal.GetArrayDataReference(_frames));
 
     // The code point of the UTF-8 sequence at s and the position after it, or s itself when the bytes there are not
     // a valid sequence (overlong forms and values past 0x7FFFFFFF are invalid; surrogates are accepted).

@@ -122,7 +122,7 @@ public sealed class LpegFuzzTests : IDisposable
             };
         }
         string a = Pattern(random, depth - 1), b = Pattern(random, depth - 1);
-        return random.Next(28) switch
+        return random.Next(29) switch
         {
             0 => $"({a} * {b})",
             1 => $"({a} + {b})",
@@ -151,6 +151,7 @@ public sealed class LpegFuzzTests : IDisposable
             24 => $"({a})^'{random.Next(-2, 3)}'",
             25 => $"({a} / '%{random.Next(0, 4)}')",
             26 => $"L.Cs(({a} / '%0' + 1)^0)",
+            27 => $"L.P{{ L.Cp() * {a} + {b} * L.Cc(1) + 1 * L.V(1) }}",
             _ => $"(L.Carg(1) * {a})",
         };
     }

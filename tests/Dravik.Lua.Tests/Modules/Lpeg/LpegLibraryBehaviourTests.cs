@@ -35,6 +35,15 @@ public sealed class LpegLibraryBehaviourTests : IDisposable
         Assert.Equal("100001", _lua.Show("p:match(string.rep('a', 100000))"));
     }
 
+    [Theory]
+    [InlineData("lpeg.P{ lpeg.Cp() * 'ab' + 1 * lpeg.V(1) }:match('xxaxab')", "5")]
+    [InlineData("lpeg.P{ lpeg.Cp() * 'ab' + 1 * lpeg.V(1) }:match('xxaxa')", "nil")]
+    [InlineData("lpeg.P{ lpeg.C(lpeg.R'09'^1) + lpeg.P'z' * lpeg.Cc'z' + 1 * lpeg.V(1) }:match('ab12z')", "\"12\"")]
+    [InlineData("lpeg.P{ lpeg.C(lpeg.R'09'^1) + lpeg.P'z' * lpeg.Cc'z' + 1 * lpeg.V(1) }:match('abz12')", "\"z\"")]
+    [InlineData("lpeg.P{ lpeg.Cp() * 'needle' + 1 * lpeg.V(1) }:match(string.rep('n', 100000) .. 'needle')", "100001")]
+    public void SearchRulesFindTheFirstMatchAnywhere(string expression, string expected) =>
+        Assert.Equal(expected, _lua.Show(expression));
+
     [Fact]
     public void ValuesOfFailedMatchTimeCapturesAreReleasedDuringTheMatch()
     {
