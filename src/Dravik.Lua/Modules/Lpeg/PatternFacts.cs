@@ -18,8 +18,10 @@ internal sealed class PatternFacts
     /// its start behind a match-time function (2). Only with 0 may the set guard the pattern.</summary>
     public readonly record struct First(int Empty, CharSet Set);
 
-    public static (PatternNode Body, PatternNode Grammar, int Index) Resolve(PatternNode reference, PatternNode grammar)
+    public static (PatternNode Body, PatternNode Grammar, int Index) Resolve(PatternNode reference, PatternNode? grammar)
     {
+        if (grammar is null)
+            throw new Interop.LuaScriptException($"rule '{reference.Rule.Display}' used outside a grammar");
         int index = grammar.RuleIndex![reference.Rule.Key];
         return (grammar.Rules![index], grammar, index);
     }
@@ -44,7 +46,7 @@ internal sealed class PatternFacts
             case NodeKind.Grammar:
                 return Nullable(node.Rules![0], node);
             default:
-                return ForRule(_nullable, node, scope!, Nullable);
+                return ForRule(_nullable, node, scope, Nullable);
         }
     }
 
@@ -68,7 +70,7 @@ internal sealed class PatternFacts
             case NodeKind.Grammar:
                 return NoFail(node.Rules![0], node);
             case NodeKind.RuleRef:
-                return ForRule(_noFail, node, scope!, NoFail);
+                return ForRule(_noFail, node, scope, NoFail);
             default:
                 return false;
         }
@@ -93,7 +95,7 @@ internal sealed class PatternFacts
             case NodeKind.Grammar:
                 return HeadFail(node.Rules![0], node);
             case NodeKind.RuleRef:
-                return ForRule(_headFail, node, scope!, HeadFail);
+                return ForRule(_headFail, node, scope, HeadFail);
             case NodeKind.Sequence:
             {
                 var operands = node.ChainOperands();
@@ -149,7 +151,7 @@ internal sealed class PatternFacts
                 return FixedLength(node.Rules![0], node);
             default:
             {
-                var (body, grammar, index) = Resolve(node, scope!);
+                var (body, grammar, index) = Resolve(node, scope);
                 if (_fixedLength.TryGetValue((grammar, index), out int known))
                     return known;
                 _fixedLength[(grammar, index)] = -1; // a recursive rule has no fixed length
@@ -179,7 +181,7 @@ internal sealed class PatternFacts
                 return RuleCaptures(node).Any(has => has);
             case NodeKind.RuleRef:
             {
-                var (_, grammar, index) = Resolve(node, scope!);
+                var (_, grammar, index) = Resolve(node, scope);
                 return RuleCaptures(grammar)[index];
             }
             case NodeKind.Sequence: case NodeKind.Choice:
@@ -290,7 +292,7 @@ internal sealed class PatternFacts
                 return FirstOf(node.Rules![0], follow, node);
             case NodeKind.RuleRef:
             {
-                var (body, grammar, _) = Resolve(node, scope!);
+                var (body, grammar, _) = Resolve(node, scope);
                 return FirstOf(body, follow, grammar);
             }
             case NodeKind.And:
@@ -349,7 +351,7 @@ internal sealed class PatternFacts
         return CharSet.Range(Lead(from), Lead(to));
     }
 
-    private bool ForRule(Dictionary<(PatternNode, int), bool> memo, PatternNode reference, PatternNode scope,
+    private bool ForRule(Dictionary<(PatternNode, int), bool> memo, PatternNode reference, PatternNode? scope,
         Func<PatternNode, PatternNode?, bool> fact)
     {
         var (body, grammar, index) = Resolve(reference, scope);

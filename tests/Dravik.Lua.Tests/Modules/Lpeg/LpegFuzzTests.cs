@@ -31,9 +31,10 @@ public sealed class LpegFuzzTests : IDisposable
             key = {}
             function run(make, subject, init)
               local ok, p = pcall(make)
-              if not ok then return 'bad pattern' end
+              if not ok then assert(not tostring(p):find('^lpeg: '), p); return 'bad pattern' end
               local ok2, r = pcall(lpeg.match, p, subject, init)
-              if not ok2 then assert(type(r) == 'string'); return 'error' end
+              -- a message of an internal failure (not one of the library's) would start with 'lpeg: '
+              if not ok2 then assert(type(r) == 'string' and not r:find('^lpeg: '), r); return 'error' end
               return r == nil and 'fail' or 'match'
             end
             """);

@@ -113,6 +113,8 @@ public sealed class LpegLibraryBehaviourTests : IDisposable
     [InlineData("lpeg.P{[print] = {}}", "grammar has no initial rule")]
     [InlineData("lpeg.match(lpeg.V(1), '')", "rule '1' used outside a grammar")]
     [InlineData("lpeg.match(lpeg.V'hiii', '')", "rule 'hiii' used outside a grammar")]
+    [InlineData("lpeg.match(lpeg.V'x' + 'a', 'a')", "rule 'x' used outside a grammar")]
+    [InlineData("lpeg.match(lpeg.P'a' * lpeg.V'y' ^ 0, 'a')", "rule 'y' used outside a grammar")]
     [InlineData("lpeg.P{lpeg.V(1) * 'a'}", "rule '1' may be left recursive")]
     [InlineData("lpeg.P{'a', a = lpeg.V'b' * lpeg.V'a', b = lpeg.V'c', c = lpeg.P''}", "rule 'a' may be left recursive")]
     [InlineData("local t = {} for i = 1, 1000 do t[i] = lpeg.P'a' end t[1001] = lpeg.P'b' lpeg.P(t)", "grammar has too many rules")]
