@@ -25,7 +25,7 @@ internal static class PatternAnalysis
         EnsureStack();
         switch (node.Kind)
         {
-            case NodeKind.Text: case NodeKind.Any: case NodeKind.Set: case NodeKind.False:
+            case NodeKind.Text: case NodeKind.Any: case NodeKind.Set: case NodeKind.False: case NodeKind.UtfRange:
                 return false;
             case NodeKind.True: case NodeKind.Not: case NodeKind.And: case NodeKind.Behind:
                 return true;
@@ -58,6 +58,11 @@ internal static class PatternAnalysis
         switch (node.Kind)
         {
             case NodeKind.Text: return node.Text!.Length;
+            case NodeKind.UtfRange:
+            {
+                int length = PatternFacts.Utf8Length(node.Count);
+                return length == PatternFacts.Utf8Length(node.Upper) ? length : -1;
+            }
             case NodeKind.Any: return node.Count;
             case NodeKind.Set: return 1;
             case NodeKind.True: case NodeKind.False: case NodeKind.Not: case NodeKind.And: case NodeKind.Behind:
@@ -176,7 +181,7 @@ internal static class PatternAnalysis
         EnsureStack();
         switch (node.Kind)
         {
-            case NodeKind.Text: case NodeKind.Any: case NodeKind.Set: case NodeKind.False:
+            case NodeKind.Text: case NodeKind.Any: case NodeKind.Set: case NodeKind.False: case NodeKind.UtfRange:
                 return false;
             case NodeKind.True: case NodeKind.Behind:
                 return true;

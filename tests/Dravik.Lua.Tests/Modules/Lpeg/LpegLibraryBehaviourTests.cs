@@ -83,6 +83,8 @@ public sealed class LpegLibraryBehaviourTests : IDisposable
     [InlineData("lpeg.match(lpeg.utfR(0x80, 0x10FFFF), '\\xC0\\x80'), lpeg.match(lpeg.utfR(0x80, 0x10FFFF), '\\xC3')", "nil, nil")]
     [InlineData("lpeg.match(lpeg.utfR(0x80, 0xFF), '\\u{100}'), lpeg.match(lpeg.utfR(0x80, 0xFF), 'a')", "nil, nil")]
     [InlineData("lpeg.match(lpeg.C(lpeg.utfR(0x400, 0x4FF)^1), '\\u{416}\\u{4FF}x')", "\"\\u{416}\\u{4FF}\"")]
+    [InlineData("lpeg.match(lpeg.P(2) * lpeg.B(lpeg.utfR(0x80, 0x7FF)), '\\xC3\\xA9')", "3")]
+    [InlineData("lpeg.match(lpeg.P{ lpeg.utfR(0x80, 0x10FFFF)^1 * lpeg.V'e', e = -lpeg.P(1) }, '\\u{E9}\\u{20AC}')", "6")]
     public void UtfRangesMatchOneEncodedCodePoint(string expression, string expected) =>
         Assert.Equal(_lua.Show(expected), _lua.Show(expression));
 
