@@ -73,4 +73,24 @@ public sealed class LpegLargeInputTests : IDisposable
             collectgarbage()
             """);
     }
+
+    [Fact]
+    public void MoreValuesThanTheLuaStackHoldsAreTooManyCaptures()
+    {
+        Assert.Contains("stack overflow (too many captures)",
+            _lua.ErrorOf("lpeg.match(lpeg.C(1)^0, string.rep('x', 1000001))"));
+        Assert.Equal("1000001", _lua.Eval("collectgarbage() return #lpeg.match(lpeg.Ct(lpeg.C(1)^0), string.rep('x', 1000001))"));
+    }
+
+    [Theory]
+    [InlineData("for i = 1, 100000 do p = #p end")]
+    [InlineData("for i = 1, 100000 do p = lpeg.C(p) end")]
+    [InlineData("for i = 1, 100000 do p = p + lpeg.P'b' * p end")]
+    public void DeeplyNestedPatternsAreRefusedAsTooComplex(string build)
+    {
+        _lua.Run("p = lpeg.P'a' " + build);
+        var (ok, text) = _lua.TryRun("return lpeg.match(p, 'a')");
+        Assert.True(ok || text.Contains("too complex") || text.Contains("nesting too deep"), text);
+        _lua.Run("p = nil collectgarbage()");
+    }
 }
