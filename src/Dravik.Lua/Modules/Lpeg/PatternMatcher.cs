@@ -37,7 +37,8 @@ internal sealed unsafe partial class PatternMatcher
 
     // Pinned, so the machine works on it through a pointer; replaced (not resized in place) when it grows.
     private Frame[] _frames = NewFrames(InitialFrames);
-    private CaptureEntry[] _captures = new CaptureEntry[64];
+    // Pinned too: the machine records captures through a pointer.
+    private CaptureEntry[] _captures = NewCaptures(64);
     private int _captureTop;
     private int _valueTop;
 
@@ -62,7 +63,7 @@ internal sealed unsafe partial class PatternMatcher
         if (_frames.Length > 1 << 16)
             _frames = NewFrames(InitialFrames);
         if (_captures.Length > 1 << 22)
-            _captures = new CaptureEntry[64];
+            _captures = NewCaptures(64);
         _spare = this;
     }
 
@@ -117,6 +118,9 @@ internal sealed unsafe partial class PatternMatcher
             Instruction* p = code;
             Frame* frames = FramesPointer();
             int capacity = _frames.Length;
+            CaptureEntry* captures = CapturesPointer();
+            int captureCapacity = _captures.Length;
+            int captureTop = _captureTop;
             int top = 0, s = position;
             while (true)
             {
@@ -178,7 +182,7 @@ internal sealed unsafe partial class PatternMatcher
                     case OpCode.Choice:
                         if (top == capacity)
                             GrowFrames(maxStack, top, ref frames, ref capacity);
-                        frames[top++] = new Frame { Pc = p->Target, Position = s, CaptureTop = _captureTop };
+                        frames[top++] = new Frame { Pc = p->Target, Position = s, CaptureTop = captureTop };
                         p++;
                         continue;
                     case OpCode.Call:
@@ -198,7 +202,7 @@ internal sealed unsafe partial class PatternMatcher
                     {
                         Frame* frame = frames + top - 1;
                         frame->Position = s;
-                        frame->CaptureTop = _captureTop;
+                        frame->CaptureTop = captureTop;
                         p = code + p->Target;
                         continue;
                     }
@@ -206,7 +210,7 @@ internal sealed unsafe partial class PatternMatcher
                     {
                         Frame* frame = frames + --top;
                         s = frame->Position;
-                        _captureTop = frame->CaptureTop;
+                        captureTop = frame->CaptureTop;
                         p = code + p->Target;
                         continue;
                     }
@@ -216,20 +220,38 @@ internal sealed unsafe partial class PatternMatcher
                     case OpCode.Fail:
                         goto fail;
                     case OpCode.FullCapture:
-                        AddFullCapture(s, p);
+                        if (captureTop + 2 > captureCapacity)
+                            GrowCaptures(captureTop, 2, ref captures, ref captureCapacity);
+                        captures[captureTop] = new CaptureEntry
+                        {
+                            Position = s - p->Target, Kind = p->Capture, Key = p->Key, Count = p->Arg, Match = captureTop + 1,
+                        };
+                        captures[captureTop + 1] = new CaptureEntry { Position = s, Kind = CaptureKind.Close, Match = captureTop };
+                        captureTop += 2;
                         p++;
                         continue;
                     case OpCode.OpenCapture:
-                        AddCapture(s, p->Capture, p->Key, p->Arg);
+                        if (captureTop + 1 > captureCapacity)
+                            GrowCaptures(captureTop, 1, ref captures, ref captureCapacity);
+                        captures[captureTop++] = new CaptureEntry
+                        {
+                            Position = s, Kind = p->Capture, Key = p->Key, Count = p->Arg, Match = -1,
+                        };
                         p++;
                         continue;
                     case OpCode.CloseCapture:
-                        CloseCapture(s);
+                        if (captureTop + 1 > captureCapacity)
+                            GrowCaptures(captureTop, 1, ref captures, ref captureCapacity);
+                        CloseAt(captures, captureTop++, s);
                         p++;
                         continue;
                     case OpCode.CloseMatchTime:
                     {
+                        _captureTop = captureTop;
                         int next = RunMatchTime(s);
+                        captureTop = _captureTop;
+                        captures = CapturesPointer();
+                        captureCapacity = _captures.Length;
                         if (next < 0)
                             goto fail;
                         s = next;
@@ -237,19 +259,26 @@ internal sealed unsafe partial class PatternMatcher
                         continue;
                     }
                     case OpCode.End:
+                        _captureTop = captureTop;
                         return s;
                 }
             fail:
                 while (top > 0 && frames[top - 1].Position < 0)
                     top--;
                 if (top == 0)
+                {
+                    _captureTop = 0;
                     return -1;
+                }
                 Frame* back = frames + --top;
                 p = code + back->Pc;
                 s = back->Position;
                 if (_valueTop > 0)
+                {
+                    _captureTop = captureTop;
                     ReleaseValuesFrom(back->CaptureTop);
-                _captureTop = back->CaptureTop;
+                }
+                captureTop = back->CaptureTop;
             }
         }
     }
@@ -306,11 +335,48 @@ internal sealed unsafe partial class PatternMatcher
 
     private void EnsureCaptureRoom(int n)
     {
-        if (_captureTop + n <= _captures.Length)
-            return;
+        if (_captureTop + n > _captures.Length)
+            GrowCaptureArray(_captureTop, n);
+    }
+
+    private void GrowCaptures(int used, int n, ref CaptureEntry* captures, ref int capacity)
+    {
+        GrowCaptureArray(used, n);
+        captures = CapturesPointer();
+        capacity = _captures.Length;
+    }
+
+    private void GrowCaptureArray(int used, int n)
+    {
         if (_captures.Length >= 1 << 28)
             throw new LuaScriptException("too many captures");
-        Array.Resize(ref _captures, _captures.Length * 2);
+        var grown = NewCaptures(Math.Max(_captures.Length * 2, used + n));
+        Array.Copy(_captures, grown, used);
+        _captures = grown;
+    }
+
+    private static CaptureEntry[] NewCaptures(int n) => GC.AllocateUninitializedArray<CaptureEntry>(n, pinned: true);
+
+    private CaptureEntry* CapturesPointer() =>
+        (CaptureEntry*)Unsafe.AsPointer(ref MemoryMarshal.GetArrayDataReference(_captures));
+
+    // Records a close at `top` and links it with its open: scanning back, closed siblings are skipped in one step.
+    private static int CloseAt(CaptureEntry* captures, int top, int position)
+    {
+        int i = top - 1;
+        while (true)
+        {
+            var kind = captures[i].Kind;
+            if (kind == CaptureKind.Close)
+                i = captures[i].Match - 1;
+            else if (kind == CaptureKind.Values)
+                i--;
+            else
+                break;
+        }
+        captures[top] = new CaptureEntry { Position = position, Kind = CaptureKind.Close, Match = i };
+        captures[i].Match = top;
+        return i;
     }
 
     private void AddCapture(int position, CaptureKind kind, long key, int count)
@@ -319,34 +385,10 @@ internal sealed unsafe partial class PatternMatcher
         _captures[_captureTop++] = new CaptureEntry { Position = position, Kind = kind, Key = key, Count = count, Match = -1 };
     }
 
-    // A capture with nothing nested, recorded as an open entry and its close at once.
-    private void AddFullCapture(int s, Instruction* p)
-    {
-        EnsureCaptureRoom(2);
-        int open = _captureTop;
-        _captures[open] = new CaptureEntry { Position = s - p->Target, Kind = p->Capture, Key = p->Key, Count = p->Arg, Match = open + 1 };
-        _captures[open + 1] = new CaptureEntry { Position = s, Kind = CaptureKind.Close, Match = open };
-        _captureTop = open + 2;
-    }
-
-    // Records a close and links it with its open: scanning back, closed siblings are skipped in one step.
+    // Closes the innermost open capture (a match-time one, from outside the machine loop); returns its open entry.
     private int CloseCapture(int position)
     {
-        int i = _captureTop - 1;
-        while (true)
-        {
-            ref var entry = ref _captures[i];
-            if (entry.Kind == CaptureKind.Close)
-                i = entry.Match - 1;
-            else if (entry.Kind == CaptureKind.Values)
-                i--;
-            else
-                break;
-        }
-        int close = _captureTop;
-        AddCapture(position, CaptureKind.Close, 0, 0);
-        _captures[close].Match = i;
-        _captures[i].Match = close;
-        return i;
+        EnsureCaptureRoom(1);
+        return CloseAt(CapturesPointer(), _captureTop++, position);
     }
 }
