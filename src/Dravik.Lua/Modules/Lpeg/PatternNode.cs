@@ -1,58 +1,5 @@
 namespace Dravik.Lua.Modules.Lpeg;
 
-/// <summary>The kinds of node in a pattern tree.</summary>
-internal enum NodeKind
-{
-    /// <summary>A literal byte string (<see cref="PatternNode.Text"/>, never empty).</summary>
-    Text,
-    /// <summary>Exactly <see cref="PatternNode.Count"/> bytes (at least one).</summary>
-    Any,
-    /// <summary>One byte of <see cref="PatternNode.Set"/>.</summary>
-    Set,
-    True,
-    False,
-    Sequence,
-    Choice,
-    Not,
-    And,
-    /// <summary><see cref="PatternNode.Count"/> &gt;= 0: at least that many; &lt; 0: at most minus that many.</summary>
-    Repeat,
-    Behind,
-    Capture,
-    Grammar,
-    /// <summary>A reference to a grammar rule by name (<see cref="PatternNode.Rule"/>).</summary>
-    RuleRef,
-    /// <summary>One UTF-8 encoded code point from <see cref="PatternNode.Count"/> to <see cref="PatternNode.Upper"/>.</summary>
-    UtfRange,
-}
-
-/// <summary>The kinds of capture, both as written (<c>C</c>, <c>Ct</c>, <c>/f</c>...) and as recorded while matching.</summary>
-internal enum CaptureKind : byte
-{
-    Close,
-    Simple,
-    Position,
-    Constant,
-    Argument,
-    Back,
-    Group,
-    Table,
-    Substitution,
-    Fold,
-    Function,
-    Query,
-    Format,
-    Number,
-    Accumulator,
-    /// <summary>A match-time capture (<c>Cmt</c>, <c>P(function)</c>), run while matching.</summary>
-    MatchTime,
-    /// <summary>The values a match-time capture returned, kept in the match's value table.</summary>
-    Values,
-}
-
-/// <summary>A rule name as scripts wrote it (string or number), with a key that tells the two apart.</summary>
-internal readonly record struct RuleName(string Key, string Display);
-
 /// <summary>
 /// An immutable node of a pattern tree. Trees are shared between patterns freely (combining patterns never
 /// copies or changes its operands). Lua values a node needs (capture constants, functions, names) live in the
