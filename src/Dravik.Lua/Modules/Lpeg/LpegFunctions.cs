@@ -7,7 +7,8 @@ namespace Dravik.Lua.Modules.Lpeg;
 /// <summary>The pattern constructors and the matching entry points of the lpeg module.</summary>
 internal static unsafe partial class LpegFunctions
 {
-    private static readonly byte[] MaxStackName = ModuleApi.PinnedName("dravik.lpeg.maxstack");
+    // Registry keys are these addresses (light userdata): read on every match, they cost no string lookup.
+    private static readonly IntPtr MaxStackKey = System.Runtime.InteropServices.Marshal.AllocHGlobal(1);
     public const int DefaultMaxStack = 400;
 
     /// <summary>The longest pattern <c>lpeg.B</c> accepts.</summary>
@@ -111,7 +112,7 @@ internal static unsafe partial class LpegFunctions
 
     public static int MaxStack(IntPtr l)
     {
-        LuaApi.GetField(l, LuaApi.RegistryIndex, ModuleApi.Address(MaxStackName));
+        LuaApi.RawGetP(l, LuaApi.RegistryIndex, (void*)MaxStackKey);
         long n = LuaApi.ToIntegerX(l, -1, out int isNumber);
         LuaApi.Pop(l, 1);
         return isNumber != 0 ? (int)n : DefaultMaxStack;
@@ -274,7 +275,7 @@ internal static unsafe partial class LpegFunctions
         if (n <= 0 || n > int.MaxValue)
             throw ArgumentError(1, "setmaxstack", "out of range");
         LuaApi.PushInteger(l, n);
-        LuaApi.SetField(l, LuaApi.RegistryIndex, ModuleApi.Address(MaxStackName));
+        LuaApi.RawSetP(l, LuaApi.RegistryIndex, (void*)MaxStackKey);
         return 0;
     }
 

@@ -11,7 +11,8 @@ namespace Dravik.Lua.Modules.Lpeg;
 /// </summary>
 internal static unsafe class PatternValues
 {
-    private static readonly byte[] MetatableName = ModuleApi.PinnedName("dravik.lpeg.pattern");
+    // The registry key of the pattern metatable: this address (light userdata), as every match reads it.
+    private static readonly IntPtr MetatableKey = Marshal.AllocHGlobal(1);
     private static long _lastKey;
 
     /// <summary>The most Lua values one pattern may refer to.</summary>
@@ -19,9 +20,9 @@ internal static unsafe class PatternValues
 
     public static long NewKey() => Interlocked.Increment(ref _lastKey);
 
-    public static void PushMetatable(IntPtr l) => LuaApi.GetField(l, LuaApi.RegistryIndex, ModuleApi.Address(MetatableName));
+    public static void PushMetatable(IntPtr l) => LuaApi.RawGetP(l, LuaApi.RegistryIndex, (void*)MetatableKey);
 
-    public static void StoreMetatable(IntPtr l) => LuaApi.SetField(l, LuaApi.RegistryIndex, ModuleApi.Address(MetatableName));
+    public static void StoreMetatable(IntPtr l) => LuaApi.RawSetP(l, LuaApi.RegistryIndex, (void*)MetatableKey);
 
     /// <summary>The pattern at <paramref name="index"/>, or null when the value is not a pattern userdata.</summary>
     public static Pattern? TryGet(IntPtr l, int index)
