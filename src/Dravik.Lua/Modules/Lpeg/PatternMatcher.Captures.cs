@@ -28,6 +28,9 @@ internal sealed unsafe partial class PatternMatcher
 
     private void PushKeyed(long key) => LuaApi.RawGetI(_l, _valueTableIndex, key);
 
+    // The value-table key of a capture: that of the instruction that recorded it.
+    private long KeyOf(in CaptureEntry entry) => _code[entry.Ref].Key;
+
     // Grows the Lua stack in steps, so the common case costs one comparison instead of a call.
     private void CheckStack(int n)
     {
@@ -96,7 +99,7 @@ internal sealed unsafe partial class PatternMatcher
             case CaptureKind.Values:
                 CheckStack(entry.Count);
                 for (int k = 0; k < entry.Count; k++)
-                    LuaApi.RawGetI(_l, _matchValuesIndex, entry.Key + k);
+                    LuaApi.RawGetI(_l, _matchValuesIndex, entry.Ref + k);
                 n = entry.Count;
                 break;
             case CaptureKind.Simple:
@@ -107,7 +110,7 @@ internal sealed unsafe partial class PatternMatcher
                 n = 1;
                 break;
             case CaptureKind.Constant:
-                n = PushConstants(entry.Key, entry.Count);
+                n = PushConstants(KeyOf(entry), entry.Count);
                 break;
             case CaptureKind.Argument:
                 if (entry.Count > _argCount)
@@ -116,10 +119,10 @@ internal sealed unsafe partial class PatternMatcher
                 n = 1;
                 break;
             case CaptureKind.Back:
-                n = PushNestedValues(FindGroup(at, entry.Key), false);
+                n = PushNestedValues(FindGroup(at, KeyOf(entry)), false);
                 break;
             case CaptureKind.Group:
-                n = entry.Key == 0 ? PushNestedValues(at, false) : 0;
+                n = KeyOf(entry) == 0 ? PushNestedValues(at, false) : 0;
                 break;
             case CaptureKind.Table:
                 PushTable(at);
@@ -144,13 +147,13 @@ internal sealed unsafe partial class PatternMatcher
             case CaptureKind.Function:
             {
                 int baseTop = LuaApi.GetTop(_l);
-                PushKeyed(entry.Key);
+                PushKeyed(KeyOf(entry));
                 CallLua(PushNestedValues(at, false), LuaApi.MultipleResults);
                 n = LuaApi.GetTop(_l) - baseTop;
                 break;
             }
             case CaptureKind.Query:
-                n = PushQuery(at, entry.Key);
+                n = PushQuery(at, KeyOf(entry));
                 break;
             case CaptureKind.Number:
                 n = PushNumbered(at, entry.Count);
@@ -237,10 +240,10 @@ internal sealed unsafe partial class PatternMatcher
         for (int j = open + 1; j < close;)
         {
             ref var child = ref _captures[j];
-            if (child.Kind == CaptureKind.Group && child.Key != 0)
+            if (child.Kind == CaptureKind.Group && KeyOf(child) != 0)
             {
                 CheckStack(4);
-                PushKeyed(child.Key);
+                PushKeyed(KeyOf(child));
                 PushOneNestedValue(j);
                 LuaApi.RawSet(_l, table);
                 j = NextOf(j);
@@ -280,7 +283,7 @@ internal sealed unsafe partial class PatternMatcher
     {
         if (LuaApi.GetTop(_l) <= _matchValuesIndex)
             throw new LuaScriptException("no previous value for accumulator capture");
-        PushKeyed(_captures[at].Key);
+        PushKeyed(KeyOf(_captures[at]));
         LuaApi.Rotate(_l, -2, 1);
         int n = PushNestedValues(at, false);
         CallLua(n + 1, 1);
@@ -297,7 +300,7 @@ internal sealed unsafe partial class PatternMatcher
         while (j < close)
         {
             CheckStack(4);
-            PushKeyed(_captures[open].Key);
+            PushKeyed(KeyOf(_captures[open]));
             LuaApi.Rotate(_l, -2, 1);
             int k = PushCapture(ref j);
             CallLua(k + 1, 1);
@@ -356,7 +359,7 @@ internal sealed unsafe partial class PatternMatcher
         Span<FormatPart> parts = stackalloc FormatPart[MaxFormatParts];
         int last = CollectFormatParts(open, parts, 0) - 1;
         CheckStack(2);
-        PushKeyed(_captures[open].Key);
+        PushKeyed(KeyOf(_captures[open]));
         var format = ModuleApi.ToSpan(_l, -1);
         for (int i = 0; i < format.Length; i++)
         {
@@ -434,9 +437,9 @@ internal sealed unsafe partial class PatternMatcher
             else if (entry.Kind != CaptureKind.Values)
                 continue; // an enclosing capture
             var candidate = _captures[j];
-            if (candidate.Kind != CaptureKind.Group || candidate.Key == 0)
+            if (candidate.Kind != CaptureKind.Group || KeyOf(candidate) == 0)
                 continue;
-            PushKeyed(candidate.Key);
+            PushKeyed(KeyOf(candidate));
             bool same = LuaApi.RawEqual(_l, -1, name) != 0;
             LuaApi.Pop(_l, 1);
             if (same)
@@ -474,19 +477,19 @@ internal sealed unsafe partial class PatternMatcher
         {
             if (_captures[i].Kind != CaptureKind.Values)
                 continue;
-            ReleaseValueKeys(_captures[i].Key);
+            ReleaseValueKeys(_captures[i].Ref);
             return;
         }
     }
 
-    private void ReleaseValueKeys(long firstKey)
+    private void ReleaseValueKeys(int firstKey)
     {
-        for (long k = firstKey; k <= _valueTop; k++)
+        for (int k = firstKey; k <= _valueTop; k++)
         {
             LuaApi.PushNil(_l);
             LuaApi.RawSetI(_l, _matchValuesIndex, k);
         }
-        _valueTop = (int)firstKey - 1;
+        _valueTop = firstKey - 1;
     }
 
     // Closes a match-time capture and runs its function; returns the new position or -1 to fail.
@@ -496,7 +499,7 @@ internal sealed unsafe partial class PatternMatcher
         int close = _captureTop - 1;
         int baseTop = LuaApi.GetTop(_l);
         CheckStack(4);
-        PushKeyed(_captures[open].Key);
+        PushKeyed(KeyOf(_captures[open]));
         LuaApi.PushValue(_l, _subjectIndex);
         LuaApi.PushInteger(_l, position + 1);
         int n = PushNestedValues(open, false);
@@ -536,8 +539,7 @@ internal sealed unsafe partial class PatternMatcher
             LuaApi.PushValue(_l, first + k);
             LuaApi.RawSetI(_l, _matchValuesIndex, _valueTop + k);
         }
-        AddCapture(_captures[open].Position, CaptureKind.Values, _valueTop + 1, count);
-        _captures[_captureTop - 1].Match = end;
+        AddValues(_captures[open].Position, _valueTop + 1, count, end);
         _valueTop += count;
     }
 }

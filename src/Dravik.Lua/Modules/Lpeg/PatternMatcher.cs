@@ -19,12 +19,14 @@ internal sealed unsafe partial class PatternMatcher
         public int CaptureTop;
     }
 
+    // 16 bytes: large matches record millions of these.
     private struct CaptureEntry
     {
-        public long Key;      // value-table key, or first index in the match's value table for Values
         public int Position;
         public int Match;     // open entry: index of its close; close entry: index of its open; Values: its end
-        public int Count;
+        public int Ref;       // index of the instruction that opened it (for its value key), or for Values the
+                              // first index in the match's value table
+        public ushort Count;
         public CaptureKind Kind;
     }
 
@@ -43,6 +45,7 @@ internal sealed unsafe partial class PatternMatcher
     private int _valueTop;
 
     private IntPtr _l;
+    private Instruction[] _code = [];
     private byte* _subject;
     private int _length;
     private int _subjectIndex, _valueTableIndex, _matchValuesIndex, _firstArgIndex, _argCount;
@@ -59,6 +62,7 @@ internal sealed unsafe partial class PatternMatcher
     {
         _l = IntPtr.Zero;
         _subject = null;
+        _code = [];
         // the arrays are kept for the next match (parsing a large document again allocates nothing) unless huge
         if (_frames.Length > 1 << 16)
             _frames = NewFrames(InitialFrames);
@@ -76,6 +80,7 @@ internal sealed unsafe partial class PatternMatcher
         int firstArgIndex, int argCount, int maxStack)
     {
         _l = l;
+        _code = program.Code;
         _subjectIndex = subjectIndex;
         var subject = ModuleApi.ToSpan(l, subjectIndex);
         _subject = (byte*)Unsafe.AsPointer(ref MemoryMarshal.GetReference(subject));
@@ -224,7 +229,8 @@ internal sealed unsafe partial class PatternMatcher
                             GrowCaptures(captureTop, 2, ref captures, ref captureCapacity);
                         captures[captureTop] = new CaptureEntry
                         {
-                            Position = s - p->Target, Kind = p->Capture, Key = p->Key, Count = p->Arg, Match = captureTop + 1,
+                            Position = s - p->Target, Kind = p->Capture, Ref = (int)(p - code), Count = (ushort)p->Arg,
+                            Match = captureTop + 1,
                         };
                         captures[captureTop + 1] = new CaptureEntry { Position = s, Kind = CaptureKind.Close, Match = captureTop };
                         captureTop += 2;
@@ -235,7 +241,7 @@ internal sealed unsafe partial class PatternMatcher
                             GrowCaptures(captureTop, 1, ref captures, ref captureCapacity);
                         captures[captureTop++] = new CaptureEntry
                         {
-                            Position = s, Kind = p->Capture, Key = p->Key, Count = p->Arg, Match = -1,
+                            Position = s, Kind = p->Capture, Ref = (int)(p - code), Count = (ushort)p->Arg, Match = -1,
                         };
                         p++;
                         continue;
@@ -379,10 +385,13 @@ internal sealed unsafe partial class PatternMatcher
         return i;
     }
 
-    private void AddCapture(int position, CaptureKind kind, long key, int count)
+    private void AddValues(int position, int firstValue, int count, int end)
     {
         EnsureCaptureRoom(1);
-        _captures[_captureTop++] = new CaptureEntry { Position = position, Kind = kind, Key = key, Count = count, Match = -1 };
+        _captures[_captureTop++] = new CaptureEntry
+        {
+            Position = position, Kind = CaptureKind.Values, Ref = firstValue, Count = (ushort)count, Match = end,
+        };
     }
 
     // Closes the innermost open capture (a match-time one, from outside the machine loop); returns its open entry.
