@@ -203,7 +203,7 @@ internal static unsafe partial class LpegFunctions
         try
         {
             var program = plain ? PatternCompiler.Compile(pattern.Tree, plain: true) : pattern.Program;
-            return matcher.Match(l, program, 2, start, values, 4, argCount, MaxStack(l));
+            return matcher.Match(l, program, 2, start, values, 4, argCount, MaxStack(l), top);
         }
         finally
         {

@@ -75,9 +75,11 @@ internal sealed unsafe partial class PatternMatcher
     /// Matches and pushes the results: the capture values, or the position after the match, or nil.
     /// Expects on the stack: the subject at <paramref name="subjectIndex"/>, the pattern's value table at
     /// <paramref name="valueTableIndex"/>, extra arguments from <paramref name="firstArgIndex"/>.
+    /// <paramref name="entryTop"/>: the stack top when the C function was entered (room for LUA_MINSTACK values
+    /// above it is guaranteed).
     /// </summary>
     public int Match(IntPtr l, PatternProgram program, int subjectIndex, int start, int valueTableIndex,
-        int firstArgIndex, int argCount, int maxStack)
+        int firstArgIndex, int argCount, int maxStack, int entryTop)
     {
         _l = l;
         _code = program.Code;
@@ -94,7 +96,7 @@ internal sealed unsafe partial class PatternMatcher
         LuaApi.PushNil(l); // the slot of the table of match-time capture values, made when first needed
         _matchValuesIndex = LuaApi.GetTop(l);
         _hasMatchValues = false;
-        _stackLimit = _matchValuesIndex + MinimumStack;
+        _stackLimit = entryTop + MinimumStack;
         int resultsBase = _matchValuesIndex;
 
         int end = Run(program, start, maxStack);
