@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Dravik.Lua.Modules.Lpeg;
 
 /// <summary>An immutable set of bytes (256 bits).</summary>
@@ -5,7 +7,29 @@ internal sealed class CharSet
 {
     private readonly ulong[] _bits = new ulong[4];
 
+    public static readonly CharSet Full = Where(_ => true);
+    public static readonly CharSet Empty = new();
+
     public bool Contains(byte b) => (_bits[b >> 6] & (1UL << (b & 63))) != 0;
+
+    public int Count => BitOperations.PopCount(_bits[0]) + BitOperations.PopCount(_bits[1])
+        + BitOperations.PopCount(_bits[2]) + BitOperations.PopCount(_bits[3]);
+
+    public bool IsFull => (_bits[0] & _bits[1] & _bits[2] & _bits[3]) == ulong.MaxValue;
+
+    /// <summary>The only byte of a one-byte set, or -1.</summary>
+    public int SingleByte
+    {
+        get
+        {
+            if (Count != 1)
+                return -1;
+            for (int i = 0; i < 4; i++)
+                if (_bits[i] != 0)
+                    return i * 64 + BitOperations.TrailingZeroCount(_bits[i]);
+            return -1;
+        }
+    }
 
     public static CharSet Of(ReadOnlySpan<byte> bytes)
     {
@@ -32,11 +56,46 @@ internal sealed class CharSet
         return set;
     }
 
-    public CharSet Union(CharSet other)
+    public CharSet Union(CharSet other) => Combine(other, (a, b) => a | b);
+
+    public CharSet Intersect(CharSet other) => Combine(other, (a, b) => a & b);
+
+    public CharSet Except(CharSet other) => Combine(other, (a, b) => a & ~b);
+
+    public CharSet Complement() => Full.Except(this);
+
+    public bool IsDisjoint(CharSet other)
+    {
+        for (int i = 0; i < 4; i++)
+            if ((_bits[i] & other._bits[i]) != 0)
+                return false;
+        return true;
+    }
+
+    public bool IsSubsetOf(CharSet other)
+    {
+        for (int i = 0; i < 4; i++)
+            if ((_bits[i] & ~other._bits[i]) != 0)
+                return false;
+        return true;
+    }
+
+    /// <summary>The members, in order.</summary>
+    public byte[] Members()
+    {
+        var members = new byte[Count];
+        int n = 0;
+        for (int c = 0; c < 256; c++)
+            if (Contains((byte)c))
+                members[n++] = (byte)c;
+        return members;
+    }
+
+    private CharSet Combine(CharSet other, Func<ulong, ulong, ulong> op)
     {
         var set = new CharSet();
         for (int i = 0; i < 4; i++)
-            set._bits[i] = _bits[i] | other._bits[i];
+            set._bits[i] = op(_bits[i], other._bits[i]);
         return set;
     }
 }

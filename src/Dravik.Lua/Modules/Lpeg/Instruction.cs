@@ -1,46 +1,14 @@
 namespace Dravik.Lua.Modules.Lpeg;
 
-/// <summary>The operations of the matching machine.</summary>
-internal enum OpCode : byte
-{
-    /// <summary>Consume <see cref="Instruction.Arg"/> bytes.</summary>
-    Any,
-    /// <summary>Consume the literal string number <see cref="Instruction.Arg"/>.</summary>
-    Text,
-    /// <summary>Consume one byte of set number <see cref="Instruction.Arg"/>.</summary>
-    Set,
-    /// <summary>Consume any run of bytes of set number <see cref="Instruction.Arg"/>.</summary>
-    Span,
-    /// <summary>Step back <see cref="Instruction.Arg"/> bytes.</summary>
-    Behind,
-    Choice,
-    Commit,
-    PartialCommit,
-    BackCommit,
-    FailTwice,
-    Fail,
-    Jump,
-    Call,
-    Return,
-    OpenCapture,
-    CloseCapture,
-    CloseMatchTime,
-    End,
-}
-
-/// <summary>One instruction; jump targets in <see cref="Arg"/> are absolute instruction indexes.</summary>
-internal struct Instruction(OpCode op, int arg = 0, CaptureKind capture = CaptureKind.Close, long key = 0)
+/// <summary>
+/// One instruction. Jumps go to the absolute instruction index in <see cref="Target"/>; <see cref="Arg"/> is the
+/// operand (a byte, a count, a table index, a capture's count); <see cref="Key"/> a capture's value-table key.
+/// </summary>
+internal struct Instruction(OpCode op, int arg = 0, int target = 0, CaptureKind capture = CaptureKind.Close, long key = 0)
 {
     public OpCode Op = op;
     public CaptureKind Capture = capture;
     public int Arg = arg;
+    public int Target = target;
     public long Key = key;
-}
-
-/// <summary>A compiled pattern: instructions plus the literal strings and byte sets they refer to.</summary>
-internal sealed class PatternProgram(Instruction[] code, byte[][] texts, CharSet[] sets)
-{
-    public Instruction[] Code { get; } = code;
-    public byte[][] Texts { get; } = texts;
-    public CharSet[] Sets { get; } = sets;
 }

@@ -35,7 +35,7 @@ internal static unsafe partial class LpegFunctions
     private static int SubtractBody(IntPtr l)
     {
         var (a, b) = TwoPatterns(l, "-");
-        Push(l, PatternNode.Sequence(new PatternNode(NodeKind.Not) { First = b }, a), [1, 2]);
+        Push(l, PatternNode.Difference(a, b), [1, 2]);
         return 1;
     }
 
@@ -58,15 +58,23 @@ internal static unsafe partial class LpegFunctions
     {
         LuaApi.SetTop(l, 2);
         var a = ToPattern(l, 1, "^").Tree;
+        // Numeric strings count as numbers, as for any integer argument.
         long n = LuaApi.ToIntegerX(l, 2, out int isInteger);
-        if (isInteger == 0 || LuaApi.Type(l, 2) != LuaApi.TypeNumber)
-            throw ArgumentError(2, "^", "integer expected, got " + ModuleApi.TypeName(l, 2));
+        if (isInteger == 0)
+            throw ArgumentError(2, "^", IntegerProblem(l, 2));
         if (n >= 0 && PatternAnalysis.Nullable(a, null))
             throw new LuaScriptException("loop body may accept empty string");
         if (Math.Abs(n) > 100_000)
             throw ArgumentError(2, "^", "repetition count too large");
         Push(l, new PatternNode(NodeKind.Repeat) { First = a, Count = (int)n }, [1]);
         return 1;
+    }
+
+    // Lua's wording for a bad integer argument: a number without an integer value, or another type.
+    internal static string IntegerProblem(IntPtr l, int index)
+    {
+        LuaApi.ToNumberX(l, index, out int isNumber);
+        return isNumber != 0 ? "number has no integer representation" : "number expected, got " + ModuleApi.TypeName(l, index);
     }
 
     [UnmanagedCallersOnly] public static int Divide(IntPtr l) => Guard(l, &DivideBody);
@@ -165,7 +173,7 @@ internal static unsafe partial class LpegFunctions
             LuaApi.RawSetI(l, -2, i);
         }
         int own = PushOwnValue(l, key, -1);
-        Push(l, PatternNode.Capturing(CaptureKind.Constant, PatternNode.TrueNode, key, n), [], own);
+        Push(l, PatternNode.Capturing(CaptureKind.Constant, PatternNode.TrueNode, key, n), [], own, n);
         return 1;
     }
 

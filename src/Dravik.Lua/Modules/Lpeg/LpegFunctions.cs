@@ -7,9 +7,17 @@ namespace Dravik.Lua.Modules.Lpeg;
 /// <summary>The pattern constructors and the matching entry points of the lpeg module.</summary>
 internal static unsafe partial class LpegFunctions
 {
-    private static readonly byte[] MaxStackName = ModuleApi.PinnedName("dravik.lpeg.maxstack");
+    // Registry keys are these addresses (light userdata): read on every match, they cost no string lookup.
+    private static readonly IntPtr MaxStackKey = System.Runtime.InteropServices.Marshal.AllocHGlobal(1);
     public const int DefaultMaxStack = 400;
 
+    /// <summary>The longest pattern <c>lpeg.B</c> accepts.</summary>
+    public const int MaxBehind = 255;
+
+    /// <summary>
+    /// Runs a function body; a failure ends the call with the mark and the error value, which the module's Lua
+    /// wrapper raises (see <see cref="LpegModule"/>).
+    /// </summary>
     internal static int Guard(IntPtr l, delegate*<IntPtr, int> body)
     {
         try
@@ -22,21 +30,21 @@ internal static unsafe partial class LpegFunctions
         }
         catch (LuaScriptException e)
         {
-            return LuaBoundary.Fail(l, e.Message);
+            return Fail(l, e.Message);
         }
         catch (InsufficientExecutionStackException)
         {
-            return LuaBoundary.Fail(l, "pattern too complex");
+            return Fail(l, "pattern too complex");
         }
         catch (Exception e)
         {
-            return LuaBoundary.Fail(l, "lpeg: " + e.Message);
+            return Fail(l, "lpeg: " + e.Message);
         }
     }
 
     private static readonly IntPtr RethrowMark = System.Runtime.InteropServices.Marshal.AllocHGlobal(1);
 
-    /// <summary>The light userdata that tells the match wrapper to re-raise the value after it as it is.</summary>
+    /// <summary>The light userdata that tells the module's wrapper to raise the value after it as it is.</summary>
     public static IntPtr RethrowSentinel => RethrowMark;
 
     // Returns the mark and the callback's error value (on top of the stack), dropping everything else.
@@ -47,6 +55,14 @@ internal static unsafe partial class LpegFunctions
         LuaApi.PushValue(l, top);
         LuaApi.Rotate(l, 1, 2);
         LuaApi.SetTop(l, 2);
+        return 2;
+    }
+
+    private static int Fail(IntPtr l, string message)
+    {
+        LuaApi.SetTop(l, 0);
+        LuaApi.PushLightUserData(l, (void*)RethrowMark);
+        ModuleApi.PushString(l, message);
         return 2;
     }
 
@@ -96,7 +112,7 @@ internal static unsafe partial class LpegFunctions
 
     public static int MaxStack(IntPtr l)
     {
-        LuaApi.GetField(l, LuaApi.RegistryIndex, ModuleApi.Address(MaxStackName));
+        LuaApi.RawGetP(l, LuaApi.RegistryIndex, (void*)MaxStackKey);
         long n = LuaApi.ToIntegerX(l, -1, out int isNumber);
         LuaApi.Pop(l, 1);
         return isNumber != 0 ? (int)n : DefaultMaxStack;
@@ -139,7 +155,10 @@ internal static unsafe partial class LpegFunctions
     {
         if (LuaApi.Type(l, 1) <= LuaApi.TypeNil)
             throw ArgumentError(1, "V", "non-nil value expected");
-        Push(l, new PatternNode(NodeKind.RuleRef) { Rule = GrammarBuilder.NameOf(l, 1) }, []);
+        LuaApi.SetTop(l, 1);
+        long key = NewKey();
+        int own = PushOwnValue(l, key, 1); // keeps a name that is a table or function alive with the pattern
+        Push(l, new PatternNode(NodeKind.RuleRef) { Rule = GrammarBuilder.NameOf(l, 1), Key = key }, [], own);
         return 1;
     }
 
@@ -153,12 +172,21 @@ internal static unsafe partial class LpegFunctions
             throw ArgumentError(1, "B", "pattern may not have fixed length");
         if (PatternAnalysis.HasCaptures(tree))
             throw ArgumentError(1, "B", "pattern have captures");
+        if (length > MaxBehind)
+            throw ArgumentError(1, "B", "pattern too long to look behind");
         Push(l, new PatternNode(NodeKind.Behind) { First = tree, Count = length }, [1]);
         return 1;
     }
 
     [UnmanagedCallersOnly] public static int Match(IntPtr l) => Guard(l, &MatchBody);
-    private static int MatchBody(IntPtr l)
+    private static int MatchBody(IntPtr l) => RunMatch(l, false);
+
+    /// <summary><c>lpeg.match</c> running the plain program (no compiler shortcuts), for tests that check the
+    /// optimised program against it.</summary>
+    [UnmanagedCallersOnly] internal static int MatchPlain(IntPtr l) => Guard(l, &MatchPlainBody);
+    private static int MatchPlainBody(IntPtr l) => RunMatch(l, true);
+
+    private static int RunMatch(IntPtr l, bool plain)
     {
         int top = LuaApi.GetTop(l);
         var pattern = ToPattern(l, 1, "match");
@@ -174,7 +202,8 @@ internal static unsafe partial class LpegFunctions
         var matcher = PatternMatcher.Rent();
         try
         {
-            return matcher.Match(l, pattern.Program, 2, start, values, 4, argCount, MaxStack(l));
+            var program = plain ? PatternCompiler.Compile(pattern.Tree, plain: true) : pattern.Program;
+            return matcher.Match(l, program, 2, start, values, 4, argCount, MaxStack(l), top);
         }
         finally
         {
@@ -187,9 +216,7 @@ internal static unsafe partial class LpegFunctions
     {
         if (LuaApi.Type(l, 3) <= LuaApi.TypeNil)
             return 0;
-        long init = LuaApi.ToIntegerX(l, 3, out int isNumber);
-        if (isNumber == 0)
-            throw ArgumentError(3, "match", "number expected, got " + ModuleApi.TypeName(l, 3));
+        long init = CheckInteger(l, 3, "match");
         if (init > 0)
             return (int)Math.Min(init - 1, length);
         return (int)(-init <= length ? length + init : 0);
@@ -205,21 +232,50 @@ internal static unsafe partial class LpegFunctions
         return 1;
     }
 
-    [UnmanagedCallersOnly] public static int Version(IntPtr l) => Guard(l, &VersionBody);
-    private static int VersionBody(IntPtr l)
+    private static readonly byte[] IndexHelperName = ModuleApi.PinnedName("dravik.lpeg.index");
+
+    /// <summary>Keeps the function on top (t[k] with metamethods) for query captures; pops it.</summary>
+    public static void StoreIndexHelper(IntPtr l) => LuaApi.SetField(l, LuaApi.RegistryIndex, ModuleApi.Address(IndexHelperName));
+
+    public static void PushIndexHelper(IntPtr l) => LuaApi.GetField(l, LuaApi.RegistryIndex, ModuleApi.Address(IndexHelperName));
+
+    /// <summary>The highest code point <c>lpeg.utfR</c> accepts.</summary>
+    private const long MaxCodePoint = 0x10FFFF;
+
+    [UnmanagedCallersOnly] public static int UtfR(IntPtr l) => Guard(l, &UtfRBody);
+    private static int UtfRBody(IntPtr l)
     {
-        ModuleApi.PushString(l, LpegModule.VersionText);
+        long from = CheckInteger(l, 1, "utfR");
+        long to = CheckInteger(l, 2, "utfR");
+        if ((ulong)from > (ulong)to)
+            throw ArgumentError(2, "utfR", "empty range");
+        if (to <= 0x7F)
+        {
+            Push(l, PatternNode.OfSet(CharSet.Range((int)from, (int)to)), []);
+            return 1;
+        }
+        if (to > MaxCodePoint)
+            throw ArgumentError(2, "utfR", "invalid code point");
+        Push(l, new PatternNode(NodeKind.UtfRange) { Count = (int)from, Upper = (int)to }, []);
         return 1;
+    }
+
+    internal static long CheckInteger(IntPtr l, int index, string function)
+    {
+        long n = LuaApi.ToIntegerX(l, index, out int isInteger);
+        if (isInteger == 0)
+            throw ArgumentError(index, function, IntegerProblem(l, index));
+        return n;
     }
 
     [UnmanagedCallersOnly] public static int SetMaxStack(IntPtr l) => Guard(l, &SetMaxStackBody);
     private static int SetMaxStackBody(IntPtr l)
     {
-        long n = LuaApi.ToIntegerX(l, 1, out int isNumber);
-        if (isNumber == 0 || n <= 0 || n > int.MaxValue)
-            throw ArgumentError(1, "setmaxstack", "positive integer expected");
+        long n = CheckInteger(l, 1, "setmaxstack");
+        if (n <= 0 || n > int.MaxValue)
+            throw ArgumentError(1, "setmaxstack", "out of range");
         LuaApi.PushInteger(l, n);
-        LuaApi.SetField(l, LuaApi.RegistryIndex, ModuleApi.Address(MaxStackName));
+        LuaApi.RawSetP(l, LuaApi.RegistryIndex, (void*)MaxStackKey);
         return 0;
     }
 

@@ -1,11 +1,16 @@
 namespace Dravik.Lua.Modules.Lpeg;
 
-/// <summary>The managed side of a pattern userdata: its tree and, once matched, its compiled program.</summary>
-internal sealed class Pattern(PatternNode tree)
+/// <summary>
+/// The managed side of a pattern userdata: its tree, the number of Lua values it refers to (counted as the library
+/// counts them, each operand's values once per use), and, once matched, its compiled program.
+/// </summary>
+internal sealed class Pattern(PatternNode tree, int valueCount)
 {
     private PatternProgram? _program;
 
     public PatternNode Tree { get; } = tree;
+
+    public int ValueCount { get; } = valueCount;
 
     public PatternProgram Program => _program ??= PatternCompiler.Compile(Tree);
 }

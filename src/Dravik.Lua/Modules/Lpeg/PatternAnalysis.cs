@@ -25,7 +25,7 @@ internal static class PatternAnalysis
         EnsureStack();
         switch (node.Kind)
         {
-            case NodeKind.Text: case NodeKind.Any: case NodeKind.Set: case NodeKind.False:
+            case NodeKind.Text: case NodeKind.Any: case NodeKind.Set: case NodeKind.False: case NodeKind.UtfRange:
                 return false;
             case NodeKind.True: case NodeKind.Not: case NodeKind.And: case NodeKind.Behind:
                 return true;
@@ -58,6 +58,11 @@ internal static class PatternAnalysis
         switch (node.Kind)
         {
             case NodeKind.Text: return node.Text!.Length;
+            case NodeKind.UtfRange:
+            {
+                int length = PatternFacts.Utf8Length(node.Count);
+                return length == PatternFacts.Utf8Length(node.Upper) ? length : -1;
+            }
             case NodeKind.Any: return node.Count;
             case NodeKind.Set: return 1;
             case NodeKind.True: case NodeKind.False: case NodeKind.Not: case NodeKind.And: case NodeKind.Behind:
@@ -104,25 +109,32 @@ internal static class PatternAnalysis
     }
 
     /// <summary>
-    /// Checks a new grammar: every reference names one of its rules, no rule may call itself before consuming
-    /// input, and no loop in a rule may repeat an empty match.
+    /// Checks a new grammar: every reference names one of its rules; no rule in use (the initial rule and those
+    /// referenced) may call itself before consuming input, or repeat a loop whose body may match empty.
     /// </summary>
     public static void VerifyGrammar(PatternNode grammar)
     {
         var rules = grammar.Rules!;
+        var used = new bool[rules.Length];
+        used[0] = true;
         for (int i = 0; i < rules.Length; i++)
-            CheckReferencesAndLoops(rules[i], grammar, grammar.RuleNames![i]);
+            CheckReferences(rules[i], grammar, used);
         var memo = new bool?[rules.Length];
         var path = new List<int>();
         for (int i = 0; i < rules.Length; i++)
         {
+            if (!used[i])
+                continue;
             path.Add(i);
             memo[i] = VerifyHead(rules[i], grammar, path, memo);
             path.Clear();
         }
+        for (int i = 0; i < rules.Length; i++)
+            if (used[i] && HasEmptyLoop(rules[i], grammar))
+                throw new LuaScriptException($"empty loop in rule '{grammar.RuleNames![i].Display}'");
     }
 
-    private static void CheckReferencesAndLoops(PatternNode node, PatternNode grammar, RuleName rule)
+    private static void CheckReferences(PatternNode node, PatternNode grammar, bool[] used)
     {
         EnsureStack();
         switch (node.Kind)
@@ -130,19 +142,37 @@ internal static class PatternAnalysis
             case NodeKind.Grammar:
                 return; // closed: checked when it was built
             case NodeKind.RuleRef:
-                if (!grammar.RuleIndex!.ContainsKey(node.Rule.Key))
+                if (!grammar.RuleIndex!.TryGetValue(node.Rule.Key, out int index))
                     throw new LuaScriptException($"rule '{node.Rule.Display}' undefined in given grammar");
+                used[index] = true;
                 return;
-            case NodeKind.Repeat when Nullable(node.First!, grammar):
-                throw new LuaScriptException($"empty loop in rule '{rule.Display}'");
             case NodeKind.Sequence:
             case NodeKind.Choice:
                 foreach (var operand in node.ChainOperands())
-                    CheckReferencesAndLoops(operand, grammar, rule);
+                    CheckReferences(operand, grammar, used);
                 return;
         }
-        if (node.First is not null) CheckReferencesAndLoops(node.First, grammar, rule);
-        if (node.Second is not null) CheckReferencesAndLoops(node.Second, grammar, rule);
+        if (node.First is not null) CheckReferences(node.First, grammar, used);
+        if (node.Second is not null) CheckReferences(node.Second, grammar, used);
+    }
+
+    // A loop (p^n, n >= 0) whose body may match empty, inside this rule (not through calls).
+    private static bool HasEmptyLoop(PatternNode node, PatternNode grammar)
+    {
+        EnsureStack();
+        switch (node.Kind)
+        {
+            case NodeKind.Grammar:
+            case NodeKind.RuleRef:
+                return false;
+            case NodeKind.Repeat when node.Count >= 0 && Nullable(node.First!, grammar):
+                return true;
+            case NodeKind.Sequence:
+            case NodeKind.Choice:
+                return node.ChainOperands().Any(operand => HasEmptyLoop(operand, grammar));
+        }
+        return (node.First is not null && HasEmptyLoop(node.First, grammar))
+            || (node.Second is not null && HasEmptyLoop(node.Second, grammar));
     }
 
     // Walks the parts of a rule that may run before any input is consumed; returns whether the node is nullable.
@@ -151,7 +181,7 @@ internal static class PatternAnalysis
         EnsureStack();
         switch (node.Kind)
         {
-            case NodeKind.Text: case NodeKind.Any: case NodeKind.Set: case NodeKind.False:
+            case NodeKind.Text: case NodeKind.Any: case NodeKind.Set: case NodeKind.False: case NodeKind.UtfRange:
                 return false;
             case NodeKind.True: case NodeKind.Behind:
                 return true;

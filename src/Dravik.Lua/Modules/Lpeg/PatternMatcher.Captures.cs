@@ -6,8 +6,20 @@ namespace Dravik.Lua.Modules.Lpeg;
 // Turning recorded captures into Lua values, and running match-time captures.
 internal sealed unsafe partial class PatternMatcher
 {
+    /// <summary>How deeply captures may nest when their values are made.</summary>
+    private const int MaxNesting = 200;
+
+    /// <summary>Slots every C function may use without asking (LUA_MINSTACK).</summary>
+    private const int MinimumStack = 20;
+
+    /// <summary>The most values one match-time capture may produce.</summary>
+    private const int MaxMatchTimeValues = short.MaxValue - 1;
+
+    private int _depth;
+    private int _stackLimit; // the stack is known to have room up to this index
+
     private int EndOf(int index) =>
-        _captures[index].Kind == CaptureKind.Values ? _captures[index].End : _captures[_captures[index].Match].Position;
+        _captures[index].Kind == CaptureKind.Values ? _captures[index].Match : _captures[_captures[index].Match].Position;
 
     private int NextOf(int index) =>
         _captures[index].Kind == CaptureKind.Values ? index + 1 : _captures[index].Match + 1;
@@ -16,10 +28,24 @@ internal sealed unsafe partial class PatternMatcher
 
     private void PushKeyed(long key) => LuaApi.RawGetI(_l, _valueTableIndex, key);
 
+    // The value-table key of a capture: that of the instruction that recorded it.
+    private long KeyOf(in CaptureEntry entry) => _code[entry.Ref].Key;
+
+    // Grows the Lua stack in steps, so the common case costs one comparison instead of a call.
     private void CheckStack(int n)
     {
-        if (LuaApi.CheckStack(_l, n) == 0)
-            throw new LuaScriptException("too many captures");
+        int top = LuaApi.GetTop(_l);
+        if (top + n <= _stackLimit)
+            return;
+        if (LuaApi.CheckStack(_l, n + 64) == 0)
+            throw new LuaScriptException("stack overflow (too many captures)");
+        _stackLimit = top + n + 64;
+    }
+
+    private void Enter()
+    {
+        if (++_depth > MaxNesting)
+            throw new LuaScriptException("subcapture nesting too deep");
     }
 
     /// <summary>Pushes the values of the captures in [from, to) (siblings); returns how many.</summary>
@@ -27,27 +53,23 @@ internal sealed unsafe partial class PatternMatcher
     {
         int n = 0;
         for (int j = from; j < to;)
-        {
-            if (_captures[j].Kind == CaptureKind.Accumulator)
-            {
-                if (n == 0)
-                    throw new LuaScriptException("no previous value for accumulator capture");
-                ApplyAccumulator(ref j);
-            }
-            else
-            {
-                n += PushCapture(ref j);
-            }
-        }
+            n += PushCapture(ref j);
         return n;
     }
 
-    /// <summary>Pushes the values nested in the capture at <paramref name="open"/>; the whole match when there are none.</summary>
+    /// <summary>Pushes the values nested in the capture at <paramref name="open"/>, after the whole match when
+    /// <paramref name="addWhole"/> is set or there are no nested values.</summary>
     private int PushNestedValues(int open, bool addWhole)
     {
         int close = _captures[open].Match;
+        if (addWhole)
+        {
+            CheckStack(1);
+            PushSlice(_captures[open].Position, _captures[close].Position);
+            return 1 + PushRange(open + 1, close);
+        }
         int n = PushRange(open + 1, close);
-        if (addWhole || n == 0)
+        if (n == 0)
         {
             CheckStack(1);
             PushSlice(_captures[open].Position, _captures[close].Position);
@@ -56,98 +78,109 @@ internal sealed unsafe partial class PatternMatcher
         return n;
     }
 
+    // The first value nested in the capture (or the whole match), alone.
+    private void PushOneNestedValue(int open)
+    {
+        int n = PushNestedValues(open, false);
+        if (n > 1)
+            LuaApi.Pop(_l, n - 1);
+    }
+
     private int PushCapture(ref int i)
     {
-        PatternAnalysis.EnsureStack();
+        Enter();
         CheckStack(4);
         int at = i;
         ref var entry = ref _captures[at];
         i = NextOf(at);
+        int n;
         switch (entry.Kind)
         {
             case CaptureKind.Values:
                 CheckStack(entry.Count);
                 for (int k = 0; k < entry.Count; k++)
-                    LuaApi.RawGetI(_l, _matchValuesIndex, entry.Key + k);
-                return entry.Count;
+                    LuaApi.RawGetI(_l, _matchValuesIndex, entry.Ref + k);
+                n = entry.Count;
+                break;
             case CaptureKind.Simple:
-            {
-                int n = PushNestedValues(at, true);
-                LuaApi.Rotate(_l, -n, 1); // the whole match comes first
-                return n;
-            }
+                n = PushNestedValues(at, true);
+                break;
             case CaptureKind.Position:
                 LuaApi.PushInteger(_l, entry.Position + 1);
-                return 1;
+                n = 1;
+                break;
             case CaptureKind.Constant:
-                return PushConstants(entry.Key, entry.Count);
+                n = PushConstants(KeyOf(entry), entry.Count);
+                break;
             case CaptureKind.Argument:
                 if (entry.Count > _argCount)
                     throw new LuaScriptException($"reference to absent extra argument #{entry.Count}");
                 LuaApi.PushValue(_l, _firstArgIndex + entry.Count - 1);
-                return 1;
+                n = 1;
+                break;
             case CaptureKind.Back:
-                return PushNestedValues(FindGroup(at, entry.Key), false);
+                n = PushNestedValues(FindGroup(at, KeyOf(entry)), false);
+                break;
             case CaptureKind.Group:
-                return entry.Key == 0 ? PushNestedValues(at, false) : 0;
+                n = KeyOf(entry) == 0 ? PushNestedValues(at, false) : 0;
+                break;
             case CaptureKind.Table:
                 PushTable(at);
-                return 1;
+                n = 1;
+                break;
             case CaptureKind.Substitution:
-            {
-                var buffer = new ArrayBufferWriter<byte>();
-                AppendSubstitution(at, buffer);
-                ModuleApi.PushBytes(_l, buffer.WrittenSpan);
-                return 1;
-            }
             case CaptureKind.Format:
             {
-                var buffer = new ArrayBufferWriter<byte>();
-                AppendFormat(at, buffer);
+                var buffer = RentBuffer();
+                if (entry.Kind == CaptureKind.Substitution)
+                    AppendSubstitution(at, buffer);
+                else
+                    AppendFormat(at, buffer);
                 ModuleApi.PushBytes(_l, buffer.WrittenSpan);
-                return 1;
+                ReturnBuffer(buffer);
+                n = 1;
+                break;
             }
             case CaptureKind.Fold:
-                return PushFold(at);
+                n = PushFold(at);
+                break;
             case CaptureKind.Function:
             {
                 int baseTop = LuaApi.GetTop(_l);
-                PushKeyed(entry.Key);
-                int n = PushNestedValues(at, false);
-                CallLua(n, LuaApi.MultipleResults);
-                return LuaApi.GetTop(_l) - baseTop;
+                PushKeyed(KeyOf(entry));
+                CallLua(PushNestedValues(at, false), LuaApi.MultipleResults);
+                n = LuaApi.GetTop(_l) - baseTop;
+                break;
             }
             case CaptureKind.Query:
-            {
-                PushKeyed(entry.Key);
-                int n = PushNestedValues(at, false);
-                LuaApi.Pop(_l, n - 1);
-                if (LuaApi.RawGet(_l, -2) == LuaApi.TypeNil)
-                {
-                    LuaApi.Pop(_l, 2);
-                    return 0;
-                }
-                LuaApi.Remove(_l, -2);
-                return 1;
-            }
+                n = PushQuery(at, KeyOf(entry));
+                break;
             case CaptureKind.Number:
-            {
-                if (entry.Count == 0)
-                    return 0;
-                int wanted = entry.Count;
-                int n = PushNestedValues(at, false);
-                if (n < wanted)
-                    throw new LuaScriptException($"no capture '{wanted}'");
-                LuaApi.PushValue(_l, -(n - wanted + 1));
-                LuaApi.Copy(_l, -1, -(n + 1));
-                LuaApi.Pop(_l, n);
-                return 1;
-            }
+                n = PushNumbered(at, entry.Count);
+                break;
             case CaptureKind.Accumulator:
-                throw new LuaScriptException("no previous value for accumulator capture");
+                ApplyAccumulator(at);
+                n = 0;
+                break;
             default:
                 throw new LuaScriptException("invalid capture");
         }
+        _depth--;
+        return n;
+    }
+
+    // Text buffers for substitution and string captures, reused across captures and matches (one per nesting level
+    // in use at a time).
+    private readonly Stack<ArrayBufferWriter<byte>> _freeBuffers = new();
+
+    private ArrayBufferWriter<byte> RentBuffer() => _freeBuffers.Count > 0 ? _freeBuffers.Pop() : new ArrayBufferWriter<byte>(256);
+
+    private void ReturnBuffer(ArrayBufferWriter<byte> buffer)
+    {
+        if (buffer.Capacity > 1 << 20)
+            return; // let a huge one go
+        buffer.ResetWrittenCount();
+        _freeBuffers.Push(buffer);
     }
 
     private int PushConstants(long key, int count)
@@ -162,29 +195,69 @@ internal sealed unsafe partial class PatternMatcher
         return count;
     }
 
+    private int PushQuery(int at, long key)
+    {
+        PushKeyed(key);
+        PushOneNestedValue(at);
+        if (LuaApi.GetMetatable(_l, -2) != 0)
+        {
+            // a table with a metatable is indexed as Lua indexes it (__index may run)
+            LuaApi.Pop(_l, 1);
+            LpegFunctions.PushIndexHelper(_l);
+            LuaApi.Rotate(_l, -3, 1);
+            CallLua(2, 1);
+        }
+        else
+        {
+            LuaApi.RawGet(_l, -2);
+            LuaApi.Remove(_l, -2);
+        }
+        if (LuaApi.Type(_l, -1) != LuaApi.TypeNil)
+            return 1;
+        LuaApi.Pop(_l, 1);
+        return 0;
+    }
+
+    private int PushNumbered(int at, int wanted)
+    {
+        if (wanted == 0)
+            return 0;
+        int n = PushNestedValues(at, false);
+        if (n < wanted)
+            throw new LuaScriptException($"no capture '{wanted}'");
+        LuaApi.PushValue(_l, -(n - wanted + 1));
+        LuaApi.Copy(_l, -1, -(n + 1));
+        LuaApi.Pop(_l, n);
+        return 1;
+    }
+
     private void PushTable(int open)
     {
-        LuaApi.CreateTable(_l, 0, 0);
-        int table = LuaApi.GetTop(_l);
         int close = _captures[open].Match;
+        LuaApi.CreateTable(_l, CountChildren(open, close), 0); // room for the usual one value per nested capture
+        int table = LuaApi.GetTop(_l);
         long n = 0;
         for (int j = open + 1; j < close;)
         {
             ref var child = ref _captures[j];
-            if (child.Kind == CaptureKind.Group && child.Key != 0)
+            if (child.Kind == CaptureKind.Group && KeyOf(child) != 0)
             {
-                PushKeyed(child.Key);
-                int k = PushNestedValues(j, false);
-                LuaApi.Pop(_l, k - 1);
+                CheckStack(4);
+                PushKeyed(KeyOf(child));
+                PushOneNestedValue(j);
                 LuaApi.RawSet(_l, table);
                 j = NextOf(j);
             }
             else if (child.Kind == CaptureKind.Accumulator)
             {
+                // accumulates into the last value of the list
                 if (n == 0)
                     throw new LuaScriptException("no previous value for accumulator capture");
+                CheckStack(4);
                 LuaApi.RawGetI(_l, table, n);
-                ApplyAccumulator(ref j);
+                int at = j;
+                j = NextOf(j);
+                ApplyAccumulator(at);
                 LuaApi.RawSetI(_l, table, n);
             }
             else
@@ -197,12 +270,20 @@ internal sealed unsafe partial class PatternMatcher
         }
     }
 
-    // Replaces the value on top of the stack by f(value, nested values...).
-    private void ApplyAccumulator(ref int j)
+    private int CountChildren(int open, int close)
     {
-        int at = j;
-        j = NextOf(at);
-        PushKeyed(_captures[at].Key);
+        int n = 0;
+        for (int j = open + 1; j < close; j = NextOf(j))
+            n++;
+        return n;
+    }
+
+    // Replaces the value on top of the stack (the previous capture value) by f(value, nested values...).
+    private void ApplyAccumulator(int at)
+    {
+        if (LuaApi.GetTop(_l) <= _matchValuesIndex)
+            throw new LuaScriptException("no previous value for accumulator capture");
+        PushKeyed(KeyOf(_captures[at]));
         LuaApi.Rotate(_l, -2, 1);
         int n = PushNestedValues(at, false);
         CallLua(n + 1, 1);
@@ -218,7 +299,8 @@ internal sealed unsafe partial class PatternMatcher
         LuaApi.Pop(_l, n - 1);
         while (j < close)
         {
-            PushKeyed(_captures[open].Key);
+            CheckStack(4);
+            PushKeyed(KeyOf(_captures[open]));
             LuaApi.Rotate(_l, -2, 1);
             int k = PushCapture(ref j);
             CallLua(k + 1, 1);
@@ -228,6 +310,7 @@ internal sealed unsafe partial class PatternMatcher
 
     private void AppendSubstitution(int open, ArrayBufferWriter<byte> buffer)
     {
+        Enter();
         int close = _captures[open].Match;
         int current = _captures[open].Position;
         for (int j = open + 1; j < close;)
@@ -238,43 +321,75 @@ internal sealed unsafe partial class PatternMatcher
             current = AppendOneString(ref j, buffer, "replacement") ? childEnd : next;
         }
         Append(buffer, current, _captures[close].Position);
+        _depth--;
+    }
+
+    // The pieces %0..%9 of a format refer to: the whole match, then the nested captures in order, where a nested
+    // simple capture is its text followed by its own nested captures.
+    private struct FormatPart
+    {
+        public bool IsText;
+        public int From, To;  // the text
+        public int Capture;   // or the capture to evaluate
+    }
+
+    private const int MaxFormatParts = 10;
+
+    private int CollectFormatParts(int open, Span<FormatPart> parts, int n)
+    {
+        int own = n++;
+        parts[own] = new FormatPart { IsText = true, From = _captures[open].Position };
+        int close = _captures[open].Match;
+        for (int j = open + 1; j < close; j = NextOf(j))
+        {
+            if (n >= MaxFormatParts)
+                continue;
+            if (_captures[j].Kind == CaptureKind.Simple)
+                n = CollectFormatParts(j, parts, n);
+            else
+                parts[n++] = new FormatPart { Capture = j };
+        }
+        parts[own].To = _captures[close].Position;
+        return n;
     }
 
     private void AppendFormat(int open, ArrayBufferWriter<byte> buffer)
     {
-        PushKeyed(_captures[open].Key);
+        Enter();
+        Span<FormatPart> parts = stackalloc FormatPart[MaxFormatParts];
+        int last = CollectFormatParts(open, parts, 0) - 1;
+        CheckStack(2);
+        PushKeyed(KeyOf(_captures[open]));
         var format = ModuleApi.ToSpan(_l, -1);
-        int close = _captures[open].Match;
-        var children = new List<int>();
-        for (int j = open + 1; j < close; j = NextOf(j))
-            children.Add(j);
         for (int i = 0; i < format.Length; i++)
         {
             byte c = format[i];
-            if (c != '%' || i + 1 == format.Length)
+            if (c != '%')
             {
                 buffer.Write([c]);
                 continue;
             }
-            c = format[++i];
+            c = ++i < format.Length ? format[i] : (byte)0; // a final '%' stands before the string's terminator
             if (c < '0' || c > '9')
             {
                 buffer.Write([c]);
                 continue;
             }
             int index = c - '0';
-            if (index == 0 || (index == 1 && children.Count == 0))
+            if (index > last)
+                throw new LuaScriptException($"invalid capture index %{index} in replacement string");
+            var part = parts[index];
+            if (part.IsText)
             {
-                Append(buffer, _captures[open].Position, _captures[close].Position);
+                Append(buffer, part.From, part.To);
                 continue;
             }
-            if (index > children.Count)
-                throw new LuaScriptException($"invalid capture index %{index} in replacement string");
-            int child = children[index - 1];
+            int child = part.Capture;
             if (!AppendOneString(ref child, buffer, "capture"))
                 throw new LuaScriptException($"no values in capture index {index}");
         }
         LuaApi.Pop(_l, 1);
+        _depth--;
     }
 
     // Appends the first value of the capture at j as text; false when it has no value.
@@ -290,6 +405,8 @@ internal sealed unsafe partial class PatternMatcher
                 AppendFormat(j, buffer);
                 j = NextOf(j);
                 return true;
+            case CaptureKind.Accumulator:
+                throw new LuaScriptException("invalid context for an accumulator capture");
         }
         int n = PushCapture(ref j);
         if (n == 0)
@@ -309,6 +426,7 @@ internal sealed unsafe partial class PatternMatcher
     // The most recent named group before the back capture at `at`, among its earlier siblings and theirs above.
     private int FindGroup(int at, long nameKey)
     {
+        CheckStack(2);
         PushKeyed(nameKey);
         int name = LuaApi.GetTop(_l);
         for (int j = at - 1; j >= 0; j--)
@@ -319,9 +437,9 @@ internal sealed unsafe partial class PatternMatcher
             else if (entry.Kind != CaptureKind.Values)
                 continue; // an enclosing capture
             var candidate = _captures[j];
-            if (candidate.Kind != CaptureKind.Group || candidate.Key == 0)
+            if (candidate.Kind != CaptureKind.Group || KeyOf(candidate) == 0)
                 continue;
-            PushKeyed(candidate.Key);
+            PushKeyed(KeyOf(candidate));
             bool same = LuaApi.RawEqual(_l, -1, name) != 0;
             LuaApi.Pop(_l, 1);
             if (same)
@@ -341,6 +459,39 @@ internal sealed unsafe partial class PatternMatcher
             throw new LuaCallbackException();
     }
 
+    private void EnsureMatchValues()
+    {
+        if (_hasMatchValues)
+            return;
+        LuaApi.CreateTable(_l, 0, 0);
+        LuaApi.Copy(_l, -1, _matchValuesIndex);
+        LuaApi.Pop(_l, 1);
+        _hasMatchValues = true;
+    }
+
+    // Backtracking dropped the captures from `captureTop` on: the values their match-time captures returned are
+    // released at once (they would otherwise stay alive until the match ends).
+    private void ReleaseValuesFrom(int captureTop)
+    {
+        for (int i = captureTop; i < _captureTop; i++)
+        {
+            if (_captures[i].Kind != CaptureKind.Values)
+                continue;
+            ReleaseValueKeys(_captures[i].Ref);
+            return;
+        }
+    }
+
+    private void ReleaseValueKeys(int firstKey)
+    {
+        for (int k = firstKey; k <= _valueTop; k++)
+        {
+            LuaApi.PushNil(_l);
+            LuaApi.RawSetI(_l, _matchValuesIndex, k);
+        }
+        _valueTop = firstKey - 1;
+    }
+
     // Closes a match-time capture and runs its function; returns the new position or -1 to fail.
     private int RunMatchTime(int position)
     {
@@ -348,25 +499,23 @@ internal sealed unsafe partial class PatternMatcher
         int close = _captureTop - 1;
         int baseTop = LuaApi.GetTop(_l);
         CheckStack(4);
-        PushKeyed(_captures[open].Key);
+        PushKeyed(KeyOf(_captures[open]));
         LuaApi.PushValue(_l, _subjectIndex);
         LuaApi.PushInteger(_l, position + 1);
-        int n = PushRange(open + 1, close);
+        int n = PushNestedValues(open, false);
         CallLua(n + 2, LuaApi.MultipleResults);
+        if (_valueTop > 0)
+            ReleaseValuesFrom(open + 1); // the nested values are consumed
         int results = LuaApi.GetTop(_l) - baseTop;
         int first = baseTop + 1;
         _captureTop = open;
-        int next;
         if (results == 0 || LuaApi.ToBoolean(_l, first) == 0)
         {
             LuaApi.SetTop(_l, baseTop);
             return -1;
         }
-        if (LuaApi.Type(_l, first) == LuaApi.TypeBoolean)
-        {
-            next = position;
-        }
-        else
+        int next = position;
+        if (LuaApi.Type(_l, first) != LuaApi.TypeBoolean)
         {
             long value = LuaApi.ToIntegerX(_l, first, out int isNumber);
             if (isNumber == 0 || value - 1 < position || value - 1 > _length)
@@ -374,17 +523,23 @@ internal sealed unsafe partial class PatternMatcher
             next = (int)(value - 1);
         }
         if (results > 1)
-        {
-            for (int k = 1; k < results; k++)
-            {
-                LuaApi.PushValue(_l, first + k);
-                LuaApi.RawSetI(_l, _matchValuesIndex, _valueTop + k);
-            }
-            AddCapture(_captures[open].Position, CaptureKind.Values, _valueTop + 1, results - 1);
-            _captures[_captureTop - 1].End = next;
-            _valueTop += results - 1;
-        }
+            KeepValues(open, first, results - 1, next);
         LuaApi.SetTop(_l, baseTop);
         return next;
+    }
+
+    // Stores the extra results of a match-time capture (on the stack from `first` + 1) as one Values entry.
+    private void KeepValues(int open, int first, int count, int end)
+    {
+        if (count > MaxMatchTimeValues)
+            throw new LuaScriptException("too many results in match-time capture");
+        EnsureMatchValues();
+        for (int k = 1; k <= count; k++)
+        {
+            LuaApi.PushValue(_l, first + k);
+            LuaApi.RawSetI(_l, _matchValuesIndex, _valueTop + k);
+        }
+        AddValues(_captures[open].Position, _valueTop + 1, count, end);
+        _valueTop += count;
     }
 }

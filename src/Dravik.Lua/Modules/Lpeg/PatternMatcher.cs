@@ -19,27 +19,37 @@ internal sealed unsafe partial class PatternMatcher
         public int CaptureTop;
     }
 
+    // 16 bytes: large matches record millions of these.
     private struct CaptureEntry
     {
         public int Position;
-        public int End;       // end of a Values entry
-        public int Match;     // open entry: index of its close; close entry: index of its open
+        public int Match;     // open entry: index of its close; close entry: index of its open; Values: its end
+        public int Ref;       // index of the instruction that opened it (for its value key), or for Values the
+                              // first index in the match's value table
+        public ushort Count;
         public CaptureKind Kind;
-        public long Key;      // value-table key, or first index in the match's value table for Values
-        public int Count;
     }
 
     [ThreadStatic] private static PatternMatcher? _spare;
 
-    private Frame[] _frames = new Frame[32];
-    private CaptureEntry[] _captures = new CaptureEntry[32];
+    private const int InitialFrames = 32;
+
+    /// <summary>Spans up to this length are scanned byte by byte before the vectorised search takes over.</summary>
+    private const int ShortSpan = 16;
+
+    // Pinned, so the machine works on it through a pointer; replaced (not resized in place) when it grows.
+    private Frame[] _frames = NewFrames(InitialFrames);
+    // Pinned too: the machine records captures through a pointer.
+    private CaptureEntry[] _captures = NewCaptures(64);
     private int _captureTop;
     private int _valueTop;
 
     private IntPtr _l;
+    private Instruction[] _code = [];
     private byte* _subject;
     private int _length;
     private int _subjectIndex, _valueTableIndex, _matchValuesIndex, _firstArgIndex, _argCount;
+    private bool _hasMatchValues;
 
     public static PatternMatcher Rent()
     {
@@ -52,6 +62,12 @@ internal sealed unsafe partial class PatternMatcher
     {
         _l = IntPtr.Zero;
         _subject = null;
+        _code = [];
+        // the arrays are kept for the next match (parsing a large document again allocates nothing) unless huge
+        if (_frames.Length > 1 << 16)
+            _frames = NewFrames(InitialFrames);
+        if (_captures.Length > 1 << 22)
+            _captures = NewCaptures(64);
         _spare = this;
     }
 
@@ -59,11 +75,14 @@ internal sealed unsafe partial class PatternMatcher
     /// Matches and pushes the results: the capture values, or the position after the match, or nil.
     /// Expects on the stack: the subject at <paramref name="subjectIndex"/>, the pattern's value table at
     /// <paramref name="valueTableIndex"/>, extra arguments from <paramref name="firstArgIndex"/>.
+    /// <paramref name="entryTop"/>: the stack top when the C function was entered (room for LUA_MINSTACK values
+    /// above it is guaranteed).
     /// </summary>
     public int Match(IntPtr l, PatternProgram program, int subjectIndex, int start, int valueTableIndex,
-        int firstArgIndex, int argCount, int maxStack)
+        int firstArgIndex, int argCount, int maxStack, int entryTop)
     {
         _l = l;
+        _code = program.Code;
         _subjectIndex = subjectIndex;
         var subject = ModuleApi.ToSpan(l, subjectIndex);
         _subject = (byte*)Unsafe.AsPointer(ref MemoryMarshal.GetReference(subject));
@@ -73,8 +92,11 @@ internal sealed unsafe partial class PatternMatcher
         _argCount = argCount;
         _captureTop = 0;
         _valueTop = 0;
-        LuaApi.CreateTable(l, 0, 0);
+        _depth = 0;
+        LuaApi.PushNil(l); // the slot of the table of match-time capture values, made when first needed
         _matchValuesIndex = LuaApi.GetTop(l);
+        _hasMatchValues = false;
+        _stackLimit = entryTop + MinimumStack;
         int resultsBase = _matchValuesIndex;
 
         int end = Run(program, start, maxStack);
@@ -83,12 +105,7 @@ internal sealed unsafe partial class PatternMatcher
             LuaApi.PushNil(l);
             return 1;
         }
-        if (_captureTop == 0)
-        {
-            LuaApi.PushInteger(l, end + 1);
-            return 1;
-        }
-        int n = PushRange(0, _captureTop);
+        int n = _captureTop == 0 ? 0 : PushRange(0, _captureTop);
         if (n == 0)
         {
             LuaApi.PushInteger(l, end + 1);
@@ -100,155 +117,289 @@ internal sealed unsafe partial class PatternMatcher
 
     private int Run(PatternProgram program, int position, int maxStack)
     {
-        var code = program.Code;
-        int pc = 0, top = 0, s = position;
-        while (true)
+        fixed (Instruction* code = program.Code)
+        fixed (byte* membership = program.Membership)
         {
-            ref var ins = ref code[pc];
-            switch (ins.Op)
+            byte* subject = _subject;
+            int length = _length;
+            Instruction* p = code;
+            Frame* frames = FramesPointer();
+            int capacity = _frames.Length;
+            CaptureEntry* captures = CapturesPointer();
+            int captureCapacity = _captures.Length;
+            int captureTop = _captureTop;
+            int top = 0, s = position;
+            while (true)
             {
-                case OpCode.Any:
-                    if (_length - s >= ins.Arg) { s += ins.Arg; pc++; continue; }
-                    goto fail;
-                case OpCode.Text:
+                switch (p->Op)
                 {
-                    var text = program.Texts[ins.Arg];
-                    if (_length - s >= text.Length && new ReadOnlySpan<byte>(_subject + s, text.Length).SequenceEqual(text))
+                    case OpCode.Char:
+                        if (s < length && subject[s] == p->Arg) { s++; p++; continue; }
+                        goto fail;
+                    case OpCode.Set:
+                        if (s < length && membership[(p->Arg << 8) + subject[s]] != 0) { s++; p++; continue; }
+                        goto fail;
+                    case OpCode.Any:
+                        if (length - s >= p->Arg) { s += p->Arg; p++; continue; }
+                        goto fail;
+                    case OpCode.TestChar:
+                        p = s < length && subject[s] == p->Arg ? p + 1 : code + p->Target;
+                        continue;
+                    case OpCode.TestSet:
+                        p = s < length && membership[(p->Arg << 8) + subject[s]] != 0 ? p + 1 : code + p->Target;
+                        continue;
+                    case OpCode.TestAny:
+                        p = s < length ? p + 1 : code + p->Target;
+                        continue;
+                    case OpCode.Span:
                     {
-                        s += text.Length;
-                        pc++;
+                        // short runs byte by byte; a long one with the vectorised search
+                        byte* member = membership + (p->Arg << 8);
+                        int shortEnd = Math.Min(length, s + ShortSpan);
+                        while (s < shortEnd && member[subject[s]] != 0)
+                            s++;
+                        if (s == shortEnd && s < length)
+                            s += program.Spans[p->Arg]!.RunLength(new ReadOnlySpan<byte>(subject + s, length - s));
+                        p++;
                         continue;
                     }
-                    goto fail;
-                }
-                case OpCode.Set:
-                    if (s < _length && program.Sets[ins.Arg].Contains(_subject[s])) { s++; pc++; continue; }
-                    goto fail;
-                case OpCode.Span:
-                {
-                    var set = program.Sets[ins.Arg];
-                    while (s < _length && set.Contains(_subject[s]))
-                        s++;
-                    pc++;
-                    continue;
-                }
-                case OpCode.Behind:
-                    if (s >= ins.Arg) { s -= ins.Arg; pc++; continue; }
-                    goto fail;
-                case OpCode.Choice:
-                    Push(ref top, maxStack, ins.Arg, s);
-                    pc++;
-                    continue;
-                case OpCode.Call:
-                    Push(ref top, maxStack, pc + 1, -1);
-                    pc = ins.Arg;
-                    continue;
-                case OpCode.Return:
-                    pc = _frames[--top].Pc;
-                    continue;
-                case OpCode.Commit:
-                    top--;
-                    pc = ins.Arg;
-                    continue;
-                case OpCode.PartialCommit:
-                    _frames[top - 1].Position = s;
-                    _frames[top - 1].CaptureTop = _captureTop;
-                    pc = ins.Arg;
-                    continue;
-                case OpCode.BackCommit:
-                    top--;
-                    s = _frames[top].Position;
-                    _captureTop = _frames[top].CaptureTop;
-                    pc = ins.Arg;
-                    continue;
-                case OpCode.Jump:
-                    pc = ins.Arg;
-                    continue;
-                case OpCode.FailTwice:
-                    top--;
-                    goto fail;
-                case OpCode.Fail:
-                    goto fail;
-                case OpCode.OpenCapture:
-                    AddCapture(s, ins.Capture, ins.Key, ins.Arg);
-                    pc++;
-                    continue;
-                case OpCode.CloseCapture:
-                    CloseCapture(s);
-                    pc++;
-                    continue;
-                case OpCode.CloseMatchTime:
-                {
-                    int next = RunMatchTime(s);
-                    if (next < 0)
+                    case OpCode.Text:
+                    {
+                        var text = program.Texts[p->Arg];
+                        if (length - s >= text.Length && new ReadOnlySpan<byte>(subject + s, text.Length).SequenceEqual(text))
+                        {
+                            s += text.Length;
+                            p++;
+                            continue;
+                        }
                         goto fail;
-                    s = next;
-                    pc++;
-                    continue;
+                    }
+                    case OpCode.Utf:
+                    {
+                        int next = DecodeUtf8(subject, s, length, out int codePoint);
+                        if (next > s && codePoint >= p->Arg && codePoint <= p->Target) { s = next; p++; continue; }
+                        goto fail;
+                    }
+                    case OpCode.Behind:
+                        if (s >= p->Arg) { s -= p->Arg; p++; continue; }
+                        goto fail;
+                    case OpCode.Jump:
+                        p = code + p->Target;
+                        continue;
+                    case OpCode.Choice:
+                        if (top == capacity)
+                            GrowFrames(maxStack, top, ref frames, ref capacity);
+                        frames[top++] = new Frame { Pc = p->Target, Position = s, CaptureTop = captureTop };
+                        p++;
+                        continue;
+                    case OpCode.Call:
+                        if (top == capacity)
+                            GrowFrames(maxStack, top, ref frames, ref capacity);
+                        frames[top++] = new Frame { Pc = (int)(p - code) + 1, Position = -1 };
+                        p = code + p->Target;
+                        continue;
+                    case OpCode.Return:
+                        p = code + frames[--top].Pc;
+                        continue;
+                    case OpCode.Commit:
+                        top--;
+                        p = code + p->Target;
+                        continue;
+                    case OpCode.PartialCommit:
+                    {
+                        Frame* frame = frames + top - 1;
+                        frame->Position = s;
+                        frame->CaptureTop = captureTop;
+                        p = code + p->Target;
+                        continue;
+                    }
+                    case OpCode.BackCommit:
+                    {
+                        Frame* frame = frames + --top;
+                        s = frame->Position;
+                        captureTop = frame->CaptureTop;
+                        p = code + p->Target;
+                        continue;
+                    }
+                    case OpCode.FailTwice:
+                        top--;
+                        goto fail;
+                    case OpCode.Fail:
+                        goto fail;
+                    case OpCode.FullCapture:
+                        if (captureTop + 2 > captureCapacity)
+                            GrowCaptures(captureTop, 2, ref captures, ref captureCapacity);
+                        captures[captureTop] = new CaptureEntry
+                        {
+                            Position = s - p->Target, Kind = p->Capture, Ref = (int)(p - code), Count = (ushort)p->Arg,
+                            Match = captureTop + 1,
+                        };
+                        captures[captureTop + 1] = new CaptureEntry { Position = s, Kind = CaptureKind.Close, Match = captureTop };
+                        captureTop += 2;
+                        p++;
+                        continue;
+                    case OpCode.OpenCapture:
+                        if (captureTop + 1 > captureCapacity)
+                            GrowCaptures(captureTop, 1, ref captures, ref captureCapacity);
+                        captures[captureTop++] = new CaptureEntry
+                        {
+                            Position = s, Kind = p->Capture, Ref = (int)(p - code), Count = (ushort)p->Arg, Match = -1,
+                        };
+                        p++;
+                        continue;
+                    case OpCode.CloseCapture:
+                        if (captureTop + 1 > captureCapacity)
+                            GrowCaptures(captureTop, 1, ref captures, ref captureCapacity);
+                        CloseAt(captures, captureTop++, s);
+                        p++;
+                        continue;
+                    case OpCode.CloseMatchTime:
+                    {
+                        _captureTop = captureTop;
+                        int next = RunMatchTime(s);
+                        captureTop = _captureTop;
+                        captures = CapturesPointer();
+                        captureCapacity = _captures.Length;
+                        if (next < 0)
+                            goto fail;
+                        s = next;
+                        p++;
+                        continue;
+                    }
+                    case OpCode.End:
+                        _captureTop = captureTop;
+                        return s;
                 }
-                case OpCode.End:
-                    return s;
+            fail:
+                while (top > 0 && frames[top - 1].Position < 0)
+                    top--;
+                if (top == 0)
+                {
+                    _captureTop = 0;
+                    return -1;
+                }
+                Frame* back = frames + --top;
+                p = code + back->Pc;
+                s = back->Position;
+                if (_valueTop > 0)
+                {
+                    _captureTop = captureTop;
+                    ReleaseValuesFrom(back->CaptureTop);
+                }
+                captureTop = back->CaptureTop;
             }
-        fail:
-            while (top > 0 && _frames[top - 1].Position < 0)
-                top--;
-            if (top == 0)
-                return -1;
-            top--;
-            pc = _frames[top].Pc;
-            s = _frames[top].Position;
-            _captureTop = _frames[top].CaptureTop;
         }
     }
 
-    private void Push(ref int top, int maxStack, int pc, int position)
+    // The stack grows up to the limit set by lpeg.setmaxstack; as in the library, the default size is always
+    // available, even under a lower limit.
+    private void GrowFrames(int maxStack, int top, ref Frame* frames, ref int capacity)
     {
-        if (top >= _frames.Length)
+        int limit = Math.Max(maxStack, LpegFunctions.DefaultMaxStack);
+        if (_frames.Length >= limit)
+            throw new LuaScriptException($"backtrack stack overflow (current limit is {maxStack})");
+        var grown = NewFrames(Math.Min(_frames.Length * 2, limit));
+        Array.Copy(_frames, grown, top);
+        _frames = grown;
+        frames = FramesPointer();
+        capacity = grown.Length;
+    }
+
+    private static Frame[] NewFrames(int n) => GC.AllocateUninitializedArray<Frame>(n, pinned: true);
+
+    private Frame* FramesPointer() => (Frame*)Unsafe.AsPointer(ref MemoryMarshal.GetArrayDataReference(_frames));
+
+    // The code point of the UTF-8 sequence at s and the position after it, or s itself when the bytes there are not
+    // a valid sequence (overlong forms and values past 0x7FFFFFFF are invalid; surrogates are accepted).
+    private static int DecodeUtf8(byte* subject, int s, int length, out int codePoint)
+    {
+        codePoint = 0;
+        if (s >= length)
+            return s;
+        uint c = subject[s];
+        if (c < 0x80)
         {
-            if (top >= maxStack)
-                throw new LuaScriptException($"backtrack stack overflow (current limit is {maxStack})");
-            Array.Resize(ref _frames, Math.Min(_frames.Length * 2, Math.Max(maxStack, 32)));
+            codePoint = (int)c;
+            return s + 1;
         }
-        _frames[top++] = new Frame { Pc = pc, Position = position, CaptureTop = _captureTop };
-    }
-
-    private void AddCapture(int position, CaptureKind kind, long key, int count)
-    {
-        if (_captureTop == _captures.Length)
+        ReadOnlySpan<uint> limits = [~0u, 0x80, 0x800, 0x10000, 0x200000, 0x4000000];
+        uint result = 0;
+        int count = 0;
+        for (; (c & 0x40) != 0; c <<= 1)
         {
-            if (_captures.Length >= 1 << 28)
-                throw new LuaScriptException("too many captures");
-            Array.Resize(ref _captures, _captures.Length * 2);
+            if (s + count + 1 >= length)
+                return s;
+            uint next = subject[s + ++count];
+            if ((next & 0xC0) != 0x80)
+                return s;
+            result = (result << 6) | (next & 0x3F);
         }
-        _captures[_captureTop++] = new CaptureEntry { Position = position, Kind = kind, Key = key, Count = count, Match = -1 };
+        result |= (c & 0x7F) << (count * 5);
+        if (count > 5 || result > 0x7FFFFFFF || result < limits[count])
+            return s;
+        codePoint = (int)result;
+        return s + count + 1;
     }
 
-    // Records a close and links it with its open: scanning back, closed siblings are skipped in one step.
-    private int CloseCapture(int position)
+    private void EnsureCaptureRoom(int n)
     {
-        int i = _captureTop - 1;
+        if (_captureTop + n > _captures.Length)
+            GrowCaptureArray(_captureTop, n);
+    }
+
+    private void GrowCaptures(int used, int n, ref CaptureEntry* captures, ref int capacity)
+    {
+        GrowCaptureArray(used, n);
+        captures = CapturesPointer();
+        capacity = _captures.Length;
+    }
+
+    private void GrowCaptureArray(int used, int n)
+    {
+        if (_captures.Length >= 1 << 28)
+            throw new LuaScriptException("too many captures");
+        var grown = NewCaptures(Math.Max(_captures.Length * 2, used + n));
+        Array.Copy(_captures, grown, used);
+        _captures = grown;
+    }
+
+    private static CaptureEntry[] NewCaptures(int n) => GC.AllocateUninitializedArray<CaptureEntry>(n, pinned: true);
+
+    private CaptureEntry* CapturesPointer() =>
+        (CaptureEntry*)Unsafe.AsPointer(ref MemoryMarshal.GetArrayDataReference(_captures));
+
+    // Records a close at `top` and links it with its open: scanning back, closed siblings are skipped in one step.
+    private static int CloseAt(CaptureEntry* captures, int top, int position)
+    {
+        int i = top - 1;
         while (true)
         {
-            ref var entry = ref _captures[i];
-            if (entry.Kind == CaptureKind.Close)
-                i = entry.Match - 1;
-            else if (entry.Kind == CaptureKind.Values || IsClosed(i))
+            var kind = captures[i].Kind;
+            if (kind == CaptureKind.Close)
+                i = captures[i].Match - 1;
+            else if (kind == CaptureKind.Values)
                 i--;
             else
                 break;
         }
-        int close = _captureTop;
-        AddCapture(position, CaptureKind.Close, 0, 0);
-        _captures[close].Match = i;
-        _captures[i].Match = close;
+        captures[top] = new CaptureEntry { Position = position, Kind = CaptureKind.Close, Match = i };
+        captures[i].Match = top;
         return i;
     }
 
-    // An open entry is closed when its recorded close still exists and points back at it (backtracking may have
-    // dropped the close since).
-    private bool IsClosed(int open)
+    private void AddValues(int position, int firstValue, int count, int end)
     {
-        int close = _captures[open].Match;
-        return close > open && close < _captureTop && _captures[close].Kind == CaptureKind.Close && _captures[close].Match == open;
+        EnsureCaptureRoom(1);
+        _captures[_captureTop++] = new CaptureEntry
+        {
+            Position = position, Kind = CaptureKind.Values, Ref = firstValue, Count = (ushort)count, Match = end,
+        };
+    }
+
+    // Closes the innermost open capture (a match-time one, from outside the machine loop); returns its open entry.
+    private int CloseCapture(int position)
+    {
+        EnsureCaptureRoom(1);
+        return CloseAt(CapturesPointer(), _captureTop++, position);
     }
 }

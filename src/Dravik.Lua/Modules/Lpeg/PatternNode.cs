@@ -1,56 +1,5 @@
 namespace Dravik.Lua.Modules.Lpeg;
 
-/// <summary>The kinds of node in a pattern tree.</summary>
-internal enum NodeKind
-{
-    /// <summary>A literal byte string (<see cref="PatternNode.Text"/>, never empty).</summary>
-    Text,
-    /// <summary>Exactly <see cref="PatternNode.Count"/> bytes (at least one).</summary>
-    Any,
-    /// <summary>One byte of <see cref="PatternNode.Set"/>.</summary>
-    Set,
-    True,
-    False,
-    Sequence,
-    Choice,
-    Not,
-    And,
-    /// <summary><see cref="PatternNode.Count"/> &gt;= 0: at least that many; &lt; 0: at most minus that many.</summary>
-    Repeat,
-    Behind,
-    Capture,
-    Grammar,
-    /// <summary>A reference to a grammar rule by name (<see cref="PatternNode.Rule"/>).</summary>
-    RuleRef,
-}
-
-/// <summary>The kinds of capture, both as written (<c>C</c>, <c>Ct</c>, <c>/f</c>...) and as recorded while matching.</summary>
-internal enum CaptureKind : byte
-{
-    Close,
-    Simple,
-    Position,
-    Constant,
-    Argument,
-    Back,
-    Group,
-    Table,
-    Substitution,
-    Fold,
-    Function,
-    Query,
-    Format,
-    Number,
-    Accumulator,
-    /// <summary>A match-time capture (<c>Cmt</c>, <c>P(function)</c>), run while matching.</summary>
-    MatchTime,
-    /// <summary>The values a match-time capture returned, kept in the match's value table.</summary>
-    Values,
-}
-
-/// <summary>A rule name as scripts wrote it (string or number), with a key that tells the two apart.</summary>
-internal readonly record struct RuleName(string Key, string Display);
-
 /// <summary>
 /// An immutable node of a pattern tree. Trees are shared between patterns freely (combining patterns never
 /// copies or changes its operands). Lua values a node needs (capture constants, functions, names) live in the
@@ -67,6 +16,7 @@ internal sealed class PatternNode
     public byte[]? Text { get; init; }
     public CharSet? Set { get; init; }
     public int Count { get; init; }
+    public int Upper { get; init; }
     public CaptureKind Capture { get; init; }
     public long Key { get; init; }
     public RuleName Rule { get; init; }
@@ -125,10 +75,29 @@ internal sealed class PatternNode
         return new PatternNode(NodeKind.Sequence) { First = a, Second = b };
     }
 
+    /// <summary>The set of a pattern that matches exactly one byte of a set (a set, a one-byte literal, one byte), or null.</summary>
+    public CharSet? AsCharSet() => Kind switch
+    {
+        NodeKind.Set => Set,
+        NodeKind.Text when Text!.Length == 1 => CharSet.Of(Text),
+        NodeKind.Any when Count == 1 => CharSet.Full,
+        _ => null,
+    };
+
+    public static PatternNode OfSet(CharSet set) => new(NodeKind.Set) { Set = set };
+
+    /// <summary>a - b: a set difference when both are sets, else "not b, then a".</summary>
+    public static PatternNode Difference(PatternNode a, PatternNode b)
+    {
+        if (a.AsCharSet() is { } x && b.AsCharSet() is { } y)
+            return OfSet(x.Except(y));
+        return new PatternNode(NodeKind.Sequence) { First = new PatternNode(NodeKind.Not) { First = b }, Second = a };
+    }
+
     public static PatternNode Choice(PatternNode a, PatternNode b)
     {
-        if (a.Kind == NodeKind.Set && b.Kind == NodeKind.Set)
-            return new PatternNode(NodeKind.Set) { Set = a.Set!.Union(b.Set!) };
+        if (a.AsCharSet() is { } x && b.AsCharSet() is { } y)
+            return OfSet(x.Union(y));
         if (a.Kind == NodeKind.False) return b;
         if (b.Kind == NodeKind.False || a.Kind == NodeKind.True) return a;
         return new PatternNode(NodeKind.Choice) { First = a, Second = b };
