@@ -3,9 +3,11 @@ using System.Net.Sockets;
 namespace Dravik.Player.Tests;
 
 /// <summary>
-/// An X display that answers the first connection (passed through to a real display) and drops every later one
-/// as soon as it is made: what a display that dies or refuses between two clients looks like. Listens on the
-/// socket of an unused display number under /tmp/.X11-unix.
+/// An X display in front of a real one (connections are passed through) that turns connections away the way a
+/// failing one does, listening on the socket of an unused display number under /tmp/.X11-unix. Two ways:
+/// <see cref="Refusal.AllButTheFirst"/> drops every connection after the first as soon as it is made (a display
+/// that dies between two clients); <see cref="Refusal.AfterTheLastClientLeaves"/> drops the first connection
+/// made after its last client left, as an X server does while it resets itself at that moment.
 /// </summary>
 internal sealed class DroppingDisplay : IDisposable
 {
@@ -14,10 +16,20 @@ internal sealed class DroppingDisplay : IDisposable
     private readonly Socket listener = new(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
     private readonly string realSocket;
     private readonly string socketPath;
+    private readonly Refusal refusal;
     private int connections;
+    private int open;
+    private bool resetting;
 
-    public DroppingDisplay(string realDisplay)
+    public enum Refusal
     {
+        AllButTheFirst,
+        AfterTheLastClientLeaves,
+    }
+
+    public DroppingDisplay(string realDisplay, Refusal refusal = Refusal.AllButTheFirst)
+    {
+        this.refusal = refusal;
         realSocket = Path.Combine(SocketFolder, "X" + DisplayNumber(realDisplay));
         var number = Enumerable.Range(400, 200).First(n => !File.Exists(Path.Combine(SocketFolder, "X" + n)) && !File.Exists($"/tmp/.X{n}-lock"));
         socketPath = Path.Combine(SocketFolder, "X" + number);
@@ -31,6 +43,9 @@ internal sealed class DroppingDisplay : IDisposable
     public string Name { get; }
 
     public int Connections => Volatile.Read(ref connections);
+
+    /// <summary>Connections dropped so far.</summary>
+    public int Dropped { get; private set; }
 
     public void Dispose()
     {
@@ -47,10 +62,15 @@ internal sealed class DroppingDisplay : IDisposable
             while (true)
             {
                 var client = await listener.AcceptAsync();
-                if (Interlocked.Increment(ref connections) == 1)
-                    _ = PassThroughAsync(client);
-                else
+                if (Refuse(Interlocked.Increment(ref connections)))
+                {
+                    Dropped++;
                     client.Dispose();
+                }
+                else
+                {
+                    _ = PassThroughAsync(client);
+                }
             }
         }
         catch (Exception ex) when (ex is SocketException or ObjectDisposedException)
@@ -59,7 +79,46 @@ internal sealed class DroppingDisplay : IDisposable
         }
     }
 
+    private bool Refuse(int connection)
+    {
+        if (refusal == Refusal.AllButTheFirst)
+            return connection > 1;
+        lock (listener)
+        {
+            var refuse = resetting;
+            resetting = false;
+            return refuse;
+        }
+    }
+
+    private void ClientLeft()
+    {
+        lock (listener)
+        {
+            if (--open == 0)
+                resetting = true;
+        }
+    }
+
     private async Task PassThroughAsync(Socket client)
+    {
+        lock (listener)
+            open++;
+        try
+        {
+            await CopyBothWaysAsync(client);
+        }
+        catch (Exception ex) when (ex is IOException or SocketException or ObjectDisposedException)
+        {
+            // a side went away
+        }
+        finally
+        {
+            ClientLeft();
+        }
+    }
+
+    private async Task CopyBothWaysAsync(Socket client)
     {
         using var server = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
         await server.ConnectAsync(new UnixDomainSocketEndPoint(realSocket));

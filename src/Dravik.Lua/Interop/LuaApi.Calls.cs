@@ -16,7 +16,7 @@ public static unsafe partial class LuaApi
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int PCall(IntPtr state, int arguments, int results, int messageHandler)
     {
-        LuaWatchdog.EnterCall();
+        LuaWatchdog.EnterCall(state);
         var status = PCallK(state, arguments, results, messageHandler, IntPtr.Zero, IntPtr.Zero);
         LuaWatchdog.LeaveCall();
         return status;

@@ -68,6 +68,19 @@ public sealed unsafe class WatchdogTests : IDisposable
         Assert.Equal(true, lua.Eval("return debug.gethook() == nil"));
     }
 
+    // The main thread, where frame events and callbacks run, is watched from outside; only coroutines, which
+    // the watch cannot reach, carry a count hook.
+    [Fact]
+    public void WithALimitTheMainThreadRunsUnhookedAndNewCoroutinesCarryTheHook()
+    {
+        lua.State.Watchdog.Start(Limit);
+
+        Assert.Equal(true, lua.Eval("return debug.gethook() == nil"));
+        Assert.Equal(true, lua.Eval("return coroutine.wrap(function() return debug.gethook() ~= nil end)()"));
+        Assert.Equal(true, lua.Eval("local co = coroutine.create(function(a, b) coroutine.yield(a + b) return debug.gethook() ~= nil end) local _, sum = coroutine.resume(co, 2, 3) local _, hooked = coroutine.resume(co) return sum == 5 and hooked"));
+        Assert.Equal(true, lua.Eval("return not pcall(coroutine.create, 42)"));
+    }
+
     [Fact]
     public void ALimitAtOrBelowZeroIsRefused() =>
         Assert.Throws<ArgumentOutOfRangeException>(() => lua.State.Watchdog.Start(TimeSpan.Zero));
