@@ -1,6 +1,4 @@
-using Dravik.Engine.Tests.TestSupport;
 using Dravik.Engine.Assets;
-using Dravik.Engine.Tests.Assets;
 
 namespace Dravik.Bundler.Tests;
 

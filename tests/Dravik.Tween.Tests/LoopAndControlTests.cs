@@ -112,8 +112,6 @@ public sealed class LoopAndControlTests : TweenTestBase
         Assert.Equal(2, Tweens.Kill(box));
         Assert.False(Tweens.IsTweening(box));
         Assert.True(other.IsPlaying);
-
-        GameLoop.Reset(); // drops every system; the next tween puts the library back into the loop
         GameLoop.Initialize(new EngineOptions { Clock = new VirtualClock(Frame) });
         Linear(8f, 1f);
         RunSeconds(1f);

@@ -15,6 +15,8 @@ namespace Dravik.Benchmarks.Engine;
 [ShortRunJob]
 public class FrameLoopBenchmarks
 {
+    private TestWorld world = null!;
+
     private const int Objects = 10_000;
 
     /// <summary>Tasks that yield every frame, spread over the behaviours.</summary>
@@ -24,7 +26,7 @@ public class FrameLoopBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        GameLoop.Reset();
+        world = new TestWorld("benchmark");
         GameLoop.Initialize(new EngineOptions { Clock = new VirtualClock(1.0 / 60) });
         SceneObject? parent = null;
         for (var i = 0; i < Objects; i++)
@@ -46,7 +48,7 @@ public class FrameLoopBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => GameLoop.Reset();
+    public void Cleanup() => world.Dispose();
 
     [Benchmark]
     public void RunFrame() => GameLoop.RunFrame();

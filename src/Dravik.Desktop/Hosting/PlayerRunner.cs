@@ -12,7 +12,8 @@ using Dravik.Engine.Timing;
 namespace Dravik.Desktop.Hosting;
 
 /// <summary>
-/// Runs a game folder, in a window or headless: sets the engine up from the folder (paths, settings, log), builds
+/// Runs a game folder, in a window or headless, in an engine world (by default one of its own, made for the run,
+/// reading the process's environment and disposed at its end): sets the engine up from the folder (paths, settings, log), builds
 /// the first scene through <see cref="SceneSetup"/>, steps frames until the window closes, the game quits or the
 /// frame count is reached, then quits cleanly (quit hooks, preferences saved) and answers the exit code.
 /// </summary>
@@ -41,6 +42,12 @@ public sealed class PlayerRunner
     /// </summary>
     public static Action<PlayerOptions>? SceneSetup { get; set; }
 
+    /// <summary>
+    /// The engine world to run in; it stays alive after the run (for tools and tests that look at it). Null (the
+    /// default) makes a world for the run that reads the process's environment and is disposed at its end.
+    /// </summary>
+    public EngineWorld? World { get; init; }
+
     /// <summary>Write the log to the console (on by default).</summary>
     public bool LogToConsole { get; init; } = true;
 
@@ -63,6 +70,12 @@ public sealed class PlayerRunner
         }
         if (!TryLoadInputScript())
             return ExitFailed;
+        using var owned = World is null ? new EngineWorld(new EngineWorldOptions
+        {
+            Name = Path.GetFileName(Path.TrimEndingDirectorySeparator(folder)),
+            Environment = ProcessEnvironment.Instance,
+        }) : null;
+        using var entered = (World ?? owned!).Enter();
         var sinks = new LogSinks(LogToConsole, LogToFile);
         try
         {
@@ -94,13 +107,6 @@ public sealed class PlayerRunner
 
     private void PrepareEngine(string folder, LogSinks sinks)
     {
-        GameLoop.Reset();
-        Input.Reset();
-        RenderSystem.Reset();
-        Settings.Reset();
-        DevicePaths.Reset();
-        Screen.Reset();
-        Log.ResetCounters();
         CurrentOptions = options;
         sinks.OpenConsole();
         DevicePaths.GameFolder = folder;

@@ -1,17 +1,18 @@
 using Dravik.Desktop.Hosting;
-using Dravik.Engine.Configuration;
-using Dravik.Engine.Device;
-using Dravik.Engine.Storage;
 
 namespace Dravik.Desktop.Tests.Hosting;
 
-/// <summary>A test of player runs: an empty game folder of its own, the runner's error output, and a clean engine after.</summary>
+/// <summary>
+/// A test of player runs: an empty game folder of its own, the runner's error output, and an engine world of its
+/// own that the runs use (so the test can look at the world after a run).
+/// </summary>
 public abstract class PlayerRunTest : IDisposable
 {
+    private readonly TestWorld world = new("player");
+
     protected PlayerRunTest()
     {
         Directory.CreateDirectory(Game);
-        Preferences.Close();
     }
 
     protected string Game { get; } = Path.Combine(Path.GetTempPath(), "dravik-game-" + Guid.NewGuid().ToString("N"));
@@ -21,9 +22,7 @@ public abstract class PlayerRunTest : IDisposable
     public virtual void Dispose()
     {
         PlayerRunner.SceneSetup = null;
-        Preferences.Close();
-        Settings.Reset();
-        DevicePaths.Reset();
+        world.Dispose();
         Directory.Delete(Game, recursive: true);
     }
 
@@ -31,6 +30,6 @@ public abstract class PlayerRunTest : IDisposable
     protected PlayerRunner Runner(params string[] options)
     {
         Assert.True(PlayerOptions.TryParse(["run", Game, .. options], out var parsed, out var error), error);
-        return new PlayerRunner(parsed!, Errors) { LogToConsole = false, LogToFile = false };
+        return new PlayerRunner(parsed!, Errors) { LogToConsole = false, LogToFile = false, World = world.World };
     }
 }

@@ -16,7 +16,6 @@ public sealed class AudioPlayer_BgTests
     public AudioPlayer_BgTests()
     {
         TestEngine.Start(0.25f);
-        Tweens.Reset();
         holder = new SceneObject("music");
         player = holder.AddComponent<AudioPlayer_Bg>();
         player.audio_clip = TestClips.Silent("theme", 30f);

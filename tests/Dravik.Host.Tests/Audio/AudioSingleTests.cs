@@ -13,7 +13,6 @@ public sealed class AudioSingleTests
     public AudioSingleTests()
     {
         TestEngine.Start(0.25f);
-        Tweens.Reset();
         single = new AudioSingle(TestClips.Silent("coin", 10f));
     }
 

@@ -15,7 +15,6 @@ public sealed class EffectPlayerTests : IDisposable
     public EffectPlayerTests()
     {
         TestEngine.Start(0.25f);
-        Tweens.Reset();
         Log.AddSink(log);
     }
 

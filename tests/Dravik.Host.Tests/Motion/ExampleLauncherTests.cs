@@ -29,7 +29,6 @@ public sealed class ExampleLauncherTests : IDisposable
     public ExampleLauncherTests()
     {
         TestEngine.Start(0.25f);
-        Tweens.Reset();
         Log.AddSink(log);
         var settings = new SceneObject("settings");
         settings.SetActive(false);
@@ -112,8 +111,6 @@ public sealed class ExampleLauncherTests : IDisposable
     [InlineData(350f, typeof(MoveAround))]
     public void Clicking_a_button_launches_its_kind_of_mover(float x, Type moverType)
     {
-        Input.Reset();
-        ImmediateGui.Reset();
         GameLoop.AddSystem(FramePhase.Input, Input.BeginFrame);
         TestEngine.Frames(1);
         // Screen y grows downward in the GUI; input y grows upward.

@@ -48,8 +48,8 @@ public sealed class FrameTests : IDisposable
     [Fact]
     public void The_first_frame_object_of_a_run_gets_id_1000()
     {
-        using var fresh = new FreshHost(new Dictionary<string, string?>());
-        Assert.Equal(1000, fresh.Read("Dravik.Host.Motion.Frame", "FrameStartID"));
+        using var fresh = new TestWorld("fresh");
+        Assert.Equal(1000, Frame.FrameStartID);
     }
 
     [Fact]

@@ -22,7 +22,6 @@ public sealed class MoveAroundTests : IDisposable
     public MoveAroundTests()
     {
         TestEngine.Start(Frame);
-        Tweens.Reset();
         Log.AddSink(log);
         bullet = new SceneObject("bullet");
         inner = new SceneObject("inner_bullet").Transform;

@@ -21,7 +21,6 @@ public sealed class MoveCurveTests : IDisposable
     public MoveCurveTests()
     {
         TestEngine.Start(Frame);
-        Tweens.Reset();
         Log.AddSink(log);
         bullet = new SceneObject("bullet");
         bullet.Transform.Position = Start;

@@ -8,7 +8,6 @@ internal static class TestEngine
 {
     public static void Start(float frameSeconds = 0.25f)
     {
-        GameLoop.Reset();
         GameLoop.Initialize(new EngineOptions
         {
             Clock = new VirtualClock(frameSeconds),

@@ -85,7 +85,6 @@ public sealed class ConsentScreenTests : SdkTestBase
     public void The_runner_comes_back_after_the_engine_is_reset()
     {
         var before = StandInRunner.Instance;
-        GameLoop.Reset();
         Input.AddToLoop();
 
         Assert.NotSame(before, StandInRunner.Instance);
