@@ -23,4 +23,11 @@ public sealed class AudioListener : Behaviour
         get => State.Paused;
         set => State.Paused = value;
     }
+
+    /// <summary>Back to full volume, not paused.</summary>
+    public static void ResetSettings()
+    {
+        Volume = 1f;
+        Paused = false;
+    }
 }

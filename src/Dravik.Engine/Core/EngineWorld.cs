@@ -110,7 +110,7 @@ public sealed class EngineWorld : IDisposable
     /// This world's instance of <typeparamref name="T"/>, made on first use: how layers above the engine keep
     /// their per-game state (the host's constants, the tween library's tweens). Safe from any thread.
     /// </summary>
-    public T Service<T>() where T : class, new() => Service(static () => new T());
+    public T Service<T>() where T : class, new() => Service(static () => Make<T>());
 
     /// <summary>This world's instance of <typeparamref name="T"/>, made by <paramref name="create"/> on first use.</summary>
     public T Service<T>(Func<T> create) where T : class
@@ -173,6 +173,20 @@ public sealed class EngineWorld : IDisposable
             {
                 Logging.Log.Exception(exception, $"Disposing {service!.GetType().Name} of world '{Name}'");
             }
+        }
+    }
+
+    // A failing constructor fails the first use with its own exception, not the wrapper of the generic new().
+    private static T Make<T>() where T : class, new()
+    {
+        try
+        {
+            return new T();
+        }
+        catch (System.Reflection.TargetInvocationException wrapped) when (wrapped.InnerException is { } inner)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(inner);
+            throw;
         }
     }
 

@@ -7,6 +7,7 @@ using Dravik.Engine.Timing;
 
 namespace Dravik.Desktop.Tests.Hosting;
 
+[Collection(PlayerRunTest.SceneSetupHook)]
 public sealed class InputScriptTests : PlayerRunTest
 {
     private readonly MemoryLogSink log = new();

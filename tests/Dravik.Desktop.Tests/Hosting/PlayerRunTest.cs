@@ -8,6 +8,9 @@ namespace Dravik.Desktop.Tests.Hosting;
 /// </summary>
 public abstract class PlayerRunTest : IDisposable
 {
+    /// <summary>The tests that set the runner's process-wide scene setup hook run one at a time.</summary>
+    public const string SceneSetupHook = "PlayerRunner.SceneSetup";
+
     private readonly TestWorld world = new("player");
 
     protected PlayerRunTest()

@@ -10,6 +10,7 @@ using Dravik.Engine.Timing;
 
 namespace Dravik.Desktop.Tests.Hosting;
 
+[Collection(PlayerRunTest.SceneSetupHook)]
 public sealed class PlayerRunnerTests : PlayerRunTest
 {
     [Fact]

@@ -1,3 +1,4 @@
+using Dravik.Engine.Configuration;
 using Dravik.Host.App;
 using Dravik.Host.Motion;
 using Dravik.Host.Script;
@@ -14,10 +15,15 @@ public sealed class GlobalConstTests : HostTestBase
     private const string AesKeyVariable = "DRAVIK_GLOBALCONST_AESENCRYPTKEY";
     private const string AesIVVariable = "DRAVIK_GLOBALCONST_AESENCRYPTIV";
 
-    private void UseSecrets(string aesKey, string aesIV)
+    private void UseSecrets(string? aesKey, string? aesIV)
     {
-        EnvironmentVariables.Set(AesKeyVariable, aesKey);
-        EnvironmentVariables.Set(AesIVVariable, aesIV);
+        // The settings set in code would win over the environment: this test's values come from the environment.
+        Settings.Set("GlobalConst.AESEncryptKey", null);
+        Settings.Set("GlobalConst.AESEncryptIV", null);
+        if (aesKey is not null)
+            EnvironmentVariables.Set(AesKeyVariable, aesKey);
+        if (aesIV is not null)
+            EnvironmentVariables.Set(AesIVVariable, aesIV);
     }
 
     [Fact]
@@ -82,6 +88,8 @@ public sealed class GlobalConstTests : HostTestBase
     [Fact]
     public void Unset_secrets_are_empty_with_one_warning_each_naming_the_setting()
     {
+        UseSecrets(null, null);
+
         Assert.Equal("", GlobalConst.AESEncryptKey);
         Assert.Equal("", GlobalConst.AESEncryptIV);
         Assert.True(LogLines.Contains("'GlobalConst.AESEncryptKey' is not set"));

@@ -8,7 +8,7 @@ using Dravik.Tween;
 
 namespace Dravik.Host.Tests.Audio;
 
-public sealed class AudioPlayer_BgTests
+public sealed class AudioPlayer_BgTests : WorldTest
 {
     private readonly SceneObject holder;
     private readonly AudioPlayer_Bg player;

@@ -6,7 +6,7 @@ using Dravik.Tween;
 
 namespace Dravik.Host.Tests.Audio;
 
-public sealed class AudioSingleTests
+public sealed class AudioSingleTests : WorldTest
 {
     private readonly AudioSingle single;
 

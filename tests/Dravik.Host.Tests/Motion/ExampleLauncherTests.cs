@@ -13,7 +13,7 @@ using Dravik.Tween;
 
 namespace Dravik.Host.Tests.Motion;
 
-public sealed class ExampleLauncherTests : IDisposable
+public sealed class ExampleLauncherTests : WorldTest
 {
     private const string BulletJson = """
         {
@@ -45,7 +45,11 @@ public sealed class ExampleLauncherTests : IDisposable
         launcher.around.time = 1.5f;
     }
 
-    public void Dispose() => Log.RemoveSink(log);
+    public override void Dispose()
+    {
+        Log.RemoveSink(log);
+        base.Dispose();
+    }
 
     [Fact]
     public void Without_delay_every_bullet_leaves_in_the_same_frame_with_the_copied_settings()

@@ -6,7 +6,7 @@ using Dravik.Host.Tests.TestSupport;
 
 namespace Dravik.Host.Tests.Motion;
 
-public sealed class FrameTests : IDisposable
+public sealed class FrameTests : WorldTest
 {
     public FrameTests()
     {
@@ -14,7 +14,11 @@ public sealed class FrameTests : IDisposable
         FrameUtil.instance.M_reset();
     }
 
-    public void Dispose() => FrameUtil.instance.M_reset();
+    public override void Dispose()
+    {
+        FrameUtil.instance.M_reset();
+        base.Dispose();
+    }
 
     private sealed class IntervalFrame : Frame
     {

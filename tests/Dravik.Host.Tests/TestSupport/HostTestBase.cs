@@ -19,6 +19,11 @@ public abstract class HostTestBase : IDisposable
     /// <summary>The scrambling key of every test: all four bytes differ, so byte order mistakes show.</summary>
     public const uint ScrambleKey = 0xA1B2C3D4;
 
+    /// <summary>The AES key and IV the test's world is configured with (16 characters each).</summary>
+    public const string TestAesKey = "test-aes-key-016";
+
+    public const string TestAesIV = "test-aes-iv--016";
+
     private TestWorld world = new();
 
     protected HostTestBase()
@@ -74,6 +79,8 @@ public abstract class HostTestBase : IDisposable
         DevicePaths.PersistentDataPath = Folder("data");
         DevicePaths.TemporaryCachePath = Folder("cache");
         Settings.Set("StreamEncryption.Key", ScrambleKey);
+        Settings.Set("GlobalConst.AESEncryptKey", TestAesKey);
+        Settings.Set("GlobalConst.AESEncryptIV", TestAesIV);
     }
 
     protected static string GameSettingPath(string gameFolder) =>
