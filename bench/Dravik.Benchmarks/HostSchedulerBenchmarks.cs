@@ -16,7 +16,7 @@ namespace Dravik.Benchmarks;
 [ShortRunJob]
 public class HostSchedulerBenchmarks
 {
-    private TestWorld world = null!;
+    private BenchWorld world = null!;
 
     private readonly EventController<EventParam> controller = new();
     private readonly EventParam param = new(1);
@@ -35,7 +35,7 @@ public class HostSchedulerBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        world = new TestWorld("benchmark");
+        world = new BenchWorld();
         GameLoop.Initialize(new EngineOptions { Clock = new VirtualClock(1f / 60f) });
         for (var i = 0; i < 200; i++)
             _ = new IdleFrame();

@@ -11,12 +11,12 @@ namespace Dravik.Benchmarks;
 [ShortRunJob]
 public class MainThreadQueueBenchmarks
 {
-    private TestWorld world = null!;
+    private BenchWorld world = null!;
 
     private static readonly Action Nothing = () => { };
 
     [GlobalSetup]
-    public void Setup() => world = new TestWorld("benchmark");
+    public void Setup() => world = new BenchWorld();
 
     [GlobalCleanup]
     public void Cleanup() => world.Dispose();

@@ -12,14 +12,14 @@ namespace Dravik.Benchmarks.Assets;
 [ShortRunJob]
 public class TemplateBenchmarks
 {
-    private TestWorld world = null!;
+    private BenchWorld world = null!;
 
     private ObjectTemplate template = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        world = new TestWorld("benchmark");
+        world = new BenchWorld();
         ComponentRegistry.Register<BenchMarker>("BenchMarker");
         template = ObjectTemplate.Parse("Bench", Encoding.UTF8.GetBytes(FiftyObjects()));
     }

@@ -15,7 +15,7 @@ namespace Dravik.Benchmarks.Engine;
 [ShortRunJob]
 public class FrameLoopBenchmarks
 {
-    private TestWorld world = null!;
+    private BenchWorld world = null!;
 
     private const int Objects = 10_000;
 
@@ -23,10 +23,15 @@ public class FrameLoopBenchmarks
     [Params(0, 1_000)]
     public int Tasks { get; set; }
 
+    /// <summary>False: the world is the process's main world (the player). True: it is entered for the thread (tests,
+    /// tools beside a game), so every engine call looks the world up thread-locally.</summary>
+    [Params(false, true)]
+    public bool EnteredWorld { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
-        world = new TestWorld("benchmark");
+        world = new BenchWorld(EnteredWorld);
         GameLoop.Initialize(new EngineOptions { Clock = new VirtualClock(1.0 / 60) });
         SceneObject? parent = null;
         for (var i = 0; i < Objects; i++)

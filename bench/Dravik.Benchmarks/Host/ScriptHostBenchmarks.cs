@@ -19,7 +19,7 @@ namespace Dravik.Benchmarks.Host;
 [ShortRunJob]
 public class ScriptHostBenchmarks
 {
-    private TestWorld world = null!;
+    private BenchWorld world = null!;
 
     private readonly Timer timer = new();
     private string folder = "";
@@ -31,7 +31,7 @@ public class ScriptHostBenchmarks
         folder = Path.Combine(Path.GetTempPath(), "dravik-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(folder, "resources"));
         File.WriteAllText(Path.Combine(folder, "resources", "GameSetting.json"), """{ "OpenLog": false, "IsDeveloperment": true }""");
-        world = new TestWorld("benchmark");
+        world = new BenchWorld();
         DevicePaths.GameFolder = folder;
         GameLoop.Initialize(new EngineOptions { Clock = new VirtualClock(1f / 60f) });
         manager = new SceneObject("start").AddComponent<LuaManager>();

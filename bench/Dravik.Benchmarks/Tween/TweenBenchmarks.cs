@@ -16,7 +16,7 @@ namespace Dravik.Benchmarks.Tween;
 [ShortRunJob]
 public class TweenBenchmarks
 {
-    private TestWorld world = null!;
+    private BenchWorld world = null!;
 
     private const int Count = 10_000;
     private const float Frame = 1f / 60f;
@@ -40,7 +40,7 @@ public class TweenBenchmarks
 
     private void CreateScene()
     {
-        world = new TestWorld("benchmark");
+        world = new BenchWorld();
         GameLoop.Initialize(new EngineOptions { Clock = new VirtualClock(Frame) });
         Tweens.Init(recycleAllByDefault: true, safeMode: true);
         transforms = new Transform[Count];

@@ -21,7 +21,7 @@ namespace Dravik.Benchmarks.UI;
 [ShortRunJob]
 public class CanvasBenchmarks
 {
-    private TestWorld world = null!;
+    private BenchWorld world = null!;
 
     private const int Graphics = 2_000;
     private const int PerPanel = 20;
@@ -34,7 +34,7 @@ public class CanvasBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        world = new TestWorld("benchmark");
+        world = new BenchWorld();
         GameLoop.Initialize(new EngineOptions { Clock = new VirtualClock(1.0 / 60) });
         Screen.Width = 1280;
         Screen.Height = 720;

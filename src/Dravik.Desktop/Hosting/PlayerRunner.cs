@@ -70,12 +70,38 @@ public sealed class PlayerRunner
         }
         if (!TryLoadInputScript())
             return ExitFailed;
-        using var owned = World is null ? new EngineWorld(new EngineWorldOptions
+        return World is null ? RunInOwnWorld(folder) : RunEntered(World, folder);
+    }
+
+    // The game's world is the process's main world for the run: the cheapest to find on every hot path. (Called
+    // from code that entered a world of its own, the runner enters the game's world instead.)
+    private int RunInOwnWorld(string folder)
+    {
+        var world = new EngineWorld(new EngineWorldOptions
         {
             Name = Path.GetFileName(Path.TrimEndingDirectorySeparator(folder)),
             Environment = ProcessEnvironment.Instance,
-        }) : null;
-        using var entered = (World ?? owned!).Enter();
+        });
+        var previous = world.MakeMain();
+        try
+        {
+            return EngineWorld.Current == world ? RunIn(folder) : RunEntered(world, folder);
+        }
+        finally
+        {
+            world.Dispose();
+            previous.MakeMain();
+        }
+    }
+
+    private int RunEntered(EngineWorld world, string folder)
+    {
+        using var entered = world.Enter();
+        return RunIn(folder);
+    }
+
+    private int RunIn(string folder)
+    {
         var sinks = new LogSinks(LogToConsole, LogToFile);
         try
         {

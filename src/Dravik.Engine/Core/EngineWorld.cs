@@ -20,8 +20,14 @@ namespace Dravik.Engine.Core;
 /// settings, paths, device information and the log. The engine's static API (<see cref="Time"/>,
 /// <see cref="GameLoop"/>, <see cref="Log"/>, ...) reads and writes the <see cref="Current"/> world, which is the
 /// one entered (<see cref="Enter"/>) by the running code's thread and the work that flows from it (tasks, thread
-/// pool callbacks), or else the process's <see cref="Default"/> world. A player, a test or a live reload makes its
-/// own world, enters it and disposes it; two worlds share nothing.
+/// pool callbacks), or else the process's <see cref="Main"/> world. A player, a test or a live reload makes its
+/// own world and disposes it; two worlds share nothing.
+/// <para>
+/// Finding the current world is on every hot path (each <c>Time.DeltaTime</c> of every behaviour), so it is a plain
+/// static read for as long as no world was ever entered in the process: a player makes its one game world the
+/// <see cref="Main"/> world (<see cref="MakeMain"/>) and never pays for a thread-local lookup. Once any world has
+/// been entered (tests, tools beside a game) the entered world of the running flow is looked up first.
+/// </para>
 /// </summary>
 public sealed class EngineWorld : IDisposable
 {
@@ -33,6 +39,11 @@ public sealed class EngineWorld : IDisposable
     [ThreadStatic]
     private static EngineWorld? entered;
 
+    // Set for good by the first Enter in the process; until then Current is Main without a thread-local read.
+    private static bool anyEntered;
+
+    private static EngineWorld main = new(new EngineWorldOptions { Name = "main" });
+
     private readonly object servicesGate = new();
     private object?[] services = [];
     private bool disposed;
@@ -43,13 +54,17 @@ public sealed class EngineWorld : IDisposable
         options ??= new EngineWorldOptions();
         Environment = options.Environment ?? EnvironmentTable.Empty;
         Name = options.Name;
+        Tasks = new TaskRunner(Time);
     }
 
-    /// <summary>The world of code that runs outside any entered world. It is never disposed.</summary>
-    public static EngineWorld Default { get; } = new(new EngineWorldOptions { Name = "default" });
+    /// <summary>
+    /// The world of code that runs outside any entered world: an empty world made at start-up until a player makes
+    /// its game's world the main one (<see cref="MakeMain"/>).
+    /// </summary>
+    public static EngineWorld Main => Volatile.Read(ref main);
 
-    /// <summary>The world the calling code runs in: the one entered by its flow, else <see cref="Default"/>.</summary>
-    public static EngineWorld Current => entered ?? Default;
+    /// <summary>The world the calling code runs in: the one entered by its flow, else <see cref="Main"/>.</summary>
+    public static EngineWorld Current => anyEntered ? entered ?? main : main;
 
     /// <summary>A name for messages (the game's, a test's).</summary>
     public string Name { get; }
@@ -64,7 +79,7 @@ public sealed class EngineWorld : IDisposable
 
     internal SceneRegistry Scene { get; } = new();
 
-    internal TaskRunner Tasks { get; } = new();
+    internal TaskRunner Tasks { get; }
 
     internal LoopState Loop { get; } = new();
 
@@ -101,9 +116,21 @@ public sealed class EngineWorld : IDisposable
     public WorldScope Enter()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        Volatile.Write(ref anyEntered, true);
         var previous = Flowing.Value;
         Flowing.Value = this;
         return new WorldScope(previous);
+    }
+
+    /// <summary>
+    /// Makes this world the <see cref="Main"/> one, current for all code outside an entered world (a player's game
+    /// world; live reload makes the next game's world main before disposing the old one). Returns the world that was
+    /// main before.
+    /// </summary>
+    public EngineWorld MakeMain()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        return Interlocked.Exchange(ref main, this);
     }
 
     /// <summary>
@@ -131,16 +158,24 @@ public sealed class EngineWorld : IDisposable
     {
         if (disposed)
             return;
-        using (Enter())
+        if (Current == this)
+            End();
+        else
         {
-            GameLoop.Shutdown();
-            Preferences.Close();
-            DisposeServices();
+            using (Enter())
+                End();
         }
         disposed = true;
     }
 
     internal static void Restore(EngineWorld? previous) => Flowing.Value = previous;
+
+    private void End()
+    {
+        GameLoop.Shutdown();
+        Preferences.Close();
+        DisposeServices();
+    }
 
     private T AddService<T>(int slot, Func<T> create) where T : class
     {

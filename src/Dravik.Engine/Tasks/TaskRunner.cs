@@ -10,7 +10,7 @@ namespace Dravik.Engine.Tasks;
 /// in the task-resume phase (or, for <see cref="WaitEndOfFrame"/>, in the end-of-frame phase) and stepped when
 /// its wait is over. A failing step is logged with its stack and ends that task only.
 /// </summary>
-internal sealed class TaskRunner
+internal sealed class TaskRunner(TimeState time)
 {
     private readonly SlotList<TaskHandle> running = new(new HandleSlot());
     private List<TaskHandle> endOfFrameWaiting = [];
@@ -75,7 +75,7 @@ internal sealed class TaskRunner
         switch (wait.Kind)
         {
             case TaskWaitKind.NextFrame:
-                return Time.FrameCount >= wait.Frame;
+                return time.FrameCount >= wait.Frame;
             case TaskWaitKind.Task:
                 return !wait.Task!.IsRunning;
             case TaskWaitKind.Condition:
@@ -166,7 +166,7 @@ internal sealed class TaskRunner
                 if (yielded == handle)
                     Log.Error($"{Describe(handle)} waits for itself; it waits one frame instead.");
                 wait.Kind = TaskWaitKind.NextFrame;
-                wait.Frame = Time.FrameCount + 1;
+                wait.Frame = time.FrameCount + 1;
                 break;
         }
     }

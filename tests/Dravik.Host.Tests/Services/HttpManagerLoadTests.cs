@@ -7,7 +7,11 @@ using Xunit.Abstractions;
 
 namespace Dravik.Host.Tests.Services;
 
-/// <summary>A load test, not a timed one: it reports the frame times it saw but asserts only on outcomes.</summary>
+/// <summary>
+/// A load test, not a timed one: it reports the frame times it saw but asserts only on outcomes. It runs in its own
+/// step (<c>dotnet test --filter Category=Load</c>), not in the default test run.
+/// </summary>
+[Trait("Category", "Load")]
 public sealed class HttpManagerLoadTests(ITestOutputHelper output) : HostTestBase
 {
     private const int Requests = 1000;
