@@ -20,7 +20,7 @@ public sealed class HttpManagerLoadTests(ITestOutputHelper output) : HostTestBas
     public void A_thousand_concurrent_requests_each_answer_once_on_the_main_thread_while_frames_run()
     {
         var http = new SceneObject("boot").AddComponent<HTTPManager>();
-        using var server = new LoopbackServer(async r =>
+        using var server = new LoopbackHttpServer(async r =>
         {
             // Replies arrive spread out and out of order.
             await Task.Delay(Random.Shared.Next(0, 40));
