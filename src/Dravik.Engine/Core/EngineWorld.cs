@@ -39,10 +39,12 @@ public sealed class EngineWorld : IDisposable
     [ThreadStatic]
     private static EngineWorld? entered;
 
-    // Set for good by the first Enter in the process; until then Current is Main without a thread-local read.
-    private static bool anyEntered;
-
     private static EngineWorld main = new(new EngineWorldOptions { Name = "main" });
+
+    /// <summary>Set for good by the first <see cref="Enter"/> in the process; until then the current world is the
+    /// main world, found without a thread-local read.</summary>
+    internal static bool AnyEntered;
+
 
     private readonly object servicesGate = new();
     private object?[] services = [];
@@ -63,8 +65,10 @@ public sealed class EngineWorld : IDisposable
     /// </summary>
     public static EngineWorld Main => Volatile.Read(ref main);
 
+    static EngineWorld() => MainWorldTime.Value = main.Time;
+
     /// <summary>The world the calling code runs in: the one entered by its flow, else <see cref="Main"/>.</summary>
-    public static EngineWorld Current => anyEntered ? entered ?? main : main;
+    public static EngineWorld Current => AnyEntered ? EnteredOrMain() : main;
 
     /// <summary>A name for messages (the game's, a test's).</summary>
     public string Name { get; }
@@ -116,7 +120,8 @@ public sealed class EngineWorld : IDisposable
     public WorldScope Enter()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        Volatile.Write(ref anyEntered, true);
+        Volatile.Write(ref AnyEntered, true);
+        Volatile.Write(ref MainWorldTime.Value, null);
         var previous = Flowing.Value;
         Flowing.Value = this;
         return new WorldScope(previous);
@@ -130,7 +135,14 @@ public sealed class EngineWorld : IDisposable
     public EngineWorld MakeMain()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        return Interlocked.Exchange(ref main, this);
+        var previous = Interlocked.Exchange(ref main, this);
+        if (!Volatile.Read(ref AnyEntered))
+        {
+            Volatile.Write(ref MainWorldTime.Value, Time);
+            if (Volatile.Read(ref AnyEntered))
+                Volatile.Write(ref MainWorldTime.Value, null); // a world was entered meanwhile on another thread
+        }
+        return previous;
     }
 
     /// <summary>
@@ -169,6 +181,10 @@ public sealed class EngineWorld : IDisposable
     }
 
     internal static void Restore(EngineWorld? previous) => Flowing.Value = previous;
+
+    // Out of line, so that Current (inlined into every facade) stays a static read in the main-world case.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static EngineWorld EnteredOrMain() => entered ?? main;
 
     private void End()
     {

@@ -12,7 +12,11 @@ public static class Time
     /// <summary>How close to a boundary counts as reaching it, so that exact virtual steps add up exactly.</summary>
     internal const double Tolerance = 1e-6;
 
-    private static TimeState State => Core.EngineWorld.Current.Time;
+    // The fast case (the main world, nothing entered) stays small enough to inline into every caller.
+    private static TimeState State => Core.MainWorldTime.Value ?? CurrentWorldTime();
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static TimeState CurrentWorldTime() => Core.EngineWorld.Current.Time;
 
     /// <summary>Scaled seconds of this frame; inside a fixed step, <see cref="FixedDeltaTime"/>.</summary>
     public static float DeltaTime

@@ -30,4 +30,5 @@ internal sealed class HostWorldState
     public LuaScriptState? DelegateState;
     public volatile ILogSink? FrameworkLogSink;
     public int FrameStartId = 1000;
+    public Random? MoverRandom;
 }
