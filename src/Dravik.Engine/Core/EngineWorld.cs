@@ -45,10 +45,11 @@ public sealed class EngineWorld : IDisposable
     /// main world, found without a thread-local read.</summary>
     internal static bool AnyEntered;
 
-
     private readonly object servicesGate = new();
     private object?[] services = [];
     private bool disposed;
+
+    static EngineWorld() => MainWorldTime.Value = main.Time;
 
     /// <summary>Makes a world: frame 0 on a 60 fps virtual clock, no objects, no settings, no log sinks.</summary>
     public EngineWorld(EngineWorldOptions? options = null)
@@ -64,8 +65,6 @@ public sealed class EngineWorld : IDisposable
     /// its game's world the main one (<see cref="MakeMain"/>).
     /// </summary>
     public static EngineWorld Main => Volatile.Read(ref main);
-
-    static EngineWorld() => MainWorldTime.Value = main.Time;
 
     /// <summary>The world the calling code runs in: the one entered by its flow, else <see cref="Main"/>.</summary>
     public static EngineWorld Current => AnyEntered ? EnteredOrMain() : main;
