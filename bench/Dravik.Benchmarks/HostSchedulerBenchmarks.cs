@@ -16,6 +16,8 @@ namespace Dravik.Benchmarks;
 [ShortRunJob]
 public class HostSchedulerBenchmarks
 {
+    private BenchWorld world = null!;
+
     private readonly EventController<EventParam> controller = new();
     private readonly EventParam param = new(1);
     private int handled;
@@ -33,7 +35,7 @@ public class HostSchedulerBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        GameLoop.Reset();
+        world = new BenchWorld();
         GameLoop.Initialize(new EngineOptions { Clock = new VirtualClock(1f / 60f) });
         for (var i = 0; i < 200; i++)
             _ = new IdleFrame();

@@ -11,10 +11,15 @@ namespace Dravik.Benchmarks;
 [ShortRunJob]
 public class MainThreadQueueBenchmarks
 {
+    private BenchWorld world = null!;
+
     private static readonly Action Nothing = () => { };
 
     [GlobalSetup]
-    public void Setup() => MainThreadQueue.Reset();
+    public void Setup() => world = new BenchWorld();
+
+    [GlobalCleanup]
+    public void Cleanup() => world.Dispose();
 
     [Benchmark(Baseline = true)]
     public void RunPendingWhenEmpty() => MainThreadQueue.RunPending();

@@ -11,8 +11,10 @@ using Dravik.Engine.Timing;
 namespace Dravik.Hosting;
 
 /// <summary>
-/// Runs a game folder, in a window (<see cref="WindowHost"/>) or headless (<see cref="HeadlessHost"/>): sets the
-/// engine up from the folder (paths, settings, log), builds the first scene with the scene setup it was given, steps frames until the window closes, the game quits or the
+/// Runs a game folder, in a window (<see cref="WindowHost"/>) or headless (<see cref="HeadlessHost"/>), in an engine
+/// world (by default one of its own, made for the run, reading the process's environment and disposed at its end):
+/// sets the engine up from the folder (paths, settings, log), builds the first scene with the scene setup it was
+/// given, steps frames until the window closes, the game quits or the
 /// frame count is reached, then quits cleanly (quit hooks, preferences saved) and answers the exit code.
 /// </summary>
 public sealed class PlayerRunner
@@ -50,6 +52,12 @@ public sealed class PlayerRunner
     internal InputScript? Script => inputScript;
 
     internal TextWriter Errors => errors;
+
+    /// <summary>
+    /// The engine world to run in; it stays alive after the run (for tools and tests that look at it). Null (the
+    /// default) makes a world for the run that reads the process's environment and is disposed at its end.
+    /// </summary>
+    public EngineWorld? World { get; init; }
 
     /// <summary>Write the log to the console (on by default).</summary>
     public bool LogToConsole { get; init; } = true;
@@ -90,6 +98,38 @@ public sealed class PlayerRunner
         using var signals = new QuitSignals(Interrupt, () => InterruptScript?.Invoke(), messages: errors);
         if (HandleSignals)
             signals.Register();
+        return World is null ? RunInOwnWorld(folder) : RunEntered(World, folder);
+    }
+
+    // The game's world is the process's main world for the run: the cheapest to find on every hot path. (Called
+    // from code that entered a world of its own, the runner enters the game's world instead.)
+    private int RunInOwnWorld(string folder)
+    {
+        var world = new EngineWorld(new EngineWorldOptions
+        {
+            Name = Path.GetFileName(Path.TrimEndingDirectorySeparator(folder)),
+            Environment = ProcessEnvironment.Instance,
+        });
+        var previous = world.MakeMain();
+        try
+        {
+            return EngineWorld.Current == world ? RunIn(folder) : RunEntered(world, folder);
+        }
+        finally
+        {
+            world.Dispose();
+            previous.MakeMain();
+        }
+    }
+
+    private int RunEntered(EngineWorld world, string folder)
+    {
+        using var entered = world.Enter();
+        return RunIn(folder);
+    }
+
+    private int RunIn(string folder)
+    {
         var sinks = new LogSinks(LogToConsole, LogToFile);
         try
         {
@@ -123,13 +163,6 @@ public sealed class PlayerRunner
 
     private void PrepareEngine(string folder, LogSinks sinks)
     {
-        GameLoop.Reset();
-        Input.Reset();
-        RenderSystem.Reset();
-        Settings.Reset();
-        DevicePaths.Reset();
-        Screen.Reset();
-        Log.ResetCounters();
         sinks.OpenConsole();
         DevicePaths.GameFolder = folder;
         Settings.Load(Settings.DefaultPath);

@@ -24,7 +24,9 @@ namespace Dravik.Lua;
 public sealed partial class LuaScriptState : IDisposable
 {
     private static readonly Dictionary<IntPtr, LuaScriptState> States = [];
-    private static IntPtr _lastKey;
+
+    // The state found last: one reference (read and written whole), compared by its own key, so that states used
+    // on several threads at once never see another state's cache entry.
     private static LuaScriptState? _last;
 
     private readonly ConcurrentQueue<int> _pendingReleases = new();
@@ -94,7 +96,7 @@ public sealed partial class LuaScriptState : IDisposable
     {
         var key = LuaApi.ExtraSpace(l);
         var last = _last;
-        if (key == _lastKey && last != null)
+        if (last != null && last._key == key)
             return last;
         return FromStateSlow(key);
     }
@@ -112,8 +114,6 @@ public sealed partial class LuaScriptState : IDisposable
             state = States.GetValueOrDefault(key);
         if (state == null)
             throw new InvalidOperationException("the Lua state is not a bridge state or was closed");
-        _last = null;
-        _lastKey = key;
         _last = state;
         return state;
     }
@@ -157,11 +157,7 @@ public sealed partial class LuaScriptState : IDisposable
         lock (States)
         {
             States.Remove(_key);
-            if (_lastKey == _key)
-            {
-                _last = null;
-                _lastKey = IntPtr.Zero;
-            }
+            Interlocked.CompareExchange(ref _last, null, this);
         }
         Handle = IntPtr.Zero;
     }

@@ -1,24 +1,21 @@
+using Dravik.Engine.Core;
+
 namespace Dravik.Tween;
 
-/// <summary>Killed recyclable tweens of one concrete kind, waiting for reuse.</summary>
-internal static class TweenPool<TTween> where TTween : Tween
+/// <summary>Killed recyclable tweens of one concrete kind, waiting for reuse; each world has its own.</summary>
+internal sealed class TweenPool<TTween> where TTween : Tween
 {
-    private static readonly Stack<TTween> Items = CreateItems();
+    private readonly Stack<TTween> items = new();
 
-    public static int Count => Items.Count;
+    public TweenPool() => EngineWorld.Current.Service<TweenPools>().Register(() => items.Clear(), () => items.Count);
 
-    public static TTween? TryTake() => Items.TryPop(out var tween) ? tween : null;
+    public static TTween? TryTake() => Current.items.TryPop(out var tween) ? tween : null;
 
     public static void Return(TTween tween)
     {
         tween.ResetForReuse();
-        Items.Push(tween);
+        Current.items.Push(tween);
     }
 
-    private static Stack<TTween> CreateItems()
-    {
-        var items = new Stack<TTween>();
-        TweenPools.Register(() => items.Clear(), () => items.Count);
-        return items;
-    }
+    private static TweenPool<TTween> Current => EngineWorld.Current.Service<TweenPool<TTween>>();
 }

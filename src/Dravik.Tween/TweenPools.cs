@@ -1,26 +1,24 @@
+using Dravik.Engine.Core;
+
 namespace Dravik.Tween;
 
-/// <summary>Every pool in use, so that they can be counted and emptied together.</summary>
-internal static class TweenPools
+/// <summary>Every pool of one world, so that they can be counted and emptied together.</summary>
+internal sealed class TweenPools
 {
-    private static readonly List<(Action Clear, Func<int> Count)> Pools = [];
+    private readonly List<(Action Clear, Func<int> Count)> pools = [];
 
-    public static void Register(Action clear, Func<int> count) => Pools.Add((clear, count));
+    public static TweenPools Current => EngineWorld.Current.Service<TweenPools>();
 
-    public static int Count
+    public void Register(Action clear, Func<int> count) => pools.Add((clear, count));
+
+    public int Count
     {
         get
         {
             var total = 0;
-            foreach (var pool in Pools)
+            foreach (var pool in pools)
                 total += pool.Count();
             return total;
         }
-    }
-
-    public static void ClearAll()
-    {
-        foreach (var pool in Pools)
-            pool.Clear();
     }
 }

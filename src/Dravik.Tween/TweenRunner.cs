@@ -4,14 +4,15 @@ using Dravik.Engine.Timing;
 namespace Dravik.Tween;
 
 /// <summary>
-/// The live tweens not inside a sequence, updated once per frame in the game loop's tween phase. Killed tweens
+/// One world's live tweens not inside a sequence, updated once per frame in the game loop's tween phase. Killed tweens
 /// leave the list at the end of the next update (when no callback of theirs can be running) and go back to their
 /// pool when recyclable. Steady state allocates nothing:
 /// the list is an array that only grows, compacted after each pass.
 /// </summary>
 internal sealed class TweenRunner : ISystemUpdate
 {
-    public static readonly TweenRunner Instance = new();
+    /// <summary>The current world's runner.</summary>
+    public static TweenRunner Instance => EngineWorld.Current.Service<TweenRunner>();
 
     private Tween?[] tweens = new Tween?[64];
     private int count;

@@ -7,56 +7,78 @@ namespace Dravik.Tween;
 /// (<see cref="To{T}(Func{T}, Action{T}, T, float)"/>, <see cref="Sequence"/>, <see cref="DelayedCall"/>; the
 /// shortcuts on transforms, graphics and audio sources build on these) and acting on many at once (by target or
 /// id, or all). Tweens run in the game loop's <see cref="FramePhase.Tweens"/> phase; the library adds itself to the
-/// loop when it is initialised and whenever a tween is made and it is missing (after a <c>GameLoop.Reset</c>).
-/// Everything runs on the main thread.
+/// loop when it is initialised and whenever a tween is made and it is missing (in a new world). Each engine world
+/// has its own tweens, pools and settings. Everything runs on the main thread.
 /// </summary>
 public static class Tweens
 {
-    private const Ease StartingDefaultEase = Ease.OutQuad;
-    private static float timeScale = 1f;
-    private static bool initialized;
+    private static TweenLibraryState State => EngineWorld.Current.Service<TweenLibraryState>();
 
     /// <summary>The ease of new tweens: <see cref="Ease.OutQuad"/> unless changed.</summary>
-    public static Ease DefaultEase { get; set; } = StartingDefaultEase;
+    public static Ease DefaultEase
+    {
+        get => State.DefaultEase;
+        set => State.DefaultEase = value;
+    }
 
     /// <summary>Whether killed tweens go back to a pool for reuse (set by <see cref="Init"/>).</summary>
-    public static bool DefaultRecyclable { get; set; }
+    public static bool DefaultRecyclable
+    {
+        get => State.DefaultRecyclable;
+        set => State.DefaultRecyclable = value;
+    }
 
     /// <summary>Whether new tweens are killed when they complete; true unless changed.</summary>
-    public static bool DefaultAutoKill { get; set; } = true;
+    public static bool DefaultAutoKill
+    {
+        get => State.DefaultAutoKill;
+        set => State.DefaultAutoKill = value;
+    }
 
     /// <summary>The loop kind of new tweens (until <see cref="TweenSettings.SetLoops{T}"/> picks one).</summary>
-    public static LoopKind DefaultLoopKind { get; set; } = LoopKind.Restart;
+    public static LoopKind DefaultLoopKind
+    {
+        get => State.DefaultLoopKind;
+        set => State.DefaultLoopKind = value;
+    }
 
     /// <summary>When on (the default), a tween whose target is a destroyed engine object is killed with a warning
     /// instead of writing to it.</summary>
-    public static bool SafeMode { get; set; } = true;
+    public static bool SafeMode
+    {
+        get => State.SafeMode;
+        set => State.SafeMode = value;
+    }
 
-    public static TweenLogLevel LogLevel { get; set; } = TweenLogLevel.Default;
+    public static TweenLogLevel LogLevel
+    {
+        get => State.LogLevel;
+        set => State.LogLevel = value;
+    }
 
     /// <summary>Speed of every tween, on top of the game's time scale (unscaled tweens too).</summary>
     public static float TimeScale
     {
-        get => timeScale;
+        get => State.TimeScale;
         set
         {
             if (!float.IsFinite(value) || value < 0f)
             {
-                TweenLog.Warning($"time scale {value} is not valid; it stays {timeScale}.");
+                TweenLog.Warning($"time scale {value} is not valid; it stays {State.TimeScale}.");
                 return;
             }
-            timeScale = value;
+            State.TimeScale = value;
         }
     }
 
     /// <summary>True once <see cref="Init"/> ran.</summary>
-    public static bool IsInitialized => initialized;
+    public static bool IsInitialized => State.Initialized;
 
     /// <summary>Number of live tweens outside sequences.</summary>
     public static int ActiveCount => TweenRunner.Instance.Count;
 
     /// <summary>Number of killed tweens waiting in the pools.</summary>
-    public static int PooledCount => TweenPools.Count;
+    public static int PooledCount => TweenPools.Current.Count;
 
     /// <summary>
     /// Sets the library up: whether tweens are recycled by default, safe mode, and which of its messages are logged.
@@ -68,7 +90,7 @@ public static class Tweens
         DefaultRecyclable = recycleAllByDefault;
         SafeMode = safeMode;
         LogLevel = logLevel;
-        initialized = true;
+        State.Initialized = true;
         EnsureInLoop();
     }
 
@@ -150,25 +172,6 @@ public static class Tweens
     public static void Update(float deltaTime, float unscaledDeltaTime) =>
         TweenRunner.Instance.Advance(deltaTime, unscaledDeltaTime);
 
-    /// <summary>
-    /// Back to the start, for tests: every tween dropped without callbacks, pools emptied, settings at their
-    /// defaults, and the library added to the game loop again.
-    /// </summary>
-    public static void Reset()
-    {
-        TweenRunner.Instance.Clear();
-        TweenPools.ClearAll();
-        DefaultEase = StartingDefaultEase;
-        DefaultRecyclable = false;
-        DefaultAutoKill = true;
-        DefaultLoopKind = LoopKind.Restart;
-        SafeMode = true;
-        LogLevel = TweenLogLevel.Default;
-        timeScale = 1f;
-        initialized = false;
-        EnsureInLoop();
-    }
-
     /// <summary>A pooled object when recycling is on and one is free, else a new one.</summary>
     internal static TTween Spawn<TTween>(Func<TTween> create) where TTween : Tween =>
         (DefaultRecyclable ? TweenPool<TTween>.TryTake() : null) ?? create();
@@ -179,7 +182,7 @@ public static class Tweens
         EnsureInLoop();
     }
 
-    /// <summary>Puts the runner in the tween phase once (again after a loop reset, which drops every system).</summary>
+    /// <summary>Puts the world's runner in its tween phase once.</summary>
     private static void EnsureInLoop()
     {
         var runner = TweenRunner.Instance;

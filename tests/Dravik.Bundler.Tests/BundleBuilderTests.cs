@@ -1,6 +1,4 @@
-using Dravik.Engine.Tests.TestSupport;
 using Dravik.Engine.Assets;
-using Dravik.Engine.Tests.Assets;
 
 namespace Dravik.Bundler.Tests;
 
@@ -93,10 +91,16 @@ public class BundleBuilderTests
         using var temp = new TempFolder();
         var (first, result) = Build(temp, new GameSource(), output: "first");
         var second = Path.Combine(temp.Path, "second");
-        Thread.Sleep(1100); // a different clock second must not change anything
-        new BundleBuilder().Build(Path.Combine(temp.Path, "game"), second);
+        // Other file times must not change anything: every source gets an explicit, different timestamp.
+        var game = Path.Combine(temp.Path, "game");
+        foreach (var source in Directory.EnumerateFiles(game, "*", SearchOption.AllDirectories))
+            File.SetLastWriteTimeUtc(source, new DateTime(2031, 5, 6, 7, 8, 9, DateTimeKind.Utc));
+        new BundleBuilder().Build(game, second);
 
         Assert.All(result.WrittenFiles, f => Assert.Equal(File.ReadAllBytes(Path.Combine(first, f)), File.ReadAllBytes(Path.Combine(second, f))));
+        // Nor does the clock: every entry carries the writer's fixed time.
+        using var bundle = System.IO.Compression.ZipFile.OpenRead(Path.Combine(second, "ui/shop.lo"));
+        Assert.All(bundle.Entries, e => Assert.Equal(BundleWriter.EntryTime, e.LastWriteTime));
     }
 
     [Fact]

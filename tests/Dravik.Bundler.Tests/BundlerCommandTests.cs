@@ -1,6 +1,3 @@
-using Dravik.Engine.Tests.TestSupport;
-using Dravik.Engine.Tests.Assets;
-
 namespace Dravik.Bundler.Tests;
 
 public class BundlerCommandTests

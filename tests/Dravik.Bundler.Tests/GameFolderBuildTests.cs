@@ -1,6 +1,3 @@
-using Dravik.Engine.Tests.Assets;
-using Dravik.Engine.Tests.TestSupport;
-
 namespace Dravik.Bundler.Tests;
 
 public class GameFolderBuildTests

@@ -1,7 +1,5 @@
-using Dravik.Engine.Tests.TestSupport;
 using System.Text;
 using Dravik.Engine.Assets;
-using Dravik.Engine.Tests.Assets;
 
 namespace Dravik.Bundler.Tests;
 

@@ -7,6 +7,7 @@ namespace Dravik.EndToEnd.Tests;
 /// <summary>The player holds its data folder: a second player on the same folder refuses to start.</summary>
 public sealed class DataFolderLockTests : IDisposable
 {
+    private readonly TestWorld world = new("data-folder-lock");
     private readonly TempFolder temp = new();
     private readonly TextWriter standardError = Console.Error;
     private readonly StringWriter errors = new();
@@ -16,9 +17,7 @@ public sealed class DataFolderLockTests : IDisposable
     public void Dispose()
     {
         Console.SetError(standardError);
-        Settings.Reset();
-        DevicePaths.Reset();
-        Preferences.Close();
+        world.Dispose();
         temp.Dispose();
     }
 

@@ -30,6 +30,7 @@ internal sealed class DemoGameRun : IDisposable
     /// <summary>Real time a test waits at most for the game to reach a state (server replies arrive on real time).</summary>
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
+    private readonly TestWorld world = new("demo");
     private readonly TempFolder root;
     private readonly bool ownsRoot;
     private readonly DemoGameServer server;
@@ -42,7 +43,6 @@ internal sealed class DemoGameRun : IDisposable
     /// <param name="reelStops">Where the server stops the reels; by default a seeded generator, so runs repeat.</param>
     public DemoGameRun(bool release, Action<string>? prepare = null, TempFolder? folder = null, ISpinRandom? reelStops = null)
     {
-        ResetEngine();
         root = folder ?? new TempFolder();
         ownsRoot = folder is null;
         var game = Path.Combine(root.Path, "game");
@@ -71,13 +71,12 @@ internal sealed class DemoGameRun : IDisposable
         ServerUrl = server.Url;
         GlobalConst.WebUrl = server.Url;
 
-        Log.AddSink(LogLines);
         Input.AddToLoop();
         RenderSystem.AddToLoop();
         StartScene.Build(release);
     }
 
-    public MemoryLogSink LogLines { get; } = new();
+    public MemoryLogSink LogLines => world.LogLines;
 
     public string DatabasePath { get; }
 
@@ -177,29 +176,14 @@ internal sealed class DemoGameRun : IDisposable
 
     public void Dispose()
     {
-        Log.RemoveSink(LogLines);
         ManagerCtrl.Instance.FindManager<LuaManager>("LuaManager")?.Close();
         ManagerCtrl.Instance.Clear();
         AssetResolution.Shared = null;
-        Tweens.Reset();
-        Input.Reset();
-        RenderSystem.Reset();
         server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        ResetEngine();
+        world.Dispose();
         SqliteConnection.ClearAllPools();
         if (ownsRoot)
             root.Dispose();
-    }
-
-    private static void ResetEngine()
-    {
-        GameLoop.Reset();
-        BuiltinResources.Reset();
-        Settings.Reset();
-        DevicePaths.Reset();
-        DeviceInfo.Reset();
-        NetworkStatus.Reset();
-        Preferences.Close();
     }
 
     private static void CopyFolder(string from, string to)

@@ -7,7 +7,7 @@ using Dravik.Host.Tests.TestSupport;
 
 namespace Dravik.Host.Tests;
 
-public sealed class HostComponentsTests
+public sealed class HostComponentsTests : WorldTest
 {
     public HostComponentsTests() => TestEngine.Start(0.25f);
 

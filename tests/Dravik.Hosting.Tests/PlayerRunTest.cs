@@ -1,18 +1,19 @@
 using Dravik.Hosting;
 using Dravik.Desktop;
-using Dravik.Engine.Configuration;
-using Dravik.Engine.Device;
-using Dravik.Engine.Storage;
 
 namespace Dravik.Hosting.Tests;
 
-/// <summary>A test of player runs: an empty game folder of its own, the runner's error output, and a clean engine after.</summary>
+/// <summary>
+/// A test of player runs: an empty game folder of its own, the runner's error output, and an engine world of its
+/// own that the runs use (so the test can look at the world after a run).
+/// </summary>
 public abstract class PlayerRunTest : IDisposable
 {
+    private readonly TestWorld world = new("player");
+
     protected PlayerRunTest()
     {
         Directory.CreateDirectory(Game);
-        Preferences.Close();
     }
 
     protected string Game { get; } = Path.Combine(Path.GetTempPath(), "dravik-game-" + Guid.NewGuid().ToString("N"));
@@ -24,9 +25,7 @@ public abstract class PlayerRunTest : IDisposable
 
     public virtual void Dispose()
     {
-        Preferences.Close();
-        Settings.Reset();
-        DevicePaths.Reset();
+        world.Dispose();
         Directory.Delete(Game, recursive: true);
     }
 
@@ -44,6 +43,7 @@ public abstract class PlayerRunTest : IDisposable
             AfterRun = afterRun,
             HandleSignals = false,
             OpenWindow = window is null ? PlayerRunner.OpenDesktopWindow : window is StubWindow stub ? stub.Open : _ => window,
+            World = world.World,
         };
     }
 }

@@ -1,19 +1,22 @@
+using System.Runtime.CompilerServices;
 using Dravik.Lua.Loading;
 using Dravik.Lua.Objects;
+using Dravik.Lua.Tests.Binding;
 
 namespace Dravik.Lua.Tests;
 
-/// <summary>A fresh bridge state whose log lines are captured; resets the process-wide hooks.</summary>
+/// <summary>
+/// A fresh bridge state whose log lines are captured. The bridge's log sink and destroyed-object test are
+/// process-wide hooks: they are installed once for the test run, and each line goes to the state of the test
+/// whose code wrote it (tests run in parallel).
+/// </summary>
 public sealed class LuaTestState : IDisposable
 {
+    private static readonly AsyncLocal<LuaTestState?> Capturing = new();
+
     public LuaTestState(LuaFileLoader? loader = null)
     {
-        ObjectTranslator.IsDestroyed = null;
-        LuaLog.Sink = (level, text) =>
-        {
-            lock (Lines)
-                Lines.Add((level, text));
-        };
+        Capturing.Value = this;
         State = new LuaScriptState(loader);
     }
 
@@ -33,7 +36,23 @@ public sealed class LuaTestState : IDisposable
     public void Dispose()
     {
         State.Dispose();
-        LuaLog.Sink = null;
-        ObjectTranslator.IsDestroyed = null;
+        if (Capturing.Value == this)
+            Capturing.Value = null;
+    }
+
+    [ModuleInitializer]
+    internal static void InstallHooks()
+    {
+        LuaLog.Sink = static (level, text) =>
+        {
+            if (Capturing.Value is not { } capturing)
+            {
+                Console.Error.WriteLine("[lua " + level + "] " + text);
+                return;
+            }
+            lock (capturing.Lines)
+                capturing.Lines.Add((level, text));
+        };
+        ObjectTranslator.IsDestroyed = static o => o is Shape { IsDestroyed: true };
     }
 }

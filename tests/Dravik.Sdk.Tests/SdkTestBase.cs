@@ -1,37 +1,25 @@
-using Dravik.Engine.Configuration;
-using Dravik.Engine.Core;
 using Dravik.Engine.Input;
 using Dravik.Engine.Logging;
 using Dravik.Engine.Rendering;
 
 namespace Dravik.Sdk.Tests;
 
-/// <summary>Each test starts on a reset engine with input and rendering in the loop, no settings, and the log captured.</summary>
+/// <summary>Each test runs in an engine world of its own with input and rendering in the loop, no settings, and the log captured.</summary>
 public abstract class SdkTestBase : IDisposable
 {
+    private readonly TestWorld world = new();
+
     protected SdkTestBase()
     {
-        Reset();
         Input.AddToLoop();
         RenderSystem.AddToLoop();
-        Log.AddSink(LogLines);
     }
 
-    protected MemoryLogSink LogLines { get; } = new();
+    protected MemoryLogSink LogLines => world.LogLines;
 
     public void Dispose()
     {
-        Log.RemoveSink(LogLines);
-        Reset();
+        world.Dispose();
         GC.SuppressFinalize(this);
-    }
-
-    private static void Reset()
-    {
-        GameLoop.Reset();
-        Settings.Reset();
-        Input.Reset();
-        Input.Backend = null;
-        RenderSystem.Reset();
     }
 }

@@ -99,7 +99,7 @@ public sealed class LoopAndControlTests : TweenTestBase
     }
 
     [Fact]
-    public void KillByTargetIsTweeningAndTheLoopRegistrationSurviveAnEngineReset()
+    public void KillByTargetIsTweeningAndANewWorldGetsTheLibraryInItsOwnLoop()
     {
         var box = new SceneObject("box").Transform;
         box.MoveXTo(10f, 1f);
@@ -113,11 +113,15 @@ public sealed class LoopAndControlTests : TweenTestBase
         Assert.False(Tweens.IsTweening(box));
         Assert.True(other.IsPlaying);
 
-        GameLoop.Reset(); // drops every system; the next tween puts the library back into the loop
-        GameLoop.Initialize(new EngineOptions { Clock = new VirtualClock(Frame) });
-        Linear(8f, 1f);
-        RunSeconds(1f);
-        Assert.Equal(8f, value);
+        using (new TestWorld("next"))
+        {
+            GameLoop.Initialize(new EngineOptions { Clock = new VirtualClock(Frame) });
+            Assert.Equal(0, Tweens.ActiveCount);
+            Linear(8f, 1f);
+            RunSeconds(1f);
+            Assert.Equal(8f, value);
+        }
+        Assert.True(other.IsPlaying);
     }
 
     [Fact]

@@ -5,23 +5,21 @@ using Dravik.Engine.Timing;
 namespace Dravik.Tween.Tests;
 
 /// <summary>
-/// Starts each test on a freshly reset engine and tween library, with a virtual clock of exact quarter-second
+/// Runs each test in an engine world of its own (with its own tweens), on a virtual clock of exact quarter-second
 /// frames (so elapsed times add up exactly), and captures the log.
 /// </summary>
 public abstract class TweenTestBase : IDisposable
 {
     protected const float Frame = 0.25f;
 
+    private readonly TestWorld world = new();
+
     protected TweenTestBase()
     {
-        GameLoop.Reset();
         GameLoop.Initialize(new EngineOptions { Clock = new VirtualClock(Frame) });
-        Tweens.Reset();
-        Log.AddSink(LogLines);
-        Log.ResetCounters();
     }
 
-    protected MemoryLogSink LogLines { get; } = new();
+    protected MemoryLogSink LogLines => world.LogLines;
 
     /// <summary>Runs frames covering <paramref name="seconds"/> (a multiple of <see cref="Frame"/>).</summary>
     protected static void RunSeconds(float seconds) => GameLoop.RunFrames((int)MathF.Round(seconds / Frame));
@@ -30,9 +28,7 @@ public abstract class TweenTestBase : IDisposable
 
     public void Dispose()
     {
-        Log.RemoveSink(LogLines);
-        Tweens.Reset();
-        GameLoop.Reset();
+        world.Dispose();
         GC.SuppressFinalize(this);
     }
 }

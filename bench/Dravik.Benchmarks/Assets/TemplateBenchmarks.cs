@@ -12,18 +12,20 @@ namespace Dravik.Benchmarks.Assets;
 [ShortRunJob]
 public class TemplateBenchmarks
 {
+    private BenchWorld world = null!;
+
     private ObjectTemplate template = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        GameLoop.Reset();
+        world = new BenchWorld();
         ComponentRegistry.Register<BenchMarker>("BenchMarker");
         template = ObjectTemplate.Parse("Bench", Encoding.UTF8.GetBytes(FiftyObjects()));
     }
 
     [IterationCleanup]
-    public void Cleanup() => GameLoop.Reset();
+    public void Cleanup() => world.Dispose();
 
     [Benchmark]
     public int Instantiate100TemplatesOf50Objects()

@@ -120,11 +120,6 @@ public class StartUpBenchmarks
         ManagerCtrl.Instance.FindManager<Dravik.Host.Script.LuaManager>("LuaManager")?.Close();
         ManagerCtrl.Instance.Clear();
         Dravik.Engine.Assets.AssetResolution.Shared = null;
-        Dravik.Tween.Tweens.Reset();
-        GameLoop.Reset();
-        Dravik.Engine.Assets.BuiltinResources.Reset();
-        Dravik.Engine.Device.DeviceInfo.Reset();
-        Dravik.Engine.Device.NetworkStatus.Reset();
         Dravik.Engine.Storage.Preferences.Close();
         server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         server = null;

@@ -15,16 +15,23 @@ namespace Dravik.Benchmarks.Engine;
 [ShortRunJob]
 public class FrameLoopBenchmarks
 {
+    private BenchWorld world = null!;
+
     private const int Objects = 10_000;
 
     /// <summary>Tasks that yield every frame, spread over the behaviours.</summary>
     [Params(0, 1_000)]
     public int Tasks { get; set; }
 
+    /// <summary>False: the world is the process's main world (the player). True: it is entered for the thread (tests,
+    /// tools beside a game), so every engine call looks the world up thread-locally.</summary>
+    [Params(false, true)]
+    public bool EnteredWorld { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
-        GameLoop.Reset();
+        world = new BenchWorld(EnteredWorld);
         GameLoop.Initialize(new EngineOptions { Clock = new VirtualClock(1.0 / 60) });
         SceneObject? parent = null;
         for (var i = 0; i < Objects; i++)
@@ -46,7 +53,7 @@ public class FrameLoopBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => GameLoop.Reset();
+    public void Cleanup() => world.Dispose();
 
     [Benchmark]
     public void RunFrame() => GameLoop.RunFrame();

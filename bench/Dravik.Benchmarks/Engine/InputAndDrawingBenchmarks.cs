@@ -14,13 +14,14 @@ namespace Dravik.Benchmarks.Engine;
 [ShortRunJob]
 public class InputAndDrawingBenchmarks
 {
+    private BenchWorld world = null!;
+
     private static readonly string[] Labels = ["BET", "WIN 1,250", "恭喜发财", "FREE SPINS", "AUTO"];
 
     [GlobalSetup]
     public void Setup()
     {
-        Input.Reset();
-        RenderSystem.Reset();
+        world = new BenchWorld();
         RenderSystem.Register(new SlotScreen(), DrawOrder.Canvases);
         for (var i = 0; i < 3; i++)
         {

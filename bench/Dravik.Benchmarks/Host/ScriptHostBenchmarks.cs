@@ -19,6 +19,8 @@ namespace Dravik.Benchmarks.Host;
 [ShortRunJob]
 public class ScriptHostBenchmarks
 {
+    private BenchWorld world = null!;
+
     private readonly Timer timer = new();
     private string folder = "";
     private LuaManager? manager;
@@ -29,8 +31,7 @@ public class ScriptHostBenchmarks
         folder = Path.Combine(Path.GetTempPath(), "dravik-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(folder, "resources"));
         File.WriteAllText(Path.Combine(folder, "resources", "GameSetting.json"), """{ "OpenLog": false, "IsDeveloperment": true }""");
-        GameLoop.Reset();
-        BuiltinResources.Reset();
+        world = new BenchWorld();
         DevicePaths.GameFolder = folder;
         GameLoop.Initialize(new EngineOptions { Clock = new VirtualClock(1f / 60f) });
         manager = new SceneObject("start").AddComponent<LuaManager>();
@@ -55,7 +56,7 @@ public class ScriptHostBenchmarks
     public void Cleanup()
     {
         manager?.Close();
-        GameLoop.Reset();
+        world.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 

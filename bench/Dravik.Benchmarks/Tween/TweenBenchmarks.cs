@@ -16,6 +16,8 @@ namespace Dravik.Benchmarks.Tween;
 [ShortRunJob]
 public class TweenBenchmarks
 {
+    private BenchWorld world = null!;
+
     private const int Count = 10_000;
     private const float Frame = 1f / 60f;
     private Transform[] transforms = [];
@@ -38,9 +40,8 @@ public class TweenBenchmarks
 
     private void CreateScene()
     {
-        GameLoop.Reset();
+        world = new BenchWorld();
         GameLoop.Initialize(new EngineOptions { Clock = new VirtualClock(Frame) });
-        Tweens.Reset();
         Tweens.Init(recycleAllByDefault: true, safeMode: true);
         transforms = new Transform[Count];
         for (var i = 0; i < Count; i++)
@@ -61,9 +62,5 @@ public class TweenBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        Tweens.Reset();
-        GameLoop.Reset();
-    }
+    public void Cleanup() => world.Dispose();
 }

@@ -21,6 +21,8 @@ namespace Dravik.Benchmarks.UI;
 [ShortRunJob]
 public class CanvasBenchmarks
 {
+    private BenchWorld world = null!;
+
     private const int Graphics = 2_000;
     private const int PerPanel = 20;
     private readonly DrawList list = new();
@@ -32,10 +34,8 @@ public class CanvasBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        GameLoop.Reset();
+        world = new BenchWorld();
         GameLoop.Initialize(new EngineOptions { Clock = new VirtualClock(1.0 / 60) });
-        Input.Reset();
-        RenderSystem.Reset();
         Screen.Width = 1280;
         Screen.Height = 720;
         events = new SceneObject("EventSystem").AddComponent<EventSystem>();
@@ -47,7 +47,7 @@ public class CanvasBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => GameLoop.Reset();
+    public void Cleanup() => world.Dispose();
 
     /// <summary>Pointer moved, raycast and events, canvas replayed into the draw list.</summary>
     [Benchmark(Baseline = true)]

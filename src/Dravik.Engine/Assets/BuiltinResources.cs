@@ -13,17 +13,12 @@ namespace Dravik.Engine.Assets;
 /// </summary>
 public static class BuiltinResources
 {
-    private static string? folder;
-
     /// <summary>The resources folder; by default <c>resources</c> in <see cref="DevicePaths.GameFolder"/>.</summary>
     public static string Folder
     {
-        get => folder ?? Path.Combine(DevicePaths.GameFolder, "resources");
-        set => folder = value;
+        get => Core.EngineWorld.Current.Assets.BuiltinFolder ?? Path.Combine(DevicePaths.GameFolder, "resources");
+        set => Core.EngineWorld.Current.Assets.BuiltinFolder = value;
     }
-
-    /// <summary>Goes back to the default folder (tests).</summary>
-    public static void Reset() => folder = null;
 
     /// <summary>The asset <paramref name="name"/> of type <typeparamref name="T"/>, or null.</summary>
     public static T? Load<T>(string name) where T : Asset => Load(name, typeof(T)) as T;

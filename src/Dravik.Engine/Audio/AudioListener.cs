@@ -8,22 +8,26 @@ namespace Dravik.Engine.Audio;
 /// </summary>
 public sealed class AudioListener : Behaviour
 {
-    private static float volume = 1f;
+    private static AudioState State => Core.EngineWorld.Current.Audio;
 
     /// <summary>Master volume 0..1, multiplied into every source.</summary>
     public static float Volume
     {
-        get => volume;
-        set => volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : volume;
+        get => State.Volume;
+        set => State.Volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : State.Volume;
     }
 
     /// <summary>When true every source is silent; their time stands still only if they are paused themselves.</summary>
-    public static bool Paused { get; set; }
+    public static bool Paused
+    {
+        get => State.Paused;
+        set => State.Paused = value;
+    }
 
-    /// <summary>Back to full volume, not paused (tests).</summary>
+    /// <summary>Back to full volume, not paused.</summary>
     public static void ResetSettings()
     {
-        volume = 1f;
+        Volume = 1f;
         Paused = false;
     }
 }

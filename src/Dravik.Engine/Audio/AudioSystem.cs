@@ -6,33 +6,33 @@ namespace Dravik.Engine.Audio;
 /// <summary>
 /// Hands the state of every playing or paused <see cref="AudioSource"/> to the <see cref="Device"/> once per frame,
 /// in the frame-end phase (after tweens changed volumes and destroys took place), and releases the sources that
-/// stopped or went away. Sources join when they play; the system puts itself into the game loop then (again after
-/// a <c>GameLoop.Reset</c>). Headless the device is a <see cref="NullAudioDevice"/>.
+/// stopped or went away. Sources join when they play; the system puts itself into the world's game loop then.
+/// Each world has its own device and sources. Headless the device is a <see cref="NullAudioDevice"/>.
 /// </summary>
 public sealed class AudioSystem : ISystemUpdate
 {
     private static readonly AudioSystem Instance = new();
-    private static readonly List<AudioSource> Sources = [];
-    private static IAudioDevice device = new NullAudioDevice();
 
     private AudioSystem()
     {
     }
 
+    private static AudioState State => EngineWorld.Current.Audio;
+
     /// <summary>The device that makes the sound. A new device hears every tracked source from the next frame on;
     /// the old one is left as it is (dispose it yourself).</summary>
     public static IAudioDevice Device
     {
-        get => device;
+        get => State.Device;
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            device = value;
+            State.Device = value;
         }
     }
 
     /// <summary>Sources that are playing or paused (or were, until this frame's update).</summary>
-    public static int TrackedCount => Sources.Count;
+    public static int TrackedCount => State.Sources.Count;
 
     /// <summary>Puts the system into the frame-end phase of the game loop exactly once.</summary>
     public static void AddToLoop()
@@ -44,42 +44,36 @@ public sealed class AudioSystem : ISystemUpdate
     /// <summary>Syncs every tracked source now (the loop calls this each frame).</summary>
     public void Update()
     {
+        var state = State;
         try
         {
-            for (var i = Sources.Count - 1; i >= 0; i--)
-                SyncOrRelease(i);
-            device.EndFrame();
+            for (var i = state.Sources.Count - 1; i >= 0; i--)
+                SyncOrRelease(state, i);
+            state.Device.EndFrame();
         }
         catch (Exception exception)
         {
-            Log.Exception(exception, $"audio device {device.Name}");
+            Log.Exception(exception, $"audio device {state.Device.Name}");
         }
-    }
-
-    /// <summary>Back to a silent device with no sources (tests).</summary>
-    public static void Reset()
-    {
-        Sources.Clear();
-        device = new NullAudioDevice();
-        AudioListener.ResetSettings();
     }
 
     internal static void Track(AudioSource source)
     {
-        if (!Sources.Contains(source))
-            Sources.Add(source);
+        var sources = source.World.Audio.Sources;
+        if (!sources.Contains(source))
+            sources.Add(source);
         AddToLoop();
     }
 
-    private static void SyncOrRelease(int index)
+    private static void SyncOrRelease(AudioState state, int index)
     {
-        var source = Sources[index];
+        var source = state.Sources[index];
         if (source.CurrentVoice() is { } voice)
         {
-            device.Sync(voice);
+            state.Device.Sync(voice);
             return;
         }
-        device.Release(source.InstanceId);
-        Sources.RemoveAt(index);
+        state.Device.Release(source.InstanceId);
+        state.Sources.RemoveAt(index);
     }
 }

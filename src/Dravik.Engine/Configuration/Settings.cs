@@ -8,7 +8,9 @@ namespace Dravik.Engine.Configuration;
 /// <summary>
 /// The game's configuration: a JSON object file whose nested objects become dotted keys
 /// (<c>{"StreamEncryption": {"Key": 7}}</c> gives "StreamEncryption.Key"), with every key overridable by the
-/// environment variable <c>DRAVIK_</c> + the key upper-cased with '.' replaced by '_'. Keys are case-insensitive.
+/// environment variable <c>DRAVIK_</c> + the key upper-cased with '.' replaced by '_', read from the current
+/// world's <see cref="Core.EngineWorld.Environment"/> (never the process's own unless the world was given it).
+/// Keys are case-insensitive.
 /// Lookup order: <see cref="Set"/> (tests), then the environment, then the file. Values may be secrets, so
 /// nothing here ever logs a value, only keys and file positions. Safe to call from any thread.
 /// </summary>
@@ -17,12 +19,10 @@ public static class Settings
     /// <summary>The prefix of the environment variables that override settings.</summary>
     public const string EnvironmentPrefix = "DRAVIK_";
 
-    private static readonly object Gate = new();
-    private static Dictionary<string, string> fileValues = NewTable();
-    private static Dictionary<string, string> overrides = NewTable();
+    private static SettingsState State => Core.EngineWorld.Current.Settings;
 
     /// <summary>The file the current values came from, or null when none was loaded.</summary>
-    public static string? SourcePath { get; private set; }
+    public static string? SourcePath => State.SourcePath;
 
     /// <summary>The usual settings file: "settings.json" in the game folder.</summary>
     public static string DefaultPath => Path.Combine(Device.DevicePaths.GameFolder, "settings.json");
@@ -36,10 +36,11 @@ public static class Settings
     {
         var values = NewTable();
         var loaded = TryRead(path, values);
-        lock (Gate)
+        var state = State;
+        lock (state.Gate)
         {
-            fileValues = values;
-            SourcePath = loaded ? path : null;
+            state.FileValues = values;
+            state.SourcePath = loaded ? path : null;
         }
         return loaded;
     }
@@ -79,23 +80,13 @@ public static class Settings
             IFormattable formattable => formattable.ToString(null, CultureInfo.InvariantCulture),
             _ => value.ToString(),
         };
-        lock (Gate)
+        var state = State;
+        lock (state.Gate)
         {
             if (text is null)
-                overrides.Remove(key);
+                state.Overrides.Remove(key);
             else
-                overrides[key] = text;
-        }
-    }
-
-    /// <summary>Forgets the file values and every <see cref="Set"/> (the environment still applies).</summary>
-    public static void Reset()
-    {
-        lock (Gate)
-        {
-            fileValues = NewTable();
-            overrides = NewTable();
-            SourcePath = null;
+                state.Overrides[key] = text;
         }
     }
 
@@ -105,16 +96,18 @@ public static class Settings
 
     private static string? Lookup(string key)
     {
-        lock (Gate)
+        var world = Core.EngineWorld.Current;
+        var state = world.Settings;
+        lock (state.Gate)
         {
-            if (overrides.TryGetValue(key, out var set))
+            if (state.Overrides.TryGetValue(key, out var set))
                 return set;
         }
-        var fromEnvironment = Environment.GetEnvironmentVariable(EnvironmentVariableName(key));
+        var fromEnvironment = world.Environment.Get(EnvironmentVariableName(key));
         if (fromEnvironment is not null)
             return fromEnvironment;
-        lock (Gate)
-            return fileValues.GetValueOrDefault(key);
+        lock (state.Gate)
+            return state.FileValues.GetValueOrDefault(key);
     }
 
     private static T Parse<T>(string key, T defaultValue, string expected, Func<string, T?> parse)
@@ -196,5 +189,5 @@ public static class Settings
         }
     }
 
-    private static Dictionary<string, string> NewTable() => new(StringComparer.OrdinalIgnoreCase);
+    internal static Dictionary<string, string> NewTable() => new(StringComparer.OrdinalIgnoreCase);
 }

@@ -15,30 +15,34 @@ namespace Dravik.Engine.Core;
 /// </summary>
 public static class GameLoop
 {
-    private static readonly int PhaseCount = Enum.GetValues<FramePhase>().Length;
-    private static readonly List<ISystemUpdate>[] Systems = CreateSystemLists();
-    private static bool inFrame;
-
-    // The phase whose systems are being run (-1: none), the index of the one running and the end of the walk
-    // (systems added during it wait for the next frame). Removals during the walk move both back.
-    private static int walkedPhase = -1;
-    private static int walkIndex;
-    private static int walkEnd;
+    private static LoopState State => EngineWorld.Current.Loop;
 
     /// <summary>Raised at the very start of each frame, before the clock is read.</summary>
-    public static event Action? FrameStarted;
+    public static event Action? FrameStarted
+    {
+        add => State.FrameStarted += value;
+        remove => State.FrameStarted -= value;
+    }
 
     /// <summary>Raised after task resumes and main-thread work, before late-frame hooks.</summary>
-    public static event Action? AfterTasks;
+    public static event Action? AfterTasks
+    {
+        add => State.AfterTasks += value;
+        remove => State.AfterTasks -= value;
+    }
 
     /// <summary>Raised after tweens, before the render phase.</summary>
-    public static event Action? BeforeRender;
+    public static event Action? BeforeRender
+    {
+        add => State.BeforeRender += value;
+        remove => State.BeforeRender -= value;
+    }
 
     /// <summary>True while <see cref="RunFrame"/> runs.</summary>
-    public static bool InFrame => inFrame;
+    public static bool InFrame => State.InFrame;
 
     /// <summary>The phase being run; meaningful only while <see cref="InFrame"/>.</summary>
-    public static FramePhase CurrentPhase { get; private set; }
+    public static FramePhase CurrentPhase => State.CurrentPhase;
 
     /// <summary>Sets the clock and time settings and registers the given systems. Objects already created stay.</summary>
     public static void Initialize(EngineOptions options)
@@ -56,7 +60,7 @@ public static class GameLoop
     public static void AddSystem(FramePhase phase, ISystemUpdate system)
     {
         ArgumentNullException.ThrowIfNull(system);
-        Systems[(int)phase].Add(system);
+        State.Systems[(int)phase].Add(system);
     }
 
     /// <summary>Adds a delegate as a system; keep the returned system to remove it.</summary>
@@ -70,23 +74,24 @@ public static class GameLoop
 
     /// <summary>Whether <paramref name="system"/> runs in <paramref name="phase"/>: lets a subsystem register itself
     /// once, lazily, on first use.</summary>
-    public static bool HasSystem(FramePhase phase, ISystemUpdate system) => Systems[(int)phase].Contains(system);
+    public static bool HasSystem(FramePhase phase, ISystemUpdate system) => State.Systems[(int)phase].Contains(system);
 
     /// <summary>Removes <paramref name="system"/> from <paramref name="phase"/>; true when it was there. Removed
     /// while the phase runs, it does not run again, and the systems after it still run.</summary>
     public static bool RemoveSystem(FramePhase phase, ISystemUpdate system)
     {
-        var list = Systems[(int)phase];
+        var state = State;
+        var list = state.Systems[(int)phase];
         var at = list.IndexOf(system);
         if (at < 0)
             return false;
         list.RemoveAt(at);
-        if (walkedPhase == (int)phase)
+        if (state.WalkedPhase == (int)phase)
         {
-            if (at < walkEnd)
-                walkEnd--;
-            if (at <= walkIndex)
-                walkIndex--;
+            if (at < state.WalkEnd)
+                state.WalkEnd--;
+            if (at <= state.WalkIndex)
+                state.WalkIndex--;
         }
         return true;
     }
@@ -94,19 +99,21 @@ public static class GameLoop
     /// <summary>Runs one whole frame. Calling it from inside a frame is refused with a logged error.</summary>
     public static void RunFrame()
     {
-        if (inFrame)
+        var world = EngineWorld.Current;
+        var state = world.Loop;
+        if (state.InFrame)
         {
             Log.Error("RunFrame was called inside a frame; the call is ignored.");
             return;
         }
-        inFrame = true;
+        state.InFrame = true;
         try
         {
-            RunPhases();
+            RunPhases(world);
         }
         finally
         {
-            inFrame = false;
+            state.InFrame = false;
         }
     }
 
@@ -121,100 +128,101 @@ public static class GameLoop
     /// Unloads the scene: destroys, at once, every root object without <see cref="SceneObject.SurviveSceneLoad"/>
     /// together with its subtree. Objects that survive keep running as before.
     /// </summary>
-    public static void LoadScene() => SceneRegistry.DestroyRoots(static o => !o.SurviveSceneLoad);
+    public static void LoadScene() => EngineWorld.Current.Scene.DestroyRoots(static o => !o.SurviveSceneLoad);
 
     /// <summary>
-    /// Puts the engine back to its starting state, for tests: destroys every object (their destroy hooks run),
-    /// stops all tasks, drops work posted to the main thread, removes systems and event handlers, resets time to frame 0 on a fresh 60 fps
-    /// <see cref="VirtualClock"/>, and resets the application state.
+    /// Ends the current world's game: destroys every object (their destroy hooks run), stops all tasks, drops work
+    /// posted to the main thread and removes systems and event handlers. Used when a world is disposed.
     /// </summary>
-    public static void Reset()
+    internal static void Shutdown()
     {
-        if (inFrame)
-            throw new InvalidOperationException("The engine cannot be reset inside a frame.");
+        var world = EngineWorld.Current;
+        if (world.Loop.InFrame)
+            throw new InvalidOperationException("A world cannot end inside one of its frames.");
         // Destroy hooks may create objects of their own; a few passes catch those too.
-        for (var pass = 0; pass < 3 && SceneRegistry.HasObjects; pass++)
-            SceneRegistry.DestroyRoots(static _ => true);
-        TaskRunner.Clear();
-        SceneRegistry.Clear();
-        MainThreadQueue.Reset();
-        foreach (var list in Systems)
+        for (var pass = 0; pass < 3 && world.Scene.HasObjects; pass++)
+            world.Scene.DestroyRoots(static _ => true);
+        world.Tasks.Clear();
+        world.Scene.Clear();
+        MainThreadQueue.Clear();
+        foreach (var list in world.Loop.Systems)
             list.Clear();
-        FrameStarted = null;
-        AfterTasks = null;
-        BeforeRender = null;
-        Time.Reset(new VirtualClock());
-        Application.Reset();
+        world.Loop.FrameStarted = null;
+        world.Loop.AfterTasks = null;
+        world.Loop.BeforeRender = null;
     }
 
-    private static void RunPhases()
+    private static void RunPhases(EngineWorld world)
     {
-        FrameStarted?.Invoke();
-        Time.BeginFrame();
+        var state = world.Loop;
+        var time = world.Time;
+        var scene = world.Scene;
+        state.FrameStarted?.Invoke();
+        Time.BeginFrame(time);
 
-        Enter(FramePhase.Input);
-        RunSystems(FramePhase.Input);
+        Enter(state, FramePhase.Input);
+        RunSystems(state, FramePhase.Input);
 
-        Enter(FramePhase.FixedStep);
-        var steps = Time.TakeFixedSteps();
+        Enter(state, FramePhase.FixedStep);
+        var steps = Time.TakeFixedSteps(time);
         for (var step = 0; step < steps; step++)
         {
-            Time.InFixedStep = true;
-            SceneRegistry.RunHook(HookList.FixedStep);
-            RunSystems(FramePhase.FixedStep);
-            Time.InFixedStep = false;
+            time.InFixedStep = true;
+            scene.RunHook(HookList.FixedStep);
+            RunSystems(state, FramePhase.FixedStep);
+            time.InFixedStep = false;
         }
 
-        Enter(FramePhase.FirstFrame);
-        SceneRegistry.RunFirstFrames();
-        RunSystems(FramePhase.FirstFrame);
+        Enter(state, FramePhase.FirstFrame);
+        scene.RunFirstFrames();
+        RunSystems(state, FramePhase.FirstFrame);
 
-        Enter(FramePhase.Frame);
-        SceneRegistry.RunHook(HookList.Frame);
-        RunSystems(FramePhase.Frame);
+        Enter(state, FramePhase.Frame);
+        scene.RunHook(HookList.Frame);
+        RunSystems(state, FramePhase.Frame);
 
-        Enter(FramePhase.Tasks);
-        TaskRunner.ResumeDue();
-        MainThreadQueue.RunPending();
-        RunSystems(FramePhase.Tasks);
-        AfterTasks?.Invoke();
+        Enter(state, FramePhase.Tasks);
+        world.Tasks.ResumeDue();
+        MainThreadQueue.RunPending(world.MainThread);
+        RunSystems(state, FramePhase.Tasks);
+        state.AfterTasks?.Invoke();
 
-        Enter(FramePhase.LateFrame);
-        SceneRegistry.RunHook(HookList.LateFrame);
-        RunSystems(FramePhase.LateFrame);
+        Enter(state, FramePhase.LateFrame);
+        scene.RunHook(HookList.LateFrame);
+        RunSystems(state, FramePhase.LateFrame);
 
-        Enter(FramePhase.Tweens);
-        RunSystems(FramePhase.Tweens);
+        Enter(state, FramePhase.Tweens);
+        RunSystems(state, FramePhase.Tweens);
 
-        BeforeRender?.Invoke();
-        Enter(FramePhase.Render);
-        RunSystems(FramePhase.Render);
+        state.BeforeRender?.Invoke();
+        Enter(state, FramePhase.Render);
+        RunSystems(state, FramePhase.Render);
 
-        Enter(FramePhase.ImmediateGui);
-        SceneRegistry.RunHook(HookList.ImmediateGui);
-        RunSystems(FramePhase.ImmediateGui);
+        Enter(state, FramePhase.ImmediateGui);
+        scene.RunHook(HookList.ImmediateGui);
+        RunSystems(state, FramePhase.ImmediateGui);
 
-        Enter(FramePhase.EndOfFrame);
-        TaskRunner.ResumeEndOfFrame();
-        RunSystems(FramePhase.EndOfFrame);
+        Enter(state, FramePhase.EndOfFrame);
+        world.Tasks.ResumeEndOfFrame();
+        RunSystems(state, FramePhase.EndOfFrame);
 
-        Enter(FramePhase.FrameEnd);
-        SceneRegistry.RunDeferredDestroys();
-        RunSystems(FramePhase.FrameEnd);
+        Enter(state, FramePhase.FrameEnd);
+        scene.RunDeferredDestroys();
+        RunSystems(state, FramePhase.FrameEnd);
     }
 
-    private static void Enter(FramePhase phase) => CurrentPhase = phase;
+    private static void Enter(LoopState state, FramePhase phase) => state.CurrentPhase = phase;
 
-    private static void RunSystems(FramePhase phase)
+    private static void RunSystems(LoopState state, FramePhase phase)
     {
-        var list = Systems[(int)phase];
-        walkedPhase = (int)phase;
-        walkEnd = list.Count;
+        var list = state.Systems[(int)phase];
+        state.WalkedPhase = (int)phase;
+        state.WalkEnd = list.Count;
         try
         {
-            for (walkIndex = 0; walkIndex < walkEnd && walkIndex < list.Count; walkIndex++)
+            for (state.WalkIndex = 0; state.WalkIndex < state.WalkEnd && state.WalkIndex < list.Count; state.WalkIndex++)
             {
-                var system = list[walkIndex];
+                var system = list[state.WalkIndex];
                 try
                 {
                     system.Update();
@@ -227,16 +235,8 @@ public static class GameLoop
         }
         finally
         {
-            walkedPhase = -1;
+            state.WalkedPhase = -1;
         }
-    }
-
-    private static List<ISystemUpdate>[] CreateSystemLists()
-    {
-        var lists = new List<ISystemUpdate>[PhaseCount];
-        for (var i = 0; i < lists.Length; i++)
-            lists[i] = [];
-        return lists;
     }
 
     private sealed class ActionSystem(Action update) : ISystemUpdate

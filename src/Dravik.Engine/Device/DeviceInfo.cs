@@ -15,8 +15,6 @@ public static class DeviceInfo
     /// <summary>The file, in the persistent data path, that holds the identifier.</summary>
     public const string DeviceIdFileName = "device-id";
 
-    private static readonly object Gate = new();
-    private static string? deviceId;
 
     /// <summary>
     /// 32 lower-case hexadecimal digits, the same on every call and after restarts. When the file cannot be
@@ -26,8 +24,9 @@ public static class DeviceInfo
     {
         get
         {
-            lock (Gate)
-                return deviceId ??= LoadOrCreateDeviceId();
+            var state = Core.EngineWorld.Current.Device;
+            lock (state.Gate)
+                return state.DeviceId ??= LoadOrCreateDeviceId();
         }
     }
 
@@ -36,13 +35,6 @@ public static class DeviceInfo
 
     /// <summary>The operating system's name and version, e.g. "Linux 6.1.0-18-amd64 #1 SMP ...".</summary>
     public static string OperatingSystem => RuntimeInformation.OSDescription;
-
-    /// <summary>Forgets the identifier read so far, so the next read goes to the file again (tests).</summary>
-    public static void Reset()
-    {
-        lock (Gate)
-            deviceId = null;
-    }
 
     private static string LoadOrCreateDeviceId()
     {

@@ -20,10 +20,7 @@ public static class DevicePaths
     public const string DefaultCompany = "Dravik";
     public const string DefaultProduct = "Game";
 
-    private static string? persistentDataPath;
-    private static string? temporaryCachePath;
-    private static string? gameFolder;
-    private static string? streamingAssetsPath;
+    private static DeviceState State => Core.EngineWorld.Current.Device;
 
     /// <summary>The company folder name, made safe as one path component.</summary>
     public static string Company => SafeFolderName(Settings.GetString("Application.Company"), DefaultCompany);
@@ -33,40 +30,32 @@ public static class DevicePaths
 
     public static string PersistentDataPath
     {
-        get => persistentDataPath ?? Settings.GetString("Paths.PersistentData") ?? Path.Combine(UserDataRoot(), Company, Product);
-        set => persistentDataPath = Normalize(value);
+        get => State.PersistentDataPath ?? Settings.GetString("Paths.PersistentData") ?? Path.Combine(UserDataRoot(), Company, Product);
+        set => State.PersistentDataPath = Normalize(value);
     }
 
     public static string TemporaryCachePath
     {
-        get => temporaryCachePath ?? Settings.GetString("Paths.TemporaryCache") ?? Path.Combine(Path.GetTempPath(), Company, Product);
-        set => temporaryCachePath = Normalize(value);
+        get => State.TemporaryCachePath ?? Settings.GetString("Paths.TemporaryCache") ?? Path.Combine(Path.GetTempPath(), Company, Product);
+        set => State.TemporaryCachePath = Normalize(value);
     }
 
     /// <summary>The game's install folder (by default the folder of the running program).</summary>
     public static string GameFolder
     {
-        get => gameFolder ?? Settings.GetString("Paths.GameFolder") ?? Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory);
-        set => gameFolder = Normalize(value);
+        get => State.GameFolder ?? Settings.GetString("Paths.GameFolder") ?? Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory);
+        set => State.GameFolder = Normalize(value);
     }
 
     /// <summary>"StreamingAssets" in the <see cref="GameFolder"/>, unless set.</summary>
     public static string StreamingAssetsPath
     {
-        get => streamingAssetsPath ?? Path.Combine(GameFolder, "StreamingAssets");
-        set => streamingAssetsPath = Normalize(value);
+        get => State.StreamingAssetsPath ?? Path.Combine(GameFolder, "StreamingAssets");
+        set => State.StreamingAssetsPath = Normalize(value);
     }
 
-    /// <summary>Drops every path set here, so they are computed again (tests).</summary>
-    public static void Reset()
-    {
-        persistentDataPath = null;
-        temporaryCachePath = null;
-        gameFolder = null;
-        streamingAssetsPath = null;
-    }
-
-    /// <summary>The per-user data root of this operating system.</summary>
+    /// <summary>The per-user data root of this operating system (<c>XDG_DATA_HOME</c> is read from the current
+    /// world's environment).</summary>
     public static string UserDataRoot()
     {
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
@@ -74,7 +63,7 @@ public static class DevicePaths
             return Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
         if (OperatingSystem.IsMacOS())
             return Path.Combine(home, "Library", "Application Support");
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var xdg = Core.EngineWorld.Current.Environment.Get("XDG_DATA_HOME");
         // The base-directory rules say a relative XDG_DATA_HOME is invalid and must be ignored.
         return !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
     }

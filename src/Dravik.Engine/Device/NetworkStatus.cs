@@ -15,40 +15,35 @@ public static class NetworkStatus
 {
     private const long CacheMilliseconds = 1000;
 
-    private static readonly object Gate = new();
-    private static Reachability cached;
-    private static long cachedAt = long.MinValue;
+    private static DeviceState State => Core.EngineWorld.Current.Device;
 
     /// <summary>When set, the answer of <see cref="Reachability"/> without looking at the interfaces.</summary>
-    public static Reachability? Override { get; set; }
+    public static Reachability? Override
+    {
+        get => State.ReachabilityOverride;
+        set => State.ReachabilityOverride = value;
+    }
 
     public static Reachability Reachability
     {
         get
         {
-            if (Override is { } forced)
+            var state = State;
+            if (state.ReachabilityOverride is { } forced)
                 return forced;
             if (Enum.TryParse<Reachability>(Settings.GetString("Network.Reachability"), ignoreCase: true, out var set))
                 return set;
-            lock (Gate)
+            lock (state.Gate)
             {
                 var now = Environment.TickCount64;
-                if (now - cachedAt >= CacheMilliseconds)
+                if (now - state.ReachabilityCachedAt >= CacheMilliseconds)
                 {
-                    cached = FromInterfaces();
-                    cachedAt = now;
+                    state.CachedReachability = FromInterfaces();
+                    state.ReachabilityCachedAt = now;
                 }
-                return cached;
+                return state.CachedReachability;
             }
         }
-    }
-
-    /// <summary>Drops the override and the cached answer (tests).</summary>
-    public static void Reset()
-    {
-        Override = null;
-        lock (Gate)
-            cachedAt = long.MinValue;
     }
 
     private static Reachability FromInterfaces()

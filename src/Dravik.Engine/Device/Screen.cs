@@ -10,21 +10,30 @@ public static class Screen
     public const int DefaultHeight = 720;
     public const float DefaultDpi = 96f;
 
-    public static int Width { get; set; } = DefaultWidth;
+    private static DeviceState State => Core.EngineWorld.Current.Device;
 
-    public static int Height { get; set; } = DefaultHeight;
+    public static int Width
+    {
+        get => State.ScreenWidth;
+        set => State.ScreenWidth = value;
+    }
+
+    public static int Height
+    {
+        get => State.ScreenHeight;
+        set => State.ScreenHeight = value;
+    }
 
     /// <summary>Dots per inch of the display.</summary>
-    public static float Dpi { get; set; } = DefaultDpi;
-
-    public static bool FullScreen { get; set; }
-
-    /// <summary>Back to the headless defaults (tests).</summary>
-    public static void Reset()
+    public static float Dpi
     {
-        Width = DefaultWidth;
-        Height = DefaultHeight;
-        Dpi = DefaultDpi;
-        FullScreen = false;
+        get => State.ScreenDpi;
+        set => State.ScreenDpi = value;
+    }
+
+    public static bool FullScreen
+    {
+        get => State.FullScreen;
+        set => State.FullScreen = value;
     }
 }

@@ -10,13 +10,11 @@ namespace Dravik.Engine.Device;
 /// </summary>
 public static class UrlOpener
 {
-    private static IUrlLauncher launcher = new SystemUrlLauncher();
-
     /// <summary>What actually opens an accepted address (tests put a recorder here).</summary>
     public static IUrlLauncher Launcher
     {
-        get => launcher;
-        set => launcher = value ?? throw new ArgumentNullException(nameof(value));
+        get => Core.EngineWorld.Current.Device.UrlLauncher;
+        set => Core.EngineWorld.Current.Device.UrlLauncher = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>Opens <paramref name="url"/> if it is acceptable; returns whether it was handed to the browser.</summary>
@@ -38,7 +36,4 @@ public static class UrlOpener
             return false;
         }
     }
-
-    /// <summary>Puts the system launcher back (tests).</summary>
-    public static void Reset() => launcher = new SystemUrlLauncher();
 }

@@ -12,17 +12,20 @@ namespace Dravik.Engine.Gui;
 /// </summary>
 public static class GuiLayout
 {
-    private static readonly Stack<Column> Columns = new();
-    private static Column root;
+    private static GuiState State => Core.EngineWorld.Current.Gui;
 
     /// <summary>Vertical gap between consecutive controls.</summary>
-    public static float Spacing { get; set; }
+    public static float Spacing
+    {
+        get => State.Spacing;
+        set => State.Spacing = value;
+    }
 
     /// <summary>Starts a column with its top-left at (<paramref name="x"/>, <paramref name="y"/>), <paramref name="width"/> wide.</summary>
     public static void BeginVertical(float x, float y, float width)
     {
         ImmediateGui.BeginPassIfNeeded();
-        Columns.Push(new Column(x, y, width, y, Placed: true));
+        State.Columns.Push(new Column(x, y, width, y, Placed: true));
     }
 
     /// <summary>Starts a column at the current column's next row, as wide as it.</summary>
@@ -30,15 +33,15 @@ public static class GuiLayout
     {
         ImmediateGui.BeginPassIfNeeded();
         var parent = Current;
-        Columns.Push(new Column(parent.X, parent.Cursor, parent.Width, parent.Cursor, Placed: false));
+        State.Columns.Push(new Column(parent.X, parent.Cursor, parent.Width, parent.Cursor, Placed: false));
     }
 
     /// <summary>Ends the innermost column (a nested one moves the enclosing column below it). Without one it does nothing.</summary>
     public static void EndVertical()
     {
-        if (Columns.Count == 0)
+        if (State.Columns.Count == 0)
             return;
-        var ended = Columns.Pop();
+        var ended = State.Columns.Pop();
         if (!ended.Placed)
             Advance(ended.Cursor - ended.Top);
     }
@@ -62,28 +65,28 @@ public static class GuiLayout
         ImmediateGui.BeginPassIfNeeded();
         var column = Current;
         var rect = new Rect(column.X, column.Cursor, column.Width, height);
-        Advance(height + Spacing);
+        Advance(height + State.Spacing);
         return rect;
     }
 
     internal static void ResetState()
     {
-        Columns.Clear();
-        root = new Column(0f, 0f, ImmediateGui.ScreenWidth, 0f, Placed: true);
+        State.Columns.Clear();
+        State.Root = new Column(0f, 0f, ImmediateGui.ScreenWidth, 0f, Placed: true);
     }
 
-    private static Column Current => Columns.Count > 0 ? Columns.Peek() : root;
+    private static Column Current => State.Columns.Count > 0 ? State.Columns.Peek() : State.Root;
 
     private static void Advance(float pixels)
     {
-        if (Columns.Count == 0)
+        if (State.Columns.Count == 0)
         {
-            root = root with { Cursor = root.Cursor + pixels };
+            State.Root = State.Root with { Cursor = State.Root.Cursor + pixels };
             return;
         }
-        var column = Columns.Pop();
-        Columns.Push(column with { Cursor = column.Cursor + pixels });
+        var column = State.Columns.Pop();
+        State.Columns.Push(column with { Cursor = column.Cursor + pixels });
     }
 
-    private readonly record struct Column(float X, float Top, float Width, float Cursor, bool Placed);
+    internal readonly record struct Column(float X, float Top, float Width, float Cursor, bool Placed);
 }

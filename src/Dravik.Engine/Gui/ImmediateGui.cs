@@ -19,23 +19,34 @@ namespace Dravik.Engine.Gui;
 /// </summary>
 public static class ImmediateGui
 {
-    private static readonly DrawList Recorded = new();
-    private static readonly List<Rect> Controls = [];
-    private static readonly List<Rect> LastControls = [];
     private static readonly GuiDrawSource Source = new();
-    private static int passFrame = -1;
-    private static int controlIndex;
-    private static int pressedControl = -1;
-    private static bool registered;
 
-    public static GuiStyle LabelStyle { get; set; } = DefaultLabel();
+    private static GuiState State => Core.EngineWorld.Current.Gui;
 
-    public static GuiStyle ButtonStyle { get; set; } = DefaultButton();
+    public static GuiStyle LabelStyle
+    {
+        get => State.LabelStyle;
+        set => State.LabelStyle = value;
+    }
 
-    public static GuiStyle BoxStyle { get; set; } = DefaultBox();
+    public static GuiStyle ButtonStyle
+    {
+        get => State.ButtonStyle;
+        set => State.ButtonStyle = value;
+    }
+
+    public static GuiStyle BoxStyle
+    {
+        get => State.BoxStyle;
+        set => State.BoxStyle = value;
+    }
 
     /// <summary>Tint multiplied into everything drawn.</summary>
-    public static Color Color { get; set; } = Color.White;
+    public static Color Color
+    {
+        get => State.Color;
+        set => State.Color = value;
+    }
 
     /// <summary>Width of the screen in pixels.</summary>
     public static int ScreenWidth => Screen.Width;
@@ -64,19 +75,19 @@ public static class ImmediateGui
     {
         BeginPassIfNeeded();
         style ??= ButtonStyle;
-        var id = controlIndex++;
-        Controls.Add(rect);
+        var id = State.ControlIndex++;
+        State.Controls.Add(rect);
         var pointer = PointerPosition();
         var inside = rect.Contains(pointer);
-        if (InputState.GetMouseButtonDown(0) && inside && pressedControl < 0)
-            pressedControl = id;
+        if (InputState.GetMouseButtonDown(0) && inside && State.PressedControl < 0)
+            State.PressedControl = id;
         var clicked = false;
-        if (InputState.GetMouseButtonUp(0) && pressedControl == id)
+        if (InputState.GetMouseButtonUp(0) && State.PressedControl == id)
         {
             clicked = inside;
-            pressedControl = -2; // released this frame; free again next frame
+            State.PressedControl = -2; // released this frame; free again next frame
         }
-        var background = pressedControl == id ? style.ActiveBackground : inside ? style.HoverBackground : style.Background;
+        var background = State.PressedControl == id ? style.ActiveBackground : inside ? style.HoverBackground : style.Background;
         AddBackground(rect, background);
         AddText(rect, text, style);
         return clicked;
@@ -88,10 +99,10 @@ public static class ImmediateGui
     /// </summary>
     public static bool IsPointerOverControl(Vector2 inputPosition)
     {
-        if (pressedControl >= 0)
+        if (State.PressedControl >= 0)
             return true;
         var point = new Vector2(inputPosition.X, Screen.Height - inputPosition.Y);
-        var controls = passFrame == Time.FrameCount ? LastControls : Controls;
+        var controls = State.PassFrame == Time.FrameCount ? State.LastControls : State.Controls;
         foreach (var rect in controls)
         {
             if (rect.Contains(point))
@@ -101,47 +112,31 @@ public static class ImmediateGui
     }
 
     /// <summary>What this frame's calls drew so far (for tests and tools).</summary>
-    public static DrawList Commands => Recorded;
-
-    /// <summary>Forgets the styles, the press and what was drawn; registers the drawing again (tests).</summary>
-    public static void Reset()
-    {
-        Recorded.Clear();
-        Controls.Clear();
-        LastControls.Clear();
-        passFrame = -1;
-        pressedControl = -1;
-        registered = false;
-        LabelStyle = DefaultLabel();
-        ButtonStyle = DefaultButton();
-        BoxStyle = DefaultBox();
-        Color = Color.White;
-        GuiLayout.ResetState();
-    }
+    public static DrawList Commands => State.Recorded;
 
     // The first call of a frame starts its pass: last frame's drawing and layout are dropped.
     internal static void BeginPassIfNeeded()
     {
         var frame = Time.FrameCount;
-        if (frame == passFrame)
+        if (frame == State.PassFrame)
             return;
-        passFrame = frame;
-        LastControls.Clear();
-        LastControls.AddRange(Controls);
-        Controls.Clear();
-        Recorded.Clear();
-        controlIndex = 0;
-        if (pressedControl == -2 || (pressedControl >= 0 && !InputState.GetMouseButton(0) && !InputState.GetMouseButtonUp(0)))
-            pressedControl = -1;
+        State.PassFrame = frame;
+        State.LastControls.Clear();
+        State.LastControls.AddRange(State.Controls);
+        State.Controls.Clear();
+        State.Recorded.Clear();
+        State.ControlIndex = 0;
+        if (State.PressedControl == -2 || (State.PressedControl >= 0 && !InputState.GetMouseButton(0) && !InputState.GetMouseButtonUp(0)))
+            State.PressedControl = -1;
         GuiLayout.ResetState();
-        if (!registered)
+        if (!State.Registered)
         {
             RenderSystem.Register(Source, DrawOrder.ImmediateGui);
-            registered = true;
+            State.Registered = true;
         }
     }
 
-    internal static bool HasCurrentPass => passFrame == Time.FrameCount || passFrame == Time.FrameCount - 1;
+    internal static bool HasCurrentPass => State.PassFrame == Time.FrameCount || State.PassFrame == Time.FrameCount - 1;
 
     private static Vector2 PointerPosition()
     {
@@ -152,19 +147,19 @@ public static class ImmediateGui
     private static void AddBackground(Rect rect, Color color)
     {
         if (color.A > 0f)
-            Recorded.AddRect(rect, color * Color);
+            State.Recorded.AddRect(rect, color * Color);
     }
 
     private static void AddText(Rect rect, string text, GuiStyle style)
     {
         var textStyle = style.TextStyle();
         textStyle.Color *= Color;
-        Recorded.AddText(text ?? "", rect, textStyle);
+        State.Recorded.AddText(text ?? "", rect, textStyle);
     }
 
-    private static GuiStyle DefaultLabel() => new();
+    internal static GuiStyle DefaultLabel() => new();
 
-    private static GuiStyle DefaultButton() => new()
+    internal static GuiStyle DefaultButton() => new()
     {
         Alignment = TextAlignment.MiddleCenter,
         Background = new Color(0.25f, 0.25f, 0.25f, 0.9f),
@@ -172,7 +167,7 @@ public static class ImmediateGui
         ActiveBackground = new Color(0.15f, 0.15f, 0.15f, 0.9f),
     };
 
-    private static GuiStyle DefaultBox() => new()
+    internal static GuiStyle DefaultBox() => new()
     {
         Alignment = TextAlignment.UpperCenter,
         Background = new Color(0f, 0f, 0f, 0.5f),
@@ -185,10 +180,10 @@ public static class ImmediateGui
         {
             if (!HasCurrentPass)
                 return;
-            foreach (ref readonly var command in Recorded.Commands)
+            foreach (ref readonly var command in State.Recorded.Commands)
             {
                 if (command.Kind == DrawCommandKind.Text)
-                    list.AddText(Recorded.GetText(command), command.Rect, command.TextStyle);
+                    list.AddText(State.Recorded.GetText(command), command.Rect, command.TextStyle);
                 else
                     list.Add(command);
             }

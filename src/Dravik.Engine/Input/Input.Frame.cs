@@ -7,14 +7,10 @@ namespace Dravik.Engine.Input;
 
 public static partial class Input
 {
-    private static readonly List<InputEvent> batch = new(64);
-    private static readonly List<InputEvent> carried = new(8);
-    private static readonly bool[] deferKey = new bool[KeyCount];
-    private static readonly StringBuilder typed = new();
 
     /// <summary>
     /// Puts <see cref="BeginFrame"/> in the input phase of the game loop, so it runs first in every frame. Call it
-    /// once after <see cref="GameLoop.Reset"/> (which drops every system) and <see cref="GameLoop.Initialize"/>.
+    /// once per world, after <see cref="GameLoop.Initialize"/>.
     /// </summary>
     public static void AddToLoop() => GameLoop.AddSystem(FramePhase.Input, BeginFrame);
 
@@ -27,23 +23,23 @@ public static partial class Input
         ClearFrameFlags();
         BeginTouchFrame();
         PollBackend();
-        Events.TakeAll(batch);
-        batch.InsertRange(0, carried);
-        carried.Clear();
-        Array.Clear(deferKey);
-        foreach (var item in batch)
+        Events.TakeAll(State.Batch);
+        State.Batch.InsertRange(0, State.Carried);
+        State.Carried.Clear();
+        Array.Clear(State.DeferKey);
+        foreach (var item in State.Batch)
             Apply(item);
-        inputString = typed.Length == 0 ? "" : typed.ToString();
+        State.InputString = State.Typed.Length == 0 ? "" : State.Typed.ToString();
         Location.Advance();
     }
 
     private static void ClearFrameFlags()
     {
-        Array.Clear(pressedThisFrame);
-        Array.Clear(releasedThisFrame);
-        scrollDelta = Vector2.Zero;
-        typed.Clear();
-        inputString = "";
+        Array.Clear(State.PressedThisFrame);
+        Array.Clear(State.ReleasedThisFrame);
+        State.ScrollDelta = Vector2.Zero;
+        State.Typed.Clear();
+        State.InputString = "";
     }
 
     private static void PollBackend()
@@ -67,13 +63,13 @@ public static partial class Input
                 ApplyKey(item);
                 break;
             case InputEventKind.MouseMoved:
-                mousePosition = new Vector3(item.Value.X, item.Value.Y, 0f);
+                State.MousePosition = new Vector3(item.Value.X, item.Value.Y, 0f);
                 break;
             case InputEventKind.Scrolled:
-                scrollDelta += item.Value;
+                State.ScrollDelta += item.Value;
                 break;
             case InputEventKind.Typed:
-                typed.Append(item.Character);
+                State.Typed.Append(item.Character);
                 break;
             case InputEventKind.Touched:
                 ApplyTouch(item);
@@ -88,16 +84,16 @@ public static partial class Input
         var index = (int)item.Key;
         if ((uint)index >= (uint)KeyCount || item.Key == KeyCode.None)
             return;
-        if (deferKey[index] || (item.Kind == InputEventKind.KeyUp && pressedThisFrame[index]))
+        if (State.DeferKey[index] || (item.Kind == InputEventKind.KeyUp && State.PressedThisFrame[index]))
         {
-            deferKey[index] = true;
-            carried.Add(item);
+            State.DeferKey[index] = true;
+            State.Carried.Add(item);
             return;
         }
         var down = item.Kind == InputEventKind.KeyDown;
-        if (held[index] == down)
+        if (State.Held[index] == down)
             return;
-        held[index] = down;
-        (down ? pressedThisFrame : releasedThisFrame)[index] = true;
+        State.Held[index] = down;
+        (down ? State.PressedThisFrame : State.ReleasedThisFrame)[index] = true;
     }
 }

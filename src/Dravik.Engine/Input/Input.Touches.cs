@@ -2,31 +2,28 @@ namespace Dravik.Engine.Input;
 
 public static partial class Input
 {
-    private static readonly List<Touch> touches = new(10);
-    private static readonly List<int> deferFingers = new(4);
-    private static int? primaryFinger;
 
     // Fingers that lifted last frame leave; the rest stand still until an event moves them.
     private static void BeginTouchFrame()
     {
-        deferFingers.Clear();
-        touches.RemoveAll(t => t.Phase is TouchPhase.Ended or TouchPhase.Canceled);
-        if (primaryFinger is { } primary && IndexOfFinger(primary) < 0)
-            primaryFinger = null;
-        for (var i = 0; i < touches.Count; i++)
+        State.DeferFingers.Clear();
+        State.Touches.RemoveAll(t => t.Phase is TouchPhase.Ended or TouchPhase.Canceled);
+        if (State.PrimaryFinger is { } primary && IndexOfFinger(primary) < 0)
+            State.PrimaryFinger = null;
+        for (var i = 0; i < State.Touches.Count; i++)
         {
-            var touch = touches[i];
+            var touch = State.Touches[i];
             touch.Phase = TouchPhase.Stationary;
             touch.DeltaPosition = default;
-            touches[i] = touch;
+            State.Touches[i] = touch;
         }
     }
 
     private static void ApplyTouch(in InputEvent item)
     {
-        if (deferFingers.Contains(item.FingerId))
+        if (State.DeferFingers.Contains(item.FingerId))
         {
-            carried.Add(item);
+            State.Carried.Add(item);
             return;
         }
         var index = IndexOfFinger(item.FingerId);
@@ -40,21 +37,21 @@ public static partial class Input
     {
         if (index >= 0)
             return;
-        if (!MultiTouchEnabled && primaryFinger is not null)
+        if (!MultiTouchEnabled && State.PrimaryFinger is not null)
             return;
-        primaryFinger ??= item.FingerId;
-        touches.Add(new Touch { FingerId = item.FingerId, Position = item.Value, Phase = TouchPhase.Began });
+        State.PrimaryFinger ??= item.FingerId;
+        State.Touches.Add(new Touch { FingerId = item.FingerId, Position = item.Value, Phase = TouchPhase.Began });
     }
 
     private static void UpdateTouch(int index, in InputEvent item)
     {
-        var touch = touches[index];
+        var touch = State.Touches[index];
         var lifting = item.Phase is TouchPhase.Ended or TouchPhase.Canceled;
         if (lifting && touch.Phase == TouchPhase.Began)
         {
             // Seen for one frame first, like a tapped key.
-            deferFingers.Add(item.FingerId);
-            carried.Add(item);
+            State.DeferFingers.Add(item.FingerId);
+            State.Carried.Add(item);
             return;
         }
         touch.DeltaPosition += item.Value - touch.Position;
@@ -63,14 +60,14 @@ public static partial class Input
             touch.Phase = item.Phase;
         else if (touch.Phase != TouchPhase.Began)
             touch.Phase = TouchPhase.Moved;
-        touches[index] = touch;
+        State.Touches[index] = touch;
     }
 
     private static int IndexOfFinger(int fingerId)
     {
-        for (var i = 0; i < touches.Count; i++)
+        for (var i = 0; i < State.Touches.Count; i++)
         {
-            if (touches[i].FingerId == fingerId)
+            if (State.Touches[i].FingerId == fingerId)
                 return i;
         }
         return -1;

@@ -3,72 +3,77 @@ using Dravik.Engine.Mathematics;
 namespace Dravik.Engine.Input;
 
 /// <summary>
-/// The input of the current frame: keys and mouse buttons held, pressed (down) and released (up) this frame,
-/// the mouse, touches, typed text, and the simulated gyroscope and location service.
+/// The input of the current frame: keys and mouse buttons State.Held, pressed (down) and released (up) this frame,
+/// the mouse, State.Touches, State.Typed text, and the simulated gyroscope and location service.
 /// <para>
 /// Events from the window backend and from <see cref="InputInjector"/> wait in <see cref="Events"/> until
 /// <see cref="BeginFrame"/>, which the frame loop calls first in every frame. A key is "down" only in the frame its
-/// press was applied, held from then until its release, and "up" only in the frame its release was applied. A press
-/// and release that arrive in the same frame (a tap) are spread over two frames, so the key is seen held once.
+/// press was applied, State.Held from then until its release, and "up" only in the frame its release was applied. A press
+/// and release that arrive in the same frame (a tap) are spread over two frames, so the key is seen State.Held once.
 /// </para>
 /// Positions are pixels with the origin at the bottom-left of the screen, y up (the draw list uses top-left).
 /// </summary>
 public static partial class Input
 {
-    private static readonly int KeyCount = Enum.GetValues<KeyCode>().Length;
-    private static readonly bool[] held = new bool[KeyCount];
-    private static readonly bool[] pressedThisFrame = new bool[KeyCount];
-    private static readonly bool[] releasedThisFrame = new bool[KeyCount];
+    private static readonly int KeyCount = InputWorldState.KeyCount;
 
-    private static Vector3 mousePosition;
-    private static Vector2 scrollDelta;
-    private static string inputString = "";
+
+    private static InputWorldState State => Core.EngineWorld.Current.Input;
 
     /// <summary>Events waiting for the next frame; backends and the injector append to it.</summary>
-    public static InputEventQueue Events { get; } = new();
+    public static InputEventQueue Events => State.Events;
 
     /// <summary>The device backend polled at the start of each frame; null when headless.</summary>
-    public static IInputBackend? Backend { get; set; }
+    public static IInputBackend? Backend
+    {
+        get => State.Backend;
+        set => State.Backend = value;
+    }
 
     /// <summary>When false (it starts true) only the first finger down is tracked; others are ignored until it lifts.</summary>
-    public static bool MultiTouchEnabled { get; set; } = true;
+    public static bool MultiTouchEnabled
+    {
+        get => State.MultiTouchEnabled;
+        set => State.MultiTouchEnabled = value;
+    }
 
-    public static Vector3 MousePosition => mousePosition;
+    public static Vector3 MousePosition => State.MousePosition;
 
     /// <summary>Wheel movement this frame (y: away from the user is positive).</summary>
-    public static Vector2 MouseScrollDelta => scrollDelta;
+    public static Vector2 MouseScrollDelta => State.ScrollDelta;
 
-    /// <summary>Text typed this frame ("" when none); a backspace appears as '\b'.</summary>
-    public static string InputString => inputString;
+    /// <summary>Text State.Typed this frame ("" when none); a backspace appears as '\b'.</summary>
+    public static string InputString => State.InputString;
 
-    public static Gyroscope Gyroscope { get; } = new();
+    public static Gyroscope Gyroscope => State.Gyroscope;
 
-    public static LocationService Location { get; } = new();
+    public static LocationService Location => State.Location;
 
-    /// <summary>True while any key or mouse button is held.</summary>
-    public static bool AnyKey => Any(held);
+    /// <summary>True while any key or mouse button is State.Held.</summary>
+    public static bool AnyKey => Any(State.Held);
 
     /// <summary>True in the frame any key or mouse button went down.</summary>
-    public static bool AnyKeyDown => Any(pressedThisFrame);
+    public static bool AnyKeyDown => Any(State.PressedThisFrame);
 
-    public static bool GetKey(KeyCode key) => Read(held, key);
+    public static bool GetKey(KeyCode key) => Read(State.Held, key);
 
-    public static bool GetKeyDown(KeyCode key) => Read(pressedThisFrame, key);
+    public static bool GetKeyDown(KeyCode key) => Read(State.PressedThisFrame, key);
 
-    public static bool GetKeyUp(KeyCode key) => Read(releasedThisFrame, key);
+    public static bool GetKeyUp(KeyCode key) => Read(State.ReleasedThisFrame, key);
 
-    /// <summary>Mouse button held: 0 left, 1 right, 2 middle; any other number reads false.</summary>
-    public static bool GetMouseButton(int button) => Read(held, MouseKey(button));
+    /// <summary>Mouse button State.Held: 0 left, 1 right, 2 middle; any other number reads false.</summary>
+    public static bool GetMouseButton(int button) => Read(State.Held, MouseKey(button));
 
-    public static bool GetMouseButtonDown(int button) => Read(pressedThisFrame, MouseKey(button));
+    public static bool GetMouseButtonDown(int button) => Read(State.PressedThisFrame, MouseKey(button));
 
-    public static bool GetMouseButtonUp(int button) => Read(releasedThisFrame, MouseKey(button));
+    public static bool GetMouseButtonUp(int button) => Read(State.ReleasedThisFrame, MouseKey(button));
 
-    public static int TouchCount => touches.Count;
+    public static int TouchCount => State.Touches.Count;
 
     /// <summary>The touch at <paramref name="index"/> (0 to <see cref="TouchCount"/> - 1) in the order fingers began.</summary>
     public static Touch GetTouch(int index)
     {
+        var touches = State.Touches;
         if ((uint)index >= (uint)touches.Count)
             throw new ArgumentOutOfRangeException(nameof(index), index, $"touch index out of range (touch count is {touches.Count})");
         return touches[index];
@@ -79,22 +84,6 @@ public static partial class Input
     {
         Gyroscope.ApplySettings();
         Location.ApplySettings();
-    }
-
-    /// <summary>Forgets all state, queued events, the backend and the simulations' settings (for tests).</summary>
-    public static void Reset()
-    {
-        Array.Clear(held);
-        ClearFrameFlags();
-        Events.Clear();
-        carried.Clear();
-        touches.Clear();
-        primaryFinger = null;
-        mousePosition = Vector3.Zero;
-        Backend = null;
-        MultiTouchEnabled = true;
-        Gyroscope.Reset();
-        Location.Reset();
     }
 
     private static KeyCode MouseKey(int button) => button is >= 0 and <= 2 ? KeyCode.Mouse0 + button : KeyCode.None;

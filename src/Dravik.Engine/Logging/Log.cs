@@ -1,17 +1,15 @@
 namespace Dravik.Engine.Logging;
 
 /// <summary>
-/// The engine log: information, warning, error and exception lines, written to every installed sink.
-/// Texts keep their colour markup; a sink may render it. Safe to call from any thread.
+/// The engine log: information, warning, error and exception lines, written to every sink installed in the
+/// current world. Texts keep their colour markup; a sink may render it. Safe to call from any thread.
 /// </summary>
 public static class Log
 {
-    private static readonly object Gate = new();
-    private static ILogSink[] sinks = [];
-    private static int errorCount;
+    private static LogState State => Core.EngineWorld.Current.Log;
 
     /// <summary>Errors and exceptions logged since start (or the last <see cref="ResetCounters"/>).</summary>
-    public static int ErrorCount => Volatile.Read(ref errorCount);
+    public static int ErrorCount => Volatile.Read(ref State.ErrorCount);
 
     public static void Info(string text) => Write(LogLevel.Info, text);
 
@@ -28,26 +26,29 @@ public static class Log
 
     public static void Write(LogLevel level, string text)
     {
+        var state = State;
         if (level >= LogLevel.Error)
-            Interlocked.Increment(ref errorCount);
-        lock (Gate)
+            Interlocked.Increment(ref state.ErrorCount);
+        lock (state.Gate)
         {
-            foreach (var sink in sinks)
+            foreach (var sink in state.Sinks)
                 sink.Write(level, text);
         }
     }
 
     public static void AddSink(ILogSink sink)
     {
-        lock (Gate)
-            sinks = [.. sinks, sink];
+        var state = State;
+        lock (state.Gate)
+            state.Sinks = [.. state.Sinks, sink];
     }
 
     public static void RemoveSink(ILogSink sink)
     {
-        lock (Gate)
-            sinks = sinks.Where(s => s != sink).ToArray();
+        var state = State;
+        lock (state.Gate)
+            state.Sinks = state.Sinks.Where(s => s != sink).ToArray();
     }
 
-    public static void ResetCounters() => Interlocked.Exchange(ref errorCount, 0);
+    public static void ResetCounters() => Interlocked.Exchange(ref State.ErrorCount, 0);
 }

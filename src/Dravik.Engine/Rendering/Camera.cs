@@ -82,7 +82,7 @@ public class Camera : Behaviour
     public void RenderToTexture(RenderTexture target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        var list = CameraRegistry.OffscreenList;
+        var list = World.Render.Cameras.OffscreenList;
         list.Clear();
         var area = new Rect(
             Viewport.X * target.Width, (1f - Viewport.Y - Viewport.Height) * target.Height,
@@ -98,9 +98,9 @@ public class Camera : Behaviour
         }
     }
 
-    protected override void OnEnabled() => CameraRegistry.Add(this);
+    protected override void OnEnabled() => World.Render.Cameras.Add(this);
 
-    protected override void OnDisabled() => CameraRegistry.Remove(this);
+    protected override void OnDisabled() => World.Render.Cameras.Remove(this);
 
     /// <summary>
     /// Adds the camera's world pass to <paramref name="list"/> in <paramref name="area"/> (draw-list pixels).
@@ -111,11 +111,12 @@ public class Camera : Behaviour
         if (area.Width <= 0f || area.Height <= 0f)
             return;
         var view = ViewMatrix;
-        var visible = WorldDrawables.Collect(this, view);
+        var drawables = World.Render.WorldDrawables;
+        var visible = drawables.Collect(this, view);
         if (!always && visible == 0 && background.A <= 0f)
             return;
         list.BeginWorld(area, view, ProjectionMatrix(area.Width / area.Height), background);
-        WorldDrawables.DrawCollected(list);
+        drawables.DrawCollected(list);
         list.EndWorld();
     }
 }

@@ -7,31 +7,33 @@ namespace Dravik.Engine.Rendering;
 /// The live cameras, drawn by one draw source at <see cref="DrawOrder.WorldCameras"/> in <see cref="Camera.Depth"/>
 /// order (equal depths in the order they were enabled): each onto its screen area, or into its target texture.
 /// </summary>
-internal static class CameraRegistry
+internal sealed class CameraRegistry
 {
-    private static readonly List<Camera> Live = [];
-    private static readonly WorldPass Pass = new();
+    private readonly List<Camera> live = [];
+    private readonly WorldPass pass;
+
+    public CameraRegistry() => pass = new WorldPass(live);
 
     /// <summary>The list offscreen renders are built in (one at a time, on the main thread).</summary>
-    public static DrawList OffscreenList { get; } = new();
+    public DrawList OffscreenList { get; } = new();
 
-    public static void Add(Camera camera)
+    public void Add(Camera camera)
     {
-        Live.Remove(camera);
-        Live.Add(camera);
-        RenderSystem.Register(Pass, DrawOrder.WorldCameras);
+        live.Remove(camera);
+        live.Add(camera);
+        RenderSystem.Register(pass, DrawOrder.WorldCameras);
     }
 
-    public static void Remove(Camera camera) => Live.Remove(camera);
+    public void Remove(Camera camera) => live.Remove(camera);
 
-    private sealed class WorldPass : IDrawSource
+    private sealed class WorldPass(List<Camera> live) : IDrawSource
     {
         private readonly List<Camera> ordered = [];
 
         public void Draw(DrawList list)
         {
             ordered.Clear();
-            ordered.AddRange(Live);
+            ordered.AddRange(live);
             SortByDepth(ordered);
             foreach (var camera in ordered)
             {

@@ -7,7 +7,7 @@ namespace Dravik.Engine.Rendering;
 /// </summary>
 public static class FontRegistry
 {
-    private static readonly HandleTable<FontSource> Table = new();
+    private static HandleTable<FontSource> Table => Core.EngineWorld.Current.Render.Fonts;
 
     public static FontHandle Register(FontSource font) => new(Table.Add(font));
 
@@ -17,6 +17,4 @@ public static class FontRegistry
 
     /// <summary>Appends the ids of fonts unregistered since the last call (for the backend to free).</summary>
     public static void TakeReleased(List<int> ids) => Table.TakeReleased(ids);
-
-    public static void Reset() => Table.Clear();
 }

@@ -13,49 +13,61 @@ namespace Dravik.Engine.Rendering;
 /// </summary>
 public static class RenderSystem
 {
-    private static readonly object Gate = new();
-    private static Entry[] sources = [];
-    private static long nextSequence;
+    private static RenderState State => EngineWorld.Current.Render;
 
     /// <summary>The list being built or last built; cleared at the start of each frame.</summary>
-    public static DrawList Frame { get; } = new();
+    public static DrawList Frame => State.Frame;
 
     /// <summary>Where frames go; a <see cref="NullRenderBackend"/> until a window installs its own.</summary>
-    public static IRenderBackend Backend { get; set; } = new NullRenderBackend();
+    public static IRenderBackend Backend
+    {
+        get => State.Backend;
+        set => State.Backend = value;
+    }
 
     /// <summary>What renders into textures: the backend when it can (the window), else the software renderer.</summary>
     public static IOffscreenRenderer OffscreenRenderer => Backend as IOffscreenRenderer ?? SoftwareRenderer.Shared;
 
     /// <summary>Glyph widths for layout: the window's fonts, or font-free approximations when headless.</summary>
-    public static ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
+    public static ITextMeasurer TextMeasurer
+    {
+        get => State.TextMeasurer;
+        set => State.TextMeasurer = value;
+    }
 
     /// <summary>The colour the screen is cleared to before the list is drawn.</summary>
-    public static Color ClearColor { get; set; } = Color.Black;
+    public static Color ClearColor
+    {
+        get => State.ClearColor;
+        set => State.ClearColor = value;
+    }
 
     /// <summary>Adds a source at <paramref name="order"/>; registering it again moves it there.</summary>
     public static void Register(IDrawSource source, int order)
     {
         ArgumentNullException.ThrowIfNull(source);
-        lock (Gate)
+        var state = State;
+        lock (state.Gate)
         {
-            var entry = new Entry(order, nextSequence++, source);
-            sources = [.. sources.Where(e => e.Source != source).Append(entry).OrderBy(e => e.Order).ThenBy(e => e.Sequence)];
+            var entry = new Entry(order, state.NextSequence++, source);
+            state.Sources = [.. state.Sources.Where(e => e.Source != source).Append(entry).OrderBy(e => e.Order).ThenBy(e => e.Sequence)];
         }
     }
 
     public static bool Unregister(IDrawSource source)
     {
-        lock (Gate)
+        var state = State;
+        lock (state.Gate)
         {
-            var before = sources.Length;
-            sources = sources.Where(e => e.Source != source).ToArray();
-            return sources.Length != before;
+            var before = state.Sources.Length;
+            state.Sources = state.Sources.Where(e => e.Source != source).ToArray();
+            return state.Sources.Length != before;
         }
     }
 
     /// <summary>
-    /// Builds the list in the render phase and presents it in the frame-end phase of every frame. Call it once
-    /// after <see cref="GameLoop.Reset"/> (which drops every system) and <see cref="GameLoop.Initialize"/>.
+    /// Builds the list in the render phase and presents it in the frame-end phase of every frame. Call it once per
+    /// world, after <see cref="GameLoop.Initialize"/>.
     /// </summary>
     public static void AddToLoop()
     {
@@ -73,29 +85,32 @@ public static class RenderSystem
     /// <summary>Clears <see cref="Frame"/> and lets every source add to it.</summary>
     public static void BuildFrame()
     {
-        Frame.Clear();
-        foreach (var entry in sources)
+        var state = State;
+        var frame = state.Frame;
+        frame.Clear();
+        foreach (var entry in state.Sources)
         {
             try
             {
-                entry.Source.Draw(Frame);
+                entry.Source.Draw(frame);
             }
             catch (Exception ex)
             {
                 Log.Exception(ex, $"draw source {entry.Source.GetType().Name} failed");
             }
-            Frame.CloseOpenScopes();
+            frame.CloseOpenScopes();
         }
     }
 
     /// <summary>Draws <see cref="Frame"/> on the backend.</summary>
     public static void Present()
     {
+        var state = State;
         try
         {
-            Backend.BeginFrame(ClearColor);
-            Backend.Draw(Frame);
-            Backend.EndFrame();
+            state.Backend.BeginFrame(state.ClearColor);
+            state.Backend.Draw(state.Frame);
+            state.Backend.EndFrame();
         }
         catch (Exception ex)
         {
@@ -103,16 +118,5 @@ public static class RenderSystem
         }
     }
 
-    /// <summary>Drops every source, empties the list and returns to a headless backend (for tests).</summary>
-    public static void Reset()
-    {
-        lock (Gate)
-            sources = [];
-        Frame.Clear();
-        Backend = new NullRenderBackend();
-        TextMeasurer = ApproximateTextMeasurer.Instance;
-        ClearColor = Color.Black;
-    }
-
-    private readonly record struct Entry(int Order, long Sequence, IDrawSource Source);
+    internal readonly record struct Entry(int Order, long Sequence, IDrawSource Source);
 }

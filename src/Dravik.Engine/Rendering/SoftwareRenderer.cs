@@ -15,7 +15,7 @@ public sealed partial class SoftwareRenderer : IOffscreenRenderer
     private bool toldAboutText;
 
     /// <summary>The renderer cameras use when the backend cannot render into textures.</summary>
-    public static SoftwareRenderer Shared { get; } = new();
+    public static SoftwareRenderer Shared => Core.EngineWorld.Current.Render.Software;
 
     public void RenderToTexture(DrawList list, Color clearColor, RenderTexture target)
     {

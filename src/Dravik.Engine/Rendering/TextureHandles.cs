@@ -4,27 +4,31 @@ using Dravik.Engine.Assets;
 namespace Dravik.Engine.Rendering;
 
 /// <summary>
-/// Registers engine textures and fonts with the render registries on first use and remembers their handles; a
-/// handle dropped by a registry reset is registered again.
+/// Registers engine textures and fonts with the current world's render registries on first use and remembers
+/// their handles; a handle the registry no longer holds is registered again.
 /// </summary>
-internal static class TextureHandles
+internal sealed class TextureHandles
 {
-    private static readonly ConditionalWeakTable<Texture, TextureEntry> Textures = new();
-    private static readonly ConditionalWeakTable<FontAsset, FontEntry> Fonts = new();
+    private readonly ConditionalWeakTable<Texture, TextureEntry> textures = new();
+    private readonly ConditionalWeakTable<FontAsset, FontEntry> fonts = new();
 
-    public static TextureHandle For(Texture texture)
+    public static TextureHandle For(Texture texture) => Core.EngineWorld.Current.Render.Handles.HandleOf(texture);
+
+    public static FontHandle For(FontAsset? font) => Core.EngineWorld.Current.Render.Handles.HandleOf(font);
+
+    private TextureHandle HandleOf(Texture texture)
     {
-        var entry = Textures.GetValue(texture, static t => new TextureEntry(new TextureSource(t)));
+        var entry = textures.GetValue(texture, static t => new TextureEntry(new TextureSource(t)));
         if (entry.Handle.IsNone || !TextureRegistry.TryGet(entry.Handle, out var source) || source != entry.Source)
             entry.Handle = TextureRegistry.Register(entry.Source);
         return entry.Handle;
     }
 
-    public static FontHandle For(FontAsset? font)
+    private FontHandle HandleOf(FontAsset? font)
     {
         if (font is null)
             return FontHandle.Default;
-        var entry = Fonts.GetValue(font, static f => new FontEntry(new FontSource(f.Name, f.Bytes)));
+        var entry = fonts.GetValue(font, static f => new FontEntry(new FontSource(f.Name, f.Bytes)));
         if (entry.Handle.IsDefault || !FontRegistry.TryGet(entry.Handle, out var source) || source != entry.Source)
             entry.Handle = FontRegistry.Register(entry.Source);
         return entry.Handle;

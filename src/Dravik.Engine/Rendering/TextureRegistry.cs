@@ -8,7 +8,7 @@ namespace Dravik.Engine.Rendering;
 /// </summary>
 public static class TextureRegistry
 {
-    private static readonly HandleTable<ITextureSource> Table = new();
+    private static HandleTable<ITextureSource> Table => Core.EngineWorld.Current.Render.Textures;
 
     public static TextureHandle Register(ITextureSource source) => new(Table.Add(source));
 
@@ -20,7 +20,4 @@ public static class TextureRegistry
 
     /// <summary>Appends the ids of textures unregistered since the last call (for the backend to free).</summary>
     public static void TakeReleased(List<int> ids) => Table.TakeReleased(ids);
-
-    /// <summary>Unregisters everything (for tests and scene resets).</summary>
-    public static void Reset() => Table.Clear();
 }

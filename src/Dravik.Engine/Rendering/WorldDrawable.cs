@@ -15,7 +15,7 @@ public abstract class WorldDrawable : Behaviour
     /// <summary>Adds this drawable's primitives; called between a camera's BeginWorld and EndWorld.</summary>
     protected internal abstract void Draw(DrawList list);
 
-    protected override void OnEnabled() => WorldDrawables.Add(this);
+    protected override void OnEnabled() => World.Render.WorldDrawables.Add(this);
 
-    protected override void OnDisabled() => WorldDrawables.Remove(this);
+    protected override void OnDisabled() => World.Render.WorldDrawables.Remove(this);
 }

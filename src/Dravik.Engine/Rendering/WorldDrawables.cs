@@ -4,40 +4,40 @@ using Dravik.Engine.Mathematics;
 namespace Dravik.Engine.Rendering;
 
 /// <summary>The live world drawables, and the ones a camera is about to draw, farthest first.</summary>
-internal static class WorldDrawables
+internal sealed class WorldDrawables
 {
-    private static readonly List<WorldDrawable> Live = [];
-    private static readonly List<(float Depth, WorldDrawable Drawable)> Collected = [];
+    private readonly List<WorldDrawable> live = [];
+    private readonly List<(float Depth, WorldDrawable Drawable)> collected = [];
     private static readonly FarthestFirst Order = new();
 
-    public static void Add(WorldDrawable drawable)
+    public void Add(WorldDrawable drawable)
     {
-        if (!Live.Contains(drawable))
-            Live.Add(drawable);
+        if (!live.Contains(drawable))
+            live.Add(drawable);
     }
 
-    public static void Remove(WorldDrawable drawable) => Live.Remove(drawable);
+    public void Remove(WorldDrawable drawable) => live.Remove(drawable);
 
     /// <summary>Gathers what <paramref name="camera"/> sees by layer, ordered by distance along its view; returns how many.</summary>
-    public static int Collect(Camera camera, in Matrix4x4 view)
+    public int Collect(Camera camera, in Matrix4x4 view)
     {
-        Collected.Clear();
-        foreach (var drawable in Live)
+        collected.Clear();
+        foreach (var drawable in live)
         {
             if ((camera.CullingMask & (1 << drawable.SceneObject.Layer)) == 0)
                 continue;
             var position = drawable.Transform.Position;
             var depth = (view * new Vector4(position.X, position.Y, position.Z, 1f)).Z;
-            Collected.Add((depth, drawable));
+            collected.Add((depth, drawable));
         }
-        Collected.Sort(Order);
-        return Collected.Count;
+        collected.Sort(Order);
+        return collected.Count;
     }
 
     /// <summary>Draws what the last <see cref="Collect"/> gathered; a drawable that throws is logged and skipped.</summary>
-    public static void DrawCollected(DrawList list)
+    public void DrawCollected(DrawList list)
     {
-        foreach (var (_, drawable) in Collected)
+        foreach (var (_, drawable) in collected)
         {
             try
             {
@@ -48,7 +48,7 @@ internal static class WorldDrawables
                 Log.Exception(ex, $"{drawable.GetType().Name}.Draw of '{drawable.SceneObject.Name}'");
             }
         }
-        Collected.Clear();
+        collected.Clear();
     }
 
     private sealed class FarthestFirst : IComparer<(float Depth, WorldDrawable Drawable)>

@@ -134,7 +134,7 @@ public abstract class Behaviour : Component
         }
         var handle = new TaskHandle(routine, this);
         (tasks ??= []).Add(handle);
-        TaskRunner.Start(handle);
+        World.Tasks.Start(handle);
         return handle;
     }
 
@@ -148,7 +148,7 @@ public abstract class Behaviour : Component
             Log.Warning($"{GetType().Name} of '{Name}' cannot stop a task started by another behaviour.");
             return;
         }
-        TaskRunner.Stop(handle);
+        World.Tasks.Stop(handle);
     }
 
     /// <summary>Stops every task this behaviour started.</summary>
@@ -159,7 +159,7 @@ public abstract class Behaviour : Component
         for (var i = tasks.Count - 1; i >= 0; i--)
         {
             if (i < tasks.Count)
-                TaskRunner.Stop(tasks[i]);
+                World.Tasks.Stop(tasks[i]);
         }
     }
 
@@ -175,12 +175,12 @@ public abstract class Behaviour : Component
         IsLive = shouldBeLive;
         if (shouldBeLive)
         {
-            SceneRegistry.BecameLive(this);
+            World.Scene.BecameLive(this);
             Run(static b => b.OnEnabled(), nameof(OnEnabled));
         }
         else
         {
-            SceneRegistry.BecameIdle(this);
+            World.Scene.BecameIdle(this);
             Run(static b => b.OnDisabled(), nameof(OnDisabled));
         }
     }

@@ -1,3 +1,4 @@
+using Dravik.Engine.Core;
 using Dravik.Engine.Logging;
 
 namespace Dravik.Engine.Scene;
@@ -9,12 +10,17 @@ namespace Dravik.Engine.Scene;
 /// </summary>
 public abstract class EngineObject
 {
-    private static int lastInstanceId;
+    protected EngineObject()
+    {
+        World = EngineWorld.Current;
+        InstanceId = Interlocked.Increment(ref World.LastInstanceId);
+    }
 
-    protected EngineObject() => InstanceId = Interlocked.Increment(ref lastInstanceId);
-
-    /// <summary>Unique in the process; never reused.</summary>
+    /// <summary>Unique in its world; never reused.</summary>
     public int InstanceId { get; }
+
+    /// <summary>The world the object was made in, which runs its hooks and tasks.</summary>
+    internal EngineWorld World { get; }
 
     public abstract string Name { get; set; }
 
@@ -39,7 +45,7 @@ public abstract class EngineObject
         if (!engineObject.CanDestroy())
             return;
         engineObject.DestroyRequested = true;
-        SceneRegistry.RequestDestroy(engineObject);
+        engineObject.World.Scene.RequestDestroy(engineObject);
     }
 
     /// <summary>Destroys the object now: its destroy hooks run before this returns.</summary>

@@ -1,3 +1,4 @@
+using Dravik.Engine.Core;
 using Dravik.Engine.Logging;
 
 namespace Dravik.Engine.Scene;
@@ -25,7 +26,7 @@ public sealed class SceneObject : EngineObject
     public SceneObject(string name = "SceneObject")
     {
         this.name = name ?? "";
-        SceneRegistry.Register(this);
+        World.Scene.Register(this);
         Transform = Component.Create<Transform>(this);
         components.Add(Transform);
     }
@@ -117,9 +118,10 @@ public sealed class SceneObject : EngineObject
         var path = name.AsSpan().TrimStart('/');
         var slash = path.IndexOf('/');
         var first = slash < 0 ? path : path[..slash];
-        for (var slot = 0; slot < SceneRegistry.ObjectSlots; slot++)
+        var scene = EngineWorld.Current.Scene;
+        for (var slot = 0; slot < scene.ObjectSlots; slot++)
         {
-            var candidate = SceneRegistry.ObjectAt(slot);
+            var candidate = scene.ObjectAt(slot);
             if (candidate is null || candidate.IsDestroyed || !first.SequenceEqual(candidate.name))
                 continue;
             if (slash < 0)
@@ -382,6 +384,6 @@ public sealed class SceneObject : EngineObject
         foreach (var component in components)
             component.MarkDestroyed();
         IsDestroyed = true;
-        SceneRegistry.Unregister(this);
+        World.Scene.Unregister(this);
     }
 }

@@ -8,14 +8,14 @@ namespace Dravik.Engine.Scene;
 /// destroyed by the hooks they call: removals leave gaps that are closed after the walk, additions join the next
 /// walk.
 /// </summary>
-internal static class SceneRegistry
+internal sealed class SceneRegistry
 {
-    private static readonly SlotList<SceneObject> Objects = new(new ObjectSlot());
-    private static readonly SlotList<Behaviour>[] HookLists = CreateHookLists();
-    private static List<Behaviour> firstFrameWaiting = [];
-    private static List<Behaviour> firstFrameRunning = [];
-    private static readonly List<EngineObject> DeferredDestroys = [];
-    private static int objectWalks;
+    private readonly SlotList<SceneObject> objects = new(new ObjectSlot());
+    private readonly SlotList<Behaviour>[] hookLists = CreateHookLists();
+    private List<Behaviour> firstFrameWaiting = [];
+    private List<Behaviour> firstFrameRunning = [];
+    private readonly List<EngineObject> deferredDestroys = [];
+    private int objectWalks;
 
     private static readonly HookSet[] HookOfList =
         [HookSet.Frame, HookSet.FixedStep, HookSet.LateFrame, HookSet.ImmediateGui];
@@ -24,29 +24,29 @@ internal static class SceneRegistry
         ["OnFrame", "OnFixedStep", "OnLateFrame",
             "OnImmediateGui"];
 
-    public static void Register(SceneObject sceneObject) => Objects.Add(sceneObject);
+    public void Register(SceneObject sceneObject) => objects.Add(sceneObject);
 
-    public static void Unregister(SceneObject sceneObject) => Objects.Remove(sceneObject);
+    public void Unregister(SceneObject sceneObject) => objects.Remove(sceneObject);
 
     /// <summary>Slots of the object list (live objects in creation order, with gaps); skip nulls.</summary>
-    public static int ObjectSlots => Objects.Count;
+    public int ObjectSlots => objects.Count;
 
-    public static SceneObject? ObjectAt(int slot) => Objects[slot];
+    public SceneObject? ObjectAt(int slot) => objects[slot];
 
-    public static bool HasObjects
+    public bool HasObjects
     {
         get
         {
-            for (var slot = 0; slot < Objects.Count; slot++)
+            for (var slot = 0; slot < objects.Count; slot++)
             {
-                if (Objects[slot] is not null)
+                if (objects[slot] is not null)
                     return true;
             }
             return false;
         }
     }
 
-    public static void BecameLive(Behaviour behaviour)
+    public void BecameLive(Behaviour behaviour)
     {
         if ((behaviour.Hooks & HookSet.PerFrame) == 0)
             return;
@@ -59,14 +59,14 @@ internal static class SceneRegistry
         }
     }
 
-    public static void BecameIdle(Behaviour behaviour)
+    public void BecameIdle(Behaviour behaviour)
     {
         for (var list = 0; list < HookList.Count; list++)
-            HookLists[list].Remove(behaviour);
+            hookLists[list].Remove(behaviour);
     }
 
     /// <summary>First-frame phase: runs OnFirstFrame of the behaviours that became live before this phase.</summary>
-    public static void RunFirstFrames()
+    public void RunFirstFrames()
     {
         (firstFrameRunning, firstFrameWaiting) = (firstFrameWaiting, firstFrameRunning);
         foreach (var behaviour in firstFrameRunning)
@@ -83,7 +83,7 @@ internal static class SceneRegistry
         firstFrameRunning.Clear();
     }
 
-    private static void RunFirstFrame(Behaviour behaviour)
+    private void RunFirstFrame(Behaviour behaviour)
     {
         try
         {
@@ -98,9 +98,9 @@ internal static class SceneRegistry
     }
 
     /// <summary>Calls one per-frame hook (a <see cref="HookList"/> index) on every behaviour in its list.</summary>
-    public static void RunHook(int hookList)
+    public void RunHook(int hookList)
     {
-        var list = HookLists[hookList];
+        var list = hookLists[hookList];
         var count = list.Count;
         for (var slot = 0; slot < count; slot++)
         {
@@ -119,7 +119,7 @@ internal static class SceneRegistry
         list.Compact();
     }
 
-    private static void Call(Behaviour behaviour, int hookList)
+    private void Call(Behaviour behaviour, int hookList)
     {
         switch (hookList)
         {
@@ -139,7 +139,7 @@ internal static class SceneRegistry
     }
 
     /// <summary>Calls <paramref name="hook"/> on every live behaviour whose type overrides <paramref name="which"/>.</summary>
-    public static void RunOnLiveBehaviours(HookSet which, Action<Behaviour> hook, string hookName)
+    public void RunOnLiveBehaviours(HookSet which, Action<Behaviour> hook, string hookName)
     {
         objectWalks++;
         try
@@ -152,12 +152,12 @@ internal static class SceneRegistry
         }
     }
 
-    private static void WalkLiveBehaviours(HookSet which, Action<Behaviour> hook, string hookName)
+    private void WalkLiveBehaviours(HookSet which, Action<Behaviour> hook, string hookName)
     {
-        var count = Objects.Count;
+        var count = objects.Count;
         for (var slot = 0; slot < count; slot++)
         {
-            var sceneObject = Objects[slot];
+            var sceneObject = objects[slot];
             if (sceneObject is null || !sceneObject.ActiveInHierarchy)
                 continue;
             sceneObject.BeginComponentWalk();
@@ -170,32 +170,32 @@ internal static class SceneRegistry
         }
     }
 
-    public static void RequestDestroy(EngineObject engineObject) => DeferredDestroys.Add(engineObject);
+    public void RequestDestroy(EngineObject engineObject) => deferredDestroys.Add(engineObject);
 
     /// <summary>Deferred-destroy phase: destroys what was asked this frame, including what those destroys ask.</summary>
-    public static void RunDeferredDestroys()
+    public void RunDeferredDestroys()
     {
-        for (var i = 0; i < DeferredDestroys.Count; i++)
+        for (var i = 0; i < deferredDestroys.Count; i++)
         {
-            var engineObject = DeferredDestroys[i];
+            var engineObject = deferredDestroys[i];
             engineObject.DestroyRequested = false;
             if (!engineObject.IsDestroyed)
                 engineObject.DestroyNow();
         }
-        DeferredDestroys.Clear();
+        deferredDestroys.Clear();
         CompactObjects();
     }
 
     /// <summary>Destroys every root object for which <paramref name="destroy"/> says so (with its subtree).</summary>
-    public static void DestroyRoots(Func<SceneObject, bool> destroy)
+    public void DestroyRoots(Func<SceneObject, bool> destroy)
     {
         objectWalks++;
         try
         {
-            var count = Objects.Count;
+            var count = objects.Count;
             for (var slot = 0; slot < count; slot++)
             {
-                var sceneObject = Objects[slot];
+                var sceneObject = objects[slot];
                 if (sceneObject is not null && !sceneObject.IsDestroyed && sceneObject.Transform.Parent is null
                     && destroy(sceneObject))
                     EngineObject.DestroyImmediate(sceneObject);
@@ -210,29 +210,29 @@ internal static class SceneRegistry
 
     /// <summary>Closes the gaps of the object list, unless hooks called from a walk over it are running (an
     /// outer walk's slots must stay put; a later compaction closes them).</summary>
-    private static void CompactObjects()
+    private void CompactObjects()
     {
         if (objectWalks == 0)
-            Objects.Compact();
+            objects.Compact();
     }
 
     /// <summary>Forgets everything; used by the loop's reset after destroying all objects.</summary>
-    public static void Clear()
+    public void Clear()
     {
-        Objects.Clear();
-        foreach (var list in HookLists)
+        objects.Clear();
+        foreach (var list in hookLists)
             list.Clear();
         firstFrameWaiting.Clear();
         firstFrameRunning.Clear();
-        DeferredDestroys.Clear();
+        deferredDestroys.Clear();
     }
 
-    private static void JoinHookLists(Behaviour behaviour)
+    private void JoinHookLists(Behaviour behaviour)
     {
         for (var list = 0; list < HookList.Count; list++)
         {
             if ((behaviour.Hooks & HookOfList[list]) != 0)
-                HookLists[list].Add(behaviour);
+                hookLists[list].Add(behaviour);
         }
     }
 

@@ -11,16 +11,16 @@ public static class Preferences
 {
     public const string FileName = "preferences.json";
 
-    private static readonly object Gate = new();
-    private static PreferenceStore? store;
+    private static StorageState State => Core.EngineWorld.Current.Storage;
 
     /// <summary>The store behind the facade, opening the default file if none is open yet.</summary>
     public static PreferenceStore Store
     {
         get
         {
-            lock (Gate)
-                return store ??= new PreferenceStore(DefaultPath);
+            var state = State;
+            lock (state.Gate)
+                return state.Store ??= new PreferenceStore(DefaultPath);
         }
     }
 
@@ -34,18 +34,20 @@ public static class Preferences
     public static PreferenceStore Open(string path)
     {
         // The old store is saved before the new file is read, so reopening the same file keeps its changes.
-        lock (Gate)
+        var state = State;
+        lock (state.Gate)
         {
-            store?.Save();
-            return store = new PreferenceStore(path);
+            state.Store?.Save();
+            return state.Store = new PreferenceStore(path);
         }
     }
 
-    /// <summary>Forgets the store in use without saving it; the next use opens the default file (tests).</summary>
+    /// <summary>Forgets the store in use without saving it; the next use opens the default file.</summary>
     public static void Close()
     {
-        lock (Gate)
-            store = null;
+        var state = State;
+        lock (state.Gate)
+            state.Store = null;
     }
 
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
@@ -69,9 +71,10 @@ public static class Preferences
     /// <summary>Writes unsaved changes; does nothing when no store was ever opened. Returns false on failure (logged).</summary>
     public static bool Save()
     {
+        var state = State;
         PreferenceStore? current;
-        lock (Gate)
-            current = store;
+        lock (state.Gate)
+            current = state.Store;
         return current?.Save() ?? true;
     }
 }

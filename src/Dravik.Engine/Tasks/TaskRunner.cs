@@ -10,19 +10,19 @@ namespace Dravik.Engine.Tasks;
 /// in the task-resume phase (or, for <see cref="WaitEndOfFrame"/>, in the end-of-frame phase) and stepped when
 /// its wait is over. A failing step is logged with its stack and ends that task only.
 /// </summary>
-internal static class TaskRunner
+internal sealed class TaskRunner(TimeState time)
 {
-    private static readonly SlotList<TaskHandle> Running = new(new HandleSlot());
-    private static List<TaskHandle> endOfFrameWaiting = [];
-    private static List<TaskHandle> endOfFrameResuming = [];
+    private readonly SlotList<TaskHandle> running = new(new HandleSlot());
+    private List<TaskHandle> endOfFrameWaiting = [];
+    private List<TaskHandle> endOfFrameResuming = [];
 
-    public static void Start(TaskHandle handle)
+    public void Start(TaskHandle handle)
     {
-        Running.Add(handle);
+        running.Add(handle);
         Step(handle);
     }
 
-    public static void Stop(TaskHandle handle)
+    public void Stop(TaskHandle handle)
     {
         if (!handle.IsRunning)
             return;
@@ -32,20 +32,20 @@ internal static class TaskRunner
     }
 
     /// <summary>Task-resume phase: steps every task that was suspended before the phase and is now due.</summary>
-    public static void ResumeDue()
+    public void ResumeDue()
     {
-        var count = Running.Count;
+        var count = running.Count;
         for (var slot = 0; slot < count; slot++)
         {
-            var handle = Running[slot];
+            var handle = running[slot];
             if (handle is not null && handle.IsRunning && !handle.Stepping && IsDue(handle))
                 Step(handle);
         }
-        Running.Compact();
+        running.Compact();
     }
 
     /// <summary>End-of-frame phase: steps the tasks that yielded <see cref="WaitEndOfFrame"/> before it.</summary>
-    public static void ResumeEndOfFrame()
+    public void ResumeEndOfFrame()
     {
         (endOfFrameResuming, endOfFrameWaiting) = (endOfFrameWaiting, endOfFrameResuming);
         foreach (var handle in endOfFrameResuming)
@@ -57,25 +57,25 @@ internal static class TaskRunner
     }
 
     /// <summary>Stops every task without running more of it; used by the loop's reset.</summary>
-    public static void Clear()
+    public void Clear()
     {
-        for (var slot = 0; slot < Running.Count; slot++)
+        for (var slot = 0; slot < running.Count; slot++)
         {
-            if (Running[slot] is { } handle)
+            if (running[slot] is { } handle)
                 Stop(handle);
         }
-        Running.Clear();
+        running.Clear();
         endOfFrameWaiting.Clear();
         endOfFrameResuming.Clear();
     }
 
-    private static bool IsDue(TaskHandle handle)
+    private bool IsDue(TaskHandle handle)
     {
         ref var wait = ref handle.Wait;
         switch (wait.Kind)
         {
             case TaskWaitKind.NextFrame:
-                return Time.FrameCount >= wait.Frame;
+                return time.FrameCount >= wait.Frame;
             case TaskWaitKind.Task:
                 return !wait.Task!.IsRunning;
             case TaskWaitKind.Condition:
@@ -94,7 +94,7 @@ internal static class TaskRunner
     }
 
     /// <summary>Runs the task until its next suspension: nested routines run inside the same step.</summary>
-    private static void Step(TaskHandle handle)
+    private void Step(TaskHandle handle)
     {
         var stack = handle.Stack;
         handle.Stepping = true;
@@ -143,7 +143,7 @@ internal static class TaskRunner
         }
     }
 
-    private static void Suspend(TaskHandle handle, object? yielded)
+    private void Suspend(TaskHandle handle, object? yielded)
     {
         ref var wait = ref handle.Wait;
         wait = default;
@@ -166,25 +166,25 @@ internal static class TaskRunner
                 if (yielded == handle)
                     Log.Error($"{Describe(handle)} waits for itself; it waits one frame instead.");
                 wait.Kind = TaskWaitKind.NextFrame;
-                wait.Frame = Time.FrameCount + 1;
+                wait.Frame = time.FrameCount + 1;
                 break;
         }
     }
 
-    private static void End(TaskHandle handle)
+    private void End(TaskHandle handle)
     {
         handle.MarkEnded();
-        Running.Remove(handle);
+        running.Remove(handle);
         handle.Owner?.Forget(handle);
     }
 
-    private static void Fail(TaskHandle handle, Exception exception, string where)
+    private void Fail(TaskHandle handle, Exception exception, string where)
     {
         Log.Exception(exception, $"{Describe(handle)} failed in {where}; the task ends");
         Stop(handle); // its routines are closed (their finally blocks run) as for any stopped task
     }
 
-    private static void DisposeRoutines(TaskHandle handle)
+    private void DisposeRoutines(TaskHandle handle)
     {
         var stack = handle.Stack;
         for (var i = stack.Count - 1; i >= 0; i--)
@@ -193,7 +193,7 @@ internal static class TaskRunner
         handle.Wait = default;
     }
 
-    private static void Dispose(IEnumerator routine, TaskHandle handle)
+    private void Dispose(IEnumerator routine, TaskHandle handle)
     {
         try
         {
@@ -205,7 +205,7 @@ internal static class TaskRunner
         }
     }
 
-    private static string Describe(TaskHandle handle)
+    private string Describe(TaskHandle handle)
     {
         var routine = handle.Stack.Count > 0 ? handle.Stack[0].GetType().Name : "task";
         return handle.Owner is { } owner

@@ -10,56 +10,57 @@ namespace Dravik.Engine.Threading;
 /// </summary>
 public static class MainThreadQueue
 {
-    private static readonly object Gate = new();
-    private static List<Action> pending = [];
-    private static List<Action> running = [];
-    private static int pendingCount;
-    private static bool isRunning;
+    private static MainThreadQueueState State => Core.EngineWorld.Current.MainThread;
 
     /// <summary>How many actions wait for the next <see cref="RunPending"/>.</summary>
-    public static int PendingCount => Volatile.Read(ref pendingCount);
+    public static int PendingCount => Volatile.Read(ref State.PendingCount);
 
-    /// <summary>Queues <paramref name="action"/> for the main thread. Safe from any thread.</summary>
+    /// <summary>Queues <paramref name="action"/> for the main thread of the calling code's world. Safe from any
+    /// thread (work started from the main thread carries its world along).</summary>
     public static void Post(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        lock (Gate)
+        var state = State;
+        lock (state.Gate)
         {
-            pending.Add(action);
-            pendingCount = pending.Count;
+            state.Pending.Add(action);
+            state.PendingCount = state.Pending.Count;
         }
     }
 
     /// <summary>Runs the queued actions on the calling (main) thread. A nested call from an action does nothing.</summary>
-    public static void RunPending()
+    public static void RunPending() => RunPending(State);
+
+    internal static void RunPending(MainThreadQueueState state)
     {
-        if (Volatile.Read(ref pendingCount) == 0 || isRunning)
+        if (Volatile.Read(ref state.PendingCount) == 0 || state.IsRunning)
             return;
-        lock (Gate)
+        lock (state.Gate)
         {
-            (pending, running) = (running, pending);
-            pendingCount = 0;
+            (state.Pending, state.Running) = (state.Running, state.Pending);
+            state.PendingCount = 0;
         }
-        isRunning = true;
+        state.IsRunning = true;
         try
         {
-            foreach (var action in running)
+            foreach (var action in state.Running)
                 RunOne(action);
         }
         finally
         {
-            running.Clear();
-            isRunning = false;
+            state.Running.Clear();
+            state.IsRunning = false;
         }
     }
 
-    /// <summary>Drops every queued action (tests).</summary>
-    public static void Reset()
+    /// <summary>Drops every queued action (when a world ends).</summary>
+    internal static void Clear()
     {
-        lock (Gate)
+        var state = State;
+        lock (state.Gate)
         {
-            pending.Clear();
-            pendingCount = 0;
+            state.Pending.Clear();
+            state.PendingCount = 0;
         }
     }
 

@@ -56,7 +56,7 @@ public class Canvas : Behaviour, IDrawSource
                 return;
             sortingOrder = value;
             if (IsActiveAndEnabled)
-                CanvasRegistry.Add(this);
+                World.Ui.Canvases.Add(this);
         }
     }
 
@@ -107,13 +107,13 @@ public class Canvas : Behaviour, IDrawSource
 
     protected override void OnEnabled()
     {
-        CanvasRegistry.Add(this);
+        World.Ui.Canvases.Add(this);
         UIChanges.Bump();
     }
 
     protected override void OnDisabled()
     {
-        CanvasRegistry.Remove(this);
+        World.Ui.Canvases.Remove(this);
         UIChanges.Bump();
     }
 

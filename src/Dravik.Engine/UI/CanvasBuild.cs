@@ -23,10 +23,11 @@ internal sealed class CanvasBuild(Canvas canvas)
 
     public void UpdateIfChanged()
     {
-        if (builtVersion == UIChanges.Version && builtScreenHeight == Screen.Height)
+        var ui = canvas.World.Ui;
+        if (builtVersion == ui.Version && builtScreenHeight == Screen.Height)
             return;
         LayoutPass.Run(canvas.RectTransform);
-        builtVersion = UIChanges.Version;
+        builtVersion = ui.Version;
         builtScreenHeight = Screen.Height;
         commands.Clear();
         graphics.Clear();

@@ -6,31 +6,31 @@ namespace Dravik.Engine.UI;
 /// The live canvases in drawing order (sorting order, then the order they were enabled), each registered with the
 /// render system at <see cref="DrawOrder.Canvases"/> plus its sorting order.
 /// </summary>
-internal static class CanvasRegistry
+internal sealed class CanvasRegistry
 {
-    private static readonly List<(Canvas Canvas, long Sequence)> Live = [];
-    private static long nextSequence;
+    private readonly List<(Canvas Canvas, long Sequence)> live = [];
+    private long nextSequence;
 
     /// <summary>Canvases back to front.</summary>
-    public static int Count => Live.Count;
+    public int Count => live.Count;
 
-    public static Canvas At(int index) => Live[index].Canvas;
+    public Canvas At(int index) => live[index].Canvas;
 
-    public static void Add(Canvas canvas)
+    public void Add(Canvas canvas)
     {
         Remove(canvas);
         var entry = (canvas, nextSequence++);
-        var index = Live.FindIndex(e => e.Canvas.SortingOrder > canvas.SortingOrder);
-        Live.Insert(index < 0 ? Live.Count : index, entry);
+        var index = live.FindIndex(e => e.Canvas.SortingOrder > canvas.SortingOrder);
+        live.Insert(index < 0 ? live.Count : index, entry);
         RenderSystem.Register(canvas, DrawOrder.Canvases + Math.Clamp(canvas.SortingOrder, -999, 999));
     }
 
-    public static void Remove(Canvas canvas)
+    public void Remove(Canvas canvas)
     {
-        var index = Live.FindIndex(e => e.Canvas == canvas);
+        var index = live.FindIndex(e => e.Canvas == canvas);
         if (index < 0)
             return;
-        Live.RemoveAt(index);
+        live.RemoveAt(index);
         RenderSystem.Unregister(canvas);
     }
 }

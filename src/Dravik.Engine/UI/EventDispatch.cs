@@ -119,10 +119,14 @@ public static class EventDispatch
     private static PointerEventData Pointer(BaseEventData data) =>
         data as PointerEventData ?? throw new ArgumentException("a pointer event needs pointer event data", nameof(data));
 
-    // Handlers may send further events of the same kind, so lists are rented rather than shared.
+    // Handlers may send further events of the same kind, so lists are rented rather than shared; one pool per
+    // thread, as worlds may run on several threads at once.
     private static class Buffers<T>
     {
-        private static readonly Stack<List<T>> Free = new();
+        [ThreadStatic]
+        private static Stack<List<T>>? free;
+
+        private static Stack<List<T>> Free => free ??= new Stack<List<T>>();
 
         public static List<T> Rent() => Free.Count > 0 ? Free.Pop() : new List<T>(4);
 

@@ -22,7 +22,6 @@ namespace Dravik.Engine.UI;
 /// </summary>
 public partial class EventSystem : Behaviour
 {
-    private static readonly List<EventSystem> LiveSystems = [];
     private static readonly InputPhaseSystem Processor = new();
 
     private readonly List<RaycastResult> hits = [];
@@ -34,7 +33,14 @@ public partial class EventSystem : Behaviour
     private bool changingSelection;
 
     /// <summary>The event system that processes input: the last one enabled that is still live.</summary>
-    public static EventSystem? Current => LiveSystems.Count == 0 ? null : LiveSystems[^1];
+    public static EventSystem? Current
+    {
+        get
+        {
+            var live = EngineWorld.Current.Ui.EventSystems;
+            return live.Count == 0 ? null : live[^1];
+        }
+    }
 
     /// <summary>Pixels a press must move before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -90,9 +96,10 @@ public partial class EventSystem : Behaviour
             return;
         var screenPoint = new Vector2(eventData.Position.X, Device.Screen.Height - eventData.Position.Y);
         var index = 0;
-        for (var i = CanvasRegistry.Count - 1; i >= 0; i--)
+        var canvases = World.Ui.Canvases;
+        for (var i = canvases.Count - 1; i >= 0; i--)
         {
-            var canvas = CanvasRegistry.At(i);
+            var canvas = canvases.At(i);
             if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas)
                 continue;
             canvas.Prepare();
@@ -125,16 +132,18 @@ public partial class EventSystem : Behaviour
 
     protected override void OnEnabled()
     {
-        LiveSystems.Remove(this);
-        LiveSystems.Add(this);
-        if (LiveSystems.Count == 1)
+        var live = World.Ui.EventSystems;
+        live.Remove(this);
+        live.Add(this);
+        if (live.Count == 1)
             GameLoop.AddSystem(FramePhase.Input, Processor);
     }
 
     protected override void OnDisabled()
     {
-        LiveSystems.Remove(this);
-        if (LiveSystems.Count == 0)
+        var live = World.Ui.EventSystems;
+        live.Remove(this);
+        if (live.Count == 0)
             GameLoop.RemoveSystem(FramePhase.Input, Processor);
         if (mouse is not null)
             ReleaseHover(mouse);

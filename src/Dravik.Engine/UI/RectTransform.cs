@@ -197,13 +197,14 @@ public class RectTransform : Transform
 
     private void Refresh()
     {
-        if (cachedVersion == UIChanges.Version)
+        var ui = World.Ui;
+        if (cachedVersion == ui.Version)
             return;
         var parentRect = ParentRect?.Rect ?? default;
         var parentSize = parentRect.Size;
         cachedSize = Vector2.Scale(anchorMax - anchorMin, parentSize) + sizeDelta;
         var reference = anchorMin + Vector2.Scale(anchorMax - anchorMin, pivot);
         cachedAnchorReference = parentRect.Min + Vector2.Scale(reference, parentSize);
-        cachedVersion = UIChanges.Version;
+        cachedVersion = ui.Version;
     }
 }

@@ -22,9 +22,13 @@ internal static class RichText
         ["teal"] = new Color(0f, 0.5f, 0.5f),
     };
 
-    // Working buffers, reused: layout runs on the main thread, every frame for every text of a changed canvas.
-    private static readonly List<Color> Colours = [];
-    private static readonly System.Text.StringBuilder Plain = new();
+    // Working buffers, reused: layout runs every frame for every text of a changed canvas. One set per thread, as
+    // worlds may lay out on several threads at once.
+    [ThreadStatic]
+    private static List<Color>? scratchColours;
+
+    [ThreadStatic]
+    private static System.Text.StringBuilder? scratchText;
 
     /// <summary>Appends the runs of <paramref name="text"/> to <paramref name="runs"/>; null colour means the text's own.</summary>
     public static void Parse(string text, bool markup, List<TextRun> runs)
@@ -36,8 +40,8 @@ internal static class RichText
                 runs.Add(new TextRun(text, null));
             return;
         }
-        var colours = Colours;
-        var plain = Plain;
+        var colours = scratchColours ??= [];
+        var plain = scratchText ??= new System.Text.StringBuilder();
         colours.Clear();
         plain.Clear();
         var i = 0;

@@ -3,15 +3,14 @@ namespace Dravik.Engine.UI;
 /// <summary>The font measurer texts lay themselves out with (the backend's, or the headless fallback).</summary>
 public static class TextMetrics
 {
-    private static IFontMetrics provider = FallbackFontMetrics.Instance;
 
     /// <summary>Set by the window backend; null restores the fallback. Changing it re-lays out every text.</summary>
     public static IFontMetrics? Provider
     {
-        get => provider;
+        get => Core.EngineWorld.Current.Ui.Metrics;
         set
         {
-            provider = value ?? FallbackFontMetrics.Instance;
+            Core.EngineWorld.Current.Ui.Metrics = value ?? FallbackFontMetrics.Instance;
             UIChanges.Bump();
         }
     }

@@ -12,7 +12,11 @@ namespace Dravik.Host.App;
 internal static class AppEnvironment
 {
     /// <summary>When set, the platform reported instead of the engine's.</summary>
-    internal static PlatformCode? PlatformOverride { get; set; }
+    internal static PlatformCode? PlatformOverride
+    {
+        get => HostWorldState.Current.PlatformOverride;
+        set => HostWorldState.Current.PlatformOverride = value;
+    }
 
     public static PlatformCode Platform => PlatformOverride ?? FromEngine(Application.Platform);
 

@@ -12,15 +12,13 @@ public static class AttributionSdk
     /// <summary>The name of the scene object that receives the service's answers.</summary>
     public const string CallbackObjectName = "AttributionCallbacks";
 
-    private static IInstallAttribution? current;
-
     /// <summary>The service in use (the desktop stand-in, made on first use, when none was set).</summary>
     public static IInstallAttribution Current
     {
-        get => current ??= new AttributionStandIn();
-        set => current = value;
+        get => HostWorldState.Current.Attribution ??= new AttributionStandIn();
+        set => HostWorldState.Current.Attribution = value;
     }
 
     /// <summary>Forgets the service in use, so the next use makes a fresh stand-in (tests).</summary>
-    public static void Reset() => current = null;
+    public static void Reset() => HostWorldState.Current.Attribution = null;
 }

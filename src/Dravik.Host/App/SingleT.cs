@@ -1,13 +1,11 @@
 namespace Dravik.Host.App;
 
 /// <summary>
-/// Lazily created process-wide singleton of a plain class: <see cref="Instance"/> makes the one instance on first
-/// use. Not locked: used from the engine's main thread only.
+/// Lazily created singleton of a plain class, one per engine world: <see cref="Instance"/> makes the world's
+/// instance on first use.
 /// </summary>
 public abstract class SingleT<T>
     where T : class, new()
 {
-    private static T? instance;
-
-    public static T Instance => instance ??= new T();
+    public static T Instance => Dravik.Engine.Core.EngineWorld.Current.Service<T>();
 }

@@ -28,7 +28,11 @@ public sealed class SoundManager : Behaviour
     internal Dictionary<string, SceneObject> loopSoundTable = new(StringComparer.Ordinal);
 
     /// <summary>The first manager created (a destroyed one counts as none).</summary>
-    public static SoundManager? Instance;
+    public static SoundManager? Instance
+    {
+        get => App.HostWorldState.Current.SoundManager;
+        set => App.HostWorldState.Current.SoundManager = value;
+    }
 
     protected override void OnCreate()
     {

@@ -3,7 +3,8 @@ namespace Dravik.Host.Framework;
 /// <summary>The process-wide command-event unit and the router of module events.</summary>
 public static class EventDispatcher
 {
-    private static readonly EventUnit GlobalUnit = new();
+    // One global unit per engine world.
+    private static EventUnit GlobalUnit => Dravik.Engine.Core.EngineWorld.Current.Service(static () => new EventUnit());
 
     public static void M_registerGlobalEvent(int cmd, EventHand<EventParam> handler) => GlobalUnit.AddEventListener(cmd, handler);
 

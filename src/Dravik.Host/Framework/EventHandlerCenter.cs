@@ -1,9 +1,10 @@
 namespace Dravik.Host.Framework;
 
-/// <summary>One handler per module number (0 to 255) for module events. Main thread only.</summary>
+/// <summary>One handler per module number (0 to 255) for module events, per engine world. Main thread only.</summary>
 public static class EventHandlerCenter
 {
-    private static readonly IEventHandlerItem?[] Items = new IEventHandlerItem?[256];
+    private static IEventHandlerItem?[] Items =>
+        Dravik.Engine.Core.EngineWorld.Current.Service(static () => new ModuleHandlers()).Items;
 
     /// <summary>Stores <paramref name="item"/> for the module unless it already has a handler (then it is ignored).</summary>
     public static void M_addEventHandlerItem(byte module, IEventHandlerItem item)

@@ -9,13 +9,11 @@ namespace Dravik.Host.Framework;
 /// </summary>
 public static class Log
 {
-    private static volatile ILogSink? sink;
-
-    /// <summary>The installed sink, or null when the framework log is silent.</summary>
-    public static ILogSink? M_sink => sink;
+    /// <summary>The sink installed in the current engine world, or null when the framework log is silent.</summary>
+    public static ILogSink? M_sink => App.HostWorldState.Current.FrameworkLogSink;
 
     /// <summary>Installs <paramref name="logSink"/> (null silences the framework log again).</summary>
-    public static void M_setSink(ILogSink? logSink) => sink = logSink;
+    public static void M_setSink(ILogSink? logSink) => App.HostWorldState.Current.FrameworkLogSink = logSink;
 
     public static void M_info(params object?[] args) => Write(LogLevel.Info, args);
 
@@ -24,11 +22,11 @@ public static class Log
     public static void M_error(params object?[] args) => Write(LogLevel.Error, args);
 
     /// <summary>Hands the exception's full text (message and stack) to the sink at exception level.</summary>
-    public static void M_exception(Exception exception) => sink?.Write(LogLevel.Exception, exception.ToString());
+    public static void M_exception(Exception exception) => M_sink?.Write(LogLevel.Exception, exception.ToString());
 
     private static void Write(LogLevel level, object?[] args)
     {
-        var target = sink;
+        var target = M_sink;
         if (target is null)
             return;
         target.Write(level, string.Concat(args));

@@ -14,11 +14,10 @@ namespace Dravik.Host.Motion;
 #pragma warning disable CA1707, IDE1006 // framework names kept as given
 public static class CoroutineUtil
 {
-    private static readonly Dictionary<byte, MonoCoroutine> channels = [];
-    private static SceneObject? host_object;
+    private static Dictionary<byte, MonoCoroutine> Channels => App.HostWorldState.Current.CoroutineChannels;
 
     /// <summary>The object that hosts the channel components, or null before <see cref="M_config"/>.</summary>
-    public static SceneObject? HostObject => host_object;
+    public static SceneObject? HostObject => App.HostWorldState.Current.CoroutineHost;
 
     /// <summary>
     /// Sets the object on which channel components are added. A different host starts with no channels: tasks
@@ -27,9 +26,10 @@ public static class CoroutineUtil
     public static void M_config(SceneObject host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        if (!ReferenceEquals(host, host_object))
-            channels.Clear();
-        host_object = host;
+        var state = App.HostWorldState.Current;
+        if (!ReferenceEquals(host, state.CoroutineHost))
+            state.CoroutineChannels.Clear();
+        state.CoroutineHost = host;
     }
 
     /// <summary>Calls <paramref name="callback"/> in the <paramref name="frame"/>-th frame from now (0 or less: at once).</summary>
@@ -98,7 +98,7 @@ public static class CoroutineUtil
 
     private static MonoCoroutine? M_getChannel(byte channel, bool create)
     {
-        if (channels.TryGetValue(channel, out var mono))
+        if (Channels.TryGetValue(channel, out var mono))
         {
             if (create && EngineObject.IsNull(mono))
                 throw new InvalidOperationException($"CoroutineUtil: the host object of channel {channel} has been destroyed");
@@ -106,10 +106,10 @@ public static class CoroutineUtil
         }
         if (!create)
             return null;
-        if (EngineObject.IsNull(host_object))
+        if (EngineObject.IsNull(HostObject))
             throw new InvalidOperationException("CoroutineUtil: no host object; call M_config with the object that hosts the channels");
-        mono = host_object!.AddComponent<MonoCoroutine>();
-        channels.Add(channel, mono);
+        mono = HostObject!.AddComponent<MonoCoroutine>();
+        Channels.Add(channel, mono);
         return mono;
     }
 
@@ -126,11 +126,11 @@ public static class CoroutineUtil
     internal static IEnumerator M_createEnumeratorYield(object? to_yield, MonoCoroutine mono, Action? callback) =>
         new YieldTask(to_yield, mono, callback);
 
-    /// <summary>Forgets the host and the channels (tests start without them).</summary>
+    /// <summary>Forgets the host and the channels.</summary>
     internal static void M_reset()
     {
-        channels.Clear();
-        host_object = null;
+        Channels.Clear();
+        App.HostWorldState.Current.CoroutineHost = null;
     }
 
     /// <summary>A task that cannot be rewound.</summary>

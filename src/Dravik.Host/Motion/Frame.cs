@@ -12,8 +12,12 @@ namespace Dravik.Host.Motion;
 #pragma warning disable CA1707, IDE1006 // framework names kept as given
 public abstract class Frame : IFrame
 {
-    /// <summary>The next id to hand out. Main thread only.</summary>
-    public static int FrameStartID = 1000;
+    /// <summary>The next id to hand out in the current engine world (1000 in a new one). Main thread only.</summary>
+    public static int FrameStartID
+    {
+        get => App.HostWorldState.Current.FrameStartId;
+        set => App.HostWorldState.Current.FrameStartId = value;
+    }
 
     protected readonly int frameId;
     protected bool update_active;

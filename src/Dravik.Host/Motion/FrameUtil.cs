@@ -20,8 +20,8 @@ public sealed class FrameUtil
     {
     }
 
-    /// <summary>The single pump.</summary>
-    public static FrameUtil instance { get; } = new();
+    /// <summary>The pump of the current engine world.</summary>
+    public static FrameUtil instance => Dravik.Engine.Core.EngineWorld.Current.Service(static () => new FrameUtil());
 
     /// <summary>The frame object being updated; null outside the first phase.</summary>
     public IFrame? CurrentFrame => cur_frame;

@@ -82,7 +82,11 @@ public sealed class MoveAround : BaseMove
     public int sign_y = 1;
 
     /// <summary>The source of the random radius and directions.</summary>
-    public static Random Random { get; set; } = new();
+    public static Random Random
+    {
+        get => App.HostWorldState.Current.MoverRandom ??= new Random();
+        set => App.HostWorldState.Current.MoverRandom = value;
+    }
 
     protected override void OnCreate() => inner_bullet = Transform.Find("inner_bullet");
 

@@ -10,7 +10,7 @@ namespace Dravik.Host.Resources;
 /// <summary>
 /// The scrambled form of asset bundle files: a repeating 4-byte XOR with the key bytes of
 /// <see cref="encryKey"/> (least significant first), byte i with key byte i mod 4. The same operation
-/// scrambles and unscrambles. The key is the setting "StreamEncryption.Key", read once; the bundle tools and
+/// scrambles and unscrambles. The key is the setting "StreamEncryption.Key", read once per engine world; the bundle tools and
 /// the loaders must share it. Without the setting the key is 0, which leaves bytes as they are. This is the
 /// engine's <see cref="BundleScrambler"/> rule, so bundles scrambled here open through the engine's loaders.
 /// </summary>
@@ -22,11 +22,8 @@ public static class StreamEncryption
     /// <summary>Bytes unscrambled per frame by <see cref="DecryptAssetBundleAsync"/>.</summary>
     public const int BytesPerFrame = 2048;
 
-    public static readonly uint encryKey = ReadKey();
-
-    static StreamEncryption()
-    {
-    }
+    /// <summary>The key of the current engine world, read from the settings at its first use there.</summary>
+    public static uint encryKey => Dravik.Engine.Core.EngineWorld.Current.Service(static () => new StreamKey(ReadKey())).Value;
 
     /// <summary>The four bytes of the value, least significant first.</summary>
     public static byte[] UInt32ToByte4(uint value) => BundleScrambler.KeyBytes(value);

@@ -21,7 +21,11 @@ namespace Dravik.Host.Script;
 public static class DelegateFactory
 {
     private static readonly List<DelegateKind> Table = BuildTable();
-    private static LuaScriptState? state;
+    private static LuaScriptState? state
+    {
+        get => App.HostWorldState.Current.DelegateState;
+        set => App.HostWorldState.Current.DelegateState = value;
+    }
 
     /// <summary>Each registered delegate type with the Lua name of its constructor, in registration order.</summary>
     public static IReadOnlyDictionary<Type, string> Kinds { get; } = Table.ToDictionary(k => k.Type, k => k.LuaName);

@@ -15,13 +15,12 @@ public sealed class AndroidManager
 {
     private const string TraceColor = "Yellow";
 
-    private static IJavaBridge? bridge;
 
     /// <summary>The Java bridge; the stand-in the settings describe unless replaced.</summary>
     public static IJavaBridge Bridge
     {
-        get => bridge ??= JavaBridgeStandIn.FromSettings();
-        set => bridge = value;
+        get => App.HostWorldState.Current.AndroidBridge ??= JavaBridgeStandIn.FromSettings();
+        set => App.HostWorldState.Current.AndroidBridge = value;
     }
 
     /// <summary>Whether <paramref name="packageName"/> has a launch entry.</summary>
@@ -59,7 +58,7 @@ public sealed class AndroidManager
     }
 
     /// <summary>Puts the bridge the settings describe back (tests).</summary>
-    internal static void ResetBridge() => bridge = null;
+    internal static void ResetBridge() => App.HostWorldState.Current.AndroidBridge = null;
 
     private static IJavaObject? LaunchIntent(IJavaObject activity, string packageName)
     {

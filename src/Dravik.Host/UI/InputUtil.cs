@@ -20,8 +20,7 @@ public sealed class InputUtil : Frame
     /// <summary>Released: the callback runs in the frame the key goes up.</summary>
     public const int KeyReleased = 2;
 
-    private static readonly Dictionary<int, KeyEvent> events = [];
-    private static int id_counter;
+    private static Dictionary<int, KeyEvent> Events => App.HostWorldState.Current.InputEvents;
 
     // The entries of one pass, copied first so callbacks may register and unregister freely.
     private readonly List<KeyEvent> snapshot = [];
@@ -29,37 +28,38 @@ public sealed class InputUtil : Frame
     private InputUtil() => frame_name = nameof(InputUtil);
 
     /// <summary>The instance in the frame pump.</summary>
-    public static InputUtil instance { get; } = Registered();
+    public static InputUtil instance => Dravik.Engine.Core.EngineWorld.Current.Service(Registered);
 
     /// <summary>Watches <paramref name="keycode"/>; <paramref name="type"/> is 0 held, 1 pressed, 2 released. Returns the watch's id.</summary>
     public static int M_register(KeyCode keycode, int type, Action callback)
     {
-        id_counter++;
-        events[id_counter] = new KeyEvent { keycode = keycode, type = type, callback = callback };
+        var state = App.HostWorldState.Current;
+        var id = ++state.InputIdCounter;
+        state.InputEvents[id] = new KeyEvent { keycode = keycode, type = type, callback = callback };
         instance.update_active = true;
-        return id_counter;
+        return id;
     }
 
     /// <summary>Ends the watch <paramref name="id"/> (unknown ids are ignored); the last one deactivates the instance.</summary>
     public static void M_unregister(int id)
     {
-        if (events.Remove(id, out var keyEvent))
+        if (Events.Remove(id, out var keyEvent))
             keyEvent.callback = null;
-        if (events.Count == 0)
+        if (Events.Count == 0)
             instance.update_active = false;
     }
 
     /// <summary>Ends every watch (tests start without any).</summary>
     internal static void M_reset()
     {
-        events.Clear();
+        Events.Clear();
         instance.update_active = false;
     }
 
     public override void M_update()
     {
         snapshot.Clear();
-        snapshot.AddRange(events.Values);
+        snapshot.AddRange(Events.Values);
         foreach (var keyEvent in snapshot)
         {
             if (Fires(keyEvent))

@@ -18,24 +18,24 @@ public sealed class StandInRunner : Behaviour
 
     private const string ObjectName = "Dravik.Sdk.StandIns";
 
-    private static StandInRunner? current;
 
     private readonly List<(int Frames, Action Action)> delayed = [];
     private readonly Queue<ConsentRequest> consents = new();
     private readonly ConsentOverlay overlay = new();
     private int autoAnswerIn;
 
-    /// <summary>The runner, made when missing.</summary>
+    /// <summary>The current engine world's runner, made when missing.</summary>
     public static StandInRunner Instance
     {
         get
         {
-            if (EngineObject.IsNull(current))
+            var slot = Dravik.Engine.Core.EngineWorld.Current.Service<RunnerSlot>();
+            if (EngineObject.IsNull(slot.Runner))
             {
                 var host = new SceneObject(ObjectName) { SurviveSceneLoad = true };
-                current = host.AddComponent<StandInRunner>();
+                slot.Runner = host.AddComponent<StandInRunner>();
             }
-            return current!;
+            return slot.Runner!;
         }
     }
 
@@ -93,8 +93,9 @@ public sealed class StandInRunner : Behaviour
     protected override void OnDestroyed()
     {
         RenderSystem.Unregister(overlay);
-        if (current == this)
-            current = null;
+        var slot = Dravik.Engine.Core.EngineWorld.Current.Service<RunnerSlot>();
+        if (slot.Runner == this)
+            slot.Runner = null;
     }
 
     private void Show(ConsentRequest request)

@@ -21,8 +21,12 @@ namespace Dravik.Desktop.Tests.Window;
 /// DRAVIK_SCREENSHOT_DIR when set (the window checks keep it with their output), else to the temp folder.
 /// </summary>
 [Trait("Category", "Window")]
-public sealed class UiScreenshotTests
+public sealed class UiScreenshotTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
     private static readonly Color Background = new(0.1f, 0.1f, 0.15f);
     private static readonly Color PressedColour = new(0.2f, 0.4f, 1f);
     private static readonly Color32 Frame = new(200, 30, 30, 255);
@@ -67,21 +71,15 @@ public sealed class UiScreenshotTests
         finally
         {
             RenderSystem.Backend = new NullRenderBackend();
-            GameLoop.Reset();
-            EngineInput.Reset();
         }
     }
 
     private static void StartEngine(DesktopWindow window)
     {
-        GameLoop.Reset();
-        EngineInput.Reset();
-        RenderSystem.Reset();
-        TextureRegistry.Reset();
         GameLoop.Initialize(new EngineOptions());
         EngineInput.AddToLoop();
         RenderSystem.AddToLoop();
-        TextMetrics.Provider = window.Renderer; // Reset put back the headless measurers
+        TextMetrics.Provider = window.Renderer;
         RenderSystem.TextMeasurer = window.Renderer;
         RenderSystem.Backend = window.Renderer;
         RenderSystem.ClearColor = Background;

@@ -12,16 +12,13 @@ namespace Dravik.Desktop.Tests.Window;
 // What the window draws for radial fills, texture regions, slicing, nested clips and world cameras, read back
 // from the window and from render textures.
 [Trait("Category", "Window")]
-public sealed class WindowDrawingTests
+public sealed class WindowDrawingTests : IDisposable
 {
     private static readonly Color32 Black = new(0, 0, 0, 255);
 
-    public WindowDrawingTests()
-    {
-        GameLoop.Reset();
-        RenderSystem.Reset();
-        TextureRegistry.Reset();
-    }
+    private readonly TestWorld world = new();
+
+    public void Dispose() => world.Dispose();
 
     [WindowFact]
     public void RadialFillsSlicesTintedRegionsRotationAndNestedClipsLandWhereTheListSays()

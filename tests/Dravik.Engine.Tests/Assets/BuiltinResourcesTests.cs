@@ -6,6 +6,7 @@ namespace Dravik.Engine.Tests.Assets;
 
 public sealed class BuiltinResourcesTests : IDisposable
 {
+    private readonly TestWorld world = new();
     private readonly TempFolder temp = new();
 
     public BuiltinResourcesTests()
@@ -22,7 +23,7 @@ public sealed class BuiltinResourcesTests : IDisposable
 
     public void Dispose()
     {
-        BuiltinResources.Reset();
+        world.Dispose();
         temp.Dispose();
     }
 

@@ -3,7 +3,7 @@ using Dravik.Engine.Assets;
 
 namespace Dravik.Engine.Tests.Assets;
 
-public class BundleManifestTests
+public class BundleManifestTests : Dravik.Engine.Tests.TestSupport.EngineTestBase
 {
     private static BundleManifest Manifest(params (string Name, string[] Dependencies)[] bundles) =>
         new(bundles.Select(b => KeyValuePair.Create(b.Name, (IReadOnlyList<string>)b.Dependencies)));

@@ -6,7 +6,7 @@ using Dravik.Engine.Mathematics;
 
 namespace Dravik.Engine.Tests.Assets;
 
-public class BundleTests
+public class BundleTests : Dravik.Engine.Tests.TestSupport.EngineTestBase
 {
     [Fact]
     public void OpensFromAFileAndLoadsEveryKindByNameAndType()

@@ -43,14 +43,7 @@ public class LoaderFuzzTests : ServiceTestBase
     public LoaderFuzzTests(ITestOutputHelper output)
     {
         this.output = output;
-        GameLoop.Reset();
         ComponentRegistry.Register<Marker>("FuzzMarker");
-    }
-
-    public override void Dispose()
-    {
-        GameLoop.Reset();
-        base.Dispose();
     }
 
     public static TheoryData<string, int> Loaders() => new()
@@ -130,7 +123,6 @@ public class LoaderFuzzTests : ServiceTestBase
         File.WriteAllBytes(path, bytes);
         var loaded = Settings.Load(path);
         _ = Settings.GetInt("GameFrameRate") + Settings.GetString("Desktop.Title")?.Length;
-        Settings.Reset();
         return loaded ? "loaded" : "fallback";
     }
 

@@ -3,7 +3,7 @@ using Dravik.Engine.Assets.Png;
 
 namespace Dravik.Engine.Tests.Assets;
 
-public class PngDecoderTests
+public class PngDecoderTests : Dravik.Engine.Tests.TestSupport.EngineTestBase
 {
     private static readonly byte[] Red = [255, 0, 0, 255];
 

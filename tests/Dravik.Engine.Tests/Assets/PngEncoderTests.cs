@@ -3,7 +3,7 @@ using Dravik.Engine.Rendering;
 
 namespace Dravik.Engine.Tests.Assets;
 
-public sealed class PngEncoderTests
+public sealed class PngEncoderTests : Dravik.Engine.Tests.TestSupport.EngineTestBase
 {
     [Fact]
     public void EncodedImageDecodesBackToTheSamePixelsWithValidChunkChecksums()

@@ -3,7 +3,7 @@ using Dravik.Engine.Assets;
 
 namespace Dravik.Engine.Tests.Assets;
 
-public class ScrambledReadStreamTests
+public class ScrambledReadStreamTests : Dravik.Engine.Tests.TestSupport.EngineTestBase
 {
     private const uint Key = 0xA1B2C3D4;
 

@@ -15,7 +15,6 @@ public sealed class AudioSourceTests : EngineTestBase
 
     public AudioSourceTests()
     {
-        AudioSystem.Reset();
         AudioSystem.Device = device;
         GameLoop.Initialize(new EngineOptions { Clock = new VirtualClock(0.25) });
     }

@@ -8,15 +8,6 @@ public class SettingsTests : ServiceTestBase
 {
     private const string SecretValue = "s3cr3t-aes-key-!";
 
-    private readonly List<string> environmentVariables = [];
-
-    public override void Dispose()
-    {
-        foreach (var name in environmentVariables)
-            Environment.SetEnvironmentVariable(name, null);
-        base.Dispose();
-    }
-
     [Fact]
     public void Nested_objects_become_dotted_keys_read_by_typed_getters()
     {
@@ -123,9 +114,5 @@ public class SettingsTests : ServiceTestBase
         return Settings.Load(path);
     }
 
-    private void SetEnvironment(string name, string value)
-    {
-        environmentVariables.Add(name);
-        Environment.SetEnvironmentVariable(name, value);
-    }
+    private void SetEnvironment(string name, string value) => EnvironmentVariables.Set(name, value);
 }

@@ -48,17 +48,21 @@ public sealed class ApplicationTests : EngineTestBase
     }
 
     [Fact]
-    public void ResetClearsTheApplicationState()
+    public void ANewWorldStartsWithItsOwnApplicationState()
     {
         Application.TargetFrameRate = 60;
         Application.SleepTimeout = Application.NeverSleep;
         Application.Quit();
 
-        GameLoop.Reset();
+        using (var next = new TestWorld("next"))
+        {
+            Assert.False(Application.IsQuitRequested);
+            Assert.Equal(-1, Application.TargetFrameRate);
+            Assert.Equal(Application.SystemSetting, Application.SleepTimeout);
+        }
 
-        Assert.False(Application.IsQuitRequested);
-        Assert.Equal(-1, Application.TargetFrameRate);
-        Assert.Equal(Application.SystemSetting, Application.SleepTimeout);
+        Assert.True(Application.IsQuitRequested);
+        Assert.Equal(60, Application.TargetFrameRate);
     }
 
     [Fact]

@@ -124,10 +124,12 @@ public sealed class GameLoopTests : EngineTestBase
         Assert.True(LogLines.Contains("RunFrame was called inside a frame"));
 
         var survivor = new SceneObject("survivor");
-        GameLoop.AddSystem(FramePhase.Render, GameLoop.Reset);
+        var world = EngineWorld.Current;
+        GameLoop.AddSystem(FramePhase.Render, world.Dispose);
         GameLoop.RunFrame();
-        Assert.True(LogLines.Contains("cannot be reset inside a frame"));
+        Assert.True(LogLines.Contains("cannot end inside one of its frames"));
         Assert.False(survivor.IsDestroyed);
+        Assert.False(world.IsDisposed);
     }
 
     [Fact]

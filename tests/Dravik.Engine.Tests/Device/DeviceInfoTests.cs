@@ -10,14 +10,20 @@ public class DeviceInfoTests : ServiceTestBase
     public void The_device_id_is_random_hex_kept_across_restarts_of_the_same_install()
     {
         var first = DeviceInfo.DeviceId;
-        DeviceInfo.Reset();
+        var dataPath = DevicePaths.PersistentDataPath;
 
         Assert.Matches("^[0-9a-f]{32}$", first);
-        Assert.Equal(first, DeviceInfo.DeviceId);
+        using (new TestWorld("restarted"))
+        {
+            DevicePaths.PersistentDataPath = dataPath;
+            Assert.Equal(first, DeviceInfo.DeviceId);
+        }
 
-        DevicePaths.PersistentDataPath = Temp.File("another-install");
-        DeviceInfo.Reset();
-        Assert.NotEqual(first, DeviceInfo.DeviceId);
+        using (new TestWorld("another install"))
+        {
+            DevicePaths.PersistentDataPath = Temp.File("another-install");
+            Assert.NotEqual(first, DeviceInfo.DeviceId);
+        }
     }
 
     [Theory]

@@ -13,7 +13,7 @@ public class DevicePathsTests : ServiceTestBase
     public void The_data_path_ends_in_company_and_product_made_safe(string? company, string? product,
         string expectedCompany, string expectedProduct)
     {
-        DevicePaths.Reset();
+        using var fresh = new TestWorld(); // no paths set in code
         Settings.Set("Application.Company", company);
         Settings.Set("Application.Product", product);
 
@@ -37,20 +37,14 @@ public class DevicePathsTests : ServiceTestBase
             Assert.Equal(Path.Combine(home, "Library", "Application Support"), DevicePaths.UserDataRoot());
             return;
         }
-        var saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        try
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", Temp.Path);
-            Assert.Equal(Temp.Path, DevicePaths.UserDataRoot());
+        Assert.Equal(Path.Combine(home, ".local", "share"), DevicePaths.UserDataRoot());
 
-            // A relative XDG_DATA_HOME is invalid and ignored.
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/dir");
-            Assert.Equal(Path.Combine(home, ".local", "share"), DevicePaths.UserDataRoot());
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved);
-        }
+        EnvironmentVariables.Set("XDG_DATA_HOME", Temp.Path);
+        Assert.Equal(Temp.Path, DevicePaths.UserDataRoot());
+
+        // A relative XDG_DATA_HOME is invalid and ignored.
+        EnvironmentVariables.Set("XDG_DATA_HOME", "relative/dir");
+        Assert.Equal(Path.Combine(home, ".local", "share"), DevicePaths.UserDataRoot());
     }
 
     [Fact]
@@ -59,7 +53,7 @@ public class DevicePathsTests : ServiceTestBase
         DevicePaths.GameFolder = Temp.File("game") + Path.DirectorySeparatorChar;
         Assert.Equal(Path.Combine(Temp.Path, "game", "StreamingAssets"), DevicePaths.StreamingAssetsPath);
 
-        DevicePaths.Reset();
+        using var fresh = new TestWorld(); // no paths set in code
         Settings.Set("Paths.PersistentData", Temp.File("from-settings"));
         Assert.Equal(Temp.File("from-settings"), DevicePaths.PersistentDataPath);
         DevicePaths.PersistentDataPath = Temp.File("from-code");

@@ -5,9 +5,8 @@ namespace Dravik.Engine.Tests.Input;
 
 using Input = Dravik.Engine.Input.Input;
 
-public sealed class KeyInputTests
+public sealed class KeyInputTests : Dravik.Engine.Tests.TestSupport.EngineTestBase
 {
-    public KeyInputTests() => Input.Reset();
 
     // Each frame: what is injected before it ("p" press, "r" release, "t" tap, "-" nothing), then the expected
     // state of the key in that frame as held/down/up letters ("h", "d", "u", or "." for none).

@@ -5,9 +5,8 @@ namespace Dravik.Engine.Tests.Input;
 
 using Input = Dravik.Engine.Input.Input;
 
-public sealed class PointerInputTests
+public sealed class PointerInputTests : Dravik.Engine.Tests.TestSupport.EngineTestBase
 {
-    public PointerInputTests() => Input.Reset();
 
     [Fact]
     public void ClickMovesTheMouseAndPressesThenReleasesOverTwoFrames()

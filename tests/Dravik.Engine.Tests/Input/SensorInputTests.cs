@@ -9,15 +9,8 @@ using Near = Dravik.Engine.Tests.Mathematics.Near;
 
 using Input = Dravik.Engine.Input.Input;
 
-public sealed class SensorInputTests : IDisposable
+public sealed class SensorInputTests : Dravik.Engine.Tests.TestSupport.EngineTestBase
 {
-    public SensorInputTests()
-    {
-        Input.Reset();
-        Settings.Reset();
-    }
-
-    public void Dispose() => Settings.Reset();
 
     [Fact]
     public void SettingsDriveTheLocationFixAndTheStartingAttitude()

@@ -2,7 +2,7 @@ using Dravik.Engine.Logging;
 
 namespace Dravik.Engine.Tests.Logging;
 
-public class ConsoleLogSinkTests
+public class ConsoleLogSinkTests : Dravik.Engine.Tests.TestSupport.EngineTestBase
 {
     [Theory]
     [InlineData(LogLevel.Info, false, "[Info] ")]

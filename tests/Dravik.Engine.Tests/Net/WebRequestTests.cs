@@ -16,9 +16,9 @@ public class WebRequestTests : ServiceTestBase
     [Fact]
     public void The_outcome_arrives_only_when_the_main_thread_queue_runs()
     {
-        using var server = new LoopbackHttpServer(_ => LoopbackHttpServer.Reply(200, "OK", "{\"code\":1001}"));
+        using var server = new LoopbackHttpServer(_ => ServerReply.Raw(200, "OK", "{\"code\":1001}"));
 
-        var request = WebRequest.Get(server.Url + "status", timeoutSeconds: 10);
+        var request = WebRequest.Get(server.BaseUrl + "status", timeoutSeconds: 10);
         WaitFor(() => MainThreadQueue.PendingCount > 0);
 
         IWait wait = request;
@@ -40,10 +40,10 @@ public class WebRequestTests : ServiceTestBase
     [Fact]
     public void A_form_post_sends_the_fields_url_encoded_in_their_order()
     {
-        using var server = new LoopbackHttpServer(_ => LoopbackHttpServer.Reply(200, "OK", "ok"));
+        using var server = new LoopbackHttpServer(_ => ServerReply.Raw(200, "OK", "ok"));
         var fields = new Dictionary<string, string> { ["b"] = "x y&z=1", ["a"] = "中" };
 
-        var request = WebRequest.PostForm(server.Url + "api", fields, timeoutSeconds: 10);
+        var request = WebRequest.PostForm(server.BaseUrl + "api", fields, timeoutSeconds: 10);
         fields["late"] = "not sent";
         Pump(request);
 
@@ -58,9 +58,9 @@ public class WebRequestTests : ServiceTestBase
     [Fact]
     public void An_error_status_gives_the_status_line_as_error_and_keeps_the_body()
     {
-        using var server = new LoopbackHttpServer(_ => LoopbackHttpServer.Reply(500, "Internal Server Error", "{\"code\":1001}"));
+        using var server = new LoopbackHttpServer(_ => ServerReply.Raw(500, "Internal Server Error", "{\"code\":1001}"));
 
-        var request = WebRequest.PostForm(server.Url, new Dictionary<string, string>(), timeoutSeconds: 10);
+        var request = WebRequest.PostForm(server.BaseUrl, new Dictionary<string, string>(), timeoutSeconds: 10);
         Pump(request);
 
         Assert.Equal("HTTP/1.1 500 Internal Server Error", request.Error);
@@ -71,9 +71,9 @@ public class WebRequestTests : ServiceTestBase
     [Fact]
     public void A_server_that_never_answers_times_out()
     {
-        using var server = new LoopbackHttpServer(_ => null);
+        using var server = new LoopbackHttpServer(_ => ServerReply.Never());
 
-        var request = WebRequest.Get(server.Url, timeoutSeconds: 1);
+        var request = WebRequest.Get(server.BaseUrl, timeoutSeconds: 1);
         Pump(request);
 
         Assert.Equal(WebRequest.TimeoutError, request.Error);
@@ -104,9 +104,9 @@ public class WebRequestTests : ServiceTestBase
     public void A_reply_larger_than_the_limit_fails_cleanly(int bodySize, bool sendLength, bool accepted)
     {
         var body = new string('x', bodySize);
-        using var server = new LoopbackHttpServer(_ => LoopbackHttpServer.Reply(200, "OK", body, sendLength));
+        using var server = new LoopbackHttpServer(_ => ServerReply.Raw(200, "OK", body, sendLength));
 
-        var request = new WebRequest(HttpMethod.Get, server.Url, maxResponseBytes: 1024) { TimeoutSeconds = 10 }.Send();
+        var request = new WebRequest(HttpMethod.Get, server.BaseUrl, maxResponseBytes: 1024) { TimeoutSeconds = 10 }.Send();
         Pump(request);
 
         if (accepted)
@@ -140,8 +140,8 @@ public class WebRequestTests : ServiceTestBase
     [Fact]
     public void Abort_completes_at_once_and_the_late_outcome_is_ignored()
     {
-        using var server = new LoopbackHttpServer(_ => null);
-        var request = WebRequest.Get(server.Url, timeoutSeconds: 30);
+        using var server = new LoopbackHttpServer(_ => ServerReply.Never());
+        var request = WebRequest.Get(server.BaseUrl, timeoutSeconds: 30);
         var completions = 0;
         request.Completed += _ => completions++;
         WaitFor(() => !server.Requests.IsEmpty);
@@ -159,9 +159,9 @@ public class WebRequestTests : ServiceTestBase
     public void Https_rejects_a_certificate_the_system_does_not_trust()
     {
         using var certificate = SelfSignedCertificate();
-        using var server = new LoopbackHttpServer(_ => LoopbackHttpServer.Reply(200, "OK", "secret"), certificate);
+        using var server = new LoopbackHttpServer(_ => ServerReply.Raw(200, "OK", "secret"), certificate);
 
-        var request = WebRequest.Get(server.Url, timeoutSeconds: 10);
+        var request = WebRequest.Get(server.BaseUrl, timeoutSeconds: 10);
         Pump(request);
 
         Assert.Contains("certificate", request.Error);
@@ -174,10 +174,10 @@ public class WebRequestTests : ServiceTestBase
     public void The_text_follows_the_charset_the_reply_names()
     {
         var utf16 = System.Text.Encoding.Unicode.GetBytes("é");
-        using var typed = new LoopbackHttpServer(_ => Concat(
-            LoopbackHttpServer.Reply(200, "OK", "", sendLength: false, contentType: "text/plain; charset=utf-16"), utf16));
+        using var typed = new LoopbackHttpServer(_ => ServerReply.Raw(Concat(
+            ServerReply.ResponseBytes(200, "OK", "", sendLength: false, contentType: "text/plain; charset=utf-16"), utf16)));
 
-        var request = WebRequest.Get(typed.Url, timeoutSeconds: 10);
+        var request = WebRequest.Get(typed.BaseUrl, timeoutSeconds: 10);
         Pump(request);
 
         Assert.Equal("é", request.Text);

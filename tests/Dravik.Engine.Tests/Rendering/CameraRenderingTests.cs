@@ -7,16 +7,12 @@ using Dravik.Engine.Scene;
 
 namespace Dravik.Engine.Tests.Rendering;
 
-public sealed class CameraRenderingTests
+public sealed class CameraRenderingTests : Dravik.Engine.Tests.TestSupport.EngineTestBase
 {
     private static readonly Color Sky = new(0f, 0f, 1f, 1f);
 
     public CameraRenderingTests()
     {
-        GameLoop.Reset();
-        RenderSystem.Reset();
-        TextureRegistry.Reset();
-        Screen.Reset();
         GameLoop.Initialize(new EngineOptions());
         RenderSystem.AddToLoop();
     }

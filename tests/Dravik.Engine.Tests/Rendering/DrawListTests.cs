@@ -3,7 +3,7 @@ using Dravik.Engine.Rendering;
 
 namespace Dravik.Engine.Tests.Rendering;
 
-public sealed class DrawListTests
+public sealed class DrawListTests : Dravik.Engine.Tests.TestSupport.EngineTestBase
 {
     [Fact]
     public void CommandsKeepTheirOrderFieldsAndStrings()

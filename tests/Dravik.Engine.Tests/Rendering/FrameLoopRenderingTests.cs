@@ -8,13 +8,10 @@ namespace Dravik.Engine.Tests.Rendering;
 
 using Input = Dravik.Engine.Input.Input;
 
-public sealed class FrameLoopRenderingTests
+public sealed class FrameLoopRenderingTests : Dravik.Engine.Tests.TestSupport.EngineTestBase
 {
     public FrameLoopRenderingTests()
     {
-        GameLoop.Reset();
-        Input.Reset();
-        RenderSystem.Reset();
         GameLoop.Initialize(new EngineOptions());
         Input.AddToLoop();
         RenderSystem.AddToLoop();

@@ -4,17 +4,8 @@ using Dravik.Engine.Rendering;
 
 namespace Dravik.Engine.Tests.Rendering;
 
-public sealed class RenderSystemTests : IDisposable
+public sealed class RenderSystemTests : Dravik.Engine.Tests.TestSupport.EngineTestBase
 {
-    private readonly MemoryLogSink log = new();
-
-    public RenderSystemTests()
-    {
-        RenderSystem.Reset();
-        Log.AddSink(log);
-    }
-
-    public void Dispose() => Log.RemoveSink(log);
 
     [Fact]
     public void SourcesDrawByOrderThenRegistrationAndTheNullBackendKeepsTheFrame()
@@ -46,7 +37,7 @@ public sealed class RenderSystemTests : IDisposable
         Assert.Equal(["half", "after"], Texts(frame));
         Assert.Equal(DrawCommandKind.PopClip, frame[2].Kind);
         Assert.Null(frame.CurrentClip);
-        Assert.True(log.Contains("draw source FailingPainter failed"));
+        Assert.True(LogLines.Contains("draw source FailingPainter failed"));
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using Dravik.Engine.Rendering;
 
 namespace Dravik.Engine.Tests.Rendering;
 
-public sealed class SoftwareRendererTests
+public sealed class SoftwareRendererTests : Dravik.Engine.Tests.TestSupport.EngineTestBase
 {
     private static readonly Color32 Black = new(0, 0, 0, 255);
     private readonly RenderTexture target = new(100, 100);
@@ -12,9 +12,6 @@ public sealed class SoftwareRendererTests
 
     public SoftwareRendererTests()
     {
-        GameLoop.Reset();
-        RenderSystem.Reset();
-        TextureRegistry.Reset();
     }
 
     [Theory]

@@ -3,7 +3,7 @@ using Dravik.Engine.Rendering;
 
 namespace Dravik.Engine.Tests.Rendering;
 
-public sealed class TextLayoutTests
+public sealed class TextLayoutTests : Dravik.Engine.Tests.TestSupport.EngineTestBase
 {
     // Every character is 10 pixels wide, so a width of 55 fits five.
     private static readonly Func<int, float> Monospace = _ => 10f;
@@ -38,7 +38,6 @@ public sealed class TextLayoutTests
     [Fact]
     public void HeadlessMeasuringUsesTheApproximateWidthsAndTheSameLineBreaks()
     {
-        RenderSystem.Reset();
         var lines = new List<TextLine>();
         var style = new TextStyle(20, Color.White) { Wrap = true };
 

@@ -2,9 +2,8 @@ using Dravik.Engine.Rendering;
 
 namespace Dravik.Engine.Tests.Rendering;
 
-public sealed class TextureRegistryTests
+public sealed class TextureRegistryTests : Dravik.Engine.Tests.TestSupport.EngineTestBase
 {
-    public TextureRegistryTests() => TextureRegistry.Reset();
 
     [Fact]
     public void HandlesFindTheirSourceUntilUnregisteredAndReleasesAreReportedOnce()

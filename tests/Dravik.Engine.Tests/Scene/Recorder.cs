@@ -1,13 +1,15 @@
 using System.Collections;
+using Dravik.Engine.Core;
 using Dravik.Engine.Scene;
 using Dravik.Engine.Timing;
 
 namespace Dravik.Engine.Tests.Scene;
 
-/// <summary>A behaviour that writes every hook it gets, as "name:Hook", into a shared journal.</summary>
+/// <summary>A behaviour that writes every hook it gets, as "name:Hook", into its world's journal.</summary>
 public class Recorder : Behaviour
 {
-    public static List<string> Journal { get; } = [];
+    /// <summary>The journal of the current world (each test has its own world).</summary>
+    public static List<string> Journal => EngineWorld.Current.Service<JournalLines>();
 
     /// <summary>Optional extra work per hook, by hook name.</summary>
     public Dictionary<string, Action> On { get; } = [];

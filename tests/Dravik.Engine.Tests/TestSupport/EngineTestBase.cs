@@ -1,24 +1,20 @@
-using Dravik.Engine.Core;
 using Dravik.Engine.Logging;
 
 namespace Dravik.Engine.Tests.TestSupport;
 
-/// <summary>Starts each test on a freshly reset engine (60 fps virtual clock) and captures the log.</summary>
+/// <summary>Runs each test in an engine world of its own (60 fps virtual clock) with the log captured.</summary>
 public abstract class EngineTestBase : IDisposable
 {
-    protected EngineTestBase()
-    {
-        GameLoop.Reset();
-        Log.AddSink(LogLines);
-        Log.ResetCounters();
-    }
+    private readonly TestWorld world = new();
 
-    protected MemoryLogSink LogLines { get; } = new();
+    protected MemoryLogSink LogLines => world.LogLines;
+
+    /// <summary>The environment variables the test's world sees (none until set).</summary>
+    protected Dravik.Engine.Configuration.EnvironmentTable EnvironmentVariables => world.Environment;
 
     public void Dispose()
     {
-        Log.RemoveSink(LogLines);
-        GameLoop.Reset();
+        world.Dispose();
         GC.SuppressFinalize(this);
     }
 }

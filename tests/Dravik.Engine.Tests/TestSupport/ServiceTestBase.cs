@@ -1,46 +1,34 @@
 using Dravik.Engine.Configuration;
 using Dravik.Engine.Device;
 using Dravik.Engine.Logging;
-using Dravik.Engine.Storage;
-using Dravik.Engine.Threading;
 
 namespace Dravik.Engine.Tests.TestSupport;
 
 /// <summary>
-/// Starts each test from clean engine services: default settings, a temporary data folder, an empty
-/// main-thread queue, and a log captured in <see cref="LogLines"/>.
+/// Runs each test in an engine world of its own with a temporary data folder and cache folder, an environment
+/// of its own and the log captured in <see cref="LogLines"/>.
 /// </summary>
 public abstract class ServiceTestBase : IDisposable
 {
+    private readonly TestWorld world = new();
+
     protected ServiceTestBase()
     {
-        ResetServices();
         DevicePaths.PersistentDataPath = Temp.File("data");
         DevicePaths.TemporaryCachePath = Temp.File("cache");
-        Log.AddSink(LogLines);
     }
 
     protected TempFolder Temp { get; } = new();
 
-    protected MemoryLogSink LogLines { get; } = new();
+    protected MemoryLogSink LogLines => world.LogLines;
+
+    /// <summary>The environment variables the test's world sees (none until set).</summary>
+    protected EnvironmentTable EnvironmentVariables => world.Environment;
 
     public virtual void Dispose()
     {
-        Log.RemoveSink(LogLines);
-        ResetServices();
+        world.Dispose();
         Temp.Dispose();
         GC.SuppressFinalize(this);
-    }
-
-    private static void ResetServices()
-    {
-        Settings.Reset();
-        DevicePaths.Reset();
-        DeviceInfo.Reset();
-        NetworkStatus.Reset();
-        Screen.Reset();
-        UrlOpener.Reset();
-        MainThreadQueue.Reset();
-        Preferences.Close();
     }
 }

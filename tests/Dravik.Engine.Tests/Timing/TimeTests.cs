@@ -106,20 +106,25 @@ public sealed class TimeTests : EngineTestBase
     }
 
     [Fact]
-    public void ResetStartsTimeAgainAtFrameZero()
+    public void ANewWorldStartsTimeAgainAtFrameZero()
     {
         Start(0.5);
         Time.TimeScale = 0.5f;
         GameLoop.RunFrames(3);
         new SceneObject("left over");
 
-        GameLoop.Reset();
+        using (var next = new TestWorld("next"))
+        {
+            Assert.Equal(0, Time.FrameCount);
+            Assert.Equal(0f, Time.TimeSinceStart);
+            Assert.Equal(1f, Time.TimeScale);
+            Assert.Null(SceneObject.Find("left over"));
+            GameLoop.RunFrame();
+            Assert.Equal(1.0 / 60, Time.DeltaTime, 6);
+        }
 
-        Assert.Equal(0, Time.FrameCount);
-        Assert.Equal(0f, Time.TimeSinceStart);
-        Assert.Equal(1f, Time.TimeScale);
-        Assert.Null(SceneObject.Find("left over"));
-        GameLoop.RunFrame();
-        Assert.Equal(1.0 / 60, Time.DeltaTime, 6);
+        Assert.Equal(3, Time.FrameCount);
+        Assert.Equal(0.5f, Time.TimeScale);
+        Assert.NotNull(SceneObject.Find("left over"));
     }
 }

@@ -19,12 +19,8 @@ public abstract class UITestBase : EngineTestBase
 {
     protected UITestBase()
     {
-        Screen.Reset();
         Screen.Width = 800;
         Screen.Height = 600;
-        InputState.Reset();
-        RenderSystem.Reset();
-        ImmediateGui.Reset();
         TextMetrics.Provider = null;
         GameLoop.AddSystem(FramePhase.Input, InputState.BeginFrame);
         GameLoop.AddSystem(FramePhase.FrameEnd, RenderSystem.RenderFrame);

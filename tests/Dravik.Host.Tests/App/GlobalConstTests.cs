@@ -1,59 +1,85 @@
+using Dravik.Engine.Configuration;
+using Dravik.Host.App;
+using Dravik.Host.Motion;
+using Dravik.Host.Script;
 using Dravik.Host.Tests.TestSupport;
 
 namespace Dravik.Host.Tests.App;
 
 /// <summary>
-/// First use of the static settings holders, each in a private copy of the host so that the static
-/// initialisation really is the first one.
+/// First use of the settings holders: each test runs in an engine world of its own, so the first access in the
+/// test is the holder's first use in that world; another world gets values of its own.
 /// </summary>
 public sealed class GlobalConstTests : HostTestBase
 {
-    private const string GlobalConst = "Dravik.Host.App.GlobalConst";
     private const string AesKeyVariable = "DRAVIK_GLOBALCONST_AESENCRYPTKEY";
     private const string AesIVVariable = "DRAVIK_GLOBALCONST_AESENCRYPTIV";
 
-    private FreshHost StartFreshHost(string? aesKey = null, string? aesIV = null) => new(new Dictionary<string, string?>
+    private void UseSecrets(string? aesKey, string? aesIV)
     {
-        ["DRAVIK_PATHS_GAMEFOLDER"] = GameFolder,
-        ["DRAVIK_PATHS_PERSISTENTDATA"] = Path.Combine(Root, "data"),
-        [AesKeyVariable] = aesKey,
-        [AesIVVariable] = aesIV,
-    });
+        // The settings set in code would win over the environment: this test's values come from the environment.
+        Settings.Set("GlobalConst.AESEncryptKey", null);
+        Settings.Set("GlobalConst.AESEncryptIV", null);
+        if (aesKey is not null)
+            EnvironmentVariables.Set(AesKeyVariable, aesKey);
+        if (aesIV is not null)
+            EnvironmentVariables.Set(AesIVVariable, aesIV);
+    }
 
     [Fact]
     public void First_access_fills_the_fields_from_the_settings_asset_and_configuration()
     {
-        using var host = StartFreshHost(aesKey: "key-0123456789ab", aesIV: "iv-0123456789abc");
-        // The asset is written after the type is loaded: only the first field access reads it.
-        _ = host.Host.GetType(GlobalConst, throwOnError: true);
+        UseSecrets(aesKey: "key-0123456789ab", aesIV: "iv-0123456789abc");
         WriteGameSetting("""
             { "IsDeveloperment": false, "SubFolderPath": "Sub", "AndroidFileName": "a.xml", "IOSFileName": "i.txt" }
             """);
 
-        Assert.Equal(false, host.Read(GlobalConst, "IsDevelopment"));
-        Assert.Equal("file:///" + GameFolder + "/Dravik/Sub", host.Read(GlobalConst, "configUrl"));
-        Assert.Equal(GameFolder + "/Dravik", host.Read(GlobalConst, "FrameworkRoot"));
-        Assert.Equal("a.xml", host.Read(GlobalConst, "AndroidconfigName"));
-        Assert.Equal("i.txt", host.Read(GlobalConst, "IosconfigName"));
-        Assert.Equal("sound", host.Read(GlobalConst, "CommonSoundBundleName"));
-        Assert.Equal("key-0123456789ab", host.Read(GlobalConst, "AESEncryptKey"));
-        Assert.Equal("iv-0123456789abc", host.Read(GlobalConst, "AESEncryptIV"));
-        Assert.False(host.LogContains("key-0123456789ab"));
-        Assert.False(host.LogContains("iv-0123456789abc"));
+        Assert.False(GlobalConst.IsDevelopment);
+        Assert.Equal("file:///" + GameFolder + "/Dravik/Sub", GlobalConst.configUrl);
+        Assert.Equal(GameFolder + "/Dravik", GlobalConst.FrameworkRoot);
+        Assert.Equal("a.xml", GlobalConst.AndroidconfigName);
+        Assert.Equal("i.txt", GlobalConst.IosconfigName);
+        Assert.Equal("sound", GlobalConst.CommonSoundBundleName);
+        Assert.Equal("key-0123456789ab", GlobalConst.AESEncryptKey);
+        Assert.Equal("iv-0123456789abc", GlobalConst.AESEncryptIV);
+        Assert.False(LogLines.Contains("key-0123456789ab"));
+        Assert.False(LogLines.Contains("iv-0123456789abc"));
 
-        // Initialised once: later edits of the asset are not seen.
+        // Initialised once per world: later edits of the asset are not seen.
         WriteGameSetting("""{ "IsDeveloperment": true, "SubFolderPath": "Other" }""");
-        Assert.Equal(false, host.Read(GlobalConst, "IsDevelopment"));
-        Assert.Equal("file:///" + GameFolder + "/Dravik/Sub", host.Read(GlobalConst, "configUrl"));
+        Assert.False(GlobalConst.IsDevelopment);
+        Assert.Equal("file:///" + GameFolder + "/Dravik/Sub", GlobalConst.configUrl);
+    }
+
+    [Fact]
+    public void A_second_world_fills_its_own_values_and_changes_in_one_stay_there()
+    {
+        WriteGameSetting("""{ "SubFolderPath": "First" }""");
+        GlobalConst.WebUrl = "https://first.example/";
+        Frame.FrameStartID = 5000;
+        Assert.EndsWith("/Dravik/First", GlobalConst.configUrl, StringComparison.Ordinal);
+        var gameFolder = GameFolder;
+
+        WriteGameSetting("""{ "SubFolderPath": "Second" }""");
+        using (var second = new TestWorld("second"))
+        {
+            Dravik.Engine.Device.DevicePaths.GameFolder = gameFolder;
+            Assert.Equal("", GlobalConst.WebUrl);
+            Assert.EndsWith("/Dravik/Second", GlobalConst.configUrl, StringComparison.Ordinal);
+            Assert.Equal(1000, Frame.FrameStartID);
+        }
+
+        Assert.Equal("https://first.example/", GlobalConst.WebUrl);
+        Assert.EndsWith("/Dravik/First", GlobalConst.configUrl, StringComparison.Ordinal);
+        Assert.Equal(5000, Frame.FrameStartID);
     }
 
     [Fact]
     public void Config_url_joins_the_file_scheme_and_a_rooted_data_path_with_four_slashes()
     {
         WriteGameSetting("""{ "SubFolderPath": "DravikRes" }""");
-        using var host = StartFreshHost();
 
-        var url = (string)host.Read(GlobalConst, "configUrl")!;
+        var url = GlobalConst.configUrl;
 
         Assert.StartsWith("file:////", url, StringComparison.Ordinal);
         Assert.EndsWith("/Dravik/DravikRes", url, StringComparison.Ordinal);
@@ -62,12 +88,12 @@ public sealed class GlobalConstTests : HostTestBase
     [Fact]
     public void Unset_secrets_are_empty_with_one_warning_each_naming_the_setting()
     {
-        using var host = StartFreshHost();
+        UseSecrets(null, null);
 
-        Assert.Equal("", host.Read(GlobalConst, "AESEncryptKey"));
-        Assert.Equal("", host.Read(GlobalConst, "AESEncryptIV"));
-        Assert.True(host.LogContains("'GlobalConst.AESEncryptKey' is not set"));
-        Assert.True(host.LogContains("'GlobalConst.AESEncryptIV' is not set"));
+        Assert.Equal("", GlobalConst.AESEncryptKey);
+        Assert.Equal("", GlobalConst.AESEncryptIV);
+        Assert.True(LogLines.Contains("'GlobalConst.AESEncryptKey' is not set"));
+        Assert.True(LogLines.Contains("'GlobalConst.AESEncryptIV' is not set"));
     }
 
     [Theory]
@@ -76,28 +102,26 @@ public sealed class GlobalConstTests : HostTestBase
     public void Without_the_settings_asset_the_first_use_fails_with_a_clear_error(string holder)
     {
         File.Delete(GameSettingPath(GameFolder));
-        using var host = StartFreshHost();
 
-        var failure = Assert.Throws<TypeInitializationException>(() =>
+        var failure = Assert.Throws<InvalidOperationException>(() =>
         {
             if (holder == "GlobalConst")
-                host.Read(GlobalConst, "IsDevelopment");
+                _ = GlobalConst.IsDevelopment;
             else
-                host.Call("Dravik.Host.Script.LogUtil", "Log", "x");
+                LogUtil.Log("x");
         });
 
-        Assert.Contains("settings asset 'GameSetting'", failure.InnerException!.Message, StringComparison.Ordinal);
-        Assert.True(host.LogContains("The settings asset 'GameSetting' is missing from the built-in resources"));
+        Assert.Contains("settings asset 'GameSetting'", failure.Message, StringComparison.Ordinal);
+        Assert.True(LogLines.Contains("The settings asset 'GameSetting' is missing from the built-in resources"));
     }
 
     [Fact]
     public void Lua_constants_are_built_from_the_persistent_data_path()
     {
-        using var host = StartFreshHost();
         var data = Path.Combine(Root, "data");
 
-        Assert.Equal(data + "/Android/Lua", host.Read("Dravik.Host.App.LuaConst", "luaResDir"));
-        Assert.Equal(data + "/Android/Lua/mobdebug/", host.Read("Dravik.Host.App.LuaConst", "zbsDir"));
-        Assert.Equal(GameFolder + "/Dravik/Lua", host.Read("Dravik.Host.App.LuaConst", "luaDir"));
+        Assert.Equal(data + "/Android/Lua", LuaConst.luaResDir);
+        Assert.Equal(data + "/Android/Lua/mobdebug/", LuaConst.zbsDir);
+        Assert.Equal(GameFolder + "/Dravik/Lua", LuaConst.luaDir);
     }
 }

@@ -102,9 +102,6 @@ public abstract class StartupGame : HostTestBase
         ManagerCtrl.Instance.Clear();
         AssetResolution.Shared = null;
         AttributionSdk.Reset();
-        Tweens.Reset();
-        Input.Reset();
-        RenderSystem.Reset();
     }
 
     public override void Dispose()

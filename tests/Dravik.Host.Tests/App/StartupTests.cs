@@ -153,9 +153,8 @@ public sealed class StartupTests : StartupGame
     private void Restart()
     {
         Shutdown();
-        GameLoop.Reset();
-        Preferences.Close();
-        DeviceInfo.Reset();
+        RestartWorld();
+        DevicePaths.StreamingAssetsPath = Folder("game/StreamingAssets");
         File.Delete(Path.Combine(DevicePaths.PersistentDataPath, DeviceInfo.DeviceIdFileName));
         Dravik.Engine.Input.Input.AddToLoop();
         Dravik.Engine.Rendering.RenderSystem.AddToLoop();

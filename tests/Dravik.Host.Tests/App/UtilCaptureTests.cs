@@ -13,8 +13,6 @@ public sealed class UtilCaptureTests : HostTestBase
     [Fact]
     public void A_capture_renders_the_camera_once_and_writes_the_opaque_image_as_png()
     {
-        GameLoop.Reset();
-        RenderSystem.Reset();
         var camera = new SceneObject("camera").AddComponent<Camera>();
         camera.Transform.Position = new Vector3(0, 0, -10);
         camera.OrthographicSize = 2f;

@@ -16,8 +16,7 @@ public sealed class UtilDeviceTests : HostTestBase
         Assert.Equal(code, Util.GetEquipmentCode());
 
         // A new process: the preference file and the device identifier are read again from disk.
-        Preferences.Close();
-        DeviceInfo.Reset();
+        RestartWorld();
         Assert.Equal(code, Preferences.GetString(Util.EquipmentCodeKey));
         Assert.Equal(code, Util.GetEquipmentCode());
     }

@@ -8,7 +8,7 @@ using Dravik.Tween;
 
 namespace Dravik.Host.Tests.Audio;
 
-public sealed class AudioPlayer_BgTests
+public sealed class AudioPlayer_BgTests : WorldTest
 {
     private readonly SceneObject holder;
     private readonly AudioPlayer_Bg player;
@@ -16,7 +16,6 @@ public sealed class AudioPlayer_BgTests
     public AudioPlayer_BgTests()
     {
         TestEngine.Start(0.25f);
-        Tweens.Reset();
         holder = new SceneObject("music");
         player = holder.AddComponent<AudioPlayer_Bg>();
         player.audio_clip = TestClips.Silent("theme", 30f);

@@ -6,14 +6,13 @@ using Dravik.Tween;
 
 namespace Dravik.Host.Tests.Audio;
 
-public sealed class AudioSingleTests
+public sealed class AudioSingleTests : WorldTest
 {
     private readonly AudioSingle single;
 
     public AudioSingleTests()
     {
         TestEngine.Start(0.25f);
-        Tweens.Reset();
         single = new AudioSingle(TestClips.Silent("coin", 10f));
     }
 

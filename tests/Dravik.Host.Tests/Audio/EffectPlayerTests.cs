@@ -8,18 +8,21 @@ using Dravik.Tween;
 namespace Dravik.Host.Tests.Audio;
 
 /// <summary>The three pooled players: both components and the plain <see cref="AudioMulti"/>.</summary>
-public sealed class EffectPlayerTests : IDisposable
+public sealed class EffectPlayerTests : WorldTest
 {
     private readonly MemoryLogSink log = new();
 
     public EffectPlayerTests()
     {
         TestEngine.Start(0.25f);
-        Tweens.Reset();
         Log.AddSink(log);
     }
 
-    public void Dispose() => Log.RemoveSink(log);
+    public override void Dispose()
+    {
+        Log.RemoveSink(log);
+        base.Dispose();
+    }
 
     public static TheoryData<string> Players => ["AudioPlayer_Eft", "AudioMulti_Player", "AudioMulti"];
 

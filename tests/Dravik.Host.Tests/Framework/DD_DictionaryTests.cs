@@ -2,16 +2,22 @@ using Dravik.Engine.Logging;
 using Dravik.Host.Framework;
 using Log = Dravik.Host.Framework.Log;
 
+using Dravik.Host.Tests.TestSupport;
+
 namespace Dravik.Host.Tests.Framework;
 
-public sealed class DD_DictionaryTests : IDisposable
+public sealed class DD_DictionaryTests : WorldTest
 {
     private readonly MemoryLogSink sink = new();
     private readonly DD_Dictionary dict = DD_Dictionary.M_static_get();
 
     public DD_DictionaryTests() => Log.M_setSink(sink);
 
-    public void Dispose() => Log.M_setSink(null);
+    public override void Dispose()
+    {
+        Log.M_setSink(null);
+        base.Dispose();
+    }
 
     private enum Slot
     {

@@ -1,8 +1,10 @@
 using Dravik.Host.Framework;
 
+using Dravik.Host.Tests.TestSupport;
+
 namespace Dravik.Host.Tests.Framework;
 
-public sealed class EventDispatcherTests : IDisposable
+public sealed class EventDispatcherTests : WorldTest
 {
     private readonly List<string> calls = [];
 
@@ -12,10 +14,11 @@ public sealed class EventDispatcherTests : IDisposable
         EventHandlerCenter.M_reset();
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         EventDispatcher.M_reset();
         EventHandlerCenter.M_reset();
+        base.Dispose();
     }
 
     private sealed class RecordingItem(string name, List<string> calls) : IEventHandlerItem

@@ -5,7 +5,7 @@ using Dravik.Host.Tests.TestSupport;
 
 namespace Dravik.Host.Tests.Framework;
 
-public sealed class FrameworkComponentTests
+public sealed class FrameworkComponentTests : WorldTest
 {
     private static readonly List<string> Hooks = [];
 

@@ -1,11 +1,17 @@
 using Dravik.Engine.Logging;
 using Log = Dravik.Host.Framework.Log;
 
+using Dravik.Host.Tests.TestSupport;
+
 namespace Dravik.Host.Tests.Framework;
 
-public sealed class FrameworkLogTests : IDisposable
+public sealed class FrameworkLogTests : WorldTest
 {
-    public void Dispose() => Log.M_setSink(null);
+    public override void Dispose()
+    {
+        Log.M_setSink(null);
+        base.Dispose();
+    }
 
     [Fact]
     public void Without_a_sink_nothing_is_written_anywhere()

@@ -2,9 +2,11 @@ using Dravik.Engine.Logging;
 using Dravik.Host.Framework;
 using Log = Dravik.Host.Framework.Log;
 
+using Dravik.Host.Tests.TestSupport;
+
 namespace Dravik.Host.Tests.Framework;
 
-public sealed class ModuleManagerTests : IDisposable
+public sealed class ModuleManagerTests : WorldTest
 {
     private static readonly List<string> Calls = [];
     private readonly MemoryLogSink sink = new();
@@ -17,11 +19,12 @@ public sealed class ModuleManagerTests : IDisposable
         Log.M_setSink(sink);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         Log.M_setSink(null);
         ModuleManager.Instance.M_reset();
         EventHandlerCenter.M_reset();
+        base.Dispose();
     }
 
     private sealed class Handler(byte module, string owner) : ModuleEHandler

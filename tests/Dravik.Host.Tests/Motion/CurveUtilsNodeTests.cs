@@ -5,7 +5,7 @@ using Dravik.Host.Tests.TestSupport;
 
 namespace Dravik.Host.Tests.Motion;
 
-public sealed class CurveUtilsNodeTests
+public sealed class CurveUtilsNodeTests : WorldTest
 {
     private static readonly CurveUtils.Function Linear = CurveUtils.Ease(EaseType.Linear)!;
 

@@ -13,7 +13,7 @@ using Dravik.Tween;
 
 namespace Dravik.Host.Tests.Motion;
 
-public sealed class ExampleLauncherTests : IDisposable
+public sealed class ExampleLauncherTests : WorldTest
 {
     private const string BulletJson = """
         {
@@ -29,7 +29,6 @@ public sealed class ExampleLauncherTests : IDisposable
     public ExampleLauncherTests()
     {
         TestEngine.Start(0.25f);
-        Tweens.Reset();
         Log.AddSink(log);
         var settings = new SceneObject("settings");
         settings.SetActive(false);
@@ -46,7 +45,11 @@ public sealed class ExampleLauncherTests : IDisposable
         launcher.around.time = 1.5f;
     }
 
-    public void Dispose() => Log.RemoveSink(log);
+    public override void Dispose()
+    {
+        Log.RemoveSink(log);
+        base.Dispose();
+    }
 
     [Fact]
     public void Without_delay_every_bullet_leaves_in_the_same_frame_with_the_copied_settings()
@@ -112,8 +115,6 @@ public sealed class ExampleLauncherTests : IDisposable
     [InlineData(350f, typeof(MoveAround))]
     public void Clicking_a_button_launches_its_kind_of_mover(float x, Type moverType)
     {
-        Input.Reset();
-        ImmediateGui.Reset();
         GameLoop.AddSystem(FramePhase.Input, Input.BeginFrame);
         TestEngine.Frames(1);
         // Screen y grows downward in the GUI; input y grows upward.

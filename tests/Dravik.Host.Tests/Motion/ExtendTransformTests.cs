@@ -5,7 +5,7 @@ using Dravik.Host.Tests.TestSupport;
 
 namespace Dravik.Host.Tests.Motion;
 
-public sealed class ExtendTransformTests
+public sealed class ExtendTransformTests : WorldTest
 {
     public ExtendTransformTests() => TestEngine.Start();
 

@@ -6,7 +6,7 @@ using Dravik.Host.Tests.TestSupport;
 
 namespace Dravik.Host.Tests.Motion;
 
-public sealed class FrameTests : IDisposable
+public sealed class FrameTests : WorldTest
 {
     public FrameTests()
     {
@@ -14,7 +14,11 @@ public sealed class FrameTests : IDisposable
         FrameUtil.instance.M_reset();
     }
 
-    public void Dispose() => FrameUtil.instance.M_reset();
+    public override void Dispose()
+    {
+        FrameUtil.instance.M_reset();
+        base.Dispose();
+    }
 
     private sealed class IntervalFrame : Frame
     {
@@ -48,8 +52,8 @@ public sealed class FrameTests : IDisposable
     [Fact]
     public void The_first_frame_object_of_a_run_gets_id_1000()
     {
-        using var fresh = new FreshHost(new Dictionary<string, string?>());
-        Assert.Equal(1000, fresh.Read("Dravik.Host.Motion.Frame", "FrameStartID"));
+        using var fresh = new TestWorld("fresh");
+        Assert.Equal(1000, Frame.FrameStartID);
     }
 
     [Fact]

@@ -1,14 +1,20 @@
 using Dravik.Host.Motion;
 
+using Dravik.Host.Tests.TestSupport;
+
 namespace Dravik.Host.Tests.Motion;
 
-public sealed class FrameUtilTests : IDisposable
+public sealed class FrameUtilTests : WorldTest
 {
     private readonly List<string> calls = [];
 
     public FrameUtilTests() => FrameUtil.instance.M_reset();
 
-    public void Dispose() => FrameUtil.instance.M_reset();
+    public override void Dispose()
+    {
+        FrameUtil.instance.M_reset();
+        base.Dispose();
+    }
 
     private sealed class FakeFrame(string name, List<string> calls) : IFrame
     {

@@ -8,7 +8,7 @@ using Dravik.Tween;
 
 namespace Dravik.Host.Tests.Motion;
 
-public sealed class MoveAroundTests : IDisposable
+public sealed class MoveAroundTests : WorldTest
 {
     private const float Frame = 0.125f;
     private static readonly Vector3 Target = new(0f, 0f, 8f);
@@ -22,7 +22,6 @@ public sealed class MoveAroundTests : IDisposable
     public MoveAroundTests()
     {
         TestEngine.Start(Frame);
-        Tweens.Reset();
         Log.AddSink(log);
         bullet = new SceneObject("bullet");
         inner = new SceneObject("inner_bullet").Transform;
@@ -32,7 +31,11 @@ public sealed class MoveAroundTests : IDisposable
         mover.arrive_callback = () => arrivals++;
     }
 
-    public void Dispose() => Log.RemoveSink(log);
+    public override void Dispose()
+    {
+        Log.RemoveSink(log);
+        base.Dispose();
+    }
 
     [Fact]
     public void Creation_finds_the_direct_inner_bullet_child_only()

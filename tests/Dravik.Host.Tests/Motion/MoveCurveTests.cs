@@ -7,7 +7,7 @@ using Dravik.Tween;
 
 namespace Dravik.Host.Tests.Motion;
 
-public sealed class MoveCurveTests : IDisposable
+public sealed class MoveCurveTests : WorldTest
 {
     private const float Frame = 0.125f;
     private static readonly Vector3 Start = new(1f, 0f, 0f);
@@ -21,7 +21,6 @@ public sealed class MoveCurveTests : IDisposable
     public MoveCurveTests()
     {
         TestEngine.Start(Frame);
-        Tweens.Reset();
         Log.AddSink(log);
         bullet = new SceneObject("bullet");
         bullet.Transform.Position = Start;
@@ -35,7 +34,11 @@ public sealed class MoveCurveTests : IDisposable
         mover.arrive_callback = () => arrivals++;
     }
 
-    public void Dispose() => Log.RemoveSink(log);
+    public override void Dispose()
+    {
+        Log.RemoveSink(log);
+        base.Dispose();
+    }
 
     [Fact]
     public void Defaults_are_a_line_with_ten_bezier_samples()

@@ -6,7 +6,7 @@ using Dravik.Host.Tests.TestSupport;
 
 namespace Dravik.Host.Tests.Motion;
 
-public sealed class TimeDelayTests
+public sealed class TimeDelayTests : WorldTest
 {
     private readonly List<string> calls = [];
     private readonly SceneObject owner;

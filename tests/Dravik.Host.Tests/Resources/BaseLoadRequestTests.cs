@@ -2,13 +2,19 @@ using Dravik.Engine.Logging;
 using Dravik.Host.Resources;
 using FrameworkLog = Dravik.Host.Framework.Log;
 
+using Dravik.Host.Tests.TestSupport;
+
 namespace Dravik.Host.Tests.Resources;
 
-public sealed class BaseLoadRequestTests : IDisposable
+public sealed class BaseLoadRequestTests : WorldTest
 {
     private readonly Request request = new();
 
-    public void Dispose() => FrameworkLog.M_setSink(null);
+    public override void Dispose()
+    {
+        FrameworkLog.M_setSink(null);
+        base.Dispose();
+    }
 
     [Fact]
     public void WalksItsUrlsOnceEachAndCompletesOnce()

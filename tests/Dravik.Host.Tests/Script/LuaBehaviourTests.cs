@@ -209,7 +209,6 @@ public sealed class LuaBehaviourTests : ScriptTestBase
     [Fact]
     public void SetImgAlpha_tweens_colour_and_alpha_together_and_KillTweens_can_complete_a_tween()
     {
-        Dravik.Tween.Tweens.Reset();
         var image = new SceneObject("coin").AddComponent<Dravik.Engine.UI.Image>();
         image.Color = new Color(1, 1, 1, 1);
         SetGlobal("Coin", image.SceneObject);
@@ -229,14 +228,8 @@ public sealed class LuaBehaviourTests : ScriptTestBase
     {
         var opened = new List<string>();
         UrlOpener.Launcher = new RecordingLauncher(opened);
-        try
-        {
-            Run("B:OpenUrl('https://example.test/help'); B:OpenUrl('file:///etc/passwd')");
-        }
-        finally
-        {
-            UrlOpener.Reset();
-        }
+
+        Run("B:OpenUrl('https://example.test/help'); B:OpenUrl('file:///etc/passwd')");
 
         Assert.Equal(["https://example.test/help"], opened);
     }

@@ -14,7 +14,7 @@ public sealed class LuaBehaviourWidgetTests : ScriptTestBase
 
     public LuaBehaviourWidgetTests()
     {
-        // Made here, not in a field initialiser: those run before the base class resets the engine.
+        // Made here, not in a field initialiser: those run before the base class makes the test's world.
         widget = new SceneObject("widget");
         behaviour = new SceneObject("panel").AddComponent<LuaBehaviour>();
         SetGlobal("B", behaviour);

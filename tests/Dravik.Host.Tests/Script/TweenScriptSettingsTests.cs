@@ -13,7 +13,6 @@ public sealed class TweenScriptSettingsTests : ScriptTestBase
 
     public TweenScriptSettingsTests()
     {
-        Tweens.Reset();
         coin = new SceneObject("coin");
         SetGlobal("Coin", coin.Transform);
         Run("""

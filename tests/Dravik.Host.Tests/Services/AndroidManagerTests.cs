@@ -26,7 +26,6 @@ public sealed class AndroidManagerTests : HostTestBase
     public override void Dispose()
     {
         AndroidManager.ResetBridge();
-        UrlOpener.Reset();
         base.Dispose();
     }
 

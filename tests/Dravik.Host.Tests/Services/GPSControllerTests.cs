@@ -15,10 +15,7 @@ public sealed class GPSControllerTests : HostTestBase
 
     public GPSControllerTests()
     {
-        Input.Reset();
         Input.AddToLoop();
-        ImmediateGui.Reset();
-        Screen.Reset();
     }
 
     private static GPSController Panel() => new SceneObject("gps").AddComponent<GPSController>();

@@ -16,10 +16,7 @@ public sealed class GyroControllerTests : HostTestBase
 
     public GyroControllerTests()
     {
-        Input.Reset();
         Input.AddToLoop();
-        ImmediateGui.Reset();
-        Screen.Reset();
     }
 
     private static GyroController Attached(Quaternion? objectRotation = null)

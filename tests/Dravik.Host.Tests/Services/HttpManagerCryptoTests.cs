@@ -9,7 +9,7 @@ public sealed class HttpManagerCryptoTests : HostTestBase
 {
     private const string Passphrase = "dravik-test";
 
-    // Made after the base constructor has reset the engine.
+    // Made after the base constructor has made the test's world.
     private readonly HTTPManager http;
 
     public HttpManagerCryptoTests() => http = new SceneObject("boot").AddComponent<HTTPManager>();

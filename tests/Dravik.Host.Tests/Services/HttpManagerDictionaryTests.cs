@@ -6,7 +6,7 @@ namespace Dravik.Host.Tests.Services;
 
 public sealed class HttpManagerDictionaryTests : HostTestBase
 {
-    // Made after the base constructor has reset the engine.
+    // Made after the base constructor has made the test's world.
     private readonly HTTPManager http;
 
     public HttpManagerDictionaryTests() => http = new SceneObject("boot").AddComponent<HTTPManager>();

@@ -7,7 +7,11 @@ using Xunit.Abstractions;
 
 namespace Dravik.Host.Tests.Services;
 
-/// <summary>A load test, not a timed one: it reports the frame times it saw but asserts only on outcomes.</summary>
+/// <summary>
+/// A load test, not a timed one: it reports the frame times it saw but asserts only on outcomes. It runs in its own
+/// step (<c>dotnet test --filter Category=Load</c>), not in the default test run.
+/// </summary>
+[Trait("Category", "Load")]
 public sealed class HttpManagerLoadTests(ITestOutputHelper output) : HostTestBase
 {
     private const int Requests = 1000;
@@ -16,7 +20,7 @@ public sealed class HttpManagerLoadTests(ITestOutputHelper output) : HostTestBas
     public void A_thousand_concurrent_requests_each_answer_once_on_the_main_thread_while_frames_run()
     {
         var http = new SceneObject("boot").AddComponent<HTTPManager>();
-        using var server = new LoopbackServer(async r =>
+        using var server = new LoopbackHttpServer(async r =>
         {
             // Replies arrive spread out and out of order.
             await Task.Delay(Random.Shared.Next(0, 40));

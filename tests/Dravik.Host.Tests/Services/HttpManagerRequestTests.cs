@@ -10,7 +10,7 @@ namespace Dravik.Host.Tests.Services;
 
 public sealed class HttpManagerRequestTests : HostTestBase
 {
-    // Made after the base constructor has reset the engine.
+    // Made after the base constructor has made the test's world.
     private readonly HTTPManager http;
 
     public HttpManagerRequestTests() => http = new SceneObject("boot").AddComponent<HTTPManager>();
@@ -56,7 +56,7 @@ public sealed class HttpManagerRequestTests : HostTestBase
     [MemberData(nameof(Replies))]
     public void The_reply_is_judged_by_its_code_and_one_callback_runs_once(string body, string callback, string first, string? second)
     {
-        using var server = new LoopbackServer(_ => ServerReply.Json(body));
+        using var server = new LoopbackHttpServer(_ => ServerReply.Json(body));
 
         var answer = SendAndWait(server.Url());
 
@@ -66,7 +66,7 @@ public sealed class HttpManagerRequestTests : HostTestBase
     [Fact]
     public void Success_and_failure_write_their_log_lines()
     {
-        using var server = new LoopbackServer(r => ServerReply.Json(r.Path == "/ok" ? """{"code":1001}""" : """{"code":1002,"content":"余额不足"}"""));
+        using var server = new LoopbackHttpServer(r => ServerReply.Json(r.Path == "/ok" ? """{"code":1001}""" : """{"code":1002,"content":"余额不足"}"""));
 
         SendAndWait(server.Url("/ok"));
         answers.Clear();
@@ -81,7 +81,7 @@ public sealed class HttpManagerRequestTests : HostTestBase
     [Fact]
     public void A_body_without_code_is_logged_as_an_error()
     {
-        using var server = new LoopbackServer(_ => ServerReply.Json("OK"));
+        using var server = new LoopbackHttpServer(_ => ServerReply.Json("OK"));
 
         SendAndWait(server.Url());
 
@@ -106,7 +106,7 @@ public sealed class HttpManagerRequestTests : HostTestBase
     public void Replies_are_logged_redacted_and_never_with_credentials(string body, bool fullBodies)
     {
         Settings.Set(LogRedaction.FullBodiesSetting, fullBodies);
-        using var server = new LoopbackServer(_ => ServerReply.Json(body));
+        using var server = new LoopbackHttpServer(_ => ServerReply.Json(body));
 
         SendAndWait(server.Url());
 
@@ -118,7 +118,7 @@ public sealed class HttpManagerRequestTests : HostTestBase
     public void With_full_bodies_on_a_reply_is_logged_whole_with_its_credentials_masked()
     {
         Settings.Set(LogRedaction.FullBodiesSetting, true);
-        using var server = new LoopbackServer(_ => ServerReply.Json($$$"""{"code":1001,"content":{"playerId":"00AB","token":"{{{Token}}}"}}"""));
+        using var server = new LoopbackHttpServer(_ => ServerReply.Json($$$"""{"code":1001,"content":{"playerId":"00AB","token":"{{{Token}}}"}}"""));
 
         SendAndWait(server.Url());
 
@@ -128,7 +128,7 @@ public sealed class HttpManagerRequestTests : HostTestBase
     [Fact]
     public void An_http_error_status_fails_with_the_requests_error_whatever_the_body_says()
     {
-        using var server = new LoopbackServer(_ => ServerReply.Json("""{"code":1001}""", status: 500));
+        using var server = new LoopbackHttpServer(_ => ServerReply.Json("""{"code":1001}""", status: 500));
 
         var answer = SendAndWait(server.Url());
 
@@ -139,7 +139,7 @@ public sealed class HttpManagerRequestTests : HostTestBase
     [Fact]
     public void A_refused_connection_fails_with_the_sockets_text()
     {
-        var answer = SendAndWait(LoopbackServer.RefusingUrl());
+        var answer = SendAndWait(LoopbackHttpServer.RefusingUrl());
 
         Assert.Equal(("failed", "webRequest Error"), (answer.Callback, answer.Second));
         Assert.Contains("refused", answer.First, StringComparison.OrdinalIgnoreCase);
@@ -148,8 +148,8 @@ public sealed class HttpManagerRequestTests : HostTestBase
     [Fact]
     public void An_https_server_with_a_certificate_nobody_trusts_is_refused()
     {
-        using var certificate = LoopbackServer.SelfSignedCertificate();
-        using var server = new LoopbackServer(_ => Task.FromResult(ServerReply.Json("""{"code":1001}""")), certificate);
+        using var certificate = LoopbackHttpServer.SelfSignedCertificate();
+        using var server = new LoopbackHttpServer(_ => Task.FromResult(ServerReply.Json("""{"code":1001}""")), certificate);
 
         var answer = SendAndWait(server.Url());
 
@@ -161,7 +161,7 @@ public sealed class HttpManagerRequestTests : HostTestBase
     [Fact]
     public void A_server_that_never_answers_times_out()
     {
-        using var server = new LoopbackServer(async _ =>
+        using var server = new LoopbackHttpServer(async _ =>
         {
             await Task.Delay(Timeout.Infinite, CancellationToken.None).WaitAsync(TimeSpan.FromSeconds(60));
             return ServerReply.Json("{}");
@@ -175,7 +175,7 @@ public sealed class HttpManagerRequestTests : HostTestBase
     [Fact]
     public void A_body_that_trickles_without_end_times_out()
     {
-        using var server = new LoopbackServer(_ => ServerReply.Trickle());
+        using var server = new LoopbackHttpServer(_ => ServerReply.Trickle());
 
         var answer = SendAndWait(server.Url(), timeout: 1);
 
@@ -186,7 +186,7 @@ public sealed class HttpManagerRequestTests : HostTestBase
     public void A_reply_above_the_size_limit_fails_cleanly()
     {
         Settings.Set("Net.MaxResponseBytes", 1024);
-        using var server = new LoopbackServer(_ => ServerReply.Json("{\"code\":1001,\"pad\":\"" + new string('x', 4096) + "\"}"));
+        using var server = new LoopbackHttpServer(_ => ServerReply.Json("{\"code\":1001,\"pad\":\"" + new string('x', 4096) + "\"}"));
 
         var answer = SendAndWait(server.Url());
 
@@ -215,7 +215,7 @@ public sealed class HttpManagerRequestTests : HostTestBase
     [Fact]
     public void The_form_is_the_require_dictionary_as_it_was_at_send_time()
     {
-        using var server = new LoopbackServer(_ => ServerReply.Json("""{"code":1001}"""));
+        using var server = new LoopbackHttpServer(_ => ServerReply.Json("""{"code":1001}"""));
         http.AddRequireDic("uid", "7");
         http.AddRequireDic("sign", "a=b&c 金");
         http.AddContentDic("not", "sent");
@@ -234,7 +234,7 @@ public sealed class HttpManagerRequestTests : HostTestBase
     [Fact]
     public void Callbacks_run_on_the_main_thread_in_a_later_frame()
     {
-        using var server = new LoopbackServer(_ => ServerReply.Json("""{"code":1001}"""));
+        using var server = new LoopbackHttpServer(_ => ServerReply.Json("""{"code":1001}"""));
         GameLoop.RunFrames(2);
         var frame = Time.FrameCount;
 
@@ -255,7 +255,7 @@ public sealed class HttpManagerRequestTests : HostTestBase
             ["/2"] = new(TaskCreationOptions.RunContinuationsAsynchronously),
             ["/3"] = new(TaskCreationOptions.RunContinuationsAsynchronously),
         };
-        using var server = new LoopbackServer(async r =>
+        using var server = new LoopbackHttpServer(async r =>
         {
             await gates[r.Path].Task;
             return ServerReply.Json($$"""{"code":1001,"path":"{{r.Path}}"}""");
@@ -283,7 +283,7 @@ public sealed class HttpManagerRequestTests : HostTestBase
     [Fact]
     public void A_failing_success_callback_is_logged_and_failed_is_not_called_after_it()
     {
-        using var server = new LoopbackServer(_ => ServerReply.Json("""{"code":1001}"""));
+        using var server = new LoopbackHttpServer(_ => ServerReply.Json("""{"code":1001}"""));
         var failedCalls = 0;
         var successCalls = 0;
 
@@ -298,7 +298,7 @@ public sealed class HttpManagerRequestTests : HostTestBase
     [Fact]
     public void Null_callbacks_are_not_called()
     {
-        using var server = new LoopbackServer(_ => ServerReply.Json("OK"));
+        using var server = new LoopbackHttpServer(_ => ServerReply.Json("OK"));
 
         http.SendMsg(10, server.Url(), null, null);
         FramePump.RunUntil(() => server.Requests.Count == 1 && LogLines.Lines.Count > 0);

@@ -37,7 +37,7 @@ public sealed class ServiceScriptTests : HostTestBase
     public void Scripts_post_with_two_functions_and_get_the_reply_in_a_later_frame()
     {
         var http = new SceneObject("boot").AddComponent<HTTPManager>();
-        using var server = new LoopbackServer(r => ServerReply.Json($$"""{"code":1002,"content":"{{r.Form[0].Value}}"}"""));
+        using var server = new LoopbackHttpServer(r => ServerReply.Json($$"""{"code":1002,"content":"{{r.Form[0].Value}}"}"""));
 
         Run(http, $"""
             m:AddRequireDic("uid", "7")

@@ -9,7 +9,7 @@ using Dravik.Host.App;
 namespace Dravik.Host.Tests.TestSupport;
 
 /// <summary>
-/// Starts each test on a freshly reset engine (60 fps virtual clock) with clean services in a fresh temporary
+/// Runs each test in an engine world of its own (60 fps virtual clock) in a fresh temporary
 /// folder: a game folder whose built-in
 /// resources hold a valid "GameSetting" asset, separate data and cache folders, the bundle scrambling key set,
 /// and the log captured in <see cref="LogLines"/>.
@@ -19,24 +19,43 @@ public abstract class HostTestBase : IDisposable
     /// <summary>The scrambling key of every test: all four bytes differ, so byte order mistakes show.</summary>
     public const uint ScrambleKey = 0xA1B2C3D4;
 
+    /// <summary>The AES key and IV the test's world is configured with (16 characters each).</summary>
+    public const string TestAesKey = "test-aes-key-016";
+
+    public const string TestAesIV = "test-aes-iv--016";
+
+    private TestWorld world = new();
+
     protected HostTestBase()
     {
         Root = Path.Combine(Path.GetTempPath(), "dravik-host-tests", Guid.NewGuid().ToString("N"));
-        ResetServices();
-        DevicePaths.GameFolder = Folder("game");
-        DevicePaths.PersistentDataPath = Folder("data");
-        DevicePaths.TemporaryCachePath = Folder("cache");
-        Settings.Set("StreamEncryption.Key", ScrambleKey);
+        UseTestFolders();
         WriteGameSetting("""{ "OpenLog": false }""");
-        Log.AddSink(LogLines);
     }
 
     /// <summary>The test's own temporary folder.</summary>
     protected string Root { get; }
 
-    protected MemoryLogSink LogLines { get; } = new();
+    protected MemoryLogSink LogLines => world.LogLines;
+
+    /// <summary>The environment variables the test's world sees (none until set).</summary>
+    protected EnvironmentTable EnvironmentVariables => world.Environment;
+
+    /// <summary>The test's engine world.</summary>
+    protected EngineWorld World => world.World;
 
     protected string GameFolder => DevicePaths.GameFolder;
+
+    /// <summary>
+    /// A new process on the same device: the test's world is disposed and a fresh one starts on the same folders
+    /// and scrambling key (everything else, such as settings set in code, starts afresh).
+    /// </summary>
+    protected void RestartWorld()
+    {
+        world.Dispose();
+        world = new TestWorld();
+        UseTestFolders();
+    }
 
     /// <summary>A path below <see cref="Root"/>, its folder created.</summary>
     protected string Folder(string relative)
@@ -54,13 +73,22 @@ public abstract class HostTestBase : IDisposable
         File.WriteAllText(path, json);
     }
 
+    private void UseTestFolders()
+    {
+        DevicePaths.GameFolder = Folder("game");
+        DevicePaths.PersistentDataPath = Folder("data");
+        DevicePaths.TemporaryCachePath = Folder("cache");
+        Settings.Set("StreamEncryption.Key", ScrambleKey);
+        Settings.Set("GlobalConst.AESEncryptKey", TestAesKey);
+        Settings.Set("GlobalConst.AESEncryptIV", TestAesIV);
+    }
+
     protected static string GameSettingPath(string gameFolder) =>
         Path.Combine(gameFolder, "resources", "GameSetting.json");
 
     public virtual void Dispose()
     {
-        Log.RemoveSink(LogLines);
-        ResetServices();
+        world.Dispose();
         try
         {
             Directory.Delete(Root, recursive: true);
@@ -70,17 +98,5 @@ public abstract class HostTestBase : IDisposable
             // A file still held open by a failing test; the system cleans its temporary folder.
         }
         GC.SuppressFinalize(this);
-    }
-
-    private static void ResetServices()
-    {
-        GameLoop.Reset();
-        BuiltinResources.Reset();
-        Settings.Reset();
-        DevicePaths.Reset();
-        DeviceInfo.Reset();
-        NetworkStatus.Reset();
-        Preferences.Close();
-        AppEnvironment.PlatformOverride = null;
     }
 }

@@ -3,12 +3,11 @@ using Dravik.Engine.Timing;
 
 namespace Dravik.Host.Tests.TestSupport;
 
-/// <summary>Resets the engine world and steps it on a virtual clock with an exact frame time.</summary>
+/// <summary>Steps the test's engine world on a virtual clock with an exact frame time.</summary>
 internal static class TestEngine
 {
     public static void Start(float frameSeconds = 0.25f)
     {
-        GameLoop.Reset();
         GameLoop.Initialize(new EngineOptions
         {
             Clock = new VirtualClock(frameSeconds),

@@ -15,7 +15,6 @@ public sealed class FPSTests : HostTestBase
     public void ShowsTheMeasuredRateInRedBelowTwentyFive(float frameSeconds, int low, int high, bool green)
     {
         TestEngine.Start(frameSeconds);
-        ImmediateGui.Reset();
         var fps = new SceneObject("fps").AddComponent<FPS>();
 
         TestEngine.Frames((int)(1.2f / frameSeconds));

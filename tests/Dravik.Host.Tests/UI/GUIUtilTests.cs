@@ -1,16 +1,19 @@
 using Dravik.Host.UI;
 
+using Dravik.Host.Tests.TestSupport;
+
 namespace Dravik.Host.Tests.UI;
 
-public sealed class GUIUtilTests : IDisposable
+public sealed class GUIUtilTests : WorldTest
 {
     private readonly List<string> drawn = [];
     private readonly List<Drawer> made = [];
 
-    public void Dispose()
+    public override void Dispose()
     {
         foreach (var drawer in made)
             GUIUtil.M_unregister(drawer);
+        base.Dispose();
     }
 
     [Fact]

@@ -22,8 +22,6 @@ public abstract class UiScene : HostTestBase
         TestEngine.Start(1f / 60f);
         Screen.Width = 800;
         Screen.Height = 600;
-        Input.Reset();
-        ImmediateGui.Reset();
         GameLoop.AddSystem(FramePhase.Input, Input.BeginFrame);
         Events = new SceneObject("EventSystem").AddComponent<EventSystem>();
         Canvas = new SceneObject("Canvas").AddComponent<Canvas>();

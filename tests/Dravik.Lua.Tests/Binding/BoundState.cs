@@ -21,7 +21,6 @@ public static class BoundState
         SampleBindings.Bind(lua.State);
         lua.State.Delegates.Register<Action<string>>(
             (f, s) => s == null ? new TextAction(f, null).Call : new TextAction(f, s).CallWithSelf, NoOpText);
-        ObjectTranslator.IsDestroyed = o => o is Shape { IsDestroyed: true };
         return lua;
     }
 }

@@ -82,16 +82,21 @@ public sealed class ConsentScreenTests : SdkTestBase
     }
 
     [Fact]
-    public void The_runner_comes_back_after_the_engine_is_reset()
+    public void A_new_world_gets_a_runner_of_its_own()
     {
         var before = StandInRunner.Instance;
-        GameLoop.Reset();
-        Input.AddToLoop();
 
-        Assert.NotSame(before, StandInRunner.Instance);
-        Ask();
-        GameLoop.RunFrames(4);
-        Assert.Equal([true], answers);
+        using (new TestWorld("next"))
+        {
+            Input.AddToLoop();
+            RenderSystem.AddToLoop();
+            Assert.NotSame(before, StandInRunner.Instance);
+            Ask();
+            GameLoop.RunFrames(4);
+            Assert.Equal([true], answers);
+        }
+
+        Assert.Same(before, StandInRunner.Instance);
     }
 
     private static List<string> FrameTexts()

@@ -1,2 +1,0 @@
-// Tests share the engine's static log and settings: run them one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
