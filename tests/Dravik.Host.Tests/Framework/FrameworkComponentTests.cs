@@ -74,6 +74,27 @@ public sealed class FrameworkComponentTests
         Assert.True(EngineObject.IsNull(go));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Go_life_destroys_its_object_on_time_even_when_deactivated(bool reactivate)
+    {
+        var parent = new SceneObject("parent");
+        var go = new SceneObject("short-lived");
+        go.Transform.SetParent(parent.Transform);
+        go.AddComponent<GoLife>().life = 1f;
+        TestEngine.Frames(2);
+        parent.SetActive(false);
+        TestEngine.Frames(1);
+        if (reactivate)
+            parent.SetActive(true);
+        TestEngine.Frames(1);
+        Assert.False(EngineObject.IsNull(go));
+        TestEngine.Frames(1);
+        Assert.True(EngineObject.IsNull(go));
+        Assert.False(EngineObject.IsNull(parent));
+    }
+
     [Fact]
     public void A_scene_object_unit_names_and_activates_its_object()
     {
