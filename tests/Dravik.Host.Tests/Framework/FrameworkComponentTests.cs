@@ -111,6 +111,18 @@ public sealed class FrameworkComponentTests
     }
 
     [Fact]
+    public void A_scene_object_unit_keeps_the_rect_transform_of_a_ui_object()
+    {
+        var ui = new SceneObject("button");
+        var rect = ui.AddComponent<Dravik.Engine.UI.RectTransform>();
+        var unit = new PanelUnit(ui);
+        Assert.Same(rect, unit.rectTransform);
+        Assert.Same(rect, unit.transform);
+        Assert.Null(new PanelUnit(new SceneObject("plain")).rectTransform);
+        Assert.Null(new PanelUnit().rectTransform);
+    }
+
+    [Fact]
     public void A_unit_without_an_object_keeps_its_own_name_and_refuses_activity()
     {
         var unit = new PanelUnit();
