@@ -10,10 +10,14 @@ namespace Dravik.Host.App;
 /// asset <see cref="GameSetting"/>, which must exist by then: without it that first access fails (the type
 /// cannot be initialised) and so does start-up. The AES key and IV come from the settings
 /// "GlobalConst.AESEncryptKey" and "GlobalConst.AESEncryptIV"; they are never logged.
+/// <para>
+/// Every member is static; the class is not static only so that scripts have <c>GlobalConst.New()</c>, as for the
+/// other host classes (the instance carries nothing).
+/// </para>
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "Script-facing names are kept as scripts know them.")]
 [SuppressMessage("Usage", "CA2211", Justification = "Scripts assign these fields at run time.")]
-public static class GlobalConst
+public sealed class GlobalConst
 {
     internal const string AESEncryptKeySetting = "GlobalConst.AESEncryptKey";
     internal const string AESEncryptIVSetting = "GlobalConst.AESEncryptIV";

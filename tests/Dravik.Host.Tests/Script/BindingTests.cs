@@ -57,6 +57,15 @@ public sealed class BindingTests : ScriptTestBase
     }
 
     [Fact]
+    public void GlobalConst_has_a_constructor_like_the_other_host_classes()
+    {
+        Assert.Equal(true, Run("""
+            local settings = GlobalConst.New()
+            return settings ~= nil and settings ~= GlobalConst and type(Util.New()) == type(settings)
+            """));
+    }
+
+    [Fact]
     public void Engine_types_live_in_their_module_with_value_types_crossing_as_tables()
     {
         Run("""
