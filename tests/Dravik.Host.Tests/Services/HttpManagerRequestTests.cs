@@ -192,6 +192,27 @@ public sealed class HttpManagerRequestTests : HostTestBase
     }
 
     [Fact]
+    public void Requests_carry_no_cookie_or_encoding_header_of_the_hosts_own()
+    {
+        using var server = new LoopbackServer(_ => new ServerReply
+        {
+            Body = """{"code":1001}""",
+            ExtraHeaders = ["Set-Cookie: sid=abc; Path=/"],
+        });
+
+        SendAndWait(server.Url());
+        answers.Clear();
+        SendAndWait(server.Url());
+
+        Assert.Equal(2, server.Requests.Count);
+        foreach (var request in server.Requests)
+        {
+            Assert.False(request.Headers.ContainsKey("Cookie"), "a cookie was sent");
+            Assert.False(request.Headers.ContainsKey("Accept-Encoding"), "Accept-Encoding was sent");
+        }
+    }
+
+    [Fact]
     public void Callbacks_run_on_the_main_thread_in_a_later_frame()
     {
         using var server = new LoopbackServer(_ => ServerReply.Json("""{"code":1001}"""));

@@ -158,6 +158,9 @@ public sealed class ServerReply
     /// <summary>Sends headers, then one byte every 50 ms without end (no length, no close).</summary>
     public bool Endless { get; init; }
 
+    /// <summary>Extra header lines ("Name: value") sent with a reply that is not endless.</summary>
+    public IReadOnlyList<string> ExtraHeaders { get; init; } = [];
+
     public static ServerReply Json(string body, int status = 200) => new() { Status = status, Body = body };
 
     public static ServerReply Trickle() => new() { Endless = true };
@@ -167,7 +170,7 @@ public sealed class ServerReply
         var body = Encoding.UTF8.GetBytes(Body);
         var head = Endless
             ? $"HTTP/1.1 {Status} OK\r\nContent-Type: application/json\r\nTransfer-Encoding: chunked\r\n\r\n"
-            : $"HTTP/1.1 {Status} {Reason(Status)}\r\nContent-Type: application/json; charset=utf-8\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
+            : $"HTTP/1.1 {Status} {Reason(Status)}\r\nContent-Type: application/json; charset=utf-8\r\nContent-Length: {body.Length}\r\n{string.Concat(ExtraHeaders.Select(h => h + "\r\n"))}Connection: close\r\n\r\n";
         await stream.WriteAsync(Encoding.ASCII.GetBytes(head), stop);
         if (!Endless)
         {
