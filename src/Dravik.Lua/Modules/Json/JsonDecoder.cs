@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Dravik.Lua.Interop;
 using static Dravik.Lua.Interop.LuaApi;
@@ -34,9 +35,7 @@ internal unsafe struct JsonDecoder
         ["T_OBJ_BEGIN", "T_OBJ_END", "T_ARR_BEGIN", "T_ARR_END", "T_STRING", "T_NUMBER", "T_INTEGER", "T_BOOLEAN",
          "T_NULL", "T_COLON", "T_COMMA", "T_END"];
 
-    // Where a plain string run stops: its end, an escape, or a byte that ends or breaks the string (NUL always;
-    // with invalid numbers refused, the strict setting, every raw control character).
-    private static readonly SearchValues<byte> StringStops = SearchValues.Create("\"\\\0"u8);
+    // Where a plain string run stops in the strict setting: its end, an escape, or any raw control character.
     private static readonly SearchValues<byte> StrictStringStops = SearchValues.Create(StrictStops());
 
     private struct Frame
@@ -369,6 +368,8 @@ internal unsafe struct JsonDecoder
     /// </summary>
     private Token ReadNumber()
     {
+        if (TryReadShortInteger())
+            return Token.Integer;
         var text = new ReadOnlySpan<byte>(data + position, length - position);
         var kind = JsonNumberParser.Read(text, !config->DecodeInvalidNumbers, out var consumed, out var integer,
             out var number);
@@ -384,12 +385,31 @@ internal unsafe struct JsonDecoder
         return Token.Number;
     }
 
+    /// <summary>The common case without the general reader: up to 18 digits (optionally after '-') not followed by
+    /// anything that continues a number, pushed as an integer.</summary>
+    private bool TryReadShortInteger()
+    {
+        var p = position;
+        var negative = data[p] == '-';
+        if (negative)
+            p++;
+        var start = p;
+        long value = 0;
+        while (p < length && p - start < 18 && (uint)(data[p] - '0') <= 9)
+            value = value * 10 + (data[p++] - '0');
+        if (p == start || (p < length && data[p] is (>= (byte)'0' and <= (byte)'9') or (byte)'.' or (byte)'e'
+                or (byte)'E' or (byte)'x' or (byte)'X'))
+            return false;
+        position = p;
+        PushInteger(l, negative ? -value : value);
+        return true;
+    }
+
     private Token ReadString()
     {
-        var stops = config->DecodeInvalidNumbers ? StringStops : StrictStringStops;
         var start = ++position;
         var rest = new ReadOnlySpan<byte>(data + start, length - start);
-        var stop = rest.IndexOfAny(stops);
+        var stop = FindStringStop(rest);
         if (stop >= 0 && rest[stop] == '"')
         {
             PushLString(l, data + start, (nuint)stop);
@@ -404,7 +424,7 @@ internal unsafe struct JsonDecoder
         while (true)
         {
             rest = new ReadOnlySpan<byte>(data + position, length - position);
-            stop = rest.IndexOfAny(stops);
+            stop = FindStringStop(rest);
             if (stop < 0 || rest[stop] is not ((byte)'"' or (byte)'\\'))
                 return UnfinishedString(position + (stop < 0 ? rest.Length : stop));
             scratch.Write(rest[..stop]);
@@ -420,6 +440,12 @@ internal unsafe struct JsonDecoder
             PushLString(l, text, (nuint)scratch.Length);
         return Token.String;
     }
+
+    /// <summary>Where a plain run of string bytes stops: the closing quote, an escape, or a byte that ends or breaks
+    /// the string (NUL always; every raw control character in the strict setting).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private readonly int FindStringStop(ReadOnlySpan<byte> rest) =>
+        config->DecodeInvalidNumbers ? rest.IndexOfAny((byte)'"', (byte)'\\', (byte)0) : rest.IndexOfAny(StrictStringStops);
 
     /// <summary>The error for a string that stops at <paramref name="at"/>: the end of the text or a NUL (which the
     /// library treats as the end), or a raw control character in the strict setting.</summary>
