@@ -121,6 +121,19 @@ public sealed class BindingTests : ScriptTestBase
     }
 
     [Fact]
+    public void A_script_passes_a_long_argument_sequence_through_Util_CallMethod()
+    {
+        Run("Stats = { Count = function(...) collectgarbage() return select('#', ...), (select(-1, ...)) end }");
+
+        Assert.Equal(true, Run("""
+            local args = {}
+            for i = 1, 50000 do args[i] = i end
+            local r = Util.CallMethod('Stats', 'Count', args)
+            return r[1] == 50000 and r[2] == 50000
+            """));
+    }
+
+    [Fact]
     public void The_api_model_lists_the_host_classes_first_in_their_order()
     {
         var host = LuaBinder.ApiModel.Classes.Where(c => c.Module == null && c.Kind != "value").Select(c => c.Name);
