@@ -39,6 +39,7 @@ public sealed partial class LuaScriptState
         var module = LuaFileLoader.ModuleName(name);
         var bytes = Loader.ReadFile(module)
             ?? throw new LuaScriptException("cannot open " + name + Loader.NotFoundMessage(module));
+        bytes = ScriptHeader.Strip(bytes);
         var l = Handle;
         var top = PushTraceback(l);
         if (Lua.LoadBuffer(bytes, "@" + LuaFileLoader.ChunkName(module)) != KeraLua.LuaStatus.OK)
@@ -172,7 +173,7 @@ public sealed partial class LuaScriptState
                 LuaStack.PushString(l, state.Loader.NotFoundMessage(module));
                 return 2;
             }
-            LuaStack.PushBytes(l, bytes);
+            LuaStack.PushBytes(l, ScriptHeader.Strip(bytes));
             LuaStack.PushString(l, LuaFileLoader.ChunkName(module));
             return 2;
         }

@@ -27,7 +27,7 @@ public sealed class WebRequest : IWait
     public const string TimeoutError = "Request timeout";
     public const string AbortedError = "Request aborted";
 
-    private static readonly HttpClient Client = new(new SocketsHttpHandler
+    private static readonly HttpClient SharedClient = new(new SocketsHttpHandler
     {
         AutomaticDecompression = System.Net.DecompressionMethods.All,
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
@@ -74,6 +74,10 @@ public sealed class WebRequest : IWait
     public int TimeoutSeconds { get; set; }
 
     public long MaxResponseBytes { get; }
+
+    /// <summary>The client that sends the request; null for the process-wide one (which decompresses replies and
+    /// keeps cookies). A caller whose requests must carry only their own headers gives its own client.</summary>
+    public HttpClient? Client { get; init; }
 
     /// <summary>True once the outcome has been delivered on the main thread.</summary>
     public bool IsDone { get; private set; }
@@ -150,7 +154,7 @@ public sealed class WebRequest : IWait
     private async Task<Outcome> FetchAsync(CancellationToken cancel)
     {
         using var request = new HttpRequestMessage(Method, address) { Content = content };
-        using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel)
+        using var response = await (Client ?? SharedClient).SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel)
             .ConfigureAwait(false);
         var status = (int)response.StatusCode;
         var charset = response.Content.Headers.ContentType?.CharSet;

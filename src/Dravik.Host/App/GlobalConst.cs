@@ -10,9 +10,13 @@ namespace Dravik.Host.App;
 /// a world, partly from the settings asset <see cref="GameSetting"/>, which must exist by then: without it that
 /// access fails with an error naming the asset (and so does start-up). The AES key and IV come from the settings
 /// "GlobalConst.AESEncryptKey" and "GlobalConst.AESEncryptIV"; they are never logged.
+/// <para>
+/// Every member is static; the class is not static only so that scripts have <c>GlobalConst.New()</c>, as for the
+/// other host classes (the instance carries nothing).
+/// </para>
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "Script-facing names are kept as scripts know them.")]
-public static class GlobalConst
+public sealed class GlobalConst
 {
     internal const string AESEncryptKeySetting = "GlobalConst.AESEncryptKey";
     internal const string AESEncryptIVSetting = "GlobalConst.AESEncryptIV";

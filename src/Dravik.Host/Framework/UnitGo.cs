@@ -1,21 +1,27 @@
 using Dravik.Engine.Scene;
+using Dravik.Engine.UI;
 
 namespace Dravik.Host.Framework;
 
-/// <summary>A unit that wraps a scene object: its name is the object's name, its activity the object's own flag.</summary>
+/// <summary>
+/// A unit that wraps a scene object: its name is the object's name, its activity the object's own flag. It keeps
+/// the object's transform and, for a UI object, the same transform as its rectangle transform.
+/// </summary>
 #pragma warning disable CA1707, IDE1006 // framework names kept as given
 public abstract class UnitGo : Unit
 {
     protected SceneObject? p_sceneObject;
     protected Transform? p_transform;
+    protected RectTransform? p_rectransform;
 
-    /// <summary>Wraps <paramref name="sceneObject"/> and its transform.</summary>
+    /// <summary>Wraps <paramref name="sceneObject"/>, its transform and its rectangle transform (if it has one).</summary>
     protected UnitGo(SceneObject sceneObject)
         : base(sceneObject?.Name)
     {
         ArgumentNullException.ThrowIfNull(sceneObject);
         p_sceneObject = sceneObject;
         p_transform = sceneObject.Transform;
+        p_rectransform = p_transform as RectTransform;
     }
 
     /// <summary>A unit without an object yet (a subclass may bind one later).</summary>
@@ -27,6 +33,9 @@ public abstract class UnitGo : Unit
     public SceneObject? sceneObject => p_sceneObject;
 
     public Transform? transform => p_transform;
+
+    /// <summary>The object's rectangle transform; null when it has none.</summary>
+    public RectTransform? rectTransform => p_rectransform;
 
     /// <summary>The scene object's name; without an object, the unit's own stored name.</summary>
     public override string Name
@@ -48,11 +57,12 @@ public abstract class UnitGo : Unit
         get => RequireObject().ActiveSelf;
     }
 
-    /// <summary>Forgets the object and its transform.</summary>
+    /// <summary>Forgets the object and its transforms.</summary>
     protected void ClearGoReference()
     {
         p_sceneObject = null;
         p_transform = null;
+        p_rectransform = null;
     }
 
     private SceneObject RequireObject() =>

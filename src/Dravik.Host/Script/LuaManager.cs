@@ -13,7 +13,8 @@ namespace Dravik.Host.Script;
 
 /// <summary>
 /// Owns the process's Lua state. On creation it builds the <see cref="LuaLoader"/> and the state, opens the native
-/// modules (pb, lpeg, bit, socket.core, then cjson and cjson.safe into <c>package.loaded</c>), binds the host's
+/// modules (pb, lpeg, bit, socket.core, cjson and cjson.safe into <c>package.loaded</c>, <c>bit</c> also as a
+/// global; see <see cref="NativeModules"/>), binds the host's
 /// classes (<see cref="LuaBinder"/>), registers the delegate kinds (<see cref="DelegateFactory"/>) and makes the
 /// coroutine driver. <see cref="InitStart"/> (called once by the start-up sequence) sets the search directories,
 /// mounts the Lua bundles in bundle mode, and attaches the <see cref="LuaLoopComponent"/> that drives the scripts'

@@ -24,6 +24,18 @@ public sealed partial class HTTPManager
     /// <summary>The second text of <c>failed</c> when a reply other than success has no member "content".</summary>
     public const string NoContentText = "The reply has no member \"content\"";
 
+    // The manager's requests carry no header or cookie of the host's own: no cookie jar (a Set-Cookie reply is not
+    // sent back) and no automatic decompression (which would add Accept-Encoding).
+    private static readonly HttpClient PlainClient = new(new SocketsHttpHandler
+    {
+        UseCookies = false,
+        AutomaticDecompression = System.Net.DecompressionMethods.None,
+        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+    })
+    {
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
+
     /// <summary>
     /// Posts the require dictionary, as it stands now, as an URL-encoded form to <paramref name="Web"/> and hands
     /// the reply to one of the callbacks, on the main thread in a later frame. <paramref name="Time"/> is the
@@ -48,7 +60,7 @@ public sealed partial class HTTPManager
     // The first step runs inside SendMsg: the form is copied from the dictionary there.
     private IEnumerator Exchange(int timeoutSeconds, string url, Action<string>? success, Action<string, string>? failed)
     {
-        var request = new WebRequest(HttpMethod.Post, url, requireDic) { TimeoutSeconds = timeoutSeconds };
+        var request = new WebRequest(HttpMethod.Post, url, requireDic) { TimeoutSeconds = timeoutSeconds, Client = PlainClient };
         yield return request.Send();
         Deliver(request, success, failed);
     }

@@ -16,12 +16,14 @@ public abstract class GoReference : UnitGo
     /// <summary>The prefix of the fields to bind.</summary>
     public virtual string StartWithFlag => start_with_flag;
 
-    /// <summary>Takes <paramref name="sceneObject"/> as the unit's object and binds the prefixed fields to its children.</summary>
+    /// <summary>Takes <paramref name="sceneObject"/> (with its transform and rectangle transform) as the unit's object
+    /// and binds the prefixed fields to its children.</summary>
     public virtual void M_reflect(SceneObject sceneObject)
     {
         ArgumentNullException.ThrowIfNull(sceneObject);
         p_sceneObject = sceneObject;
         p_transform = sceneObject.Transform;
+        p_rectransform = p_transform as Dravik.Engine.UI.RectTransform;
         GoUtil.SetGoReference(this);
     }
 }

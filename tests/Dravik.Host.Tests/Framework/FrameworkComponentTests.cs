@@ -74,6 +74,27 @@ public sealed class FrameworkComponentTests : WorldTest
         Assert.True(EngineObject.IsNull(go));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Go_life_destroys_its_object_on_time_even_when_deactivated(bool reactivate)
+    {
+        var parent = new SceneObject("parent");
+        var go = new SceneObject("short-lived");
+        go.Transform.SetParent(parent.Transform);
+        go.AddComponent<GoLife>().life = 1f;
+        TestEngine.Frames(2);
+        parent.SetActive(false);
+        TestEngine.Frames(1);
+        if (reactivate)
+            parent.SetActive(true);
+        TestEngine.Frames(1);
+        Assert.False(EngineObject.IsNull(go));
+        TestEngine.Frames(1);
+        Assert.True(EngineObject.IsNull(go));
+        Assert.False(EngineObject.IsNull(parent));
+    }
+
     [Fact]
     public void A_scene_object_unit_names_and_activates_its_object()
     {
@@ -87,6 +108,18 @@ public sealed class FrameworkComponentTests : WorldTest
         Assert.Equal("renamed", go.Name);
         Assert.False(go.ActiveSelf);
         Assert.False(unit.Activity);
+    }
+
+    [Fact]
+    public void A_scene_object_unit_keeps_the_rect_transform_of_a_ui_object()
+    {
+        var ui = new SceneObject("button");
+        var rect = ui.AddComponent<Dravik.Engine.UI.RectTransform>();
+        var unit = new PanelUnit(ui);
+        Assert.Same(rect, unit.rectTransform);
+        Assert.Same(rect, unit.transform);
+        Assert.Null(new PanelUnit(new SceneObject("plain")).rectTransform);
+        Assert.Null(new PanelUnit().rectTransform);
     }
 
     [Fact]

@@ -57,6 +57,15 @@ public sealed class BindingTests : ScriptTestBase
     }
 
     [Fact]
+    public void GlobalConst_has_a_constructor_like_the_other_host_classes()
+    {
+        Assert.Equal(true, Run("""
+            local settings = GlobalConst.New()
+            return settings ~= nil and settings ~= GlobalConst and type(Util.New()) == type(settings)
+            """));
+    }
+
+    [Fact]
     public void Engine_types_live_in_their_module_with_value_types_crossing_as_tables()
     {
         Run("""
@@ -141,6 +150,19 @@ public sealed class BindingTests : ScriptTestBase
         Assert.Equal(false, Run("return getmetatable(First)"));
         Assert.Contains("attempt to index a boolean value", ErrorOf("getmetatable(First).__gc(First)"));
         Assert.Equal(true, Run("return First.Name == 'first' and Second.Name == 'second'"));
+    }
+
+    [Fact]
+    public void A_script_passes_a_long_argument_sequence_through_Util_CallMethod()
+    {
+        Run("Stats = { Count = function(...) collectgarbage() return select('#', ...), (select(-1, ...)) end }");
+
+        Assert.Equal(true, Run("""
+            local args = {}
+            for i = 1, 50000 do args[i] = i end
+            local r = Util.CallMethod('Stats', 'Count', args)
+            return r[1] == 50000 and r[2] == 50000
+            """));
     }
 
     [Fact]

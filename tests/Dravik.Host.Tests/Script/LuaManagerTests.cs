@@ -27,6 +27,36 @@ public sealed class LuaManagerTests : ScriptTestBase
     }
 
     [Fact]
+    public void The_native_modules_are_open_before_any_require_and_bit_is_also_a_global()
+    {
+        Assert.Equal("pb lpeg bit socket.core cjson cjson.safe", string.Join(" ", NativeModules.Names));
+        Assert.Equal(true, Run("""
+            for _, name in ipairs({ "pb", "lpeg", "bit", "socket.core", "cjson", "cjson.safe" }) do
+              if type(package.loaded[name]) ~= "table" then return name .. " is not open" end
+            end
+            return bit == package.loaded.bit and bit.bxor(5, 3) == 6 and require("bit") == bit
+            """));
+    }
+
+    [Fact]
+    public void Every_native_module_loads_again_through_package_preload()
+    {
+        Assert.Equal("ok", Run("""
+            for _, name in ipairs({ "pb", "lpeg", "bit", "socket.core", "cjson", "cjson.safe" }) do
+              if type(package.preload[name]) ~= "function" then return name .. " has no preload entry" end
+              local before = package.loaded[name]
+              package.loaded[name] = nil
+              local again = require(name)
+              if type(again) ~= "table" or again == before or package.loaded[name] ~= again then
+                return name .. " did not load again"
+              end
+            end
+            package.loaded.cjson = nil
+            return require("cjson").encode({ a = "b" }) == '{"a":"b"}' and "ok"
+            """));
+    }
+
+    [Fact]
     public void InitStart_searches_streaming_assets_then_the_data_path_and_starts_the_loop()
     {
         WriteScript(StreamingLua, "GameStart", "Found = 'streaming'");

@@ -232,6 +232,26 @@ public sealed class HttpManagerRequestTests : HostTestBase
     }
 
     [Fact]
+    public void Requests_carry_no_cookie_or_encoding_header_of_the_hosts_own()
+    {
+        const string body = """{"code":1001}""";
+        var reply = System.Text.Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Type: application/json\r\n"
+            + "Set-Cookie: sid=abc; Path=/\r\n" + $"Content-Length: {body.Length}\r\nConnection: close\r\n\r\n" + body);
+        using var server = new LoopbackHttpServer(_ => ServerReply.Raw(reply));
+
+        SendAndWait(server.Url());
+        answers.Clear();
+        SendAndWait(server.Url());
+
+        Assert.Equal(2, server.Requests.Count);
+        foreach (var request in server.Requests)
+        {
+            Assert.False(request.Headers.ContainsKey("Cookie"), "a cookie was sent");
+            Assert.False(request.Headers.ContainsKey("Accept-Encoding"), "Accept-Encoding was sent");
+        }
+    }
+
+    [Fact]
     public void Callbacks_run_on_the_main_thread_in_a_later_frame()
     {
         using var server = new LoopbackHttpServer(_ => ServerReply.Json("""{"code":1001}"""));

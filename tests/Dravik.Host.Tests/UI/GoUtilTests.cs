@@ -57,6 +57,22 @@ public sealed class GoUtilTests : HostTestBase
         Assert.Null(view.ui_title);
     }
 
+    [Fact]
+    public void ReflectStoresTheObjectItsTransformAndItsRectTransform()
+    {
+        var panel = new SceneObject("Panel");
+        var rect = panel.AddComponent<Dravik.Engine.UI.RectTransform>();
+        var view = new PanelView();
+
+        view.M_reflect(panel);
+
+        Assert.Same(panel, view.sceneObject);
+        Assert.Same(rect, view.transform);
+        Assert.Same(rect, view.rectTransform);
+        view.M_reflect(new SceneObject("Plain"));
+        Assert.Null(view.rectTransform);
+    }
+
     private static SceneObject Child(SceneObject parent, string name)
     {
         var child = new SceneObject(name);

@@ -82,6 +82,31 @@ public sealed class LoaderTests : IDisposable
         Assert.Equal(1L, lua.Eval("return 1"));
     }
 
+    [Theory]
+    [InlineData("#!/usr/bin/env lua\nreturn debug.getinfo(1, 'l').currentline")]
+    [InlineData("# a comment line\r\nreturn debug.getinfo(1, 'l').currentline")]
+    [InlineData("\uFEFF#!lua\nreturn debug.getinfo(1, 'l').currentline")]
+    [InlineData("\uFEFFreturn debug.getinfo(1, 'l').currentline + 1")]
+    public void AFirstLineStartingWithHashIsSkippedAndLinesStayNumbered(string code)
+    {
+        var loader = new LuaFileLoader { BundleMode = true };
+        loader.Mount("lua", new MemoryBundle(new() { ["Script.lua.bytes"] = code, ["Main.lua.bytes"] = "return require 'Script'" }));
+        using var lua = new LuaTestState(loader);
+        Assert.Equal(2L, lua.State.DoFile("Script")[0]);
+        Assert.Equal(2L, lua.State.DoFile("Main")[0]);
+    }
+
+    [Fact]
+    public void OnlyTheFirstLineCanBeSkipped()
+    {
+        var loader = new LuaFileLoader { BundleMode = true };
+        loader.Mount("lua", new MemoryBundle(new() { ["Hash.lua.bytes"] = "#!lua\n#second\nreturn 1", ["Only.lua.bytes"] = "#!lua" }));
+        using var lua = new LuaTestState(loader);
+        var error = Assert.Throws<LuaScriptException>(() => lua.State.DoFile("Hash"));
+        Assert.StartsWith("Hash.lua:2:", error.Message);
+        Assert.Empty(lua.State.DoFile("Only"));
+    }
+
     [Fact]
     public void AHostCanReplaceReadFile()
     {

@@ -16,6 +16,20 @@ public class ScriptStateTests
     }
 
     [Fact]
+    public void CallFunctionWithManyArgumentsGrowsTheStackOrRefusesCleanly()
+    {
+        using var lua = new LuaTestState();
+        lua.Eval("function Count(...) collectgarbage() return select('#', ...), (select(-1, ...)) end");
+        var many = Enumerable.Range(1, 100_000).Select(i => (object?)(long)i).ToArray();
+        Assert.Equal(new object?[] { 100_000L, 100_000L }, lua.State.CallFunction("Count", many));
+
+        var tooMany = new object?[2_000_000];
+        var error = Assert.Throws<LuaScriptException>(() => lua.State.CallFunction("Count", tooMany));
+        Assert.Contains("stack overflow", error.Message);
+        Assert.Equal(new object?[] { 2L, 2L }, lua.State.CallFunction("Count", 1L, 2L));
+    }
+
+    [Fact]
     public void AFunctionPathThroughAFailingIndexIsAMissNotACrash()
     {
         using var lua = new LuaTestState();

@@ -64,6 +64,9 @@ internal sealed class JsonBuffer
 
     public void Reset() => Length = 0;
 
+    /// <summary>Drops what was written after <paramref name="length"/> bytes.</summary>
+    public void Truncate(int length) => Length = length;
+
     private void Grow(int needed)
     {
         var size = Math.Max(data.Length * 2L, (long)Length + needed);

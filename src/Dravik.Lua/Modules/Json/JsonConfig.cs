@@ -20,7 +20,7 @@ internal enum InvalidNumberMode : byte
 /// of the instance), so it is plain data with no managed references and is freed with the instance.
 /// </summary>
 [StructLayout(LayoutKind.Sequential)]
-internal struct JsonConfig
+internal unsafe struct JsonConfig
 {
     public const int DefaultMaxDepth = 1000;
     public const int MaxNumberPrecision = 16;
@@ -36,6 +36,14 @@ internal struct JsonConfig
     public bool DecodeInvalidNumbers;
     public bool EmptyTableAsObject;
     public bool DecodeArrayWithArrayMt;
+    public bool DecodeAllowComment;
+    public bool EscapeForwardSlash;
+    public bool SkipUnsupportedTypes;
+
+    /// <summary>The bytes of the indent string (held alive as the configuration userdata's user value, and Lua never
+    /// moves a string), or null for compact output.</summary>
+    public byte* Indent;
+    public int IndentLength;
 
     /// <summary>Failures return nil and the message instead of raising (the safe module).</summary>
     public bool Safe;
@@ -53,6 +61,11 @@ internal struct JsonConfig
         DecodeInvalidNumbers = true,
         EmptyTableAsObject = true,
         DecodeArrayWithArrayMt = false,
+        DecodeAllowComment = false,
+        EscapeForwardSlash = true,
+        SkipUnsupportedTypes = false,
+        Indent = null,
+        IndentLength = 0,
         Safe = safe,
     };
 }

@@ -1,4 +1,5 @@
-using System.Globalization;
+using System.Buffers;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Dravik.Lua.Interop;
 using static Dravik.Lua.Interop.LuaApi;
@@ -21,6 +22,7 @@ internal unsafe struct JsonDecoder
         ArrayEnd,
         String,
         Number,
+        Integer,
         Boolean,
         Null,
         Colon,
@@ -30,8 +32,11 @@ internal unsafe struct JsonDecoder
     }
 
     private static readonly string[] TokenNames =
-        ["T_OBJ_BEGIN", "T_OBJ_END", "T_ARR_BEGIN", "T_ARR_END", "T_STRING", "T_NUMBER", "T_BOOLEAN", "T_NULL",
-         "T_COLON", "T_COMMA", "T_END"];
+        ["T_OBJ_BEGIN", "T_OBJ_END", "T_ARR_BEGIN", "T_ARR_END", "T_STRING", "T_NUMBER", "T_INTEGER", "T_BOOLEAN",
+         "T_NULL", "T_COLON", "T_COMMA", "T_END"];
+
+    // Where a plain string run stops in the strict setting: its end, an escape, or any raw control character.
+    private static readonly SearchValues<byte> StrictStringStops = SearchValues.Create(StrictStops());
 
     private struct Frame
     {
@@ -111,7 +116,7 @@ internal unsafe struct JsonDecoder
             // Expecting a value; scalar tokens have already pushed theirs.
             switch (token)
             {
-                case Token.String or Token.Number or Token.Boolean or Token.Null:
+                case Token.String or Token.Number or Token.Integer or Token.Boolean or Token.Null:
                     break;
                 case Token.ObjectBegin:
                     Open(isObject: true);
@@ -236,6 +241,8 @@ internal unsafe struct JsonDecoder
     {
         while (position < length && data[position] is (byte)' ' or (byte)'\t' or (byte)'\n' or (byte)'\r')
             position++;
+        if (config->DecodeAllowComment && position < length && data[position] == '/' && !SkipComments())
+            return Fail("unterminated comment");
         tokenIndex = position;
         if (position == length)
             return Token.End;
@@ -275,6 +282,38 @@ internal unsafe struct JsonDecoder
         if (config->DecodeInvalidNumbers && IsNonStandardNumber())
             return ReadNumber();
         return Fail("invalid token");
+    }
+
+    /// <summary>
+    /// Skips "//" line comments and "/* */" block comments together with the whitespace around them; returns
+    /// false at a block comment that is never closed (the position is left at its start). A lone '/' is left for
+    /// the tokenizer to refuse.
+    /// </summary>
+    private bool SkipComments()
+    {
+        while (position + 1 < length && data[position] == '/')
+        {
+            var rest = new ReadOnlySpan<byte>(data + position + 2, length - position - 2);
+            if (data[position + 1] == '/')
+            {
+                var newline = rest.IndexOf((byte)'\n');
+                position = newline < 0 ? length : position + 2 + newline + 1;
+            }
+            else if (data[position + 1] == '*')
+            {
+                var close = rest.IndexOf("*/"u8);
+                if (close < 0)
+                    return false;
+                position += 2 + close + 2;
+            }
+            else
+            {
+                return true;
+            }
+            while (position < length && data[position] is (byte)' ' or (byte)'\t' or (byte)'\n' or (byte)'\r')
+                position++;
+        }
+        return true;
     }
 
     /// <summary>An error token, placed where reading stopped (inside a string: at the bad escape or the end).</summary>
@@ -324,154 +363,70 @@ internal unsafe struct JsonDecoder
     }
 
     /// <summary>
-    /// Reads a number the way C's strtod reads one (so the non-standard forms are accepted when allowed) and
-    /// pushes it: an integer when written without fraction or exponent and within 64 bits, otherwise a float.
+    /// Reads a number as the C library does (see <see cref="JsonNumberParser"/>) and pushes it. In the strict
+    /// setting the text must also follow the JSON grammar, so "1.", "-.5" and "2.e3" are invalid numbers.
     /// </summary>
     private Token ReadNumber()
     {
-        var start = position;
-        var p = position;
-        var negative = At(p) == '-';
-        if (At(p) is (byte)'-' or (byte)'+')
-            p++;
-
-        if (At(p) == '0' && (At(p + 1) | 0x20) == 'x' && IsHexDigit(At(p + 2)))
-            return ReadHexNumber(p + 2, negative);
-        if (StartsWithIgnoreCase(p, "inf"u8))
-        {
-            position = p + (StartsWithIgnoreCase(p, "infinity"u8) ? 8 : 3);
-            PushNumber(l, negative ? double.NegativeInfinity : double.PositiveInfinity);
-            return Token.Number;
-        }
-        if (StartsWithIgnoreCase(p, "nan"u8))
-        {
-            position = p + 3;
-            PushNumber(l, double.NaN);
-            return Token.Number;
-        }
-
-        var digitsStart = p;
-        while (IsDigit(At(p)))
-            p++;
-        var integerDigits = p - digitsStart;
-        var isInteger = true;
-        if (At(p) == '.')
-        {
-            isInteger = false;
-            p++;
-            while (IsDigit(At(p)))
-                p++;
-        }
-        if (p - digitsStart - (isInteger ? 0 : 1) == 0)
+        if (TryReadShortInteger())
+            return Token.Integer;
+        var text = new ReadOnlySpan<byte>(data + position, length - position);
+        var kind = JsonNumberParser.Read(text, !config->DecodeInvalidNumbers, out var consumed, out var integer,
+            out var number);
+        if (kind == JsonNumberKind.Invalid)
             return Fail("invalid number");
-        if ((At(p) | 0x20) == 'e')
+        position += consumed;
+        if (kind == JsonNumberKind.Integer)
         {
-            var e = p + 1;
-            if (At(e) is (byte)'+' or (byte)'-')
-                e++;
-            if (IsDigit(At(e)))
-            {
-                isInteger = false;
-                p = e;
-                while (IsDigit(At(p)))
-                    p++;
-            }
+            PushInteger(l, integer);
+            return Token.Integer;
         }
-        position = p;
-
-        var text = new ReadOnlySpan<byte>(data + start, p - start);
-        if (isInteger && integerDigits <= 19 && TryParseInteger(text, negative, out var integer))
-        {
-            if (integer == 0 && negative)
-                PushNumber(l, -0.0);
-            else
-                PushInteger(l, integer);
-            return Token.Number;
-        }
-        PushNumber(l, double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture));
+        PushNumber(l, number);
         return Token.Number;
     }
 
-    private static bool TryParseInteger(ReadOnlySpan<byte> text, bool negative, out long value)
+    /// <summary>The common case without the general reader: up to 18 digits (optionally after '-') not followed by
+    /// anything that continues a number, pushed as an integer.</summary>
+    private bool TryReadShortInteger()
     {
-        ulong magnitude = 0;
-        foreach (var c in text)
-        {
-            if (c is (byte)'-' or (byte)'+')
-                continue;
-            var digit = (ulong)(c - '0');
-            if (magnitude > (ulong.MaxValue - digit) / 10)
-            {
-                value = 0;
-                return false;
-            }
-            magnitude = magnitude * 10 + digit;
-        }
-        var limit = negative ? (ulong)long.MaxValue + 1 : long.MaxValue;
-        value = negative ? (long)(0 - magnitude) : (long)magnitude;
-        return magnitude <= limit;
-    }
-
-    private Token ReadHexNumber(int p, bool negative)
-    {
-        double value = 0;
-        ulong exact = 0;
-        var fitsInteger = true;
-        while (IsHexDigit(At(p)))
-        {
-            var digit = HexValue(At(p++));
-            value = value * 16 + digit;
-            if (exact > (ulong.MaxValue >> 4))
-                fitsInteger = false;
-            exact = (exact << 4) | (uint)digit;
-        }
-        if (At(p) == '.')
-        {
-            fitsInteger = false;
+        var p = position;
+        var negative = data[p] == '-';
+        if (negative)
             p++;
-            var scale = 1.0 / 16;
-            while (IsHexDigit(At(p)))
-            {
-                value += HexValue(At(p++)) * scale;
-                scale /= 16;
-            }
-        }
+        var start = p;
+        long value = 0;
+        while (p < length && p - start < 18 && (uint)(data[p] - '0') <= 9)
+            value = value * 10 + (data[p++] - '0');
+        if (p == start || (p < length && data[p] is (>= (byte)'0' and <= (byte)'9') or (byte)'.' or (byte)'e'
+                or (byte)'E' or (byte)'x' or (byte)'X'))
+            return false;
         position = p;
-        if (fitsInteger && exact <= (negative ? (ulong)long.MaxValue + 1 : long.MaxValue))
-            PushInteger(l, negative ? (long)(0 - exact) : (long)exact);
-        else
-            PushNumber(l, negative ? -value : value);
-        return Token.Number;
+        PushInteger(l, negative ? -value : value);
+        return true;
     }
 
     private Token ReadString()
     {
         var start = ++position;
         var rest = new ReadOnlySpan<byte>(data + start, length - start);
-        var stop = rest.IndexOfAny((byte)'"', (byte)'\\');
-        if (stop < 0)
-        {
-            position = length;
-            return Fail("unexpected end of string");
-        }
-        if (rest[stop] == '"')
+        var stop = FindStringStop(rest);
+        if (stop >= 0 && rest[stop] == '"')
         {
             PushLString(l, data + start, (nuint)stop);
             position = start + stop + 1;
             return Token.String;
         }
+        if (stop < 0 || rest[stop] != '\\')
+            return UnfinishedString(start + (stop < 0 ? rest.Length : stop));
 
         scratch.Reset();
         position = start;
         while (true)
         {
             rest = new ReadOnlySpan<byte>(data + position, length - position);
-            stop = rest.IndexOfAny((byte)'"', (byte)'\\');
-            if (stop < 0)
-            {
-                position = length;
-                return Fail("unexpected end of string");
-            }
+            stop = FindStringStop(rest);
+            if (stop < 0 || rest[stop] is not ((byte)'"' or (byte)'\\'))
+                return UnfinishedString(position + (stop < 0 ? rest.Length : stop));
             scratch.Write(rest[..stop]);
             position += stop;
             if (rest[stop] == '"')
@@ -484,6 +439,30 @@ internal unsafe struct JsonDecoder
         fixed (byte* text = scratch.Written)
             PushLString(l, text, (nuint)scratch.Length);
         return Token.String;
+    }
+
+    /// <summary>Where a plain run of string bytes stops: the closing quote, an escape, or a byte that ends or breaks
+    /// the string (NUL always; every raw control character in the strict setting).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private readonly int FindStringStop(ReadOnlySpan<byte> rest) =>
+        config->DecodeInvalidNumbers ? rest.IndexOfAny((byte)'"', (byte)'\\', (byte)0) : rest.IndexOfAny(StrictStringStops);
+
+    /// <summary>The error for a string that stops at <paramref name="at"/>: the end of the text or a NUL (which the
+    /// library treats as the end), or a raw control character in the strict setting.</summary>
+    private Token UnfinishedString(int at)
+    {
+        position = at;
+        return Fail(at < length && data[at] != 0 ? "unescaped control character in string" : "unexpected end of string");
+    }
+
+    private static byte[] StrictStops()
+    {
+        var stops = new byte[34];
+        for (var b = 0; b < 32; b++)
+            stops[b] = (byte)b;
+        stops[32] = (byte)'"';
+        stops[33] = (byte)'\\';
+        return stops;
     }
 
     /// <summary>Decodes the escape at the current backslash into the scratch buffer; returns an error or null.</summary>

@@ -9,7 +9,10 @@ namespace Dravik.Lua.Modules.Json;
 /// </summary>
 internal static class JsonEscapes
 {
-    public static readonly SearchValues<byte> NeedsEscape = SearchValues.Create(BuildEscapedSet());
+    public static readonly SearchValues<byte> NeedsEscape = SearchValues.Create(BuildEscapedSet(escapeSlash: true));
+
+    /// <summary>The escaped set with encode_escape_forward_slash off: '/' is written as it is.</summary>
+    public static readonly SearchValues<byte> NeedsEscapeButSlash = SearchValues.Create(BuildEscapedSet(escapeSlash: false));
 
     private static readonly byte[] HexDigits = "0123456789abcdef"u8.ToArray();
 
@@ -43,12 +46,14 @@ internal static class JsonEscapes
         output.Advance(6);
     }
 
-    private static byte[] BuildEscapedSet()
+    private static byte[] BuildEscapedSet(bool escapeSlash)
     {
         var set = new List<byte>();
         for (var b = 0; b < 0x20; b++)
             set.Add((byte)b);
-        set.AddRange("\"\\/\x7f"u8.ToArray());
+        set.AddRange("\"\\\x7f"u8.ToArray());
+        if (escapeSlash)
+            set.Add((byte)'/');
         return set.ToArray();
     }
 }

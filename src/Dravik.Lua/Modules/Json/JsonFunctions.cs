@@ -8,13 +8,15 @@ namespace Dravik.Lua.Modules.Json;
 
 /// <summary>
 /// The C functions of a JSON module instance. Each reads its instance's configuration from upvalue 1 and the array
-/// marker metatable from upvalue 2 (see <see cref="JsonInstance"/>).
+/// marker metatables from upvalues 2 and 3 (see <see cref="JsonInstance"/>).
 /// </summary>
 internal static unsafe class JsonFunctions
 {
     private static JsonConfig* Config(IntPtr l) => (JsonConfig*)ToUserData(l, UpvalueIndex(1));
 
     private static int ArrayMtIndex => UpvalueIndex(2);
+
+    private static int EmptyArrayMtIndex => UpvalueIndex(3);
 
     [UnmanagedCallersOnly]
     public static int Encode(IntPtr l)
@@ -27,7 +29,7 @@ internal static unsafe class JsonFunctions
             var buffer = JsonBuffer.Rent();
             try
             {
-                JsonEncoder.Encode(l, config, ArrayMtIndex, 1, buffer);
+                JsonEncoder.Encode(l, config, ArrayMtIndex, EmptyArrayMtIndex, 1, buffer);
                 PushBytes(l, buffer.Written);
             }
             finally
@@ -131,8 +133,71 @@ internal static unsafe class JsonFunctions
         SwitchSetting(l, "encode_empty_table_as_object", &Config(l)->EmptyTableAsObject);
 
     [UnmanagedCallersOnly]
-    public static int DecodeArrayWithArrayMt(IntPtr l) =>
-        SwitchSetting(l, "decode_array_with_array_mt", &Config(l)->DecodeArrayWithArrayMt);
+    public static int DecodeAllowComment(IntPtr l) =>
+        SwitchSetting(l, "decode_allow_comment", &Config(l)->DecodeAllowComment);
+
+    [UnmanagedCallersOnly]
+    public static int EncodeEscapeForwardSlash(IntPtr l) =>
+        SwitchSetting(l, "encode_escape_forward_slash", &Config(l)->EscapeForwardSlash);
+
+    [UnmanagedCallersOnly]
+    public static int EncodeSkipUnsupportedValueTypes(IntPtr l) =>
+        SwitchSetting(l, "encode_skip_unsupported_value_types", &Config(l)->SkipUnsupportedTypes);
+
+    /// <summary>decode_array_with_array_mt takes a boolean only and returns nothing, as the library's does.</summary>
+    [UnmanagedCallersOnly]
+    public static int DecodeArrayWithArrayMt(IntPtr l)
+    {
+        const string name = "decode_array_with_array_mt";
+        try
+        {
+            JsonOptions.CheckArgumentCount(l, 1, name);
+            // The library pads missing arguments with nil first, so no argument reads as "got nil".
+            if (Type(l, 1) != TypeBoolean)
+            {
+                throw new LuaScriptException(IsNoneOrNil(l, 1)
+                    ? BadArgument(1, name, "boolean expected, got nil")
+                    : TypeError(l, 1, name, "boolean"));
+            }
+            Config(l)->DecodeArrayWithArrayMt = ToBoolean(l, 1) != 0;
+            return 0;
+        }
+        catch (Exception e)
+        {
+            return LuaBoundary.Fail(l, e);
+        }
+    }
+
+    /// <summary>encode_indent([indent]): a non-empty string pretty-prints with it, "" turns it off; returns the
+    /// current indent.</summary>
+    [UnmanagedCallersOnly]
+    public static int EncodeIndent(IntPtr l)
+    {
+        const string name = "encode_indent";
+        try
+        {
+            var config = Config(l);
+            JsonOptions.CheckArgumentCount(l, 1, name);
+            if (!IsNoneOrNil(l, 1))
+            {
+                var indent = ToBytes(l, 1, out var isString);
+                if (!isString)
+                    throw new LuaScriptException(TypeError(l, 1, name, "string"));
+                // Keep the string (converted in place if it was a number) as the configuration's user value.
+                PushValue(l, 1);
+                SetUserValue(l, UpvalueIndex(1), 1);
+                fixed (byte* bytes = indent)
+                    config->Indent = bytes;
+                config->IndentLength = indent.Length;
+            }
+            PushBytes(l, new ReadOnlySpan<byte>(config->Indent, config->IndentLength));
+            return 1;
+        }
+        catch (Exception e)
+        {
+            return LuaBoundary.Fail(l, e);
+        }
+    }
 
     [UnmanagedCallersOnly]
     public static int EncodeInvalidNumbers(IntPtr l)

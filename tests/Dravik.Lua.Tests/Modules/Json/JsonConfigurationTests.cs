@@ -19,8 +19,16 @@ public class JsonConfigurationTests : IDisposable
     [InlineData("return cjson.encode_invalid_numbers('null')", "null")]
     [InlineData("return cjson.decode_invalid_numbers()", "true")]
     [InlineData("return cjson.encode_empty_table_as_object()", "true")]
-    [InlineData("return cjson.decode_array_with_array_mt('on')", "true")]
-    [InlineData("return cjson._NAME, cjson._VERSION", "cjson 2.1.0")]
+    [InlineData("return cjson.decode_array_with_array_mt(true)", "nil")]
+    [InlineData("return cjson.decode_allow_comment()", "false")]
+    [InlineData("return cjson.decode_allow_comment('on')", "true")]
+    [InlineData("return cjson.encode_escape_forward_slash()", "true")]
+    [InlineData("return cjson.encode_escape_forward_slash(false)", "false")]
+    [InlineData("return cjson.encode_skip_unsupported_value_types()", "false")]
+    [InlineData("return cjson.encode_skip_unsupported_value_types('on')", "true")]
+    [InlineData("return cjson.encode_indent()", "")]
+    [InlineData("return cjson.encode_indent('  ') .. '|'", "  |")]
+    [InlineData("return cjson._NAME, cjson._VERSION", "cjson 2.1.0.14")]
     public void SettingsReturnTheirCurrentValues(string code, string values) =>
         Assert.Equal(values, lua.Eval($"return table.concat((function(...) local t = table.pack(...) for i = 1, t.n do t[i] = tostring(t[i]) end return t end)((function() {code} end)()), ' ')"));
 
@@ -47,8 +55,8 @@ public class JsonConfigurationTests : IDisposable
             lua.Eval("cjson.encode_max_depth(2) return select(2, pcall(cjson.encode, {{{}}}))"));
 
     [Theory]
-    [InlineData("true", "0x1F", "integer:31")]
-    [InlineData("true", "-0x10", "integer:-16")]
+    [InlineData("true", "0x1F", "float:31.0")]
+    [InlineData("true", "-0x10", "float:-16.0")]
     [InlineData("true", "Infinity", "float:inf")]
     [InlineData("true", "-inf", "float:-inf")]
     [InlineData("true", "NaN", "nan")]
@@ -105,6 +113,10 @@ public class JsonConfigurationTests : IDisposable
     [InlineData("cjson.encode_keep_buffer('maybe')", "bad argument #1 to 'encode_keep_buffer' (invalid option 'maybe')")]
     [InlineData("cjson.encode_invalid_numbers({})", "bad argument #1 to 'encode_invalid_numbers' (string expected, got table)")]
     [InlineData("cjson.decode_invalid_numbers(true, 1)", "bad argument #2 to 'decode_invalid_numbers' (found too many arguments)")]
+    [InlineData("cjson.decode_array_with_array_mt('on')", "bad argument #1 to 'decode_array_with_array_mt' (boolean expected, got string)")]
+    [InlineData("cjson.decode_array_with_array_mt()", "bad argument #1 to 'decode_array_with_array_mt' (boolean expected, got nil)")]
+    [InlineData("cjson.encode_indent({})", "bad argument #1 to 'encode_indent' (string expected, got table)")]
+    [InlineData("cjson.decode_allow_comment('yes')", "bad argument #1 to 'decode_allow_comment' (invalid option 'yes')")]
     public void BadSettingsAreRefusedWithArgumentErrors(string call, string message) =>
         Assert.Equal("test:1: " + message, lua.ErrorOf($"local r = {call} return r"));
 }

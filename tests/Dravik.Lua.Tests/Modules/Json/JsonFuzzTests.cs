@@ -77,4 +77,70 @@ public class JsonFuzzTests : IDisposable
             Assert.Contains(Check(input.ToArray()), new[] { "ok", "error" });
         }
     }
+
+    /// <summary>
+    /// Random settings, random Lua values (proxies, marker metatables, unsupported values, odd numbers) and mutated
+    /// encodings, with the collector running all the time: only values or the module's own errors come out.
+    /// </summary>
+    [Theory]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void RandomSettingsAndValuesUnderCollectorStressOnlyGiveValuesOrModuleErrors(int seed) =>
+        Assert.Equal("ok", lua.Eval($$"""
+            math.randomseed({{seed}})
+            collectgarbage('incremental', 1, 1000)
+            local random = math.random
+            local instance = cjson.new()
+            local strange = { print, coroutine.create(print), io.stdout, cjson.null, cjson.empty_array, 0/0, math.huge,
+              math.mininteger, 2^63, -0.0, '', '/\\"\0\31\127\255' }
+            local function value(depth)
+              local r = random(12)
+              if depth <= 0 or r <= 4 then return strange[random(#strange)] end
+              if r <= 6 then return random(-1000, 1000) / random(1, 7) end
+              local t = {}
+              for i = 1, random(0, 5) do t[i] = value(depth - 1) end
+              if r == 7 then t.key = value(depth - 1) end
+              if r == 8 then t[random(1, 40)] = true end
+              if r == 9 then return setmetatable(t, cjson.array_mt) end
+              if r == 10 then return setmetatable(t, cjson.empty_array_mt) end
+              if r == 11 then
+                return setmetatable({}, {__len = function() return #t end, __index = function(_, i) return t[i] end})
+              end
+              return t
+            end
+            local function settings()
+              instance.encode_skip_unsupported_value_types(random(2) == 1)
+              instance.encode_escape_forward_slash(random(2) == 1)
+              instance.encode_indent(({'', '  ', '\t'})[random(3)])
+              instance.encode_invalid_numbers(({true, false, 'null'})[random(3)])
+              instance.encode_sparse_array(random(2) == 1)
+              instance.decode_invalid_numbers(random(2) == 1)
+              instance.decode_allow_comment(random(2) == 1)
+              instance.decode_array_with_array_mt(random(2) == 1)
+              instance.encode_max_depth(random(3, 8))
+              instance.decode_max_depth(random(3, 8))
+            end
+            local function mutate(text)
+              for _ = 1, random(0, 3) do
+                local at = random(1, #text + 1)
+                local piece = ({'/*', '*/', '//', '\n', '"', '\\', '0x', '.', 'e', '-', '\0', '\t', ']', '}'})[random(14)]
+                text = text:sub(1, at - 1) .. piece .. text:sub(at + random(0, 2))
+              end
+              return text
+            end
+            for _ = 1, 3000 do
+              settings()
+              local ok, text = pcall(instance.encode, value(random(1, 6)))
+              if not ok and not text:find('^Cannot serialise') then return 'encode error: ' .. text end
+              if ok then
+                local decoded, v = pcall(instance.decode, mutate(text))
+                if not decoded and type(v) ~= 'string' then return 'non-string error' end
+                if not decoded and not (v:find('^Expected ') or v:find('^Found too many nested')
+                    or v:find('^JSON parser does not support')) then
+                  return 'decode error: ' .. v
+                end
+              end
+            end
+            return 'ok'
+            """));
 }

@@ -10,7 +10,7 @@ public class SafeJsonTests : IDisposable
 
     [Theory]
     [InlineData("safe.decode('{\"a\":')", "nil|Expected value but found T_END at character 6")]
-    [InlineData("safe.decode('[1 2]')", "nil|Expected comma or array end but found T_NUMBER at character 4")]
+    [InlineData("safe.decode('[1 2]')", "nil|Expected comma or array end but found T_INTEGER at character 4")]
     [InlineData("safe.encode(print)", "nil|Cannot serialise function: type not supported")]
     [InlineData("safe.encode({[30] = 1})", "nil|Cannot serialise table: excessively sparse array")]
     [InlineData("safe.decode()", "nil|bad argument #1 to 'decode' (expected 1 argument)")]
