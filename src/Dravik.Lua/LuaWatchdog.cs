@@ -115,7 +115,11 @@ public sealed unsafe class LuaWatchdog
         }
     }
 
-    internal static void LeaveCall() => callDepth--;
+    internal static void LeaveCall()
+    {
+        if (--callDepth == 0 && Profiling.LuaCallTime.Measuring)
+            Profiling.LuaCallTime.Add(Stopwatch.GetTimestamp() - callStart);
+    }
 
     // arm(): on the running thread, the hook becomes fire() for the next instruction. fire() restores the managed
     // hook (rearm returns the message) and raises the error at the level of the interrupted function.

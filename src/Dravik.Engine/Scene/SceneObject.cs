@@ -107,6 +107,9 @@ public sealed class SceneObject : EngineObject
         RefreshActive();
     }
 
+    /// <summary>How many scene objects exist now (created and not yet destroyed).</summary>
+    public static int LiveCount => SceneRegistry.LiveObjectCount;
+
     /// <summary>
     /// The first object, in creation order, that is not destroyed and has this name. A path with slashes
     /// ("a/b/c") names a root object and then children below it; a leading slash is allowed.

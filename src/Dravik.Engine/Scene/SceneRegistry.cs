@@ -33,6 +33,9 @@ internal static class SceneRegistry
 
     public static SceneObject? ObjectAt(int slot) => Objects[slot];
 
+    /// <summary>Scene objects not yet destroyed.</summary>
+    public static int LiveObjectCount => Objects.LiveCount;
+
     public static bool HasObjects
     {
         get
