@@ -9,6 +9,7 @@ using Dravik.Host.Script;
 using Dravik.Hosting;
 using Dravik.Lua;
 using Dravik.Player;
+using Dravik.Player.DevTools;
 
 namespace Dravik.Player.Commands;
 
@@ -28,7 +29,8 @@ internal static class RunGame
             using (dataFolder)
                 return new PlayerRunner(options, BuildFirstScene)
                 {
-                    AfterRun = GameServerConnection.Disconnect,
+                    AfterRun = EndRun,
+                    Scripts = LuaScriptAccess.Find,
                     InterruptScript = LuaWatchdog.InterruptRunning,
                     OpenWindow = request => WindowCheck.OpenChecked(request, PlayerRunner.OpenDesktopWindow),
                 }.Run();
@@ -37,6 +39,13 @@ internal static class RunGame
         {
             GameServerConnection.Disconnect();
         }
+    }
+
+    // The counts of repeated script errors are written before the server stops and the log closes.
+    private static void EndRun()
+    {
+        ScriptErrors.Flush();
+        GameServerConnection.Disconnect();
     }
 
     // One player per data folder: a second player on the same folder would read half-written preferences. The
