@@ -30,23 +30,39 @@ internal sealed class ProfilerOverlay(FrameProfiler profiler)
 
     private readonly string[] lines = ["profiler: measuring…", "", "", "", "", "", ""];
     private int refreshedAt = -1;
+    private int drawnThisPass;
+    private int drawnLastPass;
 
     /// <summary>The text lines shown now (for tests).</summary>
     public IReadOnlyList<string> Lines => lines;
 
     public void Draw()
     {
-        var before = ImmediateGui.Commands.Count;
+        // A frame's draw list holds the GUI drawn in the frame before: that pass's commands are the overlay's own.
+        profiler.OwnDrawCommands = drawnLastPass;
+        drawnThisPass = 0;
         Refresh();
         var m = DevToolsStyle.Margin;
         var line = DevToolsStyle.LineHeight;
         var x = ImmediateGui.ScreenWidth - Width - m;
         var height = lines.Length * line + GraphHeight + 3 * m;
-        ImmediateGui.Box(new Rect(x, m, Width, height), null, DevToolsStyle.PanelBox);
+        Box(new Rect(x, m, Width, height), DevToolsStyle.PanelBox);
         for (var i = 0; i < lines.Length; i++)
-            ImmediateGui.Label(new Rect(x + m, m + 4 + i * line, Width - 2 * m, line), lines[i], i == 0 ? DevToolsStyle.Title : DevToolsStyle.Info);
+            Label(new Rect(x + m, m + 4 + i * line, Width - 2 * m, line), lines[i], i == 0 ? DevToolsStyle.Title : DevToolsStyle.Info);
         DrawGraph(new Rect(x + m, m + 8 + lines.Length * line, Width - 2 * m, GraphHeight));
-        profiler.OwnDrawCommands = ImmediateGui.Commands.Count - before;
+        drawnLastPass = drawnThisPass;
+    }
+
+    private void Box(Rect rect, GuiStyle style)
+    {
+        ImmediateGui.Box(rect, null, style);
+        drawnThisPass++;
+    }
+
+    private void Label(Rect rect, string text, GuiStyle style)
+    {
+        ImmediateGui.Label(rect, text, style);
+        drawnThisPass++;
     }
 
     private void Refresh()
@@ -96,9 +112,9 @@ internal sealed class ProfilerOverlay(FrameProfiler profiler)
 
     private void DrawGraph(Rect area)
     {
-        ImmediateGui.Box(area, null, DevToolsStyle.ShadeBox);
+        Box(area, DevToolsStyle.ShadeBox);
         var budgetY = area.Y + area.Height - (float)(area.Height * (1000.0 / 60.0) / GraphMilliseconds);
-        ImmediateGui.Box(new Rect(area.X, budgetY, area.Width, 1), null, Budget);
+        Box(new Rect(area.X, budgetY, area.Width, 1), Budget);
         var bars = Math.Min(profiler.Kept, (int)area.Width);
         var barWidth = area.Width / FrameProfiler.Capacity;
         for (var age = 0; age < bars; age++)
@@ -107,10 +123,10 @@ internal sealed class ProfilerOverlay(FrameProfiler profiler)
             var x = area.X + area.Width - (age + 1) * barWidth;
             var total = Height(s.WorkMs, area.Height);
             var style = s.WorkMs <= 1000.0 / 60.0 ? Fast : s.WorkMs <= GraphMilliseconds ? Slow : Late;
-            ImmediateGui.Box(new Rect(x, area.Y + area.Height - total, barWidth, total), null, style);
+            Box(new Rect(x, area.Y + area.Height - total, barWidth, total), style);
             var script = Height(s.ScriptMs, area.Height);
             if (script >= 1f)
-                ImmediateGui.Box(new Rect(x, area.Y + area.Height - script, barWidth, script), null, Script);
+                Box(new Rect(x, area.Y + area.Height - script, barWidth, script), Script);
         }
     }
 
