@@ -60,12 +60,12 @@ public abstract class DevToolsTest : IDisposable
     }
 
     /// <summary>
-    /// Every text of the draw list presented after one more frame: a frame's draw list carries the immediate-mode
-    /// GUI drawn in the frame before.
+    /// Every text of the draw list presented after two more frames: one draws the tools' GUI, the next presents it
+    /// (a frame's draw list carries the immediate-mode GUI drawn in the frame before).
     /// </summary>
     protected static List<string> DrawnTexts()
     {
-        Frames();
+        Frames(2);
         var list = Assert.IsType<NullRenderBackend>(RenderSystem.Backend).LastFrame;
         var texts = new List<string>();
         foreach (ref readonly var command in list.Commands)
