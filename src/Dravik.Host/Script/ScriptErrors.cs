@@ -11,7 +11,8 @@ namespace Dravik.Host.Script;
 /// "Lua error in PLACE: MESSAGE" with its Lua traceback and no .NET frames; the same error again is counted, not
 /// logged, and "… repeated N times: " with the first line is logged as a warning once the burst pauses for
 /// <see cref="QuietFrames"/> frames, or every <see cref="ReportEveryFrames"/> frames while it goes on. A failing
-/// per-frame function so writes two lines every ten seconds instead of a traceback every frame.
+/// per-frame function so writes two lines every ten seconds instead of a traceback every frame. A new Lua state
+/// (the game started again) flushes the counts and starts afresh.
 /// </summary>
 public static class ScriptErrors
 {
