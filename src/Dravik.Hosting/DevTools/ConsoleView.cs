@@ -31,7 +31,7 @@ internal sealed class ConsoleView(DevConsole console)
         var width = ImmediateGui.ScreenWidth;
         var height = MathF.Floor(ImmediateGui.ScreenHeight * HeightShare);
         ImmediateGui.Box(new Rect(0, 0, width, height), null, DevToolsStyle.PanelBox);
-        ImmediateGui.Box(new Rect(0, height - 2, width, 2), null, DevToolsStyle.Box(DevToolsStyle.Accent));
+        ImmediateGui.Box(new Rect(0, height - 2, width, 2), null, DevToolsStyle.AccentBox);
         var m = DevToolsStyle.Margin;
         var line = DevToolsStyle.LineHeight;
         ImmediateGui.Label(new Rect(m, 4, width - 2 * m, line), title, DevToolsStyle.Dim);

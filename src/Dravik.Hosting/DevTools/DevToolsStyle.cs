@@ -29,6 +29,8 @@ internal static class DevToolsStyle
 
     public static readonly GuiStyle PanelBox = Box(Panel);
     public static readonly GuiStyle ShadeBox = Box(Shade);
+    public static readonly GuiStyle AccentBox = Box(Accent);
+    public static readonly GuiStyle ErrorAccentBox = Box(ErrorAccent);
 
     public static GuiStyle For(ConsoleEntry entry) => entry.Kind switch
     {

@@ -35,7 +35,7 @@ internal sealed class ErrorScreenView(ErrorScreen screen)
         var panelHeight = Math.Min(height - 2 * m, rows.Count * line + 2 * m + 8);
         var panel = new Rect(m, m, width - 2 * m, panelHeight);
         ImmediateGui.Box(panel, null, DevToolsStyle.PanelBox);
-        ImmediateGui.Box(new Rect(panel.X, panel.Y, 4, panel.Height), null, DevToolsStyle.Box(DevToolsStyle.ErrorAccent));
+        ImmediateGui.Box(new Rect(panel.X, panel.Y, 4, panel.Height), null, DevToolsStyle.ErrorAccentBox);
         var y = panel.Y + m / 2;
         foreach (var (text, style) in rows)
         {

@@ -29,6 +29,7 @@ internal sealed class ProfilerOverlay(FrameProfiler profiler)
     private static readonly GuiStyle Script = DevToolsStyle.Box(new Color(0.4f, 0.6f, 1f, 0.95f));
 
     private readonly string[] lines = ["profiler: measuring…", "", "", "", "", "", ""];
+    private readonly double[] phases = new double[FrameProfiler.PhaseCount];
     private int refreshedAt = -1;
     private int drawnThisPass;
     private int drawnLastPass;
@@ -73,7 +74,7 @@ internal sealed class ProfilerOverlay(FrameProfiler profiler)
         refreshedAt = measured;
         var count = Math.Min(AverageFrames, profiler.Kept);
         var average = Average(count);
-        var phases = new double[FrameProfiler.PhaseCount];
+        Array.Clear(phases);
         for (var age = 0; age < count; age++)
         {
             for (var p = 0; p < phases.Length; p++)
