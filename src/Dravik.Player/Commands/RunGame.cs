@@ -26,6 +26,8 @@ internal static class RunGame
             return PlayerRunner.ExitFailed;
         try
         {
+            if (ShipsAsRelease(options))
+                options = options with { Release = true };
             using (dataFolder)
                 return new PlayerRunner(options, BuildFirstScene)
                 {
@@ -47,6 +49,12 @@ internal static class RunGame
         ScriptErrors.Flush();
         GameServerConnection.Disconnect();
     }
+
+    // A game whose settings asset says it is no development build runs as released: its scripts come from the
+    // bundles either way, and it gets no developer tools unless the setting asks for them.
+    private static bool ShipsAsRelease(PlayerOptions options) =>
+        !options.Release && Directory.Exists(options.GameFolder) && StartScene.HasSettingsAsset
+        && GameSetting.Instance is { IsDeveloperment: false };
 
     // One player per data folder: a second player on the same folder would read half-written preferences. The
     // folder comes from the game's settings, which the runner reads again from scratch.
