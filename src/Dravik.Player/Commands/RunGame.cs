@@ -52,7 +52,7 @@ internal static class RunGame
 
     // A game whose settings asset says it is no development build runs as released: its scripts come from the
     // bundles either way, and it gets no developer tools unless the setting asks for them.
-    private static bool ShipsAsRelease(PlayerOptions options) =>
+    internal static bool ShipsAsRelease(PlayerOptions options) =>
         !options.Release && Directory.Exists(options.GameFolder) && StartScene.HasSettingsAsset
         && GameSetting.Instance is { IsDeveloperment: false };
 
