@@ -20,6 +20,7 @@ public static partial class Input
     private static readonly bool[] pressedThisFrame = new bool[KeyCount];
     private static readonly bool[] releasedThisFrame = new bool[KeyCount];
 
+    private static bool keyboardCaptured;
     private static Vector3 mousePosition;
     private static Vector2 scrollDelta;
     private static string inputString = "";
@@ -38,8 +39,29 @@ public static partial class Input
     /// <summary>Wheel movement this frame (y: away from the user is positive).</summary>
     public static Vector2 MouseScrollDelta => scrollDelta;
 
-    /// <summary>Text typed this frame ("" when none); a backspace appears as '\b'.</summary>
-    public static string InputString => inputString;
+    /// <summary>Text typed this frame ("" when none, and while the keyboard is captured); a backspace appears as '\b'.</summary>
+    public static string InputString => keyboardCaptured ? "" : inputString;
+
+    /// <summary>
+    /// Set by a tool drawn over the game that takes the typing (the player's console): while set, keys read as up
+    /// and typed text as empty, so the game does not act on what is typed into the tool. Mouse buttons, the pointer
+    /// and touches still read. The tool reads the keyboard with <see cref="GetKeyDownWhileCaptured"/> and
+    /// <see cref="TypedWhileCaptured"/>.
+    /// </summary>
+    public static bool KeyboardCaptured
+    {
+        get => keyboardCaptured;
+        set => keyboardCaptured = value;
+    }
+
+    /// <summary>Whether the key went down this frame, whether or not the keyboard is captured.</summary>
+    public static bool GetKeyDownWhileCaptured(KeyCode key) => (uint)key < (uint)KeyCount && key != KeyCode.None && pressedThisFrame[(int)key];
+
+    /// <summary>Whether the key is held, whether or not the keyboard is captured.</summary>
+    public static bool GetKeyWhileCaptured(KeyCode key) => (uint)key < (uint)KeyCount && key != KeyCode.None && held[(int)key];
+
+    /// <summary>Text typed this frame, whether or not the keyboard is captured.</summary>
+    public static string TypedWhileCaptured => inputString;
 
     public static Gyroscope Gyroscope { get; } = new();
 
@@ -86,6 +108,7 @@ public static partial class Input
     {
         Array.Clear(held);
         ClearFrameFlags();
+        keyboardCaptured = false;
         Events.Clear();
         carried.Clear();
         touches.Clear();
@@ -99,13 +122,16 @@ public static partial class Input
 
     private static KeyCode MouseKey(int button) => button is >= 0 and <= 2 ? KeyCode.Mouse0 + button : KeyCode.None;
 
-    private static bool Read(bool[] state, KeyCode key) => (uint)key < (uint)KeyCount && key != KeyCode.None && state[(int)key];
+    private static bool Read(bool[] state, KeyCode key) =>
+        (uint)key < (uint)KeyCount && key != KeyCode.None && state[(int)key] && !(keyboardCaptured && IsKeyboardKey(key));
+
+    private static bool IsKeyboardKey(KeyCode key) => key is < KeyCode.Mouse0 or > KeyCode.Mouse2;
 
     private static bool Any(bool[] state)
     {
-        foreach (var value in state)
+        for (var key = 0; key < state.Length; key++)
         {
-            if (value)
+            if (state[key] && !(keyboardCaptured && IsKeyboardKey((KeyCode)key)))
                 return true;
         }
         return false;

@@ -9,7 +9,8 @@ namespace Dravik.Hosting.DevTools;
 /// The in-game console: the recent log (<see cref="ConsoleLog"/>) filtered by level and text, and a prompt whose
 /// input runs in the game's script state (<see cref="IScriptAccess"/>): what it prints and its results are shown,
 /// an error is shown in red, Up and Down walk the history. Input starting with "/" is a console command
-/// ("/help" lists them). Reads the keyboard only while open.
+/// ("/help" lists them). Reads the keyboard only while open, and takes it from the game meanwhile
+/// (<see cref="Engine.Input.Input.KeyboardCaptured"/>).
 /// </summary>
 public sealed class DevConsole
 {
@@ -54,18 +55,18 @@ public sealed class DevConsole
     /// <summary>Reads this frame's keys and typed text. <paramref name="skipTyped"/> drops the text typed with the toggle key.</summary>
     public void HandleInput(bool skipTyped)
     {
-        var typed = InputState.InputString;
+        var typed = InputState.TypedWhileCaptured;
         if (!skipTyped)
             Type(typed);
-        if (InputState.GetKeyDown(KeyCode.Return) && !typed.Contains('\n') && !typed.Contains('\r'))
+        if (InputState.GetKeyDownWhileCaptured(KeyCode.Return) && !typed.Contains('\n') && !typed.Contains('\r'))
             Submit();
-        if (InputState.GetKeyDown(KeyCode.Backspace) && !typed.Contains('\b'))
+        if (InputState.GetKeyDownWhileCaptured(KeyCode.Backspace) && !typed.Contains('\b'))
             Erase();
-        if (InputState.GetKeyDown(KeyCode.UpArrow))
+        if (InputState.GetKeyDownWhileCaptured(KeyCode.UpArrow))
             Replace(History.Previous(PromptText));
-        if (InputState.GetKeyDown(KeyCode.DownArrow))
+        if (InputState.GetKeyDownWhileCaptured(KeyCode.DownArrow))
             Replace(History.Next(PromptText));
-        if (InputState.GetKeyDown(KeyCode.Tab))
+        if (InputState.GetKeyDownWhileCaptured(KeyCode.Tab))
             MinimumLevel = MinimumLevel >= LogLevel.Error ? LogLevel.Info : MinimumLevel + 1;
         Scroll();
     }
@@ -119,9 +120,9 @@ public sealed class DevConsole
     private void Scroll()
     {
         var page = 10;
-        if (InputState.GetKeyDown(KeyCode.PageUp))
+        if (InputState.GetKeyDownWhileCaptured(KeyCode.PageUp))
             ScrollBack += page;
-        if (InputState.GetKeyDown(KeyCode.PageDown))
+        if (InputState.GetKeyDownWhileCaptured(KeyCode.PageDown))
             ScrollBack -= page;
         var wheel = InputState.MouseScrollDelta.Y;
         if (wheel != 0)

@@ -6,7 +6,7 @@ namespace Dravik.Hosting.DevTools;
 
 /// <summary>
 /// The player's developer tools: the error screen, the console (the backquote key) and the profiler overlay (F3),
-/// drawn with the immediate-mode GUI over the game. <see cref="Attach"/> puts one system in the frame loop and two
+/// drawn with the immediate-mode GUI over the game; while the console is open the game does not read the keyboard. <see cref="Attach"/> puts one system in the frame loop and two
 /// log sinks in the log; with every tool closed that system reads three keys and a flag. All state (the log kept,
 /// the history, the error shown, the profiler's frames) lives here, outside the scene, so the tools survive a
 /// restart of the game: attach again after the loop was reset, and <see cref="GameRestarted"/> once it started.
@@ -23,6 +23,7 @@ public sealed class DeveloperTools
     private readonly ProfilerOverlay profilerOverlay;
     private readonly ErrorScreenView errorView;
     private bool sinksAdded;
+    private bool capturing;
 
     /// <param name="scripts">The game's scripts, looked up each time (a restart makes a new state); null for none.</param>
     public DeveloperTools(Func<IScriptAccess?>? scripts = null)
@@ -81,6 +82,7 @@ public sealed class DeveloperTools
     /// <summary>Takes the tools out of the frame loop and the log (the end of the run).</summary>
     public void Detach()
     {
+        CaptureKeyboard(false);
         GameLoop.RemoveSystem(DevToolsPass.Phase, pass);
         if (Profiler.IsRunning)
             Profiler.Stop();
@@ -106,19 +108,20 @@ public sealed class DeveloperTools
 
     internal void RunFrame()
     {
-        var consoleToggled = Input.GetKeyDown(ConsoleKey);
+        var consoleToggled = Input.GetKeyDownWhileCaptured(ConsoleKey);
         if (consoleToggled)
             Console.IsOpen = !Console.IsOpen;
-        if (Input.GetKeyDown(ProfilerKey))
+        if (Input.GetKeyDownWhileCaptured(ProfilerKey))
             ToggleProfiler();
-        if (Input.GetKeyDown(ReloadKey) && Reload is { } reload)
+        if (Input.GetKeyDownWhileCaptured(ReloadKey) && Reload is { } reload)
             RunReload(reload);
-        if (Console.IsOpen && Input.GetKeyDown(DismissKey))
+        if (Console.IsOpen && Input.GetKeyDownWhileCaptured(DismissKey))
             Console.IsOpen = false;
         else if (Console.IsOpen)
             Console.HandleInput(skipTyped: consoleToggled);
-        else if (Errors.IsShowing && Input.GetKeyDown(DismissKey))
+        else if (Errors.IsShowing && Input.GetKeyDownWhileCaptured(DismissKey))
             Errors.Dismiss();
+        CaptureKeyboard(Console.IsOpen);
         Draw();
     }
 
@@ -130,6 +133,15 @@ public sealed class DeveloperTools
             profilerOverlay.Draw();
         if (Console.IsOpen)
             consoleView.Draw();
+    }
+
+    // What is typed into the open console is not the game's input; the game gets the keyboard back when it closes.
+    private void CaptureKeyboard(bool capture)
+    {
+        if (capture)
+            Input.KeyboardCaptured = capturing = true; // again after an input reset dropped it
+        else if (capturing)
+            Input.KeyboardCaptured = capturing = false;
     }
 
     private static void RunReload(Action reload)

@@ -1,4 +1,6 @@
+using Dravik.Engine.Core;
 using Dravik.Engine.Input;
+using Dravik.Engine.Timing;
 using Dravik.Engine.Logging;
 
 namespace Dravik.Hosting.Tests.DevTools;
@@ -170,6 +172,34 @@ public sealed class ConsoleTests : DevToolsTest
         Assert.Equal(1, reloads);
         Assert.Contains("reloading", Tools.ConsoleRows);
         Assert.Contains("  /reload - restarts the game", Tools.ConsoleRows);
+    }
+
+    [Fact]
+    public void WhileTheConsoleIsOpenTheGameReadsNoKeysOrTextButStillTheMouse()
+    {
+        var seen = new List<string>();
+        GameLoop.AddSystem(FramePhase.Frame, () =>
+        {
+            if (Input.GetKeyDown(KeyCode.Return) || Input.InputString.Length > 0 || Input.AnyKeyDown)
+                seen.Add($"frame {Time.FrameCount}: {Input.InputString}|{Input.GetMouseButtonDown(0)}");
+        });
+        Press(KeyCode.BackQuote);
+        seen.Clear();
+
+        Enter("1 + 1");
+        InputInjector.Click(10, 10);
+        Frames(2);
+
+        Assert.Equal("2", Tools.ConsoleRows[^1]);
+        Assert.Single(seen); // the click, nothing typed
+        Assert.EndsWith(": |True", seen[0], StringComparison.Ordinal);
+
+        Press(KeyCode.BackQuote);
+        seen.Clear();
+        InputInjector.Type("x");
+        Press(KeyCode.Return);
+        Assert.Contains(seen, s => s.EndsWith(": x|False", StringComparison.Ordinal));
+        Assert.False(Input.KeyboardCaptured);
     }
 
     [Fact]
