@@ -36,7 +36,7 @@ public sealed class DravikManager : Behaviour
         ManagerCtrl.Instance.GetManager<ResourceManager>("ResourceManager").Initialize();
         var lua = ManagerCtrl.Instance.GetManager<LuaManager>("LuaManager");
         lua.InitStart();
-        if (RunScript("running the module " + StartModule, () => lua.DoFile(StartModule)))
+        if (RunScript("the module " + StartModule, () => lua.DoFile(StartModule)))
             RunScript(StartModule + "." + StartFunction, () => Util.CallMethod(StartModule, StartFunction));
     }
 

@@ -66,6 +66,19 @@ public sealed class ScriptErrorScreenTests : StartupGame
     }
 
     [Fact]
+    public void AStartModuleThatDoesNotCompileShowsTheScreenWithTheCompilerMessage()
+    {
+        StartGame("GameStart = {}\nfunction GameStart.GO(\n  return 1\nend");
+
+        var failure = tools.Errors.Failure;
+        Assert.NotNull(failure);
+        Assert.StartsWith("the module GameStart: GameStart.lua:3: ", failure.Summary, StringComparison.Ordinal);
+        Assert.Contains(tools.ErrorRows, r => r.StartsWith("the module GameStart: GameStart.lua:3:", StringComparison.Ordinal));
+        Assert.Single(Errors, e => e.StartsWith(ScriptErrors.Prefix + "the module GameStart", StringComparison.Ordinal));
+        Assert.Null(Lua("return GameStart"));
+    }
+
+    [Fact]
     public void AFailingPerFrameFunctionIsCountedAndTheCountIsLoggedWhenTheBurstPauses()
     {
         StartGame("GameStart = {} function GameStart.GO() end");
