@@ -77,9 +77,8 @@ public sealed class ScriptFailure
     // "   at Dravik.Host.Script.LuaManager.DoFile(String name) in ...", "--- End of stack trace ---" and the like.
     private static bool IsDotNetFrame(string line)
     {
-        var trimmed = line.TrimStart();
-        return (line.StartsWith("   at ", StringComparison.Ordinal) && !line.StartsWith('\t'))
-            || trimmed.StartsWith("--- End of", StringComparison.Ordinal);
+        return line.StartsWith("   at ", StringComparison.Ordinal)
+            || line.TrimStart().StartsWith("--- End of", StringComparison.Ordinal);
     }
 
     // A frame of a game script: "GameStart.lua:3: in ..." or "panels/login.lua:10: ...", not the bridge's
