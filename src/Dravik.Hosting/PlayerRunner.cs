@@ -7,6 +7,7 @@ using Dravik.Engine.Logging;
 using Dravik.Engine.Rendering;
 using Dravik.Engine.Storage;
 using Dravik.Engine.Timing;
+using Dravik.Hosting.DevTools;
 
 namespace Dravik.Hosting;
 
@@ -27,6 +28,7 @@ public sealed class PlayerRunner
     private readonly TextWriter errors;
     private volatile bool interrupted;
     private InputScript? inputScript;
+    private DeveloperTools? devTools;
 
     /// <param name="options">What to run and how.</param>
     /// <param name="sceneSetup">
@@ -78,6 +80,18 @@ public sealed class PlayerRunner
 
     /// <summary>Log how many frames a headless run ran and how long it took (on by default).</summary>
     public bool ReportRun { get; init; } = true;
+
+    /// <summary>
+    /// The game's scripts, for the developer tools' console and profiler (the player looks up its Lua state); null
+    /// runs the tools without scripts.
+    /// </summary>
+    public Func<IScriptAccess?>? Scripts { get; init; }
+
+    /// <summary>
+    /// The error screen, console and profiler of this run: made once the settings are read when the run is in
+    /// development mode (<see cref="DevToolsSettings"/>), null otherwise.
+    /// </summary>
+    public DeveloperTools? DevTools => devTools;
 
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
     public int FramesRun { get; private set; }
@@ -140,6 +154,7 @@ public sealed class PlayerRunner
         }
         finally
         {
+            devTools?.Detach();
             sinks.Dispose();
         }
     }
@@ -173,6 +188,18 @@ public sealed class PlayerRunner
         RenderSystem.AddToLoop();
         RenderSystem.ClearColor = IdleScreen.Background;
         RenderSystem.Register(new IdleScreen(), int.MaxValue);
+        AttachDevTools();
+    }
+
+    /// <summary>
+    /// Puts the developer tools into the frame loop (made on first use, when the run has them): after the engine is
+    /// prepared, and again after anything that resets the loop. The tools keep their state across such restarts.
+    /// </summary>
+    internal void AttachDevTools()
+    {
+        if (devTools is null && DevToolsSettings.IsEnabled(options.Release))
+            devTools = new DeveloperTools(Scripts);
+        devTools?.Attach();
     }
 
     internal void BuildScene()

@@ -152,7 +152,11 @@ public sealed unsafe class LuaWatchdog
 
     internal static void LeaveCall()
     {
-        if (--callDepth != 0 || calling is not { } watchdog)
+        if (--callDepth != 0)
+            return;
+        if (Profiling.LuaCallTime.Measuring)
+            Profiling.LuaCallTime.Add(Stopwatch.GetTimestamp() - callStart);
+        if (calling is not { } watchdog)
             return;
         Volatile.Write(ref watchdog.runningSince, 0);
         calling = null;

@@ -18,6 +18,9 @@ internal sealed class SlotList<T> where T : class
     /// <summary>Slots in use, including empty ones; walk <c>0..Count</c> and skip nulls.</summary>
     public int Count => count;
 
+    /// <summary>Items in the list (slots less the gaps).</summary>
+    public int LiveCount => count - holes;
+
     public T? this[int slot] => items[slot];
 
     public bool Contains(T item)

@@ -3,20 +3,19 @@ using Dravik.Engine.Mathematics;
 namespace Dravik.Engine.Input;
 
 /// <summary>
-/// The input of the current frame: keys and mouse buttons State.Held, pressed (down) and released (up) this frame,
-/// the mouse, State.Touches, State.Typed text, and the simulated gyroscope and location service.
+/// The input of the current frame: keys and mouse buttons held, pressed (down) and released (up) this frame,
+/// the mouse, touches, typed text, and the simulated gyroscope and location service.
 /// <para>
 /// Events from the window backend and from <see cref="InputInjector"/> wait in <see cref="Events"/> until
 /// <see cref="BeginFrame"/>, which the frame loop calls first in every frame. A key is "down" only in the frame its
-/// press was applied, State.Held from then until its release, and "up" only in the frame its release was applied. A press
-/// and release that arrive in the same frame (a tap) are spread over two frames, so the key is seen State.Held once.
+/// press was applied, held from then until its release, and "up" only in the frame its release was applied. A press
+/// and release that arrive in the same frame (a tap) are spread over two frames, so the key is seen held once.
 /// </para>
 /// Positions are pixels with the origin at the bottom-left of the screen, y up (the draw list uses top-left).
 /// </summary>
 public static partial class Input
 {
     private static readonly int KeyCount = InputWorldState.KeyCount;
-
 
     private static InputWorldState State => Core.EngineWorld.Current.Input;
 
@@ -42,14 +41,35 @@ public static partial class Input
     /// <summary>Wheel movement this frame (y: away from the user is positive).</summary>
     public static Vector2 MouseScrollDelta => State.ScrollDelta;
 
-    /// <summary>Text State.Typed this frame ("" when none); a backspace appears as '\b'.</summary>
-    public static string InputString => State.InputString;
+    /// <summary>Text typed this frame ("" when none, and while the keyboard is captured); a backspace appears as '\b'.</summary>
+    public static string InputString => State.KeyboardCaptured ? "" : State.InputString;
+
+    /// <summary>
+    /// Set by a tool drawn over the game that takes the typing (the player's console): while set, keys read as up
+    /// and typed text as empty, so the game does not act on what is typed into the tool. Mouse buttons, the pointer
+    /// and touches still read. The tool reads the keyboard with <see cref="GetKeyDownWhileCaptured"/> and
+    /// <see cref="TypedWhileCaptured"/>.
+    /// </summary>
+    public static bool KeyboardCaptured
+    {
+        get => State.KeyboardCaptured;
+        set => State.KeyboardCaptured = value;
+    }
+
+    /// <summary>Whether the key went down this frame, whether or not the keyboard is captured.</summary>
+    public static bool GetKeyDownWhileCaptured(KeyCode key) => (uint)key < (uint)KeyCount && key != KeyCode.None && State.PressedThisFrame[(int)key];
+
+    /// <summary>Whether the key is held, whether or not the keyboard is captured.</summary>
+    public static bool GetKeyWhileCaptured(KeyCode key) => (uint)key < (uint)KeyCount && key != KeyCode.None && State.Held[(int)key];
+
+    /// <summary>Text typed this frame, whether or not the keyboard is captured.</summary>
+    public static string TypedWhileCaptured => State.InputString;
 
     public static Gyroscope Gyroscope => State.Gyroscope;
 
     public static LocationService Location => State.Location;
 
-    /// <summary>True while any key or mouse button is State.Held.</summary>
+    /// <summary>True while any key or mouse button is held.</summary>
     public static bool AnyKey => Any(State.Held);
 
     /// <summary>True in the frame any key or mouse button went down.</summary>
@@ -61,7 +81,7 @@ public static partial class Input
 
     public static bool GetKeyUp(KeyCode key) => Read(State.ReleasedThisFrame, key);
 
-    /// <summary>Mouse button State.Held: 0 left, 1 right, 2 middle; any other number reads false.</summary>
+    /// <summary>Mouse button held: 0 left, 1 right, 2 middle; any other number reads false.</summary>
     public static bool GetMouseButton(int button) => Read(State.Held, MouseKey(button));
 
     public static bool GetMouseButtonDown(int button) => Read(State.PressedThisFrame, MouseKey(button));
@@ -88,13 +108,16 @@ public static partial class Input
 
     private static KeyCode MouseKey(int button) => button is >= 0 and <= 2 ? KeyCode.Mouse0 + button : KeyCode.None;
 
-    private static bool Read(bool[] state, KeyCode key) => (uint)key < (uint)KeyCount && key != KeyCode.None && state[(int)key];
+    private static bool Read(bool[] state, KeyCode key) =>
+        (uint)key < (uint)KeyCount && key != KeyCode.None && state[(int)key] && !(State.KeyboardCaptured && IsKeyboardKey(key));
+
+    private static bool IsKeyboardKey(KeyCode key) => key is < KeyCode.Mouse0 or > KeyCode.Mouse2;
 
     private static bool Any(bool[] state)
     {
-        foreach (var value in state)
+        for (var key = 0; key < state.Length; key++)
         {
-            if (value)
+            if (state[key] && !(State.KeyboardCaptured && IsKeyboardKey((KeyCode)key)))
                 return true;
         }
         return false;

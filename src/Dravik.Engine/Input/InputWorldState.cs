@@ -15,6 +15,7 @@ internal sealed class InputWorldState
     public Vector3 MousePosition;
     public Vector2 ScrollDelta;
     public string InputString = "";
+    public bool KeyboardCaptured;
 
     public readonly InputEventQueue Events = new();
     public IInputBackend? Backend;

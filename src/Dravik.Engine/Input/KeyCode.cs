@@ -22,4 +22,7 @@ public enum KeyCode
 
     /// <summary>Middle mouse button.</summary>
     Mouse2,
+
+    /// <summary>The key left of 1 on a US keyboard (` and ~): opens the player's console in development mode.</summary>
+    BackQuote,
 }

@@ -12,6 +12,16 @@ internal sealed class HandleTable<T>
     private readonly List<int> released = [];
     private int lastId;
 
+    /// <summary>Items registered now.</summary>
+    public int Count
+    {
+        get
+        {
+            lock (gate)
+                return items.Count;
+        }
+    }
+
     public int Add(T item)
     {
         ArgumentNullException.ThrowIfNull(item);

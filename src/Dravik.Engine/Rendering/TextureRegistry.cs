@@ -10,6 +10,9 @@ public static class TextureRegistry
 {
     private static HandleTable<ITextureSource> Table => Core.EngineWorld.Current.Render.Textures;
 
+    /// <summary>Textures registered now (what the profiler overlay shows).</summary>
+    public static int Count => Table.Count;
+
     public static TextureHandle Register(ITextureSource source) => new(Table.Add(source));
 
     /// <summary>Forgets a texture; false when it was not registered.</summary>

@@ -108,6 +108,9 @@ public sealed class SceneObject : EngineObject
         RefreshActive();
     }
 
+    /// <summary>How many scene objects exist now (created and not yet destroyed).</summary>
+    public static int LiveCount => EngineWorld.Current.Scene.LiveObjectCount;
+
     /// <summary>
     /// The first object, in creation order, that is not destroyed and has this name. A path with slashes
     /// ("a/b/c") names a root object and then children below it; a leading slash is allowed.

@@ -33,6 +33,9 @@ internal sealed class SceneRegistry
 
     public SceneObject? ObjectAt(int slot) => objects[slot];
 
+    /// <summary>Scene objects not yet destroyed.</summary>
+    public int LiveObjectCount => objects.LiveCount;
+
     public bool HasObjects
     {
         get

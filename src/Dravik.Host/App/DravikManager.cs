@@ -4,6 +4,7 @@ using Dravik.Engine.Scene;
 using Dravik.Host.Resources;
 using Dravik.Host.Script;
 using Dravik.Host.UI;
+using Dravik.Lua.Interop;
 
 namespace Dravik.Host.App;
 
@@ -12,7 +13,8 @@ namespace Dravik.Host.App;
 /// exists to the point where the scripts run. Its first-frame task fixes the device code and runs <see cref="Init"/>
 /// as a nested task: screen sleep and frame rate, then the UI root (which takes frames), and only once the root is
 /// finished, in one frame, the resources, the Lua start, the module "GameStart" and <c>GameStart.GO</c>.
-/// A step that throws ends its task with the error logged by the engine; the later steps do not run.
+/// A step that throws ends its task with the error logged by the engine; the later steps do not run. A script error
+/// of the module or of <c>GameStart.GO</c> is logged through <see cref="ScriptErrors"/>.
 /// </summary>
 public sealed class DravikManager : Behaviour
 {
@@ -34,8 +36,23 @@ public sealed class DravikManager : Behaviour
         ManagerCtrl.Instance.GetManager<ResourceManager>("ResourceManager").Initialize();
         var lua = ManagerCtrl.Instance.GetManager<LuaManager>("LuaManager");
         lua.InitStart();
-        lua.DoFile(StartModule);
-        Util.CallMethod(StartModule, StartFunction);
+        if (RunScript("the module " + StartModule, () => lua.DoFile(StartModule)))
+            RunScript(StartModule + "." + StartFunction, () => Util.CallMethod(StartModule, StartFunction));
+    }
+
+    // A script error of the start is logged as one (its Lua traceback without the host's .NET frames).
+    private static bool RunScript(string place, Action run)
+    {
+        try
+        {
+            run();
+            return true;
+        }
+        catch (LuaScriptException error)
+        {
+            ScriptErrors.Report(place, error);
+            return false;
+        }
     }
 
     private IEnumerator Start()

@@ -1,4 +1,3 @@
-using Dravik.Engine.Logging;
 using Dravik.Lua.Interop;
 using Dravik.Lua.References;
 
@@ -8,7 +7,8 @@ namespace Dravik.Host.Script;
 /// Lua functions stored under a tip and called in one pass, in the order they were added. A pass calls what was
 /// registered when it began: a function added during the pass waits for the next one; a function removed or replaced
 /// during the pass is not called any more. Removed and replaced functions are released at once. Each function is
-/// protected on its own: its error is logged with the tip and the traceback, and the others still run. Passes
+/// protected on its own: its error is logged with the tip and the traceback (once: repeats are counted, see
+/// <see cref="ScriptErrors"/>), and the others still run. Passes
 /// allocate nothing unless a function fails.
 /// </summary>
 internal sealed class FrameFunctionRegistry(string kind)
@@ -69,7 +69,7 @@ internal sealed class FrameFunctionRegistry(string kind)
             }
             catch (LuaScriptException e)
             {
-                Log.Error($"{kind} function '{tip}': {e.Message}");
+                ScriptErrors.Report($"{kind} function '{tip}'", e);
             }
         }
     }

@@ -21,6 +21,9 @@ internal static class LuaHostHooks
     {
         switch (level)
         {
+            case LuaLogLevel.Error when text.Contains("\nstack traceback:", StringComparison.Ordinal):
+                ScriptErrors.ReportText(text); // a frame event or coroutine failing: counted when it repeats
+                break;
             case LuaLogLevel.Error:
                 Log.Error(text);
                 break;

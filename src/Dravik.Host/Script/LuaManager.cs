@@ -41,6 +41,7 @@ public sealed class LuaManager : Behaviour
     protected override void OnCreate()
     {
         LuaHostHooks.Install();
+        ScriptErrors.Flush(); // a new state: its errors are counted afresh
         loader = new LuaLoader();
         lua = new LuaScriptState(loader);
         lua.Watchdog.Start(ScriptTimeLimit.Read()); // before any script, so every coroutine carries the hook

@@ -9,6 +9,7 @@ using Dravik.Host.Script;
 using Dravik.Hosting;
 using Dravik.Lua;
 using Dravik.Player;
+using Dravik.Player.DevTools;
 
 namespace Dravik.Player.Commands;
 
@@ -25,10 +26,13 @@ internal static class RunGame
             return PlayerRunner.ExitFailed;
         try
         {
+            if (ShipsAsRelease(options))
+                options = options with { Release = true };
             using (dataFolder)
                 return new PlayerRunner(options, BuildFirstScene)
                 {
-                    AfterRun = GameServerConnection.Disconnect,
+                    AfterRun = EndRun,
+                    Scripts = LuaScriptAccess.Find,
                     InterruptScript = LuaWatchdog.InterruptRunning,
                     OpenWindow = request => WindowCheck.OpenChecked(request, PlayerRunner.OpenDesktopWindow),
                 }.Run();
@@ -38,6 +42,19 @@ internal static class RunGame
             GameServerConnection.Disconnect();
         }
     }
+
+    // The counts of repeated script errors are written before the server stops and the log closes.
+    private static void EndRun()
+    {
+        ScriptErrors.Flush();
+        GameServerConnection.Disconnect();
+    }
+
+    // A game whose settings asset says it is no development build runs as released: its scripts come from the
+    // bundles either way, and it gets no developer tools unless the setting asks for them.
+    internal static bool ShipsAsRelease(PlayerOptions options) =>
+        !options.Release && Directory.Exists(options.GameFolder) && StartScene.HasSettingsAsset
+        && GameSetting.Instance is { IsDeveloperment: false };
 
     // One player per data folder: a second player on the same folder would read half-written preferences. The
     // folder comes from the game's settings, which the runner reads again from scratch.

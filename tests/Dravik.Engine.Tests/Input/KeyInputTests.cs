@@ -34,6 +34,31 @@ public sealed class KeyInputTests : Dravik.Engine.Tests.TestSupport.EngineTestBa
     }
 
     [Fact]
+    public void ACapturedKeyboardReadsAsNothingToTheGameAndAsItIsToTheToolThatCapturedIt()
+    {
+        Input.KeyboardCaptured = true;
+        InputInjector.PressKey(KeyCode.Return);
+        InputInjector.MouseDown();
+        InputInjector.Type("a");
+        Input.BeginFrame();
+
+        Assert.False(Input.GetKeyDown(KeyCode.Return));
+        Assert.False(Input.GetKey(KeyCode.Return));
+        Assert.Equal("", Input.InputString);
+        Assert.True(Input.GetMouseButtonDown(0));
+        Assert.True(Input.AnyKeyDown); // the mouse button
+        Assert.True(Input.GetKeyDownWhileCaptured(KeyCode.Return));
+        Assert.True(Input.GetKeyWhileCaptured(KeyCode.Return));
+        Assert.Equal("a", Input.TypedWhileCaptured);
+
+        Input.KeyboardCaptured = false;
+        Assert.True(Input.GetKey(KeyCode.Return));
+        Assert.Equal("a", Input.InputString);
+        using var fresh = new TestWorld("fresh");
+        Assert.False(Input.KeyboardCaptured);
+    }
+
+    [Fact]
     public void QueuedEventsChangeNothingUntilTheNextFrameBegins()
     {
         InputInjector.PressKey(KeyCode.A);

@@ -103,7 +103,7 @@ public sealed class LuaBehaviourTests : ScriptTestBase
     }
 
     [Fact]
-    public void An_error_in_a_per_frame_function_is_logged_with_its_traceback_and_the_next_frames_run()
+    public void An_error_in_a_per_frame_function_is_logged_once_with_its_traceback_and_the_next_frames_run_it_again()
     {
         Run("""
             B:AddUpdateFunc('bad', function() error('update broke') end)
@@ -111,10 +111,15 @@ public sealed class LuaBehaviourTests : ScriptTestBase
             """);
 
         GameLoop.RunFrames(3);
+        ScriptErrors.Flush();
 
-        foreach (var text in new[] { "update broke", "step broke" })
-            Assert.True(2 <= LogLines.Lines.Count(l => l.Level >= LogLevel.Error && l.Text.Contains(text, StringComparison.Ordinal)
-                                                      && l.Text.Contains("stack traceback", StringComparison.Ordinal)));
+        foreach (var (text, tip) in new[] { ("update broke", "Update function 'bad'"), ("step broke", "FixedUpdate function 'badstep'") })
+        {
+            Assert.Equal(1, LogLines.Lines.Count(l => l.Level >= LogLevel.Error && l.Text.Contains(text, StringComparison.Ordinal)
+                                                     && l.Text.Contains("stack traceback", StringComparison.Ordinal)));
+            Assert.Contains(LogLines.Lines, l => l.Text.StartsWith(ScriptErrors.RepeatPrefix, StringComparison.Ordinal)
+                                                 && l.Text.Contains(tip, StringComparison.Ordinal) && l.Text.Contains(text, StringComparison.Ordinal));
+        }
     }
 
     [Theory]
