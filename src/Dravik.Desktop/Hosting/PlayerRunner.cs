@@ -28,6 +28,7 @@ public sealed class PlayerRunner
     private readonly TextWriter errors;
     private volatile bool interrupted;
     private InputScript? inputScript;
+    private IClock frameClock = new VirtualClock();
 
     public PlayerRunner(PlayerOptions options, TextWriter? errors = null)
     {
@@ -107,7 +108,8 @@ public sealed class PlayerRunner
         Settings.Load(Settings.DefaultPath);
         Input.ApplySettings();
         sinks.OpenFile(); // after the settings, which may move the data folder
-        GameLoop.Initialize(new EngineOptions { Clock = options.Headless ? new VirtualClock(1.0 / 60.0) : new RealClock() });
+        frameClock = options.Headless ? new VirtualClock(1.0 / 60.0) : new RealClock();
+        GameLoop.Initialize(new EngineOptions { Clock = frameClock });
         Input.AddToLoop();
         RenderSystem.AddToLoop();
         RenderSystem.ClearColor = IdleScreen.Background;
@@ -193,7 +195,7 @@ public sealed class PlayerRunner
                     window.UpdateScreen();
                 }
                 var frame = FramesRun + 1;
-                inputScript?.BeforeFrame(frame);
+                inputScript?.BeforeFrame(frame, Stall);
                 StepFrame();
                 if (inputScript?.AfterFrame(frame, file => ScriptScreenshot(window, file)) == true)
                     break;
@@ -212,9 +214,23 @@ public sealed class PlayerRunner
     private void ScriptScreenshot(DesktopWindow? window, string path)
     {
         if (window is null)
+        {
             Log.Warning($"input script: frame {FramesRun}: no screenshot in a headless run (nothing is drawn), {path} not written");
+            return;
+        }
+        // A test tool's pause is no part of the game: the frame clock leaves it out.
+        var started = Stopwatch.GetTimestamp();
+        SaveScreenshot(window.Renderer, path);
+        (frameClock as RealClock)?.LeaveOut(Stopwatch.GetElapsedTime(started).TotalSeconds);
+    }
+
+    // An input script's stall: the next frame starts that much later, as after a slow frame.
+    private void Stall(double seconds)
+    {
+        if (frameClock is VirtualClock virtualClock)
+            virtualClock.Advance(seconds);
         else
-            SaveScreenshot(window.Renderer, path);
+            Thread.Sleep(TimeSpan.FromSeconds(seconds));
     }
 
     private void StepFrame()

@@ -1,4 +1,5 @@
 using Dravik.Desktop.Hosting;
+using Dravik.Engine.Core;
 using Dravik.Engine.Device;
 using Dravik.Engine.Input;
 using Dravik.Engine.Logging;
@@ -47,6 +48,20 @@ public sealed class InputScriptTests : PlayerRunTest
         Assert.True(log.Contains("1 line(s) for frames after 9 were not run"));
     }
 
+    [Fact]
+    public void AStallLineMakesThatFrameSlowByItsMilliseconds()
+    {
+        var frames = new List<double>();
+        PlayerRunner.SceneSetup = _ => GameLoop.AddSystem(FramePhase.Frame, () => frames.Add(Time.UnscaledDeltaTime));
+        var runner = Runner("--headless", "--frames", "6", "--input", Script("frame 4 stall 250"));
+
+        Assert.Equal(PlayerRunner.ExitOk, runner.Run());
+
+        Assert.Equal(6, frames.Count);
+        Assert.Equal(0.25 + 1.0 / 60, frames[3], 4);
+        Assert.All(frames.Where((_, i) => i != 3), d => Assert.Equal(1.0 / 60, d, 4));
+    }
+
     [Theory]
     [InlineData("frame 10", "line 1: a line is 'frame N ACTION ...'")]
     [InlineData("at 10 click 1 2", "line 1: a line is 'frame N ACTION ...'")]
@@ -63,6 +78,9 @@ public sealed class InputScriptTests : PlayerRunTest
     [InlineData("frame 5 type", "'type' takes TEXT")]
     [InlineData("frame 5 screenshot", "'screenshot' takes FILE")]
     [InlineData("frame 5 quit now", "'quit' takes nothing")]
+    [InlineData("frame 5 stall", "expected 1 value(s) after the action, got 0")]
+    [InlineData("frame 5 stall -3", "'-3' is not a non-negative number")]
+    [InlineData("frame 5 stall 60000", "a stall is at most 10000 ms")]
     public void ABadLineFailsTheRunBeforeItStartsNamingTheFileAndLine(string line, string expected)
     {
         var script = Script("frame 1 move 0 0\n" + line);
