@@ -47,8 +47,8 @@ internal sealed class TextFont
 
     public float Advance(int codepoint, float size) => Face(codepoint).Advance(codepoint, size);
 
-    public void Draw(int codepoint, System.Numerics.Vector2 position, float size, Color colour) =>
-        Face(codepoint).Draw(codepoint, position, size, colour);
+    public void Draw(int codepoint, System.Numerics.Vector2 position, float size, Color colour, GlyphTurn turn) =>
+        Face(codepoint).Draw(codepoint, position, size, colour, turn);
 
     private GlyphFont Face(int codepoint)
     {

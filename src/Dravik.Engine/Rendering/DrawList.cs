@@ -68,8 +68,10 @@ public sealed class DrawList
             Pivot = pivot ?? Centre,
         });
 
-    /// <summary>A 9-sliced texture region: corners keep their size, edges and centre stretch.</summary>
-    public void AddSlicedImage(Rect rect, TextureHandle texture, Rect uv, Vector4 border, Color tint) =>
+    /// <summary>A 9-sliced texture region: corners keep their size (border pixels times
+    /// <paramref name="borderScale"/>, 1 by default), edges and centre stretch; turned clockwise about the centre.</summary>
+    public void AddSlicedImage(Rect rect, TextureHandle texture, Rect uv, Vector4 border, Color tint, float rotation = 0f,
+        Vector2? borderScale = null) =>
         Add(new DrawCommand
         {
             Kind = DrawCommandKind.Quad,
@@ -77,11 +79,15 @@ public sealed class DrawList
             Texture = texture,
             Uv = uv,
             Color = tint,
+            Rotation = rotation,
             Pivot = Centre,
             SliceBorder = border,
+            SliceScale = borderScale ?? Vector2.One,
         });
 
-    public void AddText(string text, Rect rect, in TextStyle style)
+    /// <summary>Text laid out in <paramref name="rect"/>, turned clockwise by <paramref name="rotation"/> degrees
+    /// about <paramref name="pivot"/> (a fraction of the rectangle; the centre by default).</summary>
+    public void AddText(string text, Rect rect, in TextStyle style, float rotation = 0f, Vector2? pivot = null)
     {
         ArgumentNullException.ThrowIfNull(text);
         Add(new DrawCommand
@@ -90,6 +96,8 @@ public sealed class DrawList
             Rect = rect,
             Color = style.Color,
             TextStyle = style,
+            Rotation = rotation,
+            Pivot = pivot ?? Centre,
             TextIndex = AddString(text),
         });
     }
