@@ -97,6 +97,7 @@ public sealed class DesktopWindow : IDisposable
         if (TextMetrics.Provider == Renderer)
             TextMetrics.Provider = null;
         Renderer.Dispose();
+        Input.Dispose();
         Raylib.CloseWindow();
     }
 }
