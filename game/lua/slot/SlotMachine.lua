@@ -54,6 +54,8 @@ function SlotMachine:Build(p)
     Panels.OnClick(p, "Bottom/Spin", function() self:Spin() end)
     Panels.OnClick(p, "Top/Back", function() self:Leave() end)
     Panels.OnClick(p, "Top/Settings", function() self.game.OpenSettings() end)
+    Panels.OnKey(p, "Space", function() self:Spin() end)
+    Panels.OnKey(p, "Escape", function() self:Leave() end)
     p.lua:AddToggle(UI.Find(go, "Bottom/Auto"), function(_, on)
         Sound.Play("button")
         self.auto = on
@@ -154,6 +156,7 @@ function SlotMachine:OnSpinFailed(reason, code)
                 self.state = "idle"
                 self.shownBalance = self.game.balance
                 self:ShowBalance(self.shownBalance)
+                if self.leaving then self:Leave() end
             end
         end)
     end
@@ -215,11 +218,16 @@ function SlotMachine:FlyCoins(win)
     end
 end
 
--- The round is over: the balance shows the server's figure and auto-spin may go on.
+-- The round is over: the balance shows the server's figure and auto-spin may go on (or the player, who asked
+-- for the lobby during the round, leaves now).
 function SlotMachine:Settle()
     self.shownBalance = self.game.balance
     self:ShowBalance(self.shownBalance)
     self.state = "idle"
+    if self.leaving then
+        self:Leave()
+        return
+    end
     if self.auto then
         self.timer:Add(AUTO_SPIN_PAUSE, 1, function()
             if self.auto and self.state == "idle" then self:Spin() end
@@ -253,9 +261,15 @@ function SlotMachine:IsIdle()
     return self.state == "idle" and self.reels:IsIdle()
 end
 
+-- Back to the lobby. During a round (auto-spin or not) auto-spin stops at once and the machine leaves as soon
+-- as the round is over, so the balance shown in the lobby is the settled one.
 function SlotMachine:Leave()
-    if self.state ~= "idle" then return end
     self:SetAuto(false)
+    if self.state ~= "idle" then
+        self.leaving = true
+        self:Say("Back to the lobby after this round…")
+        return
+    end
     self.timer:Dispose()
     Panels.Close(self.panel)
     SlotMachine.current = nil
