@@ -71,6 +71,7 @@ public sealed class DesktopWindow : IDisposable
         var window = new DesktopWindow(new RaylibRenderBackend(), new RaylibInputBackend());
         RenderSystem.TextMeasurer = window.Renderer;
         TextMetrics.Provider = window.Renderer;
+        Clipboard.Backend = new RaylibClipboard();
         window.UpdateScreen();
 
         // Audio: sources play through the window library's device from now on (silent, with a warning, without one).
@@ -96,6 +97,8 @@ public sealed class DesktopWindow : IDisposable
             RenderSystem.TextMeasurer = ApproximateTextMeasurer.Instance;
         if (TextMetrics.Provider == Renderer)
             TextMetrics.Provider = null;
+        if (Clipboard.Backend is RaylibClipboard)
+            Clipboard.Backend = null;
         Renderer.Dispose();
         Input.Dispose();
         Raylib.CloseWindow();

@@ -13,7 +13,8 @@ namespace Dravik.Engine.UI;
 /// </summary>
 public class Text : Graphic
 {
-    private readonly TextLayout layout = new();
+    private readonly TextLayout layout = new();        // as drawn, in screen pixels
+    private readonly TextLayout measureLayout = new(); // preferred sizes, in canvas units
     private string content = "";
     private FontAsset? font;
     private int fontSize = 14;
@@ -82,7 +83,7 @@ public class Text : Graphic
         get
         {
             LayoutLocal(float.PositiveInfinity, HorizontalWrapMode.Overflow);
-            return layout.WidestLine;
+            return measureLayout.WidestLine;
         }
     }
 
@@ -92,7 +93,7 @@ public class Text : Graphic
         get
         {
             LayoutLocal(RectTransform.Rect.Width, horizontalOverflow);
-            return layout.LineCount * layout.LineHeight;
+            return measureLayout.LineCount * measureLayout.LineHeight;
         }
     }
 
@@ -118,7 +119,10 @@ public class Text : Graphic
         rect.Width > 0f ? (point.X - rect.X) / rect.Width : 0.5f,
         rect.Height > 0f ? (point.Y - rect.Y) / rect.Height : 0.5f);
 
+    /// <summary>The layout of the last drawing (screen pixels), for carets and hit tests.</summary>
+    internal TextLayout DrawnLayout => layout;
+
     private void LayoutLocal(float width, HorizontalWrapMode wrap) =>
-        layout.Layout(content, richText, TextureHandles.For(font), fontSize, lineSpacing,
+        measureLayout.Layout(content, richText, TextureHandles.For(font), fontSize, lineSpacing,
             new Rect(0f, 0f, width, float.PositiveInfinity), alignment, wrap, VerticalWrapMode.Overflow);
 }
