@@ -138,7 +138,24 @@ function SlotMachine:OnReelStopped(index)
     Sound.Play("reel_stop")
     if index == 5 then
         Sound.StopLoop("spin_loop")
+        self:LogLanding(self.result)
         self:Present(self.result)
+    end
+end
+
+-- One log line per cell with the server's symbol and where that cell is on the screen (window pixels from the
+-- top-left), so that a screenshot can be checked against what the server said.
+function SlotMachine:LogLanding(spin)
+    local window = UI.Find(self.panel.go, "Machine/Window").Transform
+    local scale = window.LossyScale.y
+    local height = Dravik.Engine.Screen.Height
+    for reel = 1, 5 do
+        for row = 1, 3 do
+            local centre = Reels.CellCentre(reel - 1, row - 1)
+            local at = window:TransformPoint(Vector3(centre.x, centre.y, 0))
+            Log.Info(string.format("slot: reel %d row %d shows %s at %.0f,%.0f size %.0f", reel, row,
+                tostring(spin.reels[reel][row]), at.x, height - at.y, Reels.CellSize * scale))
+        end
     end
 end
 
