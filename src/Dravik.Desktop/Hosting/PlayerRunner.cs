@@ -132,6 +132,7 @@ public sealed class PlayerRunner
         {
             var name = Path.GetFileName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(options.GameFolder)));
             window = DesktopWindow.Open($"Dravik - {name}", WindowSize("Desktop.Width", Screen.DefaultWidth), WindowSize("Desktop.Height", Screen.DefaultHeight));
+            window.KeepAtLeast(DesktopWindow.MinimumGameWidth, DesktopWindow.MinimumGameHeight);
         }
         catch (DesktopUnavailableException ex)
         {
