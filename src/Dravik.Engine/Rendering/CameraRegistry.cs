@@ -5,7 +5,8 @@ namespace Dravik.Engine.Rendering;
 
 /// <summary>
 /// The live cameras, drawn by one draw source at <see cref="DrawOrder.WorldCameras"/> in <see cref="Camera.Depth"/>
-/// order (equal depths in the order they were enabled): each onto its screen area, or into its target texture.
+/// order (equal depths in the order they were enabled): each onto its screen area with its overlays (camera-mode
+/// canvases) over its world, or into its target texture.
 /// </summary>
 internal static class CameraRegistry
 {
@@ -14,6 +15,9 @@ internal static class CameraRegistry
 
     /// <summary>The list offscreen renders are built in (one at a time, on the main thread).</summary>
     public static DrawList OffscreenList { get; } = new();
+
+    /// <summary>The list a capture draws its camera's overlays in before they are mapped into the texture.</summary>
+    public static DrawList OverlayList { get; } = new();
 
     public static void Add(Camera camera)
     {
@@ -40,9 +44,9 @@ internal static class CameraRegistry
                     camera.RenderToTexture(target);
                     continue;
                 }
-                var area = camera.PixelRect;
-                var onScreen = new Rect(area.X, Screen.Height - area.Y - area.Height, area.Width, area.Height);
+                var onScreen = camera.ScreenArea;
                 camera.DrawWorld(list, onScreen, camera.BackgroundColor, always: false);
+                camera.DrawOverlays(list, onScreen);
             }
         }
 
