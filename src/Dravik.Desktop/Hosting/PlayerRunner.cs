@@ -122,7 +122,8 @@ public sealed class PlayerRunner
         BuildScene();
         RunFrames(window: null);
         Log.Info($"headless run: {FramesRun} frames in {watch.Elapsed.TotalSeconds:F2} s");
-        return Finish(screenshotOk: true);
+        // Headless, the last frame is drawn in software for the screenshot.
+        return Finish(options.ScreenshotPath is not { } path || SaveScreenshot(RenderSystem.Backend, path));
     }
 
     private int RunInWindow()
@@ -216,7 +217,7 @@ public sealed class PlayerRunner
     {
         if (window is null)
         {
-            Log.Warning($"input script: frame {FramesRun}: no screenshot in a headless run (nothing is drawn), {path} not written");
+            SaveScreenshot(RenderSystem.Backend, path); // drawn in software
             return;
         }
         // A test tool's pause is no part of the game: the frame clock leaves it out.

@@ -6,13 +6,13 @@ namespace Dravik.Engine.Rendering;
 /// <summary>
 /// Draws a draw list into a <see cref="RenderTexture"/> in memory, for headless runs: quads (texture regions with
 /// nearest texels, tint, rotation, 9-slicing, radial sweeps), clip rectangles, and world cameras' primitives with
-/// a depth buffer. Text is not drawn (there are no fonts headless); a text command logs a note once.
+/// a depth buffer, and text in the fonts the game registered (TrueType outlines; text in the system font, which
+/// headless runs do not have, is left out with a note logged once).
 /// </summary>
 public sealed partial class SoftwareRenderer : IOffscreenRenderer
 {
     private readonly SoftwareRaster raster = new();
     private readonly List<Rect> clips = [];
-    private bool toldAboutText;
 
     /// <summary>The renderer cameras use when the backend cannot render into textures.</summary>
     public static SoftwareRenderer Shared { get; } = new();
@@ -35,9 +35,8 @@ public sealed partial class SoftwareRenderer : IOffscreenRenderer
             case DrawCommandKind.Quad:
                 DrawQuad(command);
                 break;
-            case DrawCommandKind.Text when !toldAboutText:
-                toldAboutText = true;
-                Log.Info("the software renderer draws no text (no fonts headless); text is left out of rendered textures");
+            case DrawCommandKind.Text:
+                DrawText(list, command);
                 break;
             case DrawCommandKind.PushClip:
                 clips.Add(command.Rect);

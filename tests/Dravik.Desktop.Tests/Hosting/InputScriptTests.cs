@@ -25,7 +25,8 @@ public sealed class InputScriptTests : PlayerRunTest
     {
         var recorder = (Recorder?)null;
         PlayerRunner.SceneSetup = _ => recorder = new SceneObject("recorder").AddComponent<Recorder>();
-        var runner = Runner("--headless", "--frames", "100", "--input", Script("""
+        var shot = Path.Combine(Game, "shots", "shot.png");
+        var runner = Runner("--headless", "--frames", "100", "--input", Script($$"""
             # a comment, then a blank line
 
             frame 9 quit
@@ -34,7 +35,7 @@ public sealed class InputScriptTests : PlayerRunTest
             frame 5 type hi 你好
             frame 6 keydown LeftShift
             frame 7 keyup leftshift
-            frame 8 screenshot shot.png
+            frame 8 screenshot {{shot}}
             frame 40 move 1 1
             """));
 
@@ -44,7 +45,7 @@ public sealed class InputScriptTests : PlayerRunTest
         Assert.Equal(
             [$"3 click 100,{Screen.Height - 50}", "4 release", "5 Space", "5 typed hi 你好", "6 shift down", "7 shift up"],
             recorder!.Seen);
-        Assert.True(log.Contains("frame 8: no screenshot in a headless run"), "the headless screenshot line is reported");
+        Assert.True(File.Exists(shot), "a headless run's screenshot is drawn in software");
         Assert.True(log.Contains("1 line(s) for frames after 9 were not run"));
     }
 
