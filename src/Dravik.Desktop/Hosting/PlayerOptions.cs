@@ -12,7 +12,7 @@ public sealed record PlayerOptions
         "usage: dravik run <game folder> [--headless] [--frames N] [--screenshot FILE] [--strict] [--release] [--input FILE]\n" +
         "  --headless         no window; frames advance on a virtual clock in exact 1/60 s steps\n" +
         "  --frames N         stop after N frames (required with --headless)\n" +
-        "  --screenshot FILE  save the last frame drawn as a PNG (window mode)\n" +
+        "  --screenshot FILE  save the last frame drawn as a PNG (headless: drawn in software)\n" +
         "  --strict           exit with code 1 if any error or exception was logged\n" +
         "  --release          load scripts from the Lua bundles instead of the loose lua/ folder\n" +
         "  --input FILE       play an input script: lines like 'frame 60 click 640 385' (docs/game-folder.md)";
@@ -90,7 +90,6 @@ public sealed record PlayerOptions
         }
         error = folder is null ? "no game folder given"
             : headless && frames is null ? "--headless needs --frames N (a headless run has no window to close)"
-            : headless && screenshot is not null ? "--screenshot needs a window; it cannot be combined with --headless"
             : "";
         if (error.Length > 0)
             return false;
