@@ -71,8 +71,11 @@ public sealed class WindowDrawingTests
         // 12x12 with a 4-pixel frame, scaled 3x: 12 pixels of red border, turned a quarter (a square looks the same).
         list.AddSlicedImage(new Rect(10, 10, 100, 100), framed, new Rect(0, 0, 1, 1), new Vector4(4, 4, 4, 4), Color.White,
             90f, new Vector2(3, 3));
-        // A wide line of text turned a quarter about its centre stands in a tall, narrow column.
-        list.AddText("WWWWWW", new Rect(150, 80, 150, 30), new TextStyle(30f, Color.White), 90f);
+        // A wide line of text turned a quarter about its centre stands in a tall, narrow column (in a font the
+        // test ships, not the machine's).
+        var font = FontRegistry.Register(new FontSource("DejaVuSans.ttf",
+            File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Window", "Fixtures", "DejaVuSans.ttf"))));
+        list.AddText("WWWWWW", new Rect(150, 80, 150, 30), new TextStyle(30f, Color.White) { Font = font }, 90f);
 
         var frame = Draw(window, list);
 
