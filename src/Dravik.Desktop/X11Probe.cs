@@ -8,19 +8,28 @@ namespace Dravik.Desktop;
 /// </summary>
 internal static partial class X11Probe
 {
+    // A busy X server now and then refuses a connection it would take a moment later.
+    private const int Attempts = 5;
+    private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(20);
+
     public static bool CanConnect(string display, out string reason)
     {
         try
         {
-            var connection = XOpenDisplay(display);
-            if (connection == IntPtr.Zero)
+            for (var attempt = 1; attempt <= Attempts; attempt++)
             {
-                reason = $"cannot connect to the X display \"{display}\" (is the X server or Xvfb running?)";
-                return false;
+                var connection = XOpenDisplay(display);
+                if (connection != IntPtr.Zero)
+                {
+                    XCloseDisplay(connection);
+                    reason = "";
+                    return true;
+                }
+                if (attempt < Attempts)
+                    Thread.Sleep(Pause);
             }
-            XCloseDisplay(connection);
-            reason = "";
-            return true;
+            reason = $"cannot connect to the X display \"{display}\" (is the X server or Xvfb running?)";
+            return false;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
