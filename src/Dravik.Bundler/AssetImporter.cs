@@ -45,8 +45,8 @@ internal static class AssetImporter
         var writer = bundle.Writer;
         if (Has(fileName, SpritesSuffix))
             return; // read together with its image
-        if (Has(fileName, ".png"))
-            ImportImage(bundle, fullPath, relativePath, Strip(fileName, ".png"), bytes);
+        if (ImageDecoder.Extensions.Contains(Path.GetExtension(fileName).ToLowerInvariant()))
+            ImportImage(bundle, fullPath, relativePath, Path.GetFileNameWithoutExtension(fileName), bytes);
         else if (Has(fileName, AtlasSuffix))
             ImportAtlas(bundle, Strip(fileName, AtlasSuffix), bytes, where);
         else if (Has(fileName, TemplateSuffix))
@@ -57,15 +57,15 @@ internal static class AssetImporter
             writer.AddAsset(Path.GetFileNameWithoutExtension(fileName), AssetKind.Audio, relativePath, bytes);
         else if (Path.GetExtension(fileName).ToLowerInvariant() is ".ttf" or ".otf" or ".ttc")
             writer.AddAsset(FontAsset.FromBytes(Path.GetFileNameWithoutExtension(fileName), bytes).Name, AssetKind.Font, relativePath, bytes);
-        else if (Path.GetExtension(fileName).ToLowerInvariant() is ".jpg" or ".jpeg" or ".tga" or ".bmp" or ".psd")
-            throw new AssetFormatException("only PNG images are read; save it as .png.");
+        else if (Path.GetExtension(fileName).ToLowerInvariant() is ".psd" or ".gif" or ".webp")
+            throw new AssetFormatException("images are read from PNG, JPEG, TGA and BMP files; save it as one of those.");
         else
             writer.AddAsset(fileName, AssetKind.Text, relativePath, bytes);
     }
 
     private static void ImportImage(PlannedBundle bundle, string fullPath, string relativePath, string name, byte[] bytes)
     {
-        var texture = Texture.FromPng(bytes, name);
+        var texture = Texture.FromImage(bytes, name);
         bundle.Writer.AddAsset(name, AssetKind.Texture, relativePath, bytes);
         var spritesFile = Path.Combine(Path.GetDirectoryName(fullPath)!, name + SpritesSuffix);
         if (!File.Exists(spritesFile))

@@ -3,16 +3,19 @@ namespace Dravik.Bundler;
 /// <summary>
 /// Turns a source game folder (one with <c>assets/</c> or <c>lua/</c> beside <c>resources/</c>) into the form the
 /// player runs: the bundles built into <c>StreamingAssets/</c> and the loose scripts of <c>lua/</c> copied to
-/// <c>StreamingAssets/lua/</c> for development mode. Nothing is done while the output is newer than every source;
-/// files an earlier build wrote and this one does not are removed, so a renamed bundle or script leaves nothing
-/// stale behind. The record of what was written is <see cref="StampFile"/> in the output folder.
+/// <c>StreamingAssets/lua/</c> for development mode. Nothing is done while the output is newer than every source
+/// and every output still holds what the build wrote (its SHA-256 is checked, so a damaged or edited output is
+/// built again whatever its time); files an earlier build wrote and this one does not are removed, so a renamed
+/// bundle or script leaves nothing stale behind. The record of what was written, each file with its hash, is
+/// <see cref="StampFile"/> in the output folder.
 /// </summary>
 public static class GameFolderBuild
 {
     /// <summary>The output folder, below the game folder.</summary>
     public const string OutputFolder = "StreamingAssets";
 
-    /// <summary>The list of files the last build wrote (relative to the output folder); its time is the build's.</summary>
+    /// <summary>The files the last build wrote (relative to the output folder), one a line with a tab and the
+    /// SHA-256 of its content; the file's time is the build's.</summary>
     public const string StampFile = ".dravik-build";
 
     private const string ResourcesFolder = "resources";
@@ -23,16 +26,16 @@ public static class GameFolderBuild
         && (Directory.Exists(Path.Combine(gameFolder, SourceLayout.AssetsFolder)) || Directory.Exists(Path.Combine(gameFolder, SourceLayout.LuaFolder)));
 
     /// <summary>
-    /// Whether the last build is still current: its stamp exists, every file it wrote is there, and no source file
-    /// or folder changed after it.
+    /// Whether the last build is still current: its stamp exists, every file it wrote is there with the content
+    /// it wrote, and no source file or folder changed after it.
     /// </summary>
     public static bool IsUpToDate(string gameFolder)
     {
         var output = Path.Combine(gameFolder, OutputFolder);
         var stamp = new FileInfo(Path.Combine(output, StampFile));
-        if (!stamp.Exists || ReadStamp(stamp.FullName).Any(file => !File.Exists(Path.Combine(output, file))))
+        if (!stamp.Exists || NewestSourceTime(gameFolder) > stamp.LastWriteTimeUtc)
             return false;
-        return NewestSourceTime(gameFolder) <= stamp.LastWriteTimeUtc;
+        return ReadStampEntries(stamp.FullName).All(entry => entry.Hash is { } hash && HashOf(Path.Combine(output, entry.File)) == hash);
     }
 
     /// <summary>
@@ -50,7 +53,7 @@ public static class GameFolderBuild
         var result = new BundleBuilder().Build(gameFolder, output);
         var written = result.WrittenFiles.Concat(CopyLooseScripts(gameFolder, output)).ToList();
         RemoveStale(output, previous.Except(written, StringComparer.Ordinal));
-        File.WriteAllLines(Path.Combine(output, StampFile), written);
+        File.WriteAllLines(Path.Combine(output, StampFile), written.Select(file => file + "\t" + HashOf(Path.Combine(output, file))));
         return new BuildResult(written, result.Warnings);
     }
 
@@ -109,6 +112,25 @@ public static class GameFolderBuild
         Directory.EnumerateFileSystemEntries(folder, "*", SearchOption.AllDirectories)
             .Where(entry => !Path.GetRelativePath(folder, entry).Split(Path.DirectorySeparatorChar).Any(part => part.StartsWith('.')));
 
-    private static List<string> ReadStamp(string path) =>
-        File.Exists(path) ? [.. File.ReadAllLines(path).Where(line => line.Length > 0)] : [];
+    private static List<string> ReadStamp(string path) => [.. ReadStampEntries(path).Select(entry => entry.File)];
+
+    // A line without a hash (a stamp from before hashes were kept) counts as not matching.
+    private static List<(string File, string? Hash)> ReadStampEntries(string path) =>
+        File.Exists(path)
+            ? [.. File.ReadAllLines(path).Where(line => line.Length > 0).Select(line => line.Split('\t') is [var file, var hash] ? (file, (string?)hash) : (line, null))]
+            : [];
+
+    // Null when the file is missing or cannot be read.
+    private static string? HashOf(string path)
+    {
+        try
+        {
+            using var stream = File.OpenRead(path);
+            return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(stream));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
 }

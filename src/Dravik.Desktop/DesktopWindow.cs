@@ -1,3 +1,4 @@
+using Dravik.Engine.Logging;
 using Dravik.Desktop.Audio;
 using Dravik.Engine.Audio;
 using Dravik.Engine.Device;
@@ -101,6 +102,7 @@ public sealed class DesktopWindow : IGameWindow
         var window = new DesktopWindow(new RaylibRenderBackend(), new RaylibInputBackend());
         RenderSystem.TextMeasurer = window.Renderer;
         TextMetrics.Provider = window.Renderer;
+        Clipboard.Backend = new RaylibClipboard();
         window.UpdateScreen();
 
         // Audio: sources play through the window library's device from now on (silent, with a warning, without one).
@@ -123,6 +125,24 @@ public sealed class DesktopWindow : IGameWindow
         if (ready)
             Raylib.CloseWindow();
         return ready;
+    }
+
+    /// <summary>The smallest game window: below it the demo's text would be too small to read.</summary>
+    public const int MinimumGameWidth = 640;
+
+    public const int MinimumGameHeight = 360;
+
+    /// <summary>Keeps the window at least this size: the user cannot resize it smaller, and a smaller window is
+    /// enlarged now (with a warning).</summary>
+    public void KeepAtLeast(int width, int height)
+    {
+        Raylib.SetWindowMinSize(width, height);
+        var (current, currentHeight) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (current >= width && currentHeight >= height)
+            return;
+        Log.Warning($"a window of {current}x{currentHeight} is smaller than {width}x{height}; it opens at {Math.Max(current, width)}x{Math.Max(currentHeight, height)}");
+        Raylib.SetWindowSize(Math.Max(current, width), Math.Max(currentHeight, height));
+        UpdateScreen();
     }
 
     /// <summary>Copies the window's current size into the engine's <see cref="Screen"/>.</summary>
@@ -151,7 +171,10 @@ public sealed class DesktopWindow : IGameWindow
             RenderSystem.TextMeasurer = ApproximateTextMeasurer.Instance;
         if (TextMetrics.Provider == Renderer)
             TextMetrics.Provider = null;
+        if (Clipboard.Backend is RaylibClipboard)
+            Clipboard.Backend = null;
         Renderer.Dispose();
+        Input.Dispose();
         Raylib.CloseWindow();
     }
 

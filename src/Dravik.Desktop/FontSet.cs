@@ -4,9 +4,11 @@ using Dravik.Engine.Rendering;
 namespace Dravik.Desktop;
 
 /// <summary>
-/// The fonts text commands use: the system fonts for <see cref="FontHandle.Default"/> (and for unknown handles),
-/// a registered engine font otherwise, falling back to the system fonts for characters it lacks. Before each
-/// frame it collects the codepoints of the frame's text so every font has the glyphs it is about to draw.
+/// The fonts text commands use: a registered engine font (a game ships its fonts in its bundles), falling back to
+/// the system fonts for characters it lacks; the system fonts for <see cref="FontHandle.Default"/> and unknown
+/// handles. The system fonts differ from machine to machine, so each fallback to them is warned about once.
+/// Before each frame it collects the codepoints of the frame's text so every font has the glyphs it is about to
+/// draw.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
@@ -16,11 +18,21 @@ internal sealed class FontSet : IDisposable
     private readonly List<GlyphFont> systemFaces = [];
     private TextFont? system;
     private bool warnedMissing;
+    private bool warnedNoFont;
+    private readonly HashSet<int> warnedFallbackFonts = [];
 
     public TextFont Get(FontHandle handle)
     {
         if (handle.IsDefault)
+        {
+            if (!warnedNoFont)
+            {
+                warnedNoFont = true;
+                Log.Warning("text that names no font is drawn with a system font, which differs between machines; " +
+                            "ship a TTF or OTF file under assets/fonts/ and name it in the text's Font");
+            }
             return System;
+        }
         if (registered.TryGetValue(handle.Id, out var entry))
             return entry.Font;
         var data = FontRegistry.TryGet(handle, out var source) && FontCollection.IsCollection(source.Data)
@@ -35,7 +47,16 @@ internal sealed class FontSet : IDisposable
             return System;
         }
         var face = new GlyphFont(data, Extension(source.Name));
-        var font = new TextFont([face, .. SystemFaces()]);
+        var name = source.Name;
+        var id = handle.Id;
+        var font = new TextFont([face, .. SystemFaces()])
+        {
+            OnFallback = codepoint =>
+            {
+                if (warnedFallbackFonts.Add(id))
+                    Log.Warning($"font {name} has no glyph for U+{codepoint:X4}; it and other missing characters are drawn with a system font");
+            },
+        };
         registered[handle.Id] = (face, font);
         return font;
     }

@@ -85,8 +85,9 @@ internal sealed unsafe class GlyphFont : IDisposable
         return advance * size / font.BaseSize + size / 10f;
     }
 
-    /// <summary>Draws one glyph with its top-left at <paramref name="position"/>, <paramref name="size"/> pixels tall.</summary>
-    public void Draw(int codepoint, System.Numerics.Vector2 position, float size, Color colour)
+    /// <summary>Draws one glyph with its top-left at <paramref name="position"/>, <paramref name="size"/> pixels tall,
+    /// turned as <paramref name="turn"/> says.</summary>
+    public void Draw(int codepoint, System.Numerics.Vector2 position, float size, Color colour, GlyphTurn turn)
     {
         if (!glyphIndex.TryGetValue(codepoint, out var i))
             return;
@@ -100,7 +101,15 @@ internal sealed unsafe class GlyphFont : IDisposable
             position.Y + (glyph.OffsetY - padding) * scale,
             source.Width * scale,
             source.Height * scale);
-        Raylib.DrawTexturePro(font.Texture, source, target, System.Numerics.Vector2.Zero, 0f, colour);
+        if (turn.Degrees == 0f)
+        {
+            Raylib.DrawTexturePro(font.Texture, source, target, System.Numerics.Vector2.Zero, 0f, colour);
+            return;
+        }
+        // Placed at the pivot with the glyph's offset from it as the origin, so it turns about the pivot.
+        var pivot = turn.Pivot;
+        var placed = new Rectangle(pivot.X, pivot.Y, target.Width, target.Height);
+        Raylib.DrawTexturePro(font.Texture, source, placed, new System.Numerics.Vector2(pivot.X - target.X, pivot.Y - target.Y), turn.Degrees, colour);
     }
 
     public void Dispose() => Unload();

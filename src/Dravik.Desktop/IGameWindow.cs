@@ -22,6 +22,11 @@ public interface IGameWindow : IDisposable
     /// <summary>Copies the window's current size into the engine's screen.</summary>
     void UpdateScreen();
 
+    /// <summary>Keeps the window at least this size (the desktop window sets its minimum; stand-ins ignore it).</summary>
+    void KeepAtLeast(int width, int height)
+    {
+    }
+
     /// <summary>Reads the window's pending events between frames (so a short click is not missed).</summary>
     void SampleInput();
 }

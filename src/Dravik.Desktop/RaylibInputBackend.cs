@@ -15,12 +15,17 @@ namespace Dravik.Desktop;
 /// turns this off. The keys still reach the game as well.
 /// </para>
 /// </summary>
-public sealed class RaylibInputBackend : IInputBackend
+public sealed class RaylibInputBackend : IInputBackend, IDisposable
 {
     private static readonly (MouseButton Window, KeyCode Engine)[] Buttons =
         [(MouseButton.Left, KeyCode.Mouse0), (MouseButton.Right, KeyCode.Mouse1), (MouseButton.Middle, KeyCode.Mouse2)];
 
     private readonly HashSet<KeyCode> reportedDown = [];
+    private readonly X11RawButtons? rawButtons = X11RawButtons.TryStart();
+    private readonly int[] pressesSeen = new int[3];   // per button: presses the window library showed
+    private readonly int[] releasesCounted = new int[3]; // releases the display reported, one read late
+    private readonly int[] releasesArriving = new int[3];
+    private readonly int[] clicksRestored = new int[3];
     private System.Numerics.Vector2 lastMouse = new(float.NaN, float.NaN);
 
     public const float GyroscopeDegreesPerSecond = 45f;
@@ -31,8 +36,8 @@ public sealed class RaylibInputBackend : IInputBackend
     /// <summary>
     /// Reads the window's events now, between frames, into the engine's queue. The window library keeps a queue of
     /// key presses but none of mouse buttons, so the player samples every few milliseconds while it waits for the
-    /// next frame: a click shorter than a frame is still seen (only a press and release the system delivers
-    /// together, as synthetic input can, may be missed).
+    /// next frame: a click shorter than a frame is still seen. A press and release the system delivers together
+    /// (as synthetic input does) are found from the display's raw button events (<see cref="X11RawButtons"/>).
     /// </summary>
     public void Sample()
     {
@@ -59,9 +64,37 @@ public sealed class RaylibInputBackend : IInputBackend
 
     private void Read(InputEventQueue events)
     {
+        for (var i = 0; i < 3; i++)
+            releasesCounted[i] += releasesArriving[i];
+        Array.Clear(releasesArriving);
+        PollMouse(events);
         PollKeys(events);
         PollText(events);
-        PollMouse(events);
+        RestoreLostClicks(events);
+        rawButtons?.TakeReleases(releasesArriving);
+    }
+
+    // A release the display reported for a press the window library never showed was a click that came in one
+    // batch: it goes to the engine as a press and a release, which the engine spreads over two frames. Releases
+    // are weighed one read after they arrive, so the window library has had its chance to show the press.
+    private void RestoreLostClicks(InputEventQueue events)
+    {
+        if (rawButtons is null)
+            return;
+        for (var i = 0; i < Buttons.Length; i++)
+        {
+            var lost = releasesCounted[i] - pressesSeen[i] - clicksRestored[i];
+            if (lost <= 0)
+                continue;
+            clicksRestored[i] += lost;
+            if (!Raylib.IsCursorOnScreen())
+                continue; // a click on another window
+            for (var click = 0; click < lost; click++)
+            {
+                events.KeyDown(Buttons[i].Engine);
+                events.KeyUp(Buttons[i].Engine);
+            }
+        }
     }
 
     private static void SteerGyroscope()
@@ -104,6 +137,11 @@ public sealed class RaylibInputBackend : IInputBackend
     {
         if (key == KeyCode.None || !reportedDown.Add(key))
             return;
+        for (var i = 0; i < Buttons.Length; i++)
+        {
+            if (Buttons[i].Engine == key)
+                pressesSeen[i]++;
+        }
         events.KeyDown(key);
         TypeControl(events, key);
     }
@@ -175,4 +213,6 @@ public sealed class RaylibInputBackend : IInputBackend
         }
         return KeyCode.None;
     }
+
+    public void Dispose() => rawButtons?.Dispose();
 }

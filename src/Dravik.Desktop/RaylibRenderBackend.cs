@@ -12,7 +12,7 @@ namespace Dravik.Desktop;
 
 /// <summary>
 /// Draws the engine's draw list in the window: plain and textured quads (texture regions, tint, rotation about a
-/// pivot, 9-slice), scissor clipping, text in a system TrueType font with the glyphs each frame needs, and world
+/// pivot, 9-slice with scaled borders), scissor clipping, turned text in a TrueType font with the glyphs each frame needs, and world
 /// cameras' primitives. It measures text with the same fonts, for both the draw list's text layout
 /// (<see cref="ITextMeasurer"/>) and UI layout (<see cref="IFontMetrics"/>); measuring reads the font files and
 /// needs no window. World cameras give view and projection matrices in the engine's left-handed space (the
@@ -141,17 +141,23 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, ITextMe
             Raylib.DrawTexturePro(texture, source, destination, origin, command.Rotation, tint);
             return;
         }
-        var border = command.SliceBorder;
-        var patch = new NPatchInfo
+        DrawSliced(command, texture, tint);
+    }
+
+    // Each patch turns about the command's pivot, so the nine turn as one image.
+    private static void DrawSliced(in DrawCommand command, Texture2D texture, RColor tint)
+    {
+        Span<(Rect Screen, Rect Uv)> patches = stackalloc (Rect, Rect)[NineSlice.MaxPatches];
+        var count = NineSlice.Patches(command, texture.Width, texture.Height, patches);
+        var rect = command.Rect;
+        var pivot = new NVector2(rect.X + command.Pivot.X * rect.Width, rect.Y + command.Pivot.Y * rect.Height);
+        for (var i = 0; i < count; i++)
         {
-            Source = source,
-            Left = (int)border.X,
-            Top = (int)border.Y,
-            Right = (int)border.Z,
-            Bottom = (int)border.W,
-            Layout = NPatchLayout.NinePatch,
-        };
-        Raylib.DrawTextureNPatch(texture, patch, destination, origin, command.Rotation, tint);
+            var (screen, uv) = patches[i];
+            var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
+            var destination = new Rectangle(pivot.X, pivot.Y, screen.Width, screen.Height);
+            Raylib.DrawTexturePro(texture, source, destination, new NVector2(pivot.X - screen.X, pivot.Y - screen.Y), command.Rotation, tint);
+        }
     }
 
     private void DrawText(string text, in DrawCommand command)
@@ -171,24 +177,25 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, ITextMe
         }
         var y = rect.Y + VerticalOffset(style.Alignment, rect.Height, lines.Count * style.Size);
         var colour = ToWindow(style.Color);
+        var turn = new GlyphTurn(new NVector2(rect.X + command.Pivot.X * rect.Width, rect.Y + command.Pivot.Y * rect.Height), command.Rotation);
         foreach (var line in lines)
         {
             var x = rect.X + HorizontalOffset(style.Alignment, rect.Width, line.Width);
-            DrawLine(font, text, line, new NVector2(x, y), style.Size, colour);
+            DrawLine(font, text, line, new NVector2(x, y), style.Size, colour, turn);
             y += style.Size;
         }
         if (style.Clip)
             PopClip();
     }
 
-    private static void DrawLine(TextFont font, string text, TextLine line, NVector2 pen, float size, RColor colour)
+    private static void DrawLine(TextFont font, string text, TextLine line, NVector2 pen, float size, RColor colour, GlyphTurn turn)
     {
         var end = line.Start + line.Length;
         for (var i = line.Start; i < end;)
         {
             Rune.DecodeFromUtf16(text.AsSpan(i, end - i), out var rune, out var length);
             if (rune.Value != ' ')
-                font.Draw(rune.Value, pen, size, colour);
+                font.Draw(rune.Value, pen, size, colour, turn);
             pen.X += font.Advance(rune.Value, size);
             i += Math.Max(1, length);
         }

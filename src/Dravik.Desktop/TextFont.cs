@@ -17,6 +17,9 @@ internal sealed class TextFont
         AdvanceAtDrawSize = codepoint => Advance(codepoint, drawSize);
     }
 
+    /// <summary>Told the codepoint whenever a glyph is drawn from a face after the first (the font's own).</summary>
+    public Action<int>? OnFallback { get; init; }
+
     /// <summary>Width of a codepoint at the size last set with <see cref="UseSize"/> (one delegate, no allocation per call).</summary>
     public Func<int, float> AdvanceAtDrawSize { get; }
 
@@ -47,8 +50,13 @@ internal sealed class TextFont
 
     public float Advance(int codepoint, float size) => Face(codepoint).Advance(codepoint, size);
 
-    public void Draw(int codepoint, System.Numerics.Vector2 position, float size, Color colour) =>
-        Face(codepoint).Draw(codepoint, position, size, colour);
+    public void Draw(int codepoint, System.Numerics.Vector2 position, float size, Color colour, GlyphTurn turn)
+    {
+        var face = Face(codepoint);
+        if (face != faces[0] && OnFallback is { } fallback)
+            fallback(codepoint);
+        face.Draw(codepoint, position, size, colour, turn);
+    }
 
     private GlyphFont Face(int codepoint)
     {

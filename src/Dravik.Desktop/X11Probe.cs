@@ -10,19 +10,28 @@ namespace Dravik.Desktop;
 /// </summary>
 internal static partial class X11Probe
 {
+    // A busy X server now and then refuses a connection it would take a moment later.
+    private const int Attempts = 5;
+    private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(20);
+
     /// <summary>A connection to the display, or null with the reason; dispose it to close the connection.</summary>
     public static IDisposable? Connect(string display, out string reason)
     {
         try
         {
-            var connection = XOpenDisplay(display);
-            if (connection == IntPtr.Zero)
+            for (var attempt = 1; attempt <= Attempts; attempt++)
             {
-                reason = $"cannot connect to the X display \"{display}\" (is the X server or Xvfb running?)";
-                return null;
+                var connection = XOpenDisplay(display);
+                if (connection != IntPtr.Zero)
+                {
+                    reason = "";
+                    return new Connection(connection);
+                }
+                if (attempt < Attempts)
+                    Thread.Sleep(Pause);
             }
-            reason = "";
-            return new Connection(connection);
+            reason = $"cannot connect to the X display \"{display}\" (is the X server or Xvfb running?)";
+            return null;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Dravik.Engine.Logging;
+using Dravik.Engine.Rendering;
 
 namespace Dravik.Hosting;
 
@@ -16,6 +17,7 @@ internal sealed class HeadlessHost(PlayerRunner runner)
         runner.RunFrames(window: null);
         if (runner.ReportRun)
             Log.Info($"headless run: {runner.FramesRun} frames in {watch.Elapsed.TotalSeconds:F2} s");
-        return runner.Finish(screenshotOk: true);
+        // Headless, the last frame is drawn in software for the screenshot.
+        return runner.Finish(runner.Options.ScreenshotPath is not { } path || WindowHost.SaveScreenshot(RenderSystem.Backend, path));
     }
 }

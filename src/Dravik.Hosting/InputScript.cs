@@ -18,12 +18,17 @@ namespace Dravik.Hosting;
 /// </code>
 /// Blank lines and lines starting with '#' are ignored. Actions: <c>click X Y [left|right|middle]</c>,
 /// <c>move X Y</c>, <c>key NAME</c> (press and release), <c>keydown NAME</c>, <c>keyup NAME</c>,
-/// <c>type TEXT</c> (the rest of the line), <c>scroll DX DY</c>, <c>screenshot FILE</c>, <c>quit</c>.
+/// <c>type TEXT</c> (the rest of the line), <c>scroll DX DY</c>, <c>screenshot FILE</c>, <c>stall MS</c> (that frame
+/// starts MS milliseconds late, as after a slow frame), <c>quit</c>. The time a screenshot takes is left out of the
+/// frame clock.
 /// Key names are those of <see cref="KeyCode"/>, in any case.
 /// </summary>
 public sealed class InputScript
 {
-    private const string Actions = "click, move, key, keydown, keyup, type, scroll, screenshot, quit";
+    private const string Actions = "click, move, key, keydown, keyup, type, scroll, screenshot, stall, quit";
+
+    /// <summary>The longest stall a line may ask for.</summary>
+    public const int MaximumStallMilliseconds = 10_000;
 
     private readonly Step[] steps;
     private int next;
@@ -61,11 +66,16 @@ public sealed class InputScript
         return new InputScript([.. steps.OrderBy(s => s.Frame)]); // a stable sort: same-frame lines keep their order
     }
 
-    /// <summary>Queues the input of the lines of <paramref name="frame"/>; call it just before running that frame.</summary>
-    public void BeforeFrame(int frame)
+    /// <summary>Queues the input of the lines of <paramref name="frame"/>; call it just before running that frame.
+    /// Their stalls go to <paramref name="stall"/> (seconds).</summary>
+    public void BeforeFrame(int frame, Action<double>? stall = null)
     {
         for (var i = next; i < steps.Length && steps[i].Frame == frame; i++)
+        {
             steps[i].Inject?.Invoke();
+            if (steps[i].StallSeconds > 0)
+                stall?.Invoke(steps[i].StallSeconds);
+        }
     }
 
     /// <summary>
@@ -103,6 +113,7 @@ public sealed class InputScript
             "type" => TypeText(frame, line),
             "scroll" => Input(frame, arguments, 2, 2, a => ScrollBy(Number(a[0], allowNegative: true), Number(a[1], allowNegative: true))),
             "screenshot" => Count(arguments, 1, 1) ? new Step(frame, null, arguments[0], false) : throw Usage(action, "FILE"),
+            "stall" => Stall(frame, arguments),
             "quit" => Count(arguments, 0, 0) ? new Step(frame, null, null, true) : throw Usage(action, ""),
             _ => throw new FormatException($"unknown action '{action}'; the actions are {Actions}"),
         };
@@ -114,6 +125,15 @@ public sealed class InputScript
         if (!Count(arguments, min, max))
             throw new FormatException($"expected {(min == max ? min.ToString(CultureInfo.InvariantCulture) : $"{min} or {max}")} value(s) after the action, got {arguments.Length}");
         return new Step(frame, make(arguments), null, false);
+    }
+
+    private static Step Stall(int frame, string[] arguments)
+    {
+        Input(frame, arguments, 1, 1, _ => () => { });
+        var milliseconds = Number(arguments[0], allowNegative: false);
+        if (milliseconds > MaximumStallMilliseconds)
+            throw new FormatException($"a stall is at most {MaximumStallMilliseconds} ms");
+        return new Step(frame, null, null, false, milliseconds / 1000.0);
     }
 
     private static Step TypeText(int frame, string line)
@@ -163,5 +183,5 @@ public sealed class InputScript
 
     private static Action ScrollBy(float x, float y) => () => InputInjector.Scroll(x, y);
 
-    private readonly record struct Step(int Frame, Action? Inject, string? Screenshot, bool Quit);
+    private readonly record struct Step(int Frame, Action? Inject, string? Screenshot, bool Quit, double StallSeconds = 0);
 }

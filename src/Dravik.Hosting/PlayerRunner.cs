@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Dravik.Desktop;
 using Dravik.Engine.Configuration;
 using Dravik.Engine.Core;
@@ -28,6 +29,7 @@ public sealed class PlayerRunner
     private readonly TextWriter errors;
     private volatile bool interrupted;
     private InputScript? inputScript;
+    private IClock frameClock = new VirtualClock();
     private DeveloperTools? devTools;
 
     /// <param name="options">What to run and how.</param>
@@ -183,7 +185,8 @@ public sealed class PlayerRunner
         Settings.Load(Settings.DefaultPath);
         Input.ApplySettings();
         sinks.OpenFile(); // after the settings, which may move the data folder
-        GameLoop.Initialize(new EngineOptions { Clock = options.Headless ? new VirtualClock(1.0 / 60.0) : new RealClock() });
+        frameClock = options.Headless ? new VirtualClock(1.0 / 60.0) : new RealClock();
+        GameLoop.Initialize(new EngineOptions { Clock = frameClock });
         Input.AddToLoop();
         RenderSystem.AddToLoop();
         RenderSystem.ClearColor = IdleScreen.Background;
@@ -230,7 +233,7 @@ public sealed class PlayerRunner
                 window.UpdateScreen();
             }
             var frame = FramesRun + 1;
-            inputScript?.BeforeFrame(frame);
+            inputScript?.BeforeFrame(frame, Stall);
             StepFrame();
             if (inputScript?.AfterFrame(frame, file => ScriptScreenshot(window, file)) == true)
                 break;
@@ -246,9 +249,23 @@ public sealed class PlayerRunner
     private void ScriptScreenshot(IGameWindow? window, string path)
     {
         if (window is null)
-            Log.Warning($"input script: frame {FramesRun}: no screenshot in a headless run (nothing is drawn), {path} not written");
+        {
+            WindowHost.SaveScreenshot(RenderSystem.Backend, path); // drawn in software
+            return;
+        }
+        // A test tool's pause is no part of the game: the frame clock leaves it out.
+        var started = Stopwatch.GetTimestamp();
+        WindowHost.SaveScreenshot(window.Renderer, path);
+        (frameClock as RealClock)?.LeaveOut(Stopwatch.GetElapsedTime(started).TotalSeconds);
+    }
+
+    // An input script's stall: the next frame starts that much later, as after a slow frame.
+    private void Stall(double seconds)
+    {
+        if (frameClock is VirtualClock virtualClock)
+            virtualClock.Advance(seconds);
         else
-            WindowHost.SaveScreenshot(window.Renderer, path);
+            Thread.Sleep(TimeSpan.FromSeconds(seconds));
     }
 
     private void StepFrame()

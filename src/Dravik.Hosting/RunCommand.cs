@@ -41,7 +41,7 @@ public sealed class RunCommand : Command
 
     public Option<string?> Screenshot { get; } = new("--screenshot")
     {
-        Description = "Save the last frame drawn as a PNG (window runs).",
+        Description = "Save the last frame drawn as a PNG (headless: drawn in software).",
         HelpName = "FILE",
     };
 
@@ -87,7 +87,5 @@ public sealed class RunCommand : Command
         var headless = command.GetValue(Headless);
         if (headless && command.GetResult(Frames) is null)
             command.AddError("--headless needs --frames N (a headless run has no window to close)");
-        else if (headless && command.GetResult(Screenshot) is not null)
-            command.AddError("--screenshot needs a window; it cannot be combined with --headless");
     }
 }

@@ -32,6 +32,7 @@ internal sealed class WindowHost(PlayerRunner runner)
         }
         using (window)
         {
+            window.KeepAtLeast(DesktopWindow.MinimumGameWidth, DesktopWindow.MinimumGameHeight);
             var options = runner.Options;
             window.KeepLastFrame = options.ScreenshotPath is not null || runner.Script?.TakesScreenshots == true;
             RenderSystem.Backend = window.Renderer;

@@ -101,4 +101,26 @@ public class GameFolderBuildTests
         Assert.Equal(isSource, GameFolderBuild.Prepare(game) is not null);
         Assert.Equal(isSource, Directory.Exists(Output(game)));
     }
+
+    [Theory]
+    [InlineData("ui/login.lo")]        // a damaged bundle
+    [InlineData("lua/GameStart.lua")]  // a loose script edited in the output
+    public void AnOutputWhoseContentNoLongerMatchesTheBuildIsBuiltAgainEvenWithAnOlderTime(string output)
+    {
+        using var temp = new TempFolder();
+        var game = SourceGame(temp);
+        GameFolderBuild.Prepare(game);
+        var path = Output(game, output);
+        var good = File.ReadAllBytes(path);
+        var time = File.GetLastWriteTimeUtc(path);
+        var damaged = (byte[])good.Clone();
+        damaged[damaged.Length / 2] ^= 0x5A;
+        File.WriteAllBytes(path, damaged);
+        File.SetLastWriteTimeUtc(path, time); // as a copy that keeps times would leave it
+
+        Assert.False(GameFolderBuild.IsUpToDate(game));
+        Assert.NotNull(GameFolderBuild.Prepare(game));
+        Assert.Equal(good, File.ReadAllBytes(path));
+        Assert.True(GameFolderBuild.IsUpToDate(game));
+    }
 }

@@ -41,8 +41,12 @@ internal sealed class DemoGameRun : IDisposable
     /// <param name="folder">The folder to run in (kept after the run, so a second run on it is a restart on the
     /// same device: same data folder and server database); by default a fresh one, deleted after the run.</param>
     /// <param name="reelStops">Where the server stops the reels; by default a seeded generator, so runs repeat.</param>
-    public DemoGameRun(bool release, Action<string>? prepare = null, TempFolder? folder = null, ISpinRandom? reelStops = null)
+    /// <param name="clock">The frame clock; by default 60 frames a second of virtual time.</param>
+    public DemoGameRun(bool release, Action<string>? prepare = null, TempFolder? folder = null, ISpinRandom? reelStops = null,
+        IClock? clock = null)
     {
+        if (clock is not null)
+            GameLoop.Initialize(new EngineOptions { Clock = clock });
         root = folder ?? new TempFolder();
         ownsRoot = folder is null;
         var game = Path.Combine(root.Path, "game");

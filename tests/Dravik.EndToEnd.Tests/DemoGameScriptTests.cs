@@ -61,6 +61,87 @@ public sealed class DemoGameScriptTests
             Assert.Equal(new[] { "seven", "wild", "bell" }, symbols.Skip(reel * 3).Take(3));
     }
 
+    /// <summary>Frame times for a reel run: every frame the same, or a seeded mix of short and long frames
+    /// (longer than the engine's longest frame too, which the loop cuts to a third of a second).</summary>
+    public static TheoryData<string> FramePatterns() => ["1/60", "0.1", "1/3", "mix:1", "mix:2", "mix:3", "stall-mid-stop"];
+
+    [Theory]
+    [MemberData(nameof(FramePatterns))]
+    public void Reels_land_on_the_result_for_any_frame_time(string pattern)
+    {
+        using var state = ScriptsWithStubbedUi();
+        state.Lua.PushString(string.Join(",", FrameTimes(pattern, 4000).Select(t => t.ToString("R", System.Globalization.CultureInfo.InvariantCulture))));
+        state.Lua.SetGlobal("frameTimes");
+
+        var outcome = state.DoString("""
+            local Reels = require "slot.Reels"
+            local reels = Reels.New(window, template)
+            local steps = {}
+            for t in string.gmatch(frameTimes, "[^,]+") do steps[#steps + 1] = math.min(1 / 3, tonumber(t)) end
+            local step = 0
+            local function dt() step = step + 1 return steps[step] end
+            local results = { { "seven", "wild", "bell" }, { "cherry", "lemon", "bar" }, { "scatter", "star", "diamond" } }
+            local faults = {}
+            for spin, column in ipairs(results) do
+                reels:StartAll()
+                local t, nextStop, landed = 0, 1, {}
+                while (nextStop <= 5 or not reels:IsIdle()) and step < #steps do
+                    local d = dt()
+                    t = t + d
+                    -- reels are told to stop 0.6 s after the start and 0.2 s apart, at frame boundaries
+                    while nextStop <= 5 and t >= 0.6 + 0.2 * (nextStop - 1) do
+                        reels:Stop(nextStop, column, function(index) landed[#landed + 1] = index end)
+                        nextStop = nextStop + 1
+                    end
+                    reels:Update(d)
+                    -- the window (three rows of 140 about 0) is covered by cells everywhere: no blank stretch
+                    for _, reel in ipairs(reels.reels) do
+                        for p = -210, 210, 35 do
+                            local covered = false
+                            for _, cell in ipairs(reel.cells) do
+                                if math.abs(cell.y - p) <= 70.01 then covered = true end
+                            end
+                            if not covered then
+                                faults[#faults + 1] = string.format("spin %d: reel %d blank at %d", spin, reel.index, p)
+                            end
+                        end
+                    end
+                end
+                if #landed ~= 5 then faults[#faults + 1] = string.format("spin %d: %d reels reported landing", spin, #landed) end
+                for _, reel in ipairs(reels.reels) do
+                    for row, rowY in ipairs({ 140, 0, -140 }) do
+                        local shown = nil
+                        for _, cell in ipairs(reel.cells) do
+                            if math.abs(cell.y - rowY) < 0.01 then shown = cell.symbol end
+                        end
+                        if shown ~= column[row] then
+                            faults[#faults + 1] = string.format("spin %d: reel %d row %d shows %s, not %s", spin, reel.index, row, tostring(shown), column[row])
+                        end
+                    end
+                end
+            end
+            return table.concat(faults, "; ", 1, math.min(#faults, 5))
+            """);
+
+        Assert.Equal("", outcome[0]);
+    }
+
+    private static IEnumerable<double> FrameTimes(string pattern, int count)
+    {
+        if (pattern.StartsWith("mix:", StringComparison.Ordinal))
+        {
+            double[] choices = [1.0 / 60, 1.0 / 60, 1.0 / 30, 0.1, 0.15, 0.25, 1.0 / 3, 0.7];
+            var random = new Random(int.Parse(pattern[4..], System.Globalization.CultureInfo.InvariantCulture));
+            return Enumerable.Range(0, count).Select(_ => choices[random.Next(choices.Length)]);
+        }
+        if (pattern == "stall-mid-stop") // one slow frame every 23 frames, so it falls on every phase of the stops
+            return Enumerable.Range(0, count).Select(i => i % 23 == 22 ? 1.0 / 3 : 1.0 / 60);
+        var parts = pattern.Split('/');
+        var step = parts.Length == 2 ? double.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture) / double.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture)
+            : double.Parse(pattern, System.Globalization.CultureInfo.InvariantCulture);
+        return Enumerable.Repeat(step, count);
+    }
+
     [Theory]
     [InlineData(0, "0")]
     [InlineData(999, "999")]

@@ -1,4 +1,5 @@
 using Dravik.Hosting;
+using Dravik.Engine.Core;
 using Dravik.Engine.Device;
 using Dravik.Engine.Input;
 using Dravik.Engine.Logging;
@@ -24,7 +25,8 @@ public sealed class InputScriptTests : PlayerRunTest
     {
         var recorder = (Recorder?)null;
         SceneSetup = _ => recorder = new SceneObject("recorder").AddComponent<Recorder>();
-        var runner = Runner("--headless", "--frames", "100", "--input", Script("""
+        var shot = Path.Combine(Game, "shots", "shot.png");
+        var runner = Runner("--headless", "--frames", "100", "--input", Script($$"""
             # a comment, then a blank line
 
             frame 9 quit
@@ -33,7 +35,7 @@ public sealed class InputScriptTests : PlayerRunTest
             frame 5 type hi 你好
             frame 6 keydown LeftShift
             frame 7 keyup leftshift
-            frame 8 screenshot shot.png
+            frame 8 screenshot {{shot}}
             frame 40 move 1 1
             """));
 
@@ -43,8 +45,22 @@ public sealed class InputScriptTests : PlayerRunTest
         Assert.Equal(
             [$"3 click 100,{Screen.Height - 50}", "4 release", "5 Space", "5 typed hi 你好", "6 shift down", "7 shift up"],
             recorder!.Seen);
-        Assert.True(log.Contains("frame 8: no screenshot in a headless run"), "the headless screenshot line is reported");
+        Assert.True(File.Exists(shot), "a headless run's screenshot is drawn in software");
         Assert.True(log.Contains("1 line(s) for frames after 9 were not run"));
+    }
+
+    [Fact]
+    public void AStallLineMakesThatFrameSlowByItsMilliseconds()
+    {
+        var frames = new List<double>();
+        SceneSetup = _ => GameLoop.AddSystem(FramePhase.Frame, () => frames.Add(Time.UnscaledDeltaTime));
+        var runner = Runner("--headless", "--frames", "6", "--input", Script("frame 4 stall 250"));
+
+        Assert.Equal(PlayerRunner.ExitOk, runner.Run());
+
+        Assert.Equal(6, frames.Count);
+        Assert.Equal(0.25 + 1.0 / 60, frames[3], 4);
+        Assert.All(frames.Where((_, i) => i != 3), d => Assert.Equal(1.0 / 60, d, 4));
     }
 
     [Theory]
@@ -63,6 +79,9 @@ public sealed class InputScriptTests : PlayerRunTest
     [InlineData("frame 5 type", "'type' takes TEXT")]
     [InlineData("frame 5 screenshot", "'screenshot' takes FILE")]
     [InlineData("frame 5 quit now", "'quit' takes nothing")]
+    [InlineData("frame 5 stall", "expected 1 value(s) after the action, got 0")]
+    [InlineData("frame 5 stall -3", "'-3' is not a non-negative number")]
+    [InlineData("frame 5 stall 60000", "a stall is at most 10000 ms")]
     public void ABadLineFailsTheRunBeforeItStartsNamingTheFileAndLine(string line, string expected)
     {
         var script = Script("frame 1 move 0 0\n" + line);

@@ -21,6 +21,8 @@ public sealed class PlayerOptionsTests
         Assert.True(options!.Headless);
         Assert.Equal(600, options.Frames);
         Assert.Null(options.ScreenshotPath);
+        Assert.True(PlayerOptions.TryParse(["run", "game", "--headless", "--frames", "5", "--screenshot", "a.png"], out var shot, out _));
+        Assert.Equal("a.png", shot!.ScreenshotPath); // drawn in software
     }
 
     [Theory]
@@ -48,7 +50,6 @@ public sealed class PlayerOptionsTests
     [InlineData("run game --screenshot", "Required argument missing for option: '--screenshot'")]
     [InlineData("run game --input", "Required argument missing for option: '--input'")]
     [InlineData("run game --headless", "--headless needs --frames N (a headless run has no window to close)")]
-    [InlineData("run game --headless --frames 5 --screenshot a.png", "--screenshot needs a window; it cannot be combined with --headless")]
     public void BadCommandLinesAreRefusedWithTheReason(string commandLine, string expected)
     {
         var args = commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries);

@@ -31,6 +31,7 @@ function BigWinPopup.Open(win, onClosed)
             if elapsed >= SHOW_SECONDS then close() end
         end)
         Panels.OnClick(p, "Box", close)
+        for _, key in ipairs({ "Space", "Escape", "Return" }) do Panels.OnKey(p, key, close) end
     end)
     if panel == nil then
         close()

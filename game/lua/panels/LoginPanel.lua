@@ -13,6 +13,7 @@ local retryButton = nil
 local lastAttempt = nil
 local onLoggedIn = nil
 local busy = false
+local FOCUS_SCALE = 1.08
 
 local function setStatus(text, colour)
     if status ~= nil then
@@ -106,9 +107,26 @@ function LoginPanel.Open(loggedIn)
         status = UI.Find(p.go, "Status")
         retryButton = Panels.OnClick(p, "Retry", function() attempt(lastAttempt) end)
         UI.Show(retryButton, false)
-        Panels.OnClick(p, "Buttons/Guest", function() attempt(guest) end)
-        Panels.OnClick(p, "Buttons/Facebook", function() attempt(facebook) end)
-        Panels.OnClick(p, "Buttons/Google", function() attempt(google) end)
+        local ways = {
+            { go = Panels.OnClick(p, "Buttons/Guest", function() attempt(guest) end), run = guest },
+            { go = Panels.OnClick(p, "Buttons/Facebook", function() attempt(facebook) end), run = facebook },
+            { go = Panels.OnClick(p, "Buttons/Google", function() attempt(google) end), run = google },
+        }
+        -- Tab moves the focus (a slightly larger button) through the ways; Return takes the focused one.
+        local focused = 1
+        local function showFocus()
+            for i, way in ipairs(ways) do
+                local scale = i == focused and FOCUS_SCALE or 1
+                if way.go ~= nil then way.go.Transform.LocalScale = Vector3(scale, scale, 1) end
+            end
+        end
+        Panels.OnKey(p, "Tab", function()
+            local back = Dravik.Engine.Input.GetKey(Dravik.Engine.KeyCode.LeftShift) or Dravik.Engine.Input.GetKey(Dravik.Engine.KeyCode.RightShift)
+            focused = (focused - 1 + (back and -1 or 1)) % #ways + 1
+            showFocus()
+        end)
+        Panels.OnKey(p, "Return", function() attempt(ways[focused].run) end)
+        showFocus()
         setStatus("Choose how to play")
     end)
 end

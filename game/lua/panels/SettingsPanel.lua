@@ -60,6 +60,7 @@ function SettingsPanel.Open(prefabs)
             UI.Show(hint, position.y > 0.05) -- "scroll for more" until the bottom is reached
         end)
         Panels.OnClick(p, "Box/Close", SettingsPanel.Close)
+        Panels.OnKey(p, "Escape", SettingsPanel.Close)
         local content = UI.Find(p.go, "Box/Paytable/Viewport/Content")
         Server.Paytable(function(paytable)
             if panel ~= nil then fillPaytable(content, prefabs.PaytableRow, paytable) end

@@ -45,15 +45,50 @@ local function place(cell)
     cell.rect.AnchoredPosition = Vector2(0, cell.y)
 end
 
+-- A reel is a strip of symbols scrolling down past its cells. Symbol k of the strip sits at
+-- y = k * CELL - offset, where offset is how far the reel has scrolled; the six cells show the six symbols
+-- whose y is in [-TOP, TOP). Everything follows from offset, so a frame of any length lands in the same
+-- place as many short ones: no cell can be skipped, left out of the window or given the wrong symbol.
+local EASE_DISTANCE = 2 * CELL  -- the last stretch of a stop, eased with the bounce
+local EASE_DURATION = EASE_DISTANCE * EASE_START_SLOPE / SPEED
+
+-- The strip symbol k, drawn at random the first time it is needed.
+local function symbolAt(reel, k)
+    local symbol = reel.strip[k]
+    if symbol == nil then
+        symbol = Symbols.Random()
+        reel.strip[k] = symbol
+    end
+    return symbol
+end
+
+-- Places the cells for the reel's offset and repaints the ones that now show another strip symbol.
+local function layout(reel)
+    local lowest = math.ceil((reel.offset - TOP) / CELL)
+    for i, cell in ipairs(reel.cells) do
+        local k = lowest + (i - 1 - lowest) % CELLS
+        if cell.k ~= k then
+            cell.k = k
+            paint(cell, symbolAt(reel, k))
+        end
+        cell.y = k * CELL - reel.offset
+        place(cell)
+    end
+    reel.highestShown = math.max(reel.highestShown, lowest + CELLS - 1)
+    for k = reel.lowestKept, lowest - 1 do
+        reel.strip[k] = nil -- scrolled out for good
+    end
+    reel.lowestKept = math.max(reel.lowestKept, lowest)
+end
+
 local function newReel(column, template, index)
-    local reel = { index = index, cells = {}, state = "idle", queue = {}, onStopped = nil }
+    local reel = { index = index, cells = {}, state = "idle", strip = {}, offset = 0,
+        highestShown = -math.huge, lowestKept = math.ceil(-TOP / CELL), onStopped = nil }
     for i = 1, CELLS do
         local go = UI.Spawn(template, column, "Cell" .. i)
-        local cell = { go = go, rect = go.Transform, label = UI.Find(go, "Label"), y = TOP - CELL * (i - 0.5) - CELL / 2 }
-        paint(cell, Symbols.Random())
-        place(cell)
-        reel.cells[i] = cell
+        reel.cells[i] = { go = go, rect = go.Transform, label = UI.Find(go, "Label"), y = 0 }
     end
+    layout(reel)
     return reel
 end
 
@@ -70,7 +105,6 @@ function Reels:StartAll()
     self:Highlight(nil)
     for _, reel in ipairs(self.reels) do
         reel.state = "spinning"
-        reel.queue = {}
     end
 end
 
@@ -99,71 +133,55 @@ function Reels:Highlight(cells)
     end
 end
 
--- Feeds the result column symbols (top to bottom) into a spinning reel; onStopped(index) when it lands.
+-- Lands a reel on the result column (symbols top to bottom); onStopped(index) once it is at rest. The result
+-- goes on the strip just above anything the reel has shown, so it scrolls in from the top; the reel keeps its
+-- speed until the last EASE_DISTANCE, which it eases with the bounce.
 function Reels:Stop(index, column, onStopped)
     local reel = self.reels[index]
-    reel.queue = { column[3], column[2], column[1] } -- cells enter at the top, so the bottom row comes first
-    reel.onStopped = onStopped
-    reel.state = "feeding"
-end
-
-local function scroll(reel, distance)
-    for _, cell in ipairs(reel.cells) do
-        cell.y = cell.y - distance
-        if cell.y < -TOP then
-            cell.y = cell.y + CELL * CELLS
-            if reel.state == "feeding" and #reel.queue > 0 then
-                paint(cell, table.remove(reel.queue, 1))
-                if #reel.queue == 0 then
-                    reel.anchor = cell -- the top result row: landing aims it at row 0
-                end
-            else
-                paint(cell, Symbols.Random())
-            end
-        end
-        place(cell)
-    end
-end
-
-local function beginLanding(reel)
-    reel.state = "landing"
+    local bottom = reel.highestShown + 1
+    reel.strip[bottom] = column[3]
+    reel.strip[bottom + 1] = column[2]
+    reel.strip[bottom + 2] = column[1]
+    reel.target = (bottom + 2) * CELL - rowY(0)
+    reel.easeFrom = reel.target - EASE_DISTANCE
+    reel.stopFrom = reel.offset
     reel.elapsed = 0
-    reel.distance = reel.anchor.y - rowY(0)
-    reel.duration = reel.distance * EASE_START_SLOPE / SPEED
-    for _, cell in ipairs(reel.cells) do
-        cell.startY = cell.y
-    end
+    reel.onStopped = onStopped
+    reel.state = "stopping"
 end
 
-local function land(reel, dt)
-    reel.elapsed = reel.elapsed + dt
-    local t = math.min(1, reel.elapsed / reel.duration)
-    local moved = reel.distance * Ease.OutBack(t, OVERSHOOT)
-    for _, cell in ipairs(reel.cells) do
-        cell.y = cell.startY - moved
-        place(cell)
+-- The offset of a stopping reel after `elapsed` seconds of its stop, and whether it is at rest.
+local function stoppingOffset(reel)
+    local steady = (reel.easeFrom - reel.stopFrom) / SPEED
+    if reel.elapsed < steady then
+        return reel.stopFrom + SPEED * reel.elapsed, false
     end
+    local t = (reel.elapsed - steady) / EASE_DURATION
     if t >= 1 then
-        reel.state = "idle"
-        local done = reel.onStopped
-        reel.onStopped = nil
-        if done then done(reel.index) end
+        return reel.target, true
     end
+    return reel.easeFrom + EASE_DISTANCE * Ease.OutBack(t, OVERSHOOT), false
+end
+
+local function stopped(reel)
+    reel.state = "idle"
+    local done = reel.onStopped
+    reel.onStopped = nil
+    if done then done(reel.index) end
 end
 
 -- One frame of every reel.
 function Reels:Update(dt)
     for _, reel in ipairs(self.reels) do
         if reel.state == "spinning" then
-            scroll(reel, SPEED * dt)
-        elseif reel.state == "feeding" then
-            scroll(reel, SPEED * dt)
-            if reel.anchor ~= nil and #reel.queue == 0 then
-                beginLanding(reel)
-                reel.anchor = nil
-            end
-        elseif reel.state == "landing" then
-            land(reel, dt)
+            reel.offset = reel.offset + SPEED * dt
+            layout(reel)
+        elseif reel.state == "stopping" then
+            reel.elapsed = reel.elapsed + dt
+            local offset, atRest = stoppingOffset(reel)
+            reel.offset = offset
+            layout(reel)
+            if atRest then stopped(reel) end
         end
     end
 end

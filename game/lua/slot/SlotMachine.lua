@@ -54,6 +54,8 @@ function SlotMachine:Build(p)
     Panels.OnClick(p, "Bottom/Spin", function() self:Spin() end)
     Panels.OnClick(p, "Top/Back", function() self:Leave() end)
     Panels.OnClick(p, "Top/Settings", function() self.game.OpenSettings() end)
+    Panels.OnKey(p, "Space", function() self:Spin() end)
+    Panels.OnKey(p, "Escape", function() self:Leave() end)
     p.lua:AddToggle(UI.Find(go, "Bottom/Auto"), function(_, on)
         Sound.Play("button")
         self.auto = on
@@ -136,7 +138,24 @@ function SlotMachine:OnReelStopped(index)
     Sound.Play("reel_stop")
     if index == 5 then
         Sound.StopLoop("spin_loop")
+        self:LogLanding(self.result)
         self:Present(self.result)
+    end
+end
+
+-- One log line per cell with the server's symbol and where that cell is on the screen (window pixels from the
+-- top-left), so that a screenshot can be checked against what the server said.
+function SlotMachine:LogLanding(spin)
+    local window = UI.Find(self.panel.go, "Machine/Window").Transform
+    local scale = window.LossyScale.y
+    local height = Dravik.Engine.Screen.Height
+    for reel = 1, 5 do
+        for row = 1, 3 do
+            local centre = Reels.CellCentre(reel - 1, row - 1)
+            local at = window:TransformPoint(Vector3(centre.x, centre.y, 0))
+            Log.Info(string.format("slot: reel %d row %d shows %s at %.0f,%.0f size %.0f", reel, row,
+                tostring(spin.reels[reel][row]), at.x, height - at.y, Reels.CellSize * scale))
+        end
     end
 end
 
@@ -159,6 +178,7 @@ function SlotMachine:OnSpinFailed(reason, code, serverBalance)
                 self.state = "idle"
                 self.shownBalance = self.game.balance
                 self:ShowBalance(self.shownBalance)
+                if self.leaving then self:Leave() end
             end
         end)
     end
@@ -222,11 +242,16 @@ function SlotMachine:FlyCoins(win)
     end
 end
 
--- The round is over: the balance shows the server's figure and auto-spin may go on.
+-- The round is over: the balance shows the server's figure and auto-spin may go on (or the player, who asked
+-- for the lobby during the round, leaves now).
 function SlotMachine:Settle()
     self.shownBalance = self.game.balance
     self:ShowBalance(self.shownBalance)
     self.state = "idle"
+    if self.leaving then
+        self:Leave()
+        return
+    end
     if self.auto then
         self.timer:Add(AUTO_SPIN_PAUSE, 1, function()
             if self.auto and self.state == "idle" then self:Spin() end
@@ -260,9 +285,15 @@ function SlotMachine:IsIdle()
     return self.state == "idle" and self.reels:IsIdle()
 end
 
+-- Back to the lobby. During a round (auto-spin or not) auto-spin stops at once and the machine leaves as soon
+-- as the round is over, so the balance shown in the lobby is the settled one.
 function SlotMachine:Leave()
-    if self.state ~= "idle" then return end
     self:SetAuto(false)
+    if self.state ~= "idle" then
+        self.leaving = true
+        self:Say("Back to the lobby after this round…")
+        return
+    end
     self.timer:Dispose()
     Panels.Close(self.panel)
     SlotMachine.current = nil

@@ -79,8 +79,8 @@ public static class BuiltinResources
             {
                 ResourceFileKind.Template => ObjectTemplate.Parse(name, bytes),
                 ResourceFileKind.Material => Material.Parse(name, bytes),
-                ResourceFileKind.Texture when requested.IsAssignableFrom(typeof(Texture)) => Texture.FromPng(bytes, name),
-                ResourceFileKind.Texture => Sprite.Whole(Texture.FromPng(bytes, name)),
+                ResourceFileKind.Texture when requested.IsAssignableFrom(typeof(Texture)) => Texture.FromImage(bytes, name),
+                ResourceFileKind.Texture => Sprite.Whole(Texture.FromImage(bytes, name)),
                 ResourceFileKind.Audio => AudioClip.FromFile(name, path, bytes),
                 ResourceFileKind.Font => FontAsset.FromBytes(name, bytes),
                 ResourceFileKind.Settings => ReadSettings(name, bytes, requested),

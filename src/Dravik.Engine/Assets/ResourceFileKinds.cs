@@ -7,7 +7,9 @@ public static class ResourceFileKinds
 {
     private static readonly (string Suffix, ResourceFileKind Kind)[] Templates = [(".template.json", ResourceFileKind.Template)];
     private static readonly (string Suffix, ResourceFileKind Kind)[] Materials = [(".material.json", ResourceFileKind.Material)];
-    private static readonly (string Suffix, ResourceFileKind Kind)[] Images = [(".png", ResourceFileKind.Texture)];
+    private static readonly (string Suffix, ResourceFileKind Kind)[] Images =
+        [(".png", ResourceFileKind.Texture), (".jpg", ResourceFileKind.Texture), (".jpeg", ResourceFileKind.Texture),
+         (".tga", ResourceFileKind.Texture), (".bmp", ResourceFileKind.Texture)];
     private static readonly (string Suffix, ResourceFileKind Kind)[] Sounds =
         [(".wav", ResourceFileKind.Audio), (".ogg", ResourceFileKind.Audio), (".mp3", ResourceFileKind.Audio)];
     private static readonly (string Suffix, ResourceFileKind Kind)[] Fonts =

@@ -4,7 +4,7 @@ namespace Dravik.Engine.Assets;
 
 /// <summary>
 /// An image held as RGBA32 pixels, four bytes per pixel, rows from the top of the image down. Textures come
-/// from PNG files in bundles and built-in resources, or from cameras rendering into them.
+/// from image files (PNG, JPEG, TGA, BMP) in bundles and built-in resources, or from cameras rendering into them.
 /// </summary>
 public sealed class Texture : Asset
 {
@@ -35,12 +35,16 @@ public sealed class Texture : Asset
     /// <summary>Bumped by <see cref="MarkChanged"/> so that a renderer knows to upload the pixels again.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Decodes a PNG file; raises <see cref="AssetFormatException"/> when it does not decode.</summary>
-    public static Texture FromPng(ReadOnlySpan<byte> png, string name)
+    /// <summary>Decodes an image file (PNG, JPEG, TGA, BMP; see <see cref="ImageDecoder"/>); raises
+    /// <see cref="AssetFormatException"/> when it does not decode.</summary>
+    public static Texture FromImage(ReadOnlySpan<byte> file, string name)
     {
-        var (width, height, rgba) = PngDecoder.Decode(png, name);
+        var (width, height, rgba) = ImageDecoder.Decode(file, name);
         return new Texture(width, height, rgba) { Name = name };
     }
+
+    /// <summary>The same as <see cref="FromImage"/>: a PNG file, or any other image file it reads.</summary>
+    public static Texture FromPng(ReadOnlySpan<byte> png, string name) => FromImage(png, name);
 
     /// <summary>Encodes the pixels as a PNG file.</summary>
     public byte[] EncodeToPng() => PngEncoder.Encode(Width, Height, Pixels);

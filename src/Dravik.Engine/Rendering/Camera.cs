@@ -14,11 +14,14 @@ namespace Dravik.Engine.Rendering;
 /// of the layers in its <see cref="CullingMask"/>, looking along its transform's forward axis (left-handed, y up),
 /// behind every canvas; cameras with a lower <see cref="Depth"/> draw first. A camera with a
 /// <see cref="TargetTexture"/> draws into that texture instead of the screen, and <see cref="RenderToTexture"/>
-/// renders one view into a texture on demand (a capture).
+/// renders one view into a texture on demand (a capture). UI canvases in camera mode are drawn in the camera's
+/// turn, over its world and clipped to its viewport, and are part of its captures.
 /// </para>
 /// </summary>
 public class Camera : Behaviour
 {
+    private readonly List<ICameraOverlay> overlays = [];
+
     /// <summary>The covered part of the screen as fractions, (0, 0, 1, 1) for all of it; origin lower-left.</summary>
     public Rect Viewport { get; set; } = new(0f, 0f, 1f, 1f);
 
@@ -88,6 +91,7 @@ public class Camera : Behaviour
             Viewport.X * target.Width, (1f - Viewport.Y - Viewport.Height) * target.Height,
             Viewport.Width * target.Width, Viewport.Height * target.Height);
         DrawWorld(list, area, Color.Clear, always: true);
+        DrawOverlaysInto(list, area);
         try
         {
             RenderSystem.OffscreenRenderer.RenderToTexture(list, BackgroundColor, target);
@@ -95,6 +99,53 @@ public class Camera : Behaviour
         catch (Exception ex)
         {
             Log.Exception(ex, $"camera '{SceneObject.Name}' could not render into a {target.Width}x{target.Height} texture");
+        }
+    }
+
+    /// <summary>Draws <paramref name="overlay"/> in this camera's turn from now on (again: once).</summary>
+    internal void Attach(ICameraOverlay overlay)
+    {
+        overlays.Remove(overlay);
+        var index = overlays.FindIndex(o => o.OverlayOrder > overlay.OverlayOrder);
+        overlays.Insert(index < 0 ? overlays.Count : index, overlay);
+    }
+
+    internal void Detach(ICameraOverlay overlay) => overlays.Remove(overlay);
+
+    /// <summary>The camera's overlays over its screen area <paramref name="onScreen"/> (draw-list pixels).</summary>
+    internal void DrawOverlays(DrawList list, Rect onScreen)
+    {
+        if (overlays.Count == 0)
+            return;
+        list.PushClip(onScreen);
+        foreach (var overlay in overlays)
+            overlay.DrawThroughCamera(list);
+        list.PopClip();
+    }
+
+    // A capture: the overlays are drawn for the screen, then moved and scaled from the camera's screen area to
+    // its area of the texture.
+    private void DrawOverlaysInto(DrawList list, Rect area)
+    {
+        if (overlays.Count == 0)
+            return;
+        var screenList = World.Render.Cameras.OverlayList;
+        screenList.Clear();
+        foreach (var overlay in overlays)
+            overlay.DrawThroughCamera(screenList);
+        screenList.CloseOpenScopes();
+        list.PushClip(area);
+        list.AppendMapped(screenList, ScreenArea, area);
+        list.PopClip();
+    }
+
+    /// <summary>The covered screen area in draw-list pixels (origin top-left).</summary>
+    internal Rect ScreenArea
+    {
+        get
+        {
+            var area = PixelRect;
+            return new Rect(area.X, Screen.Height - area.Y - area.Height, area.Width, area.Height);
         }
     }
 

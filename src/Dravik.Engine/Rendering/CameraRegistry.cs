@@ -5,7 +5,8 @@ namespace Dravik.Engine.Rendering;
 
 /// <summary>
 /// The live cameras, drawn by one draw source at <see cref="DrawOrder.WorldCameras"/> in <see cref="Camera.Depth"/>
-/// order (equal depths in the order they were enabled): each onto its screen area, or into its target texture.
+/// order (equal depths in the order they were enabled): each onto its screen area with its overlays (camera-mode
+/// canvases) over its world, or into its target texture.
 /// </summary>
 internal sealed class CameraRegistry
 {
@@ -16,6 +17,9 @@ internal sealed class CameraRegistry
 
     /// <summary>The list offscreen renders are built in (one at a time, on the main thread).</summary>
     public DrawList OffscreenList { get; } = new();
+
+    /// <summary>The list a capture draws its camera's overlays in before they are mapped into the texture.</summary>
+    public DrawList OverlayList { get; } = new();
 
     public void Add(Camera camera)
     {
@@ -42,9 +46,9 @@ internal sealed class CameraRegistry
                     camera.RenderToTexture(target);
                     continue;
                 }
-                var area = camera.PixelRect;
-                var onScreen = new Rect(area.X, Screen.Height - area.Y - area.Height, area.Width, area.Height);
+                var onScreen = camera.ScreenArea;
                 camera.DrawWorld(list, onScreen, camera.BackgroundColor, always: false);
+                camera.DrawOverlays(list, onScreen);
             }
         }
 

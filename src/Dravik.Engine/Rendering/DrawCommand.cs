@@ -31,6 +31,10 @@ public struct DrawCommand
     /// <summary>9-slice borders in texture pixels (left, top, right, bottom); all zero for a plain stretch.</summary>
     public Vector4 SliceBorder;
 
+    /// <summary>Screen pixels per border pixel across (X) and down (Y): the rectangle's own scale, so the corners
+    /// of a scaled sliced image grow with it. Zero reads as 1.</summary>
+    public Vector2 SliceScale;
+
     /// <summary>Quad: 0 draws all of it. Otherwise only a sweep about the centre is drawn: the fraction
     /// |RadialFill| of a full turn, clockwise when positive, counter-clockwise when negative, starting at
     /// <see cref="RadialStart"/>.</summary>
@@ -53,6 +57,9 @@ public struct DrawCommand
     public int ProjectionIndex;
 
     public readonly bool IsRadial => RadialFill != 0f;
+
+    /// <summary><see cref="SliceScale"/> with zero read as 1.</summary>
+    public readonly Vector2 BorderScale => new(SliceScale.X > 0f ? SliceScale.X : 1f, SliceScale.Y > 0f ? SliceScale.Y : 1f);
 
     public readonly bool IsSliced => SliceBorder.X > 0 || SliceBorder.Y > 0 || SliceBorder.Z > 0 || SliceBorder.W > 0;
 }

@@ -68,8 +68,10 @@ public sealed class DrawList
             Pivot = pivot ?? Centre,
         });
 
-    /// <summary>A 9-sliced texture region: corners keep their size, edges and centre stretch.</summary>
-    public void AddSlicedImage(Rect rect, TextureHandle texture, Rect uv, Vector4 border, Color tint) =>
+    /// <summary>A 9-sliced texture region: corners keep their size (border pixels times
+    /// <paramref name="borderScale"/>, 1 by default), edges and centre stretch; turned clockwise about the centre.</summary>
+    public void AddSlicedImage(Rect rect, TextureHandle texture, Rect uv, Vector4 border, Color tint, float rotation = 0f,
+        Vector2? borderScale = null) =>
         Add(new DrawCommand
         {
             Kind = DrawCommandKind.Quad,
@@ -77,11 +79,15 @@ public sealed class DrawList
             Texture = texture,
             Uv = uv,
             Color = tint,
+            Rotation = rotation,
             Pivot = Centre,
             SliceBorder = border,
+            SliceScale = borderScale ?? Vector2.One,
         });
 
-    public void AddText(string text, Rect rect, in TextStyle style)
+    /// <summary>Text laid out in <paramref name="rect"/>, turned clockwise by <paramref name="rotation"/> degrees
+    /// about <paramref name="pivot"/> (a fraction of the rectangle; the centre by default).</summary>
+    public void AddText(string text, Rect rect, in TextStyle style, float rotation = 0f, Vector2? pivot = null)
     {
         ArgumentNullException.ThrowIfNull(text);
         Add(new DrawCommand
@@ -90,6 +96,8 @@ public sealed class DrawList
             Rect = rect,
             Color = style.Color,
             TextStyle = style,
+            Rotation = rotation,
+            Pivot = pivot ?? Centre,
             TextIndex = AddString(text),
         });
     }
@@ -183,6 +191,48 @@ public sealed class DrawList
         if (count == commands.Length)
             Array.Resize(ref commands, count * 2);
         commands[count++] = command;
+    }
+
+    /// <summary>Appends <paramref name="source"/>'s commands moved and scaled from the area
+    /// <paramref name="from"/> to <paramref name="to"/> (both draw-list pixels): rectangles, clips, text sizes and
+    /// slice borders follow; clips are intersected with the clip in force here.</summary>
+    public void AppendMapped(DrawList source, Rect from, Rect to)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        var scale = new Vector2(from.Width > 0f ? to.Width / from.Width : 1f, from.Height > 0f ? to.Height / from.Height : 1f);
+        Rect Map(Rect r) => new(to.X + (r.X - from.X) * scale.X, to.Y + (r.Y - from.Y) * scale.Y, r.Width * scale.X, r.Height * scale.Y);
+        foreach (ref readonly var command in source.Commands)
+        {
+            switch (command.Kind)
+            {
+                case DrawCommandKind.Quad:
+                    var quad = command;
+                    quad.Rect = Map(command.Rect);
+                    quad.SliceScale = new Vector2(command.BorderScale.X * scale.X, command.BorderScale.Y * scale.Y);
+                    Add(quad);
+                    break;
+                case DrawCommandKind.Text:
+                    var style = command.TextStyle;
+                    style.Size *= scale.Y;
+                    AddText(source.GetText(command), Map(command.Rect), style, command.Rotation, command.Pivot);
+                    break;
+                case DrawCommandKind.PushClip:
+                    PushClip(Map(command.Rect));
+                    break;
+                case DrawCommandKind.PopClip:
+                    PopClip();
+                    break;
+                case DrawCommandKind.BeginWorld:
+                    BeginWorld(Map(command.Rect), source.GetMatrix(command.MatrixIndex), source.GetMatrix(command.ProjectionIndex), command.Color);
+                    break;
+                case DrawCommandKind.Primitive3D:
+                    AddPrimitive(command.Primitive, source.GetMatrix(command.MatrixIndex), command.Color, command.Texture, command.Uv);
+                    break;
+                case DrawCommandKind.EndWorld:
+                    EndWorld();
+                    break;
+            }
+        }
     }
 
     /// <summary>Replaces this list's content with a copy of <paramref name="other"/>'s.</summary>

@@ -3,8 +3,9 @@ using Dravik.Engine.Mathematics;
 namespace Dravik.Engine.Rendering;
 
 /// <summary>
-/// The headless backend: draws nothing, but keeps a copy of the last frame's draw list so tests can assert on
-/// what would have been drawn.
+/// The headless backend: draws nothing as frames go, but keeps a copy of the last frame's draw list so tests can
+/// assert on what would have been drawn, and <see cref="ReadPixels"/> draws that list with the
+/// <see cref="SoftwareRenderer"/> on demand (a headless screenshot).
 /// </summary>
 public sealed class NullRenderBackend : IRenderBackend
 {
@@ -20,5 +21,13 @@ public sealed class NullRenderBackend : IRenderBackend
 
     public void EndFrame() => FramesDrawn++;
 
-    public PixelImage? ReadPixels() => null;
+    /// <summary>The last frame drawn in software at the screen's size; null before the first frame.</summary>
+    public PixelImage? ReadPixels()
+    {
+        if (FramesDrawn == 0 || Device.Screen.Width <= 0 || Device.Screen.Height <= 0)
+            return null;
+        var target = new RenderTexture(Device.Screen.Width, Device.Screen.Height);
+        SoftwareRenderer.Shared.RenderToTexture(LastFrame, LastClearColor, target);
+        return target.ToImage();
+    }
 }

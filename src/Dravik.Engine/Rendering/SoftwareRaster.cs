@@ -121,6 +121,37 @@ internal sealed class SoftwareRaster
         }
     }
 
+    /// <summary>
+    /// A glyph's coverage in <paramref name="colour"/> with its top-left at (<paramref name="x"/>,
+    /// <paramref name="y"/>), turned clockwise by <paramref name="degrees"/> about <paramref name="pivot"/>
+    /// (each covered pixel lands where its centre turns to).
+    /// </summary>
+    public void BlendCoverage(TrueType.GlyphBitmap glyph, float x, float y, Color colour, Vector2 pivot, float degrees)
+    {
+        var (sin, cos) = MathF.SinCos(degrees * MathUtil.Deg2Rad);
+        var left = (int)MathF.Round(x);
+        var top = (int)MathF.Round(y);
+        for (var row = 0; row < glyph.Height; row++)
+        {
+            for (var column = 0; column < glyph.Width; column++)
+            {
+                var coverage = glyph.Coverage[row * glyph.Width + column];
+                if (coverage == 0)
+                    continue;
+                var (px, py) = (left + column, top + row);
+                if (degrees != 0f)
+                {
+                    var (ox, oy) = (px + 0.5f - pivot.X, py + 0.5f - pivot.Y);
+                    px = (int)MathF.Floor(pivot.X + ox * cos - oy * sin);
+                    py = (int)MathF.Floor(pivot.Y + ox * sin + oy * cos);
+                }
+                if (px < clipX0 || px >= clipX1 || py < clipY0 || py >= clipY1)
+                    continue;
+                Blend(py * width + px, new Color(colour.R, colour.G, colour.B, colour.A * coverage / 255f));
+            }
+        }
+    }
+
     // First pixel whose centre is at or after the coordinate.
     private static int CoveredStart(float coordinate) =>
         float.IsFinite(coordinate) ? (int)MathF.Ceiling(coordinate - 0.5f) : coordinate > 0 ? int.MaxValue / 2 : int.MinValue / 2;

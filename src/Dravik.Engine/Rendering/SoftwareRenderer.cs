@@ -6,13 +6,13 @@ namespace Dravik.Engine.Rendering;
 /// <summary>
 /// Draws a draw list into a <see cref="RenderTexture"/> in memory, for headless runs: quads (texture regions with
 /// nearest texels, tint, rotation, 9-slicing, radial sweeps), clip rectangles, and world cameras' primitives with
-/// a depth buffer. Text is not drawn (there are no fonts headless); a text command logs a note once.
+/// a depth buffer, and text in the fonts the game registered (TrueType outlines; text in the system font, which
+/// headless runs do not have, is left out with a note logged once).
 /// </summary>
 public sealed partial class SoftwareRenderer : IOffscreenRenderer
 {
     private readonly SoftwareRaster raster = new();
     private readonly List<Rect> clips = [];
-    private bool toldAboutText;
 
     /// <summary>The renderer cameras use when the backend cannot render into textures.</summary>
     public static SoftwareRenderer Shared => Core.EngineWorld.Current.Render.Software;
@@ -35,9 +35,8 @@ public sealed partial class SoftwareRenderer : IOffscreenRenderer
             case DrawCommandKind.Quad:
                 DrawQuad(command);
                 break;
-            case DrawCommandKind.Text when !toldAboutText:
-                toldAboutText = true;
-                Log.Info("the software renderer draws no text (no fonts headless); text is left out of rendered textures");
+            case DrawCommandKind.Text:
+                DrawText(list, command);
                 break;
             case DrawCommandKind.PushClip:
                 clips.Add(command.Rect);
@@ -73,29 +72,12 @@ public sealed partial class SoftwareRenderer : IOffscreenRenderer
             DrawRegion(rect, command.Uv, command.Color, texture, command.Rotation, pivot);
     }
 
-    // The nine patches: corners keep the border size (shrunk evenly when the rectangle is smaller), edges stretch.
     private void DrawSliced(in DrawCommand command, ITextureSource texture, Vector2 pivot)
     {
-        var rect = command.Rect;
-        var uv = command.Uv;
-        var border = command.SliceBorder; // left, top, right, bottom in texture pixels
-        var across = MathF.Min(1f, rect.Width / MathF.Max(1e-6f, border.X + border.Z));
-        var down = MathF.Min(1f, rect.Height / MathF.Max(1e-6f, border.Y + border.W));
-        ReadOnlySpan<float> xs = [rect.XMin, rect.XMin + border.X * across, rect.XMax - border.Z * across, rect.XMax];
-        ReadOnlySpan<float> ys = [rect.YMin, rect.YMin + border.Y * down, rect.YMax - border.W * down, rect.YMax];
-        ReadOnlySpan<float> us = [uv.XMin, uv.XMin + border.X / texture.Width, uv.XMax - border.Z / texture.Width, uv.XMax];
-        ReadOnlySpan<float> vs = [uv.YMin, uv.YMin + border.Y / texture.Height, uv.YMax - border.W / texture.Height, uv.YMax];
-        for (var row = 0; row < 3; row++)
-        {
-            for (var column = 0; column < 3; column++)
-            {
-                var patch = Rect.MinMaxRect(xs[column], ys[row], xs[column + 1], ys[row + 1]);
-                if (patch.Width <= 0f || patch.Height <= 0f)
-                    continue;
-                var patchUv = Rect.MinMaxRect(us[column], vs[row], us[column + 1], vs[row + 1]);
-                DrawRegion(patch, patchUv, command.Color, texture, command.Rotation, pivot);
-            }
-        }
+        Span<(Rect Screen, Rect Uv)> patches = stackalloc (Rect, Rect)[NineSlice.MaxPatches];
+        var count = NineSlice.Patches(command, texture.Width, texture.Height, patches);
+        for (var i = 0; i < count; i++)
+            DrawRegion(patches[i].Screen, patches[i].Uv, command.Color, texture, command.Rotation, pivot);
     }
 
     private void DrawSweep(in DrawCommand command, ITextureSource? texture, Vector2 pivot)

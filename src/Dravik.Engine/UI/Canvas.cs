@@ -16,8 +16,9 @@ namespace Dravik.Engine.UI;
 /// canvas is part of that canvas's tree and does not draw on its own.
 /// </para>
 /// </summary>
-public class Canvas : Behaviour, IDrawSource
+public class Canvas : Behaviour, IDrawSource, ICameraOverlay
 {
+    private Camera? attachedTo;
     private readonly CanvasBuild build;
     private CanvasRenderMode renderMode;
     private Camera? worldCamera;
@@ -31,6 +32,7 @@ public class Canvas : Behaviour, IDrawSource
         set
         {
             renderMode = value;
+            Reregister();
             UIChanges.Bump();
         }
     }
@@ -42,6 +44,7 @@ public class Canvas : Behaviour, IDrawSource
         set
         {
             worldCamera = value;
+            Reregister();
             UIChanges.Bump();
         }
     }
@@ -55,8 +58,7 @@ public class Canvas : Behaviour, IDrawSource
             if (sortingOrder == value)
                 return;
             sortingOrder = value;
-            if (IsActiveAndEnabled)
-                World.Ui.Canvases.Add(this);
+            Reregister();
         }
     }
 
@@ -87,13 +89,55 @@ public class Canvas : Behaviour, IDrawSource
     /// <summary>The canvas's graphics in drawing order after its last build (for tests and tools).</summary>
     internal CanvasBuild Build => build;
 
-    /// <summary>Draws the canvas's cached commands into the frame (rebuilding them first when something changed).</summary>
+    /// <summary>Draws the canvas's cached commands into the frame (rebuilding them first when something changed),
+    /// unless its camera draws it.</summary>
     public void Draw(DrawList list)
+    {
+        if (DrawnThroughCamera)
+            return;
+        DrawCommands(list);
+    }
+
+    int ICameraOverlay.OverlayOrder => sortingOrder;
+
+    /// <summary>Draws the canvas in its camera's turn.</summary>
+    void ICameraOverlay.DrawThroughCamera(DrawList list)
+    {
+        if (DrawnThroughCamera)
+            DrawCommands(list);
+    }
+
+    /// <summary>True when the canvas is in camera mode and its camera is live: the camera then draws it, in its
+    /// turn and into its captures. Otherwise it is drawn over the screen with the other canvases.</summary>
+    internal bool DrawnThroughCamera =>
+        renderMode == CanvasRenderMode.ScreenSpaceCamera && attachedTo is { } camera && camera == worldCamera && camera.IsActiveAndEnabled;
+
+    /// <summary>Joins the draw order again after a change of mode, camera or sorting order.</summary>
+    internal void Attach()
+    {
+        attachedTo?.Detach(this);
+        attachedTo = renderMode == CanvasRenderMode.ScreenSpaceCamera && !IsNull(worldCamera) ? worldCamera : null;
+        attachedTo?.Attach(this);
+    }
+
+    internal void Detach()
+    {
+        attachedTo?.Detach(this);
+        attachedTo = null;
+    }
+
+    private void DrawCommands(DrawList list)
     {
         if (!IsActiveAndEnabled || !IsRootCanvas)
             return;
         Prepare();
         build.Replay(list);
+    }
+
+    private void Reregister()
+    {
+        if (IsActiveAndEnabled)
+            World.Ui.Canvases.Add(this);
     }
 
     /// <summary>Brings placement, layout and the cached draw commands up to date.</summary>

@@ -42,7 +42,7 @@ internal sealed class CanvasBuild(Canvas canvas)
             switch (command.Kind)
             {
                 case DrawCommandKind.Text:
-                    list.AddText(commands.GetText(command), command.Rect, command.TextStyle);
+                    list.AddText(commands.GetText(command), command.Rect, command.TextStyle, command.Rotation, command.Pivot);
                     break;
                 case DrawCommandKind.PushClip:
                     list.PushClip(command.Rect);
@@ -114,6 +114,7 @@ internal sealed class CanvasBuild(Canvas canvas)
         var yMin = MathF.Min(MathF.Min(geometry.Corner0.Y, geometry.Corner1.Y), MathF.Min(geometry.Corner2.Y, geometry.Corner3.Y));
         var yMax = MathF.Max(MathF.Max(geometry.Corner0.Y, geometry.Corner1.Y), MathF.Max(geometry.Corner2.Y, geometry.Corner3.Y));
         geometry.Bounds = Rect.MinMaxRect(xMin, yMin, xMax, yMax);
+        geometry.Scale = ScaleOf(rect, geometry);
         var turn = rect.Rotation.EulerAngles.Z;
         if (turn > 180f)
             turn -= 360f;
@@ -128,6 +129,16 @@ internal sealed class CanvasBuild(Canvas canvas)
         geometry.Rect = new Rect(centre.X - width / 2f, centre.Y - tall / 2f, width, tall);
         geometry.Rotation = -turn;
         return geometry;
+    }
+
+    // From the corners where the rectangle has a size (exact under rotation), else from the hierarchy's scale.
+    private static Vector2 ScaleOf(RectTransform rect, in UIGeometry geometry)
+    {
+        var local = rect.Rect;
+        var lossy = rect.LossyScale;
+        var across = local.Width > 0f ? Vector2.Distance(geometry.Corner1, geometry.Corner2) / local.Width : MathF.Abs(lossy.X);
+        var down = local.Height > 0f ? Vector2.Distance(geometry.Corner0, geometry.Corner1) / local.Height : MathF.Abs(lossy.Y);
+        return new Vector2(across, down);
     }
 
     private static Vector2 ToScreen(Vector3 world, int screenHeight) => new(world.X, screenHeight - world.Y);

@@ -4,7 +4,8 @@ namespace Dravik.Engine.UI;
 
 /// <summary>
 /// The live canvases in drawing order (sorting order, then the order they were enabled), each registered with the
-/// render system at <see cref="DrawOrder.Canvases"/> plus its sorting order.
+/// render system at <see cref="DrawOrder.Canvases"/> plus its sorting order, and a camera-mode canvas with its
+/// camera too (whichever of the two draws it depends on whether the camera is live).
 /// </summary>
 internal sealed class CanvasRegistry
 {
@@ -23,6 +24,7 @@ internal sealed class CanvasRegistry
         var index = live.FindIndex(e => e.Canvas.SortingOrder > canvas.SortingOrder);
         live.Insert(index < 0 ? live.Count : index, entry);
         RenderSystem.Register(canvas, DrawOrder.Canvases + Math.Clamp(canvas.SortingOrder, -999, 999));
+        canvas.Attach();
     }
 
     public void Remove(Canvas canvas)
@@ -32,5 +34,6 @@ internal sealed class CanvasRegistry
             return;
         live.RemoveAt(index);
         RenderSystem.Unregister(canvas);
+        canvas.Detach();
     }
 }

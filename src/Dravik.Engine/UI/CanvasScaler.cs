@@ -5,9 +5,10 @@ namespace Dravik.Engine.UI;
 
 /// <summary>
 /// Scales a canvas to the screen. With <see cref="CanvasScaleMode.ScaleWithScreenSize"/> the canvas is laid out
-/// at <see cref="ReferenceResolution"/> and scaled to the screen, matching the screen's width
-/// (<see cref="MatchWidthOrHeight"/> 0), its height (1) or a blend between them (logarithmic, so that 0.5 treats
-/// a screen twice as wide and half as high as the reference as unscaled). With
+/// at <see cref="ReferenceResolution"/> and scaled to the screen by <see cref="ScreenMatchMode"/>: matching the
+/// screen's width (<see cref="MatchWidthOrHeight"/> 0), its height (1) or a blend between them (logarithmic, so
+/// that 0.5 treats a screen twice as wide and half as high as the reference as unscaled); or
+/// <see cref="CanvasScreenMatchMode.Expand"/>, which keeps the whole reference area on any shape of screen. With
 /// <see cref="CanvasScaleMode.ConstantPixelSize"/> the scale is <see cref="ScaleFactor"/>.
 /// </summary>
 public class CanvasScaler : UIBehaviour
@@ -15,6 +16,7 @@ public class CanvasScaler : UIBehaviour
     private CanvasScaleMode scaleMode = CanvasScaleMode.ScaleWithScreenSize;
     private Vector2 referenceResolution = new(800f, 600f);
     private float matchWidthOrHeight;
+    private CanvasScreenMatchMode screenMatchMode;
     private float scaleFactor = 1f;
 
     public CanvasScaleMode ScaleMode
@@ -29,7 +31,14 @@ public class CanvasScaler : UIBehaviour
         set => Set(ref referenceResolution, value);
     }
 
-    /// <summary>0 matches the width, 1 the height (clamped to 0..1).</summary>
+    public CanvasScreenMatchMode ScreenMatchMode
+    {
+        get => screenMatchMode;
+        set => Set(ref screenMatchMode, value);
+    }
+
+    /// <summary>For <see cref="CanvasScreenMatchMode.MatchWidthOrHeight"/>: 0 matches the width, 1 the height
+    /// (clamped to 0..1).</summary>
     public float MatchWidthOrHeight
     {
         get => matchWidthOrHeight;
@@ -50,8 +59,12 @@ public class CanvasScaler : UIBehaviour
             return scaleFactor > 0f ? scaleFactor : 1f;
         if (referenceResolution.X <= 0f || referenceResolution.Y <= 0f || screenSize.X <= 0f || screenSize.Y <= 0f)
             return 1f;
-        var logWidth = MathF.Log2(screenSize.X / referenceResolution.X);
-        var logHeight = MathF.Log2(screenSize.Y / referenceResolution.Y);
-        return MathF.Pow(2f, MathUtil.Lerp(logWidth, logHeight, matchWidthOrHeight));
+        var (across, down) = (screenSize.X / referenceResolution.X, screenSize.Y / referenceResolution.Y);
+        return screenMatchMode switch
+        {
+            CanvasScreenMatchMode.Expand => MathF.Min(across, down),
+            CanvasScreenMatchMode.Shrink => MathF.Max(across, down),
+            _ => MathF.Pow(2f, MathUtil.Lerp(MathF.Log2(across), MathF.Log2(down), matchWidthOrHeight)),
+        };
     }
 }

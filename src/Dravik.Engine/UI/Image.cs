@@ -5,8 +5,8 @@ using Dravik.Engine.Rendering;
 namespace Dravik.Engine.UI;
 
 /// <summary>
-/// Draws a sprite (or its colour alone, without one): stretched, 9-sliced or partly filled. Sliced images and
-/// radial fills are not rotated with their rectangle.
+/// Draws a sprite (or its colour alone, without one): stretched, 9-sliced or partly filled, turned and scaled
+/// with its rectangle (a sliced image's corners grow with the object's scale).
 /// </summary>
 public class Image : Graphic
 {
@@ -80,7 +80,7 @@ public class Image : Graphic
         {
             case ImageType.Sliced when sprite is { HasBorder: true }:
                 var border = sprite.Border; // left, bottom, right, top
-                list.AddSlicedImage(rect, texture, uv, new Vector4(border.X, border.W, border.Z, border.Y), DrawColor);
+                list.AddSlicedImage(rect, texture, uv, new Vector4(border.X, border.W, border.Z, border.Y), DrawColor, geometry.Rotation, geometry.Scale);
                 break;
             case ImageType.Filled:
                 EmitFilled(list, rect, texture, uv, geometry.Rotation);
@@ -127,6 +127,7 @@ public class Image : Graphic
                     Uv = uv,
                     Color = DrawColor,
                     Pivot = new Vector2(0.5f, 0.5f),
+                    Rotation = rotation,
                     RadialFill = fillClockwise ? fillAmount : -fillAmount,
                     RadialStart = RadialStartAngle(fillOrigin),
                 };

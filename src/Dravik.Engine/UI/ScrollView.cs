@@ -44,8 +44,11 @@ public class ScrollView : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     /// <summary>The fraction of its speed the content keeps after one second.</summary>
     public float DecelerationRate { get; set; } = 0.135f;
 
-    /// <summary>Canvas units per wheel step.</summary>
-    public float ScrollSensitivity { get; set; } = 1f;
+    /// <summary>Canvas units a wheel notch scrolls by default: about a line of text.</summary>
+    public const float DefaultScrollSensitivity = 20f;
+
+    /// <summary>Canvas units per wheel notch.</summary>
+    public float ScrollSensitivity { get; set; } = DefaultScrollSensitivity;
 
     /// <summary>Current speed of the content in canvas units per second.</summary>
     public Vector2 Velocity { get; set; }

@@ -8,12 +8,13 @@ namespace Dravik.Engine.UI;
 /// Draws a string in its rectangle: font, size, alignment, wrapping, truncation, line spacing and colour markup
 /// (<c>&lt;color=#ff0000&gt;red&lt;/color&gt;</c> or colour names). Chinese and other wide characters wrap
 /// between any two of them. The text is laid out here, with the backend's font metrics (deterministic ones when
-/// headless), and drawn as one single-line text command per piece of one colour; it is not rotated with its
-/// rectangle.
+/// headless), and drawn as one single-line text command per piece of one colour, at the size and turn of its
+/// rectangle's full transform.
 /// </summary>
 public class Text : Graphic
 {
-    private readonly TextLayout layout = new();
+    private readonly TextLayout layout = new();        // as drawn, in screen pixels
+    private readonly TextLayout measureLayout = new(); // preferred sizes, in canvas units
     private string content = "";
     private FontAsset? font;
     private int fontSize = 14;
@@ -82,7 +83,7 @@ public class Text : Graphic
         get
         {
             LayoutLocal(float.PositiveInfinity, HorizontalWrapMode.Overflow);
-            return layout.WidestLine;
+            return measureLayout.WidestLine;
         }
     }
 
@@ -92,25 +93,36 @@ public class Text : Graphic
         get
         {
             LayoutLocal(RectTransform.Rect.Width, horizontalOverflow);
-            return layout.LineCount * layout.LineHeight;
+            return measureLayout.LineCount * measureLayout.LineHeight;
         }
     }
 
     protected internal override void Emit(DrawList list, in UIGeometry geometry)
     {
-        var scale = Canvas?.ScaleFactor ?? 1f;
-        var size = fontSize * scale;
+        // Laid out in the unturned rectangle at the size the object's scale gives; each piece then turns about
+        // the rectangle's centre, so the block turns as one.
+        var size = fontSize * geometry.Scale.Y;
+        if (size <= 0f || !float.IsFinite(size))
+            return;
         var handle = TextureHandles.For(font);
         layout.Layout(content, richText, handle, size, lineSpacing, geometry.Rect, alignment, horizontalOverflow, verticalOverflow);
         var style = new TextStyle(size, DrawColor) { Font = handle };
+        var centre = geometry.Rect.Center;
         foreach (var piece in layout.Pieces)
         {
             style.Color = piece.Color is { } markup ? new Color(markup.R, markup.G, markup.B, markup.A * Color.A) * Tint : DrawColor;
-            list.AddText(piece.Text, piece.Rect, style);
+            list.AddText(piece.Text, piece.Rect, style, geometry.Rotation, PivotAt(piece.Rect, centre));
         }
     }
 
+    private static Vector2 PivotAt(Rect rect, Vector2 point) => new(
+        rect.Width > 0f ? (point.X - rect.X) / rect.Width : 0.5f,
+        rect.Height > 0f ? (point.Y - rect.Y) / rect.Height : 0.5f);
+
+    /// <summary>The layout of the last drawing (screen pixels), for carets and hit tests.</summary>
+    internal TextLayout DrawnLayout => layout;
+
     private void LayoutLocal(float width, HorizontalWrapMode wrap) =>
-        layout.Layout(content, richText, TextureHandles.For(font), fontSize, lineSpacing,
+        measureLayout.Layout(content, richText, TextureHandles.For(font), fontSize, lineSpacing,
             new Rect(0f, 0f, width, float.PositiveInfinity), alignment, wrap, VerticalWrapMode.Overflow);
 }

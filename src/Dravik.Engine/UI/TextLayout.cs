@@ -14,6 +14,7 @@ internal sealed class TextLayout
     private readonly List<TextRun> runs = [];
     private readonly List<(char Character, int Run, float Width)> glyphs = [];
     private readonly List<(int Start, int End, float Width)> lines = [];
+    private readonly List<Vector2> lineOrigins = []; // top-left of each placed line, in screen pixels
 
     /// <summary>The placed pieces of the last <see cref="Layout"/>, top to bottom, left to right.</summary>
     public List<TextPiece> Pieces { get; } = [];
@@ -114,9 +115,67 @@ internal sealed class TextLayout
         return width;
     }
 
+    /// <summary>The caret before character <paramref name="index"/> (of the text without markup) as a
+    /// zero-wide rectangle a line high; false when that character's line is not shown.</summary>
+    public bool TryGetCaret(int index, out Rect caret)
+    {
+        caret = default;
+        var line = LineOf(index);
+        if (line < 0)
+            return false;
+        caret = CaretOnLine(line, index);
+        return true;
+    }
+
+    /// <summary>The caret before <paramref name="index"/> on a placed line (clamped to the line).</summary>
+    public Rect CaretOnLine(int line, int index)
+    {
+        var (start, end, _) = lines[line];
+        var origin = lineOrigins[line];
+        return new Rect(origin.X + Width(start, Math.Clamp(index, start, end)), origin.Y, 0f, LineHeight);
+    }
+
+    /// <summary>The character index nearest a screen point: its line by height, then the nearest boundary
+    /// between characters.</summary>
+    public int IndexAt(Vector2 point)
+    {
+        if (lineOrigins.Count == 0)
+            return 0;
+        var line = LineHeight > 0f ? (int)MathF.Floor((point.Y - lineOrigins[0].Y) / LineHeight) : 0;
+        line = Math.Clamp(line, 0, lineOrigins.Count - 1);
+        var (start, end, _) = lines[line];
+        var x = lineOrigins[line].X;
+        for (var i = start; i < end; i++)
+        {
+            var width = glyphs[i].Width;
+            if (point.X < x + width / 2f)
+                return i;
+            x += width;
+        }
+        return end;
+    }
+
+    /// <summary>The shown line holding character <paramref name="index"/> (a line's end counts as on it), or -1.</summary>
+    public int LineOf(int index)
+    {
+        for (var l = 0; l < lineOrigins.Count; l++)
+        {
+            var next = l + 1 < lines.Count ? lines[l + 1].Start : int.MaxValue;
+            if (index >= lines[l].Start && (index <= lines[l].End || index < next))
+                return l;
+        }
+        return -1;
+    }
+
+    /// <summary>The placed lines: where each starts and ends (character indices) and its top-left.</summary>
+    public int PlacedLineCount => lineOrigins.Count;
+
+    public (int Start, int End, Vector2 Origin) PlacedLine(int line) => (lines[line].Start, lines[line].End, lineOrigins[line]);
+
     private void Place(Rect rect, TextAlignment alignment, int kept)
     {
         Pieces.Clear();
+        lineOrigins.Clear();
         var (horizontal, vertical) = Factors(alignment);
         var top = rect.Y + (rect.Height - kept * LineHeight) * vertical;
         var text = new System.Text.StringBuilder();
@@ -125,6 +184,7 @@ internal sealed class TextLayout
             var (start, end, lineWidth) = lines[l];
             var x = rect.X + (rect.Width - lineWidth) * horizontal;
             var y = top + l * LineHeight;
+            lineOrigins.Add(new Vector2(x, y));
             var i = start;
             while (i < end)
             {

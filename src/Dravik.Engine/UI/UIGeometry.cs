@@ -5,7 +5,7 @@ namespace Dravik.Engine.UI;
 /// <summary>
 /// Where a graphic sits on the screen, in draw-list pixels (origin top-left, y down): its unrotated
 /// <see cref="Rect"/> turned clockwise by <see cref="Rotation"/> degrees about its centre, the four corners of
-/// the result, their bounds, and the clip of the masks above it.
+/// the result, their bounds, its scale, and the clip of the masks above it.
 /// </summary>
 public struct UIGeometry
 {
@@ -13,6 +13,10 @@ public struct UIGeometry
 
     /// <summary>Clockwise degrees about the rectangle's centre, as the draw list takes them.</summary>
     public float Rotation;
+
+    /// <summary>Screen pixels per canvas unit along the rectangle's own width (X) and height (Y): the canvas's
+    /// scale times every scale in the hierarchy, so text and slice borders grow and shrink with their object.</summary>
+    public Vector2 Scale;
 
     /// <summary>Corners on screen: lower-left, upper-left, upper-right, lower-right of the local rectangle.</summary>
     public Vector2 Corner0, Corner1, Corner2, Corner3;

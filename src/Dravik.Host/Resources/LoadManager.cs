@@ -24,6 +24,7 @@ public sealed class LoadManager : Behaviour, IAssetResolver
 
     // Bundle file names whose dependencies are being opened, outermost first: a name met again is a loop.
     private readonly List<string> opening = [];
+    private readonly HashSet<(string Atlas, string Sprite)> missingSprites = [];
 
     /// <summary>Takes the registry that bundle paths are looked up in, and installs the loader as the shared resolver.</summary>
     public void InitManager(ResourcePath registry)
@@ -120,7 +121,10 @@ public sealed class LoadManager : Behaviour, IAssetResolver
             LogUtil.Log("can't load find atlas " + name);
             return null;
         }
-        return map.GetValueOrDefault(spriteName);
+        var sprite = map.GetValueOrDefault(spriteName);
+        if (sprite is null && missingSprites.Add((name, spriteName)))
+            EngineLog.Warning($"sprite {spriteName} is not in atlas {name} (names are exact, case included)");
+        return sprite;
     }
 
     /// <summary>Answers a "bundle:asset" reference by opening its bundle (with its dependencies) if needed.</summary>

@@ -87,7 +87,7 @@ namespace Dravik.Host.Script;
 [LuaBind(typeof(Toggle), Module = UIModule)]
 [LuaBind(typeof(Slider), Module = UIModule)]
 [LuaBind(typeof(ScrollView), Module = UIModule)]
-[LuaBind(typeof(InputField), Module = UIModule)]
+[LuaBind(typeof(InputField), Module = UIModule, Exclude = ["SelectionRange"])]
 [LuaBind(typeof(UIEvent), Module = UIModule)]
 [LuaBind(typeof(UIEvent<bool>), Module = UIModule, LuaName = "UIEvent_bool")]
 [LuaBind(typeof(UIEvent<float>), Module = UIModule, LuaName = "UIEvent_float")]

@@ -62,7 +62,7 @@ public sealed class UiScreenshotTests : IDisposable
             var inside = shot.GetPixel((int)panel.Rect.X + 20, (int)panel.Rect.Center.Y);
             Assert.True(inside.G > Frame.G + 60, $"the panel's frame is stretched: {inside} 20 pixels in (screenshot: {path})");
 
-            foreach (var text in new[] { "Dravik spins", "中文按钮" })
+            foreach (var text in new[] { "Dravik spins", "祝你好运" })
             {
                 var command = Single(list, c => c.Kind == DrawCommandKind.Text && list.GetText(c) == text);
                 Assert.True(CountUnlike(shot, command.Rect, Color.White) > 20, $"no glyphs of \"{text}\" in {path}");
@@ -95,8 +95,9 @@ public sealed class UiScreenshotTests : IDisposable
         var panel = Ui<Image>("Panel", canvas.Transform, new Vector2(-80, 60), new Vector2(140, 80));
         panel.Sprite = FramedSprite();
         panel.Type = ImageType.Sliced;
-        Label(panel.Transform, "Dravik spins", new Vector2(0, 15));
-        Label(panel.Transform, "中文按钮", new Vector2(0, -15));
+        // In the fonts the test ships (the demo's), not the machine's.
+        Label(panel.Transform, "Dravik spins", new Vector2(0, 15), ShippedFont("DejaVuSans"));
+        Label(panel.Transform, "祝你好运", new Vector2(0, -15), ShippedFont("WenQuanYiMicroHei"));
 
         var viewport = Ui<Image>("Viewport", canvas.Transform, new Vector2(80, 40), new Vector2(120, 80));
         viewport.Color = new Color(0.3f, 0.3f, 0.3f);
@@ -126,9 +127,13 @@ public sealed class UiScreenshotTests : IDisposable
         return rect.SceneObject.AddComponent<T>();
     }
 
-    private static void Label(Transform parent, string value, Vector2 position)
+    private static FontAsset ShippedFont(string name) =>
+        FontAsset.FromBytes(name, File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Window", "Fixtures", name + ".ttf")));
+
+    private static void Label(Transform parent, string value, Vector2 position, FontAsset font)
     {
         var text = Ui<Text>(value, parent, position, new Vector2(120, 24));
+        text.Font = font;
         text.Value = value;
         text.FontSize = 18;
         text.Color = Color.Black;

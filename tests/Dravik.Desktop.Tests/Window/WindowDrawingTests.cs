@@ -60,6 +60,33 @@ public sealed class WindowDrawingTests : IDisposable
     }
 
     [WindowFact]
+    public void SlicedBordersScaleAndTurnAndTextTurnsAboutItsPivot()
+    {
+        using var window = DesktopWindow.Open("transform check", 320, 200);
+        var framed = TextureRegistry.Register(Framed());
+        var list = new DrawList();
+        // 12x12 with a 4-pixel frame, scaled 3x: 12 pixels of red border, turned a quarter (a square looks the same).
+        list.AddSlicedImage(new Rect(10, 10, 100, 100), framed, new Rect(0, 0, 1, 1), new Vector4(4, 4, 4, 4), Color.White,
+            90f, new Vector2(3, 3));
+        // A wide line of text turned a quarter about its centre stands in a tall, narrow column (in a font the
+        // test ships, not the machine's).
+        var font = FontRegistry.Register(new FontSource("DejaVuSans.ttf",
+            File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Window", "Fixtures", "DejaVuSans.ttf"))));
+        list.AddText("WWWWWW", new Rect(150, 80, 150, 30), new TextStyle(30f, Color.White) { Font = font }, 90f);
+
+        var frame = Draw(window, list);
+
+        Assert.Equal(new Color32(255, 0, 0, 255), frame.GetPixel(20, 60)); // inside the scaled border
+        Assert.Equal(new Color32(255, 0, 0, 255), frame.GetPixel(60, 20));
+        Assert.Equal(new Color32(255, 255, 255, 255), frame.GetPixel(40, 60)); // past it (the stretched centre blends near its edges)
+        Assert.Equal(new Color32(255, 255, 255, 255), frame.GetPixel(60, 60));
+        var lit = LitBounds(frame, new Rect(140, 0, 180, 200));
+        Assert.True(lit.Height > 100 && lit.Width < 40, $"the turned text covers {lit}");
+        Assert.InRange(lit.Center.X, 215, 235);
+        Assert.InRange(lit.Center.Y, 85, 105);
+    }
+
+    [WindowFact]
     public void ACameraRendersIntoATextureOnTheWindowAsTheSoftwareRendererDoes()
     {
         using var window = DesktopWindow.Open("camera check", 320, 200);
@@ -122,6 +149,21 @@ public sealed class WindowDrawingTests : IDisposable
             window.Renderer.EndFrame();
         }
         return frame!;
+    }
+
+    private static Rect LitBounds(PixelImage frame, Rect area)
+    {
+        var (xMin, yMin, xMax, yMax) = (int.MaxValue, int.MaxValue, int.MinValue, int.MinValue);
+        for (var y = (int)area.YMin; y < (int)area.YMax; y++)
+        {
+            for (var x = (int)area.XMin; x < (int)area.XMax; x++)
+            {
+                if (frame.GetPixel(x, y).R <= 64)
+                    continue;
+                (xMin, yMin, xMax, yMax) = (Math.Min(xMin, x), Math.Min(yMin, y), Math.Max(xMax, x), Math.Max(yMax, y));
+            }
+        }
+        return xMin > xMax ? default : Rect.MinMaxRect(xMin, yMin, xMax + 1, yMax + 1);
     }
 
     private static int RightmostLitColumn(PixelImage frame, Rect area)

@@ -44,6 +44,16 @@ public sealed class WindowTests
         Assert.Equal(new Color32(0, 0, 255, 255), frame.GetPixel(225, 125));
     }
 
+    [WindowFact]
+    public void AGameWindowSmallerThanTheMinimumIsEnlargedToIt()
+    {
+        using var window = DesktopWindow.Open("minimum size check", 320, 200);
+
+        window.KeepAtLeast(DesktopWindow.MinimumGameWidth, DesktopWindow.MinimumGameHeight);
+
+        Assert.Equal((640, 360), (Dravik.Engine.Device.Screen.Width, Dravik.Engine.Device.Screen.Height));
+    }
+
     [ScreenshotFact]
     public void ThePlayersScreenshotOfAnEmptyGameShowsTheBackgroundAndTheLabel()
     {

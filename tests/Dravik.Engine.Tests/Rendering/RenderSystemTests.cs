@@ -22,7 +22,8 @@ public sealed class RenderSystemTests : Dravik.Engine.Tests.TestSupport.EngineTe
         Assert.Equal(["world", "canvas a", "canvas b", "gui"], Texts(backend.LastFrame));
         Assert.Equal(Color.Blue, backend.LastClearColor);
         Assert.Equal(1, backend.FramesDrawn);
-        Assert.Null(backend.ReadPixels());
+        var pixels = backend.ReadPixels(); // drawn in software on request
+        Assert.Equal((Dravik.Engine.Device.Screen.Width, Dravik.Engine.Device.Screen.Height), (pixels!.Width, pixels.Height));
     }
 
     [Fact]

@@ -54,6 +54,39 @@ public sealed class SoftwareRendererTests : Dravik.Engine.Tests.TestSupport.Engi
         Assert.Equal(Black, Pixel(25, 65));
     }
 
+    [Theory]
+    [InlineData(1f, 0f, 11, 12)]   // two-pixel border: red at 11, green from 12
+    [InlineData(3f, 0f, 15, 16)]   // scaled 3x: six pixels of border
+    [InlineData(3f, 90f, 15, 16)]  // turned a quarter about the centre, a square frame looks the same
+    public void ASlicedImagesBorderGrowsWithItsScaleAndTurnsWithIt(float scale, float rotation, int lastRed, int firstGreen)
+    {
+        var texture = TextureRegistry.Register(new Pixels(6, 6, RedFrameAroundGreen()));
+        list.AddSlicedImage(new Rect(10, 10, 80, 80), texture, new Rect(0, 0, 1, 1), new Vector4(2, 2, 2, 2), Color.White,
+            rotation, new Vector2(scale, scale));
+
+        Render();
+
+        Color32 red = Color.Red, green = Color.Green;
+        Assert.Equal(red, Pixel(lastRed, 50));
+        Assert.Equal(green, Pixel(firstGreen, 50));
+        Assert.Equal(red, Pixel(50, lastRed));
+        Assert.Equal(green, Pixel(50, firstGreen));
+        Assert.Equal(red, Pixel(99 - lastRed, 50));
+    }
+
+    private static byte[] RedFrameAroundGreen()
+    {
+        var pixels = new byte[6 * 6 * 4];
+        for (var i = 0; i < 36; i++)
+        {
+            var (x, y) = (i % 6, i / 6);
+            var frame = x < 2 || y < 2 || x >= 4 || y >= 4;
+            pixels[i * 4 + (frame ? 0 : 1)] = 255;
+            pixels[i * 4 + 3] = 255;
+        }
+        return pixels;
+    }
+
     [Fact]
     public void ASlicedImageKeepsItsBorderWidthWhileTheCentreStretches()
     {

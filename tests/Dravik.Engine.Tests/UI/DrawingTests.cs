@@ -141,6 +141,73 @@ public sealed class DrawingTests : UITestBase
         Assert.Null(Events.MousePointer.PointerCurrentRaycast.SceneObject);
     }
 
+    [Theory]
+    [InlineData(2f, 40f, 400f, 100f)]  // a button scaled 2x: its label twice the size, in a rectangle twice as big
+    [InlineData(0.5f, 10f, 100f, 25f)] // a label at half scale is still drawn, at half the size
+    [InlineData(1f, 20f, 200f, 50f)]
+    public void TextFollowsTheScaleOfItsRectangle(float scale, float size, float width, float height)
+    {
+        var button = Widget<Image>("button", Vector2.Zero, new Vector2(200, 50));
+        var label = Widget<Text>("label", Vector2.Zero, new Vector2(200, 50), button.Transform);
+        label.RectTransform.AnchorMin = Vector2.Zero;
+        label.RectTransform.AnchorMax = Vector2.One;
+        label.RectTransform.SizeDelta = Vector2.Zero;
+        label.FontSize = 20;
+        label.Alignment = TextAlignment.MiddleCenter;
+        label.Value = "SPIN";
+        button.Transform.LocalScale = new Vector3(scale, scale, 1);
+        Frames();
+
+        var text = LastFrame.Commands.ToArray().Single(c => c.Kind == DrawCommandKind.Text);
+        Assert.Equal(size, text.TextStyle.Size, 3);
+        Assert.Equal(size, text.Rect.Height, 3);
+        var centre = new Vector2(text.Rect.X + text.Rect.Width / 2, text.Rect.Y + text.Rect.Height / 2);
+        Assert.Equal(new Vector2(400, 300), centre); // centred on the button as before
+        Assert.Equal(new Rect(400 - width / 2, 300 - height / 2, width, height), LastFrame[0].Rect);
+    }
+
+    [Fact]
+    public void RotatedTextTurnsAboutItsRectanglesCentre()
+    {
+        var label = Widget<Text>("label", Vector2.Zero, new Vector2(200, 40));
+        label.FontSize = 20;
+        label.Value = "BIG";
+        label.Alignment = TextAlignment.UpperLeft;
+        label.Transform.LocalRotation = Quaternion.Euler(0, 0, 30);
+        Frames();
+
+        var text = LastFrame.Commands.ToArray().Single(c => c.Kind == DrawCommandKind.Text);
+        Assert.Equal(-30f, text.Rotation, 2);
+        // laid out in the unturned rectangle: its upper-left corner, three characters of half the size wide
+        Assert.Equal((300f, 280f, 30f, 20f), (MathF.Round(text.Rect.X, 2), MathF.Round(text.Rect.Y, 2), MathF.Round(text.Rect.Width, 2), MathF.Round(text.Rect.Height, 2)));
+        var pivot = new Vector2(text.Rect.X + text.Pivot.X * text.Rect.Width, text.Rect.Y + text.Pivot.Y * text.Rect.Height);
+        Assert.Equal(400f, pivot.X, 2);
+        Assert.Equal(300f, pivot.Y, 2);
+    }
+
+    [Fact]
+    public void SlicedBordersScaleAndTurnWithTheirRectangleAndRadialFillsTurn()
+    {
+        var sliced = Widget<Image>("sliced", Vector2.Zero, new Vector2(100, 50));
+        sliced.Sprite = MakeSprite(new Vector4(4, 4, 4, 4));
+        sliced.Type = ImageType.Sliced;
+        sliced.Transform.LocalScale = new Vector3(2, 3, 1);
+        sliced.Transform.LocalRotation = Quaternion.Euler(0, 0, 90);
+        var dial = Widget<Image>("dial", Vector2.Zero, new Vector2(60, 60));
+        dial.Type = ImageType.Filled;
+        dial.FillAmount = 0.3f;
+        dial.Transform.LocalRotation = Quaternion.Euler(0, 0, 45);
+        Frames();
+
+        var commands = LastFrame.Commands.ToArray();
+        Assert.Equal(-90f, commands[0].Rotation, 2);
+        Assert.Equal(2f, commands[0].SliceScale.X, 3);
+        Assert.Equal(3f, commands[0].SliceScale.Y, 3);
+        Assert.Equal(200f, commands[0].Rect.Width, 2);
+        Assert.Equal(-45f, commands[1].Rotation, 2);
+        Assert.Equal(0.3f, commands[1].RadialFill);
+    }
+
     private static void PointAt(float x, float y)
     {
         Dravik.Engine.Input.InputInjector.MoveMouse(x, y);

@@ -94,6 +94,30 @@ public sealed class LayoutTests : UITestBase
         Assert.Equal(10 * scale, corner.GetWorldCorners()[2].X - corner.GetWorldCorners()[0].X, 3);
     }
 
+    [Theory]
+    [InlineData(960, 720, CanvasScreenMatchMode.Expand, 0.75f)]   // 4:3: the reference's width decides
+    [InlineData(1680, 720, CanvasScreenMatchMode.Expand, 1f)]     // 21:9: its height decides
+    [InlineData(2560, 1440, CanvasScreenMatchMode.Expand, 2f)]
+    [InlineData(960, 720, CanvasScreenMatchMode.Shrink, 1f)]
+    [InlineData(1680, 720, CanvasScreenMatchMode.Shrink, 1.3125f)]
+    public void ExpandKeepsTheWholeReferenceAreaOnTheScreenAndShrinkFillsIt(int screenWidth, int screenHeight,
+        CanvasScreenMatchMode mode, float scale)
+    {
+        Dravik.Engine.Device.Screen.Width = screenWidth;
+        Dravik.Engine.Device.Screen.Height = screenHeight;
+        var scaler = Canvas.SceneObject.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1280, 720);
+        scaler.ScreenMatchMode = mode;
+        Frames();
+
+        Assert.Equal(scale, Canvas.ScaleFactor, 4);
+        var size = Canvas.RectTransform.Rect.Size;
+        if (mode == CanvasScreenMatchMode.Expand)
+            Assert.True(size.X >= 1280 - 0.01f && size.Y >= 720 - 0.01f, $"the canvas is {size}, smaller than the reference");
+        else
+            Assert.True(size.X <= 1280 + 0.01f && size.Y <= 720 + 0.01f, $"the canvas is {size}, larger than the reference");
+    }
+
     [Fact]
     public void ACameraCanvasLaysItselfOutInTheCamerasScreenArea()
     {

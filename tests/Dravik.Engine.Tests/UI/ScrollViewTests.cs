@@ -76,10 +76,24 @@ public sealed class ScrollViewTests : UITestBase
         view.NormalizedPosition = new Vector2(0f, 0.5f);
         Assert.Equal(200f, content.AnchoredPosition.Y, 2);
 
+        view.ScrollSensitivity = 1f;
         InputInjector.MoveMouse(400, 300);
         InputInjector.Scroll(0, 10);
         Frames(2);
 
         Assert.Equal(190f, content.AnchoredPosition.Y, 2);
+    }
+
+    [Fact]
+    public void OneWheelNotchScrollsAboutALineOfText()
+    {
+        view.NormalizedPosition = new Vector2(0f, 0.5f);
+
+        InputInjector.MoveMouse(400, 300);
+        InputInjector.Scroll(0, -1); // towards the user: further down the content
+        Frames(2);
+
+        Assert.Equal(200f + ScrollView.DefaultScrollSensitivity, content.AnchoredPosition.Y, 2);
+        Assert.Equal(20f, ScrollView.DefaultScrollSensitivity);
     }
 }

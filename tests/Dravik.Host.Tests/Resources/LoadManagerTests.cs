@@ -164,6 +164,23 @@ public sealed class LoadManagerTests : GameBundles
     }
 
     [Fact]
+    public void ASpriteMissingFromItsAtlasIsWarnedAboutOncePerName()
+    {
+        Resources.Initialize();
+
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Null(Loader.GetSprite("icons", "B"));
+            Assert.Null(Loader.GetSprite("Icons", "ghost"));
+        }
+        Assert.NotNull(Loader.GetSprite("icons", "b"));
+
+        var warnings = LogLines.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text).ToArray();
+        Assert.Single(warnings, w => w == "sprite B is not in atlas icons (names are exact, case included)");
+        Assert.Single(warnings, w => w == "sprite ghost is not in atlas icons (names are exact, case included)");
+    }
+
+    [Fact]
     public void GetSpriteOfAMissingAtlasLogsTheRequestAndTheMiss()
     {
         Resources.Initialize();
