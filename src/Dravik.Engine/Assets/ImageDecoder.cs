@@ -11,7 +11,7 @@ namespace Dravik.Engine.Assets;
 /// </summary>
 public static class ImageDecoder
 {
-    /// <summary>The largest pixel count accepted.</summary>
+    /// <summary>The largest pixel count accepted by default (the setting "Assets.MaxImagePixels" may change it).</summary>
     public const long MaxPixels = PngDecoder.MaxPixels;
 
     /// <summary>The image file extensions the decoder reads, lower case with the dot.</summary>
@@ -23,8 +23,13 @@ public static class ImageDecoder
     {
         var bytes = file.ToArray();
         var (format, width, height) = DeclaredSize(bytes, name);
-        if (width <= 0 || height <= 0 || (long)width * height > MaxPixels)
-            throw new AssetFormatException($"{format} {name}: size {width}x{height} is empty or too large (at most {MaxPixels} pixels).");
+        var limit = PngDecoder.PixelLimit;
+        if (width <= 0 || height <= 0 || (long)width * height > limit)
+            throw new AssetFormatException($"{format} {name}: size {width}x{height} is empty or too large (at most {limit} pixels, setting Assets.MaxImagePixels).");
+        // A PNG's rows take at least one byte and a bit a pixel, and deflate unpacks at most so much from a byte:
+        // a file too small for its declared size is a bomb or cut short, refused before it costs memory.
+        if (format == "PNG" && bytes.LongLength * PngDecoder.MaxDeflateRatio < (long)height * (1 + (width + 7) / 8))
+            throw new AssetFormatException($"{format} {name}: {bytes.Length} bytes are too short for its declared size {width}x{height}.");
         ImageResult? result;
         try
         {
