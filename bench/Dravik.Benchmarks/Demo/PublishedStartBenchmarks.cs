@@ -9,17 +9,19 @@ namespace Dravik.Benchmarks.Demo;
 /// The published demo started as a process, headless for 5 frames (launch, the engine, the start scene,
 /// <c>GameStart.GO</c>, the quit), with and without the embedded server, against a .NET hello world started the
 /// same way. The published player is the folder <c>dravik publish game --target linux-x64 --output
-/// build/bench/publish</c> writes (or the CI's <c>build/ci/publish</c>); without it the benchmarks do nothing and
-/// say so.
+/// build/bench/publish</c> writes (or the CI's <c>build/ci/publish</c>), and the native one the same command with
+/// <c>--native-aot --output build/bench/publish-aot</c> writes; without them those benchmarks do nothing and say so.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 15)]
 public class PublishedStartBenchmarks
 {
     private const string Executable = "Lucky Dravik";
     private static readonly string[] PublishFolders = [Path.Combine("build", "bench", "publish"), Path.Combine("build", "ci", "publish")];
+    private static readonly string NativeFolder = Path.Combine("build", "bench", "publish-aot");
 
     private TempFolder? data;
     private string? player;
+    private string? nativePlayer;
 
     [GlobalSetup]
     public void Setup()
@@ -29,6 +31,12 @@ public class PublishedStartBenchmarks
         player = PublishFolders.Select(folder => Path.Combine(repository, folder, Executable)).FirstOrDefault(File.Exists);
         if (player is null)
             Console.WriteLine($"// no published demo in {string.Join(" or ", PublishFolders)}: run `dotnet run -c Release --project src/Dravik.Player -- publish game --target linux-x64 --output build/bench/publish` first; the player benchmarks measure nothing");
+        nativePlayer = Path.Combine(repository, NativeFolder, Executable);
+        if (!File.Exists(nativePlayer))
+        {
+            Console.WriteLine($"// no native published demo in {NativeFolder}: the native benchmark measures nothing");
+            nativePlayer = null;
+        }
     }
 
     [GlobalCleanup]
@@ -45,6 +53,10 @@ public class PublishedStartBenchmarks
     [Benchmark]
     public int PublishedDemoToGameStartGoWithEmbeddedServer() =>
         player is null ? 0 : Start(player, ["--headless", "--frames", "5", "--strict"], embeddedServer: true);
+
+    [Benchmark]
+    public int NativePublishedDemoToGameStartGoWithEmbeddedServer() =>
+        nativePlayer is null ? 0 : Start(nativePlayer, ["--headless", "--frames", "5", "--strict"], embeddedServer: true);
 
     private int Start(string file, string[] args, bool? embeddedServer)
     {

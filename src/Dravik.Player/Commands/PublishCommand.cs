@@ -26,13 +26,18 @@ internal static class PublishCommand
             Description = "The player's project (Dravik.Player.csproj) to publish; by default the one this player was built from.",
             HelpName = "path",
         };
-        var publish = new Command("publish", "Make a folder (and a zip) that plays the game without the .NET SDK.") { game, target, folder, project };
+        var nativeAot = new Option<bool>("--native-aot")
+        {
+            Description = "Experimental: compile the player to native code (faster start; this machine's platform only).",
+        };
+        var publish = new Command("publish", "Make a folder (and a zip) that plays the game without the .NET SDK.") { game, target, folder, nativeAot, project };
         publish.SetAction(result => Run(new PublishRequest
         {
             GameFolder = result.GetValue(game)!,
             Target = result.GetValue(target)!,
             OutputFolder = result.GetValue(folder),
             PlayerProject = result.GetValue(project),
+            NativeAot = result.GetValue(nativeAot),
         }, output, errors));
         return publish;
     }

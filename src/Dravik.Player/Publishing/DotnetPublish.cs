@@ -6,7 +6,7 @@ namespace Dravik.Player.Publishing;
 
 /// <summary>
 /// Runs <c>dotnet publish</c> of the player project: self-contained for one platform, compiled ahead of time to
-/// ReadyToRun code (start-up without first-use compilation). Its intermediate files go to a folder of their own
+/// ReadyToRun code (start-up without most first-use compilation), or to native code with <c>--native-aot</c>. Its intermediate files go to a folder of their own
 /// under the system's temporary folder, so a publish never touches the build output of the sources it reads.
 /// </summary>
 internal static class DotnetPublish
@@ -15,7 +15,7 @@ internal static class DotnetPublish
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(20);
 
     /// <summary>Publishes the project into <paramref name="outputFolder"/>; throws <see cref="PublishException"/> on failure.</summary>
-    public static void Run(string project, string target, string outputFolder, TextWriter progress)
+    public static void Run(string project, string target, bool nativeAot, string outputFolder, TextWriter progress)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -23,9 +23,9 @@ internal static class DotnetPublish
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in Arguments(project, target, outputFolder))
+        foreach (var arg in Arguments(project, target, nativeAot, outputFolder))
             start.ArgumentList.Add(arg);
-        progress.WriteLine($"dravik: dotnet publish {Path.GetFileName(project)} for {target}");
+        progress.WriteLine($"dravik: dotnet publish {Path.GetFileName(project)} for {target}{(nativeAot ? " (native AOT)" : "")}");
         var log = new StringBuilder();
         using var process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, e) => Append(log, e.Data);
@@ -50,15 +50,15 @@ internal static class DotnetPublish
             throw new PublishException($"dotnet publish failed (exit code {process.ExitCode}):\n{LastLines(log.ToString(), 40)}");
     }
 
-    private static IEnumerable<string> Arguments(string project, string target, string outputFolder) =>
+    private static IEnumerable<string> Arguments(string project, string target, bool nativeAot, string outputFolder) =>
     [
         "publish", project, "--nologo",
         "--configuration", "Release",
         "--runtime", target,
         "--self-contained", "true",
         "--output", outputFolder,
-        "--artifacts-path", ArtifactsFolder(project, target),
-        "-p:PublishReadyToRun=true",
+        "--artifacts-path", ArtifactsFolder(project, target + (nativeAot ? "-aot" : "")),
+        nativeAot ? "-p:DravikNativeAot=true" : "-p:PublishReadyToRun=true",
         "-p:DebugType=none",
     ];
 

@@ -30,7 +30,7 @@ public static class GamePublisher
         var project = PlayerProjectLocator.Find(request.PlayerProject);
 
         PrepareOutputFolder(output);
-        DotnetPublish.Run(project, request.Target, output, progress);
+        DotnetPublish.Run(project, request.Target, request.NativeAot, output, progress);
         NameExecutable(output, request.Target, product);
         CopyGame(game, output, scrambleKey);
         var zip = WriteZip(output);
