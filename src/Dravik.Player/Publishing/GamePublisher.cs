@@ -90,7 +90,7 @@ public static class GamePublisher
         var bundles = Path.Combine(output, GameFolderBuild.OutputFolder);
         try
         {
-            new BundleBuilder(new BundleBuildOptions { ScrambleKey = scrambleKey }).Build(game, bundles);
+            new BundleBuilder(new BundleBuildOptions { ScrambleKey = scrambleKey, RawTextures = true }).Build(game, bundles);
         }
         catch (BundleBuildException e)
         {
