@@ -48,7 +48,14 @@ internal static class DotnetPublish
         process.WaitForExit();
         if (process.ExitCode != 0)
             throw new PublishException($"dotnet publish failed (exit code {process.ExitCode}):\n{LastLines(log.ToString(), 40)}");
+        if (CountTrimWarnings(log.ToString()) is var warnings and > 0)
+            progress.WriteLine($"dravik: the player is not yet trimming- and AOT-clean: {warnings} warnings of the native compiler (docs/startup.md)");
     }
+
+    // The native compiler's trimming and AOT warnings (IL2xxx, IL3xxx), each counted once.
+    private static int CountTrimWarnings(string log) =>
+        log.Split('\n').Where(line => line.Contains("warning IL", StringComparison.Ordinal))
+            .Select(line => line[line.IndexOf("warning IL", StringComparison.Ordinal)..].Split(" [")[0]).Distinct().Count();
 
     private static IEnumerable<string> Arguments(string project, string target, bool nativeAot, string outputFolder) =>
     [
