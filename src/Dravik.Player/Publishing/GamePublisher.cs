@@ -16,6 +16,7 @@ public static class GamePublisher
     public const string SettingsFile = "settings.json";
     public const string ResourcesFolder = "resources";
     public const string ProductKey = "Application.Product";
+    private const string StreamEncryptionKey = "StreamEncryption.Key";
     private const string PlayerExecutable = "dravik";
 
     /// <summary>Publishes the game; answers the folder written. Throws <see cref="PublishException"/> when it cannot.</summary>
@@ -37,8 +38,6 @@ public static class GamePublisher
         progress.WriteLine($"dravik: published {Path.GetFileName(game)} for {request.Target} to {output} ({Path.GetFileName(zip)} beside it)");
         return output;
     }
-
-    private const string StreamEncryptionKey = "StreamEncryption.Key";
 
     private static void CheckRequest(PublishRequest request, string game)
     {

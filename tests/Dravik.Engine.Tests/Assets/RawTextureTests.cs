@@ -25,19 +25,19 @@ public class RawTextureTests
         Assert.Equal(texture.Pixels, RawTexture.Load(texture.EncodeToPng(), "t").Pixels);
     }
 
-    public static TheoryData<string, int, int, int> Damaged => new()
+    public static TheoryData<int, int, int, string> Damaged => new()
     {
-        // what is wrong, width, height, pixel bytes
-        { "too few pixels", 2, 2, 15 },
-        { "too many pixels", 2, 2, 17 },
-        { "a zero width", 0, 2, 0 },
-        { "a negative height", 2, -1, 0 },
-        { "a size past the pixel limit", 65536, 65536, 0 },
+        // width, height, pixel bytes, what the error says
+        { 2, 2, 15, "15 bytes of pixels for 2x2" },
+        { 2, 2, 17, "17 bytes of pixels for 2x2" },
+        { 0, 2, 0, "size 0x2 is not accepted" },
+        { 2, -1, 0, "size 2x-1 is not accepted" },
+        { 65536, 65536, 0, "size 65536x65536 is not accepted" },
     };
 
     [Theory]
     [MemberData(nameof(Damaged))]
-    public void ADamagedEntryIsAFormatError(string problem, int width, int height, int pixelBytes)
+    public void ADamagedEntryIsAFormatError(int width, int height, int pixelBytes, string reason)
     {
         var entry = new byte[16 + pixelBytes];
         "DRVKRGBA"u8.CopyTo(entry);
@@ -45,8 +45,7 @@ public class RawTextureTests
         BitConverter.TryWriteBytes(entry.AsSpan(12), height);
 
         var error = Assert.Throws<AssetFormatException>(() => RawTexture.Load(entry, "t"));
-        Assert.StartsWith("raw texture t:", error.Message);
-        Assert.False(string.IsNullOrEmpty(problem));
+        Assert.Equal($"raw texture t: {reason}.", error.Message);
     }
 
     [Fact]
