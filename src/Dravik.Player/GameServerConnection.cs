@@ -15,6 +15,9 @@ internal static class GameServerConnection
     public const string ServerUrlKey = "Game.ServerUrl";
     public const string EmbeddedKey = "DemoServer.Embedded";
 
+    /// <summary>The longest a quit waits for a server still starting: a bound against a hang.</summary>
+    private static readonly TimeSpan StartPatience = TimeSpan.FromSeconds(10);
+
     private static DemoServerStart? embedded;
 
     /// <summary>
@@ -63,9 +66,14 @@ internal static class GameServerConnection
         DemoGameServer server;
         try
         {
-            server = start.Started.GetAwaiter().GetResult();
+            if (!start.Started.Wait(StartPatience))
+            {
+                Log.Warning($"the embedded demo server did not finish starting in {StartPatience.TotalSeconds:0} s; it is left to end with the player");
+                return;
+            }
+            server = start.Started.Result;
         }
-        catch (Exception)
+        catch (AggregateException)
         {
             return; // it never started: the failure was logged when it happened
         }
