@@ -18,7 +18,7 @@ internal static class AssetImporter
     private const string TemplateSuffix = ".template.json";
     private const string MaterialSuffix = ".material.json";
 
-    public static void Import(PlannedBundle bundle, List<string> problems)
+    public static void Import(PlannedBundle bundle, List<string> problems, bool rawTextures)
     {
         foreach (var (fullPath, relativePath) in bundle.Files)
         {
@@ -28,7 +28,7 @@ internal static class AssetImporter
                 if (bundle.IsLua)
                     bundle.Writer.AddAsset(relativePath + ".bytes", AssetKind.Text, relativePath + ".bytes", File.ReadAllBytes(fullPath));
                 else
-                    ImportAssetFile(bundle, fullPath, relativePath, where);
+                    ImportAssetFile(bundle, fullPath, relativePath, where, rawTextures);
             }
             catch (Exception e) when (e is AssetFormatException or IOException or InvalidOperationException or JsonException)
             {
@@ -38,7 +38,7 @@ internal static class AssetImporter
         CheckUniqueNames(bundle, problems);
     }
 
-    private static void ImportAssetFile(PlannedBundle bundle, string fullPath, string relativePath, string where)
+    private static void ImportAssetFile(PlannedBundle bundle, string fullPath, string relativePath, string where, bool rawTextures)
     {
         var fileName = Path.GetFileName(relativePath);
         var bytes = File.ReadAllBytes(fullPath);
@@ -46,7 +46,7 @@ internal static class AssetImporter
         if (Has(fileName, SpritesSuffix))
             return; // read together with its image
         if (ImageDecoder.Extensions.Contains(Path.GetExtension(fileName).ToLowerInvariant()))
-            ImportImage(bundle, fullPath, relativePath, Path.GetFileNameWithoutExtension(fileName), bytes);
+            ImportImage(bundle, fullPath, relativePath, Path.GetFileNameWithoutExtension(fileName), bytes, rawTextures);
         else if (Has(fileName, AtlasSuffix))
             ImportAtlas(bundle, Strip(fileName, AtlasSuffix), bytes, where);
         else if (Has(fileName, TemplateSuffix))
@@ -63,10 +63,13 @@ internal static class AssetImporter
             writer.AddAsset(fileName, AssetKind.Text, relativePath, bytes);
     }
 
-    private static void ImportImage(PlannedBundle bundle, string fullPath, string relativePath, string name, byte[] bytes)
+    private static void ImportImage(PlannedBundle bundle, string fullPath, string relativePath, string name, byte[] bytes, bool rawTextures)
     {
         var texture = Texture.FromImage(bytes, name);
-        bundle.Writer.AddAsset(name, AssetKind.Texture, relativePath, bytes);
+        if (rawTextures)
+            bundle.Writer.AddAsset(name, AssetKind.Texture, Path.ChangeExtension(relativePath, RawTexture.EntryExtension), RawTexture.Encode(texture));
+        else
+            bundle.Writer.AddAsset(name, AssetKind.Texture, relativePath, bytes);
         var spritesFile = Path.Combine(Path.GetDirectoryName(fullPath)!, name + SpritesSuffix);
         if (!File.Exists(spritesFile))
         {

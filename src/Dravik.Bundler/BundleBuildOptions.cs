@@ -8,4 +8,10 @@ public sealed record BundleBuildOptions
     /// two manifests stay plain so that start-up can read them. Never logged.
     /// </summary>
     public uint? ScrambleKey { get; init; }
+
+    /// <summary>
+    /// Hold textures as raw pixels (<see cref="Dravik.Engine.Assets.RawTexture"/>) rather than PNG files, so a game
+    /// loads them without decoding; what a published game gets.
+    /// </summary>
+    public bool RawTextures { get; init; }
 }

@@ -31,7 +31,7 @@ public sealed class BundleBuilder(BundleBuildOptions? options = null)
         var warnings = new List<string>();
         var bundles = SourceLayout.Discover(sourceFolder, problems, warnings);
         foreach (var bundle in bundles)
-            AssetImporter.Import(bundle, problems);
+            AssetImporter.Import(bundle, problems, options.RawTextures);
         CheckResourceNames(bundles, problems);
         DependencyResolver.Resolve(bundles, problems);
         ThrowIfAny(problems);

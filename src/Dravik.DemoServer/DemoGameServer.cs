@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using System.Text.Json.Nodes;
 using Dravik.DemoServer.Protocol;
 using Dravik.DemoServer.Storage;
@@ -8,6 +9,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 
@@ -49,7 +51,48 @@ public sealed class DemoGameServer : IAsyncDisposable
     public static DemoGameServer Start(DemoServerOptions options) => StartAsync(options).GetAwaiter().GetResult();
 
     /// <summary>Starts a server; the task ends when it listens.</summary>
-    public static async Task<DemoGameServer> StartAsync(DemoServerOptions options, CancellationToken cancellation = default)
+    public static Task<DemoGameServer> StartAsync(DemoServerOptions options, CancellationToken cancellation = default) =>
+        StartAsync(options, listening: null, cancellation);
+
+    /// <summary>
+    /// Takes the server's address now and starts the server on a background thread, so that a caller does not
+    /// wait for it: the address is final at once, and a connection made before the server runs waits in the
+    /// socket's queue until it does. A port that cannot be taken throws here; a failure later ends the task.
+    /// </summary>
+    public static DemoServerStart StartInBackground(DemoServerOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var listening = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            listening.Bind(new IPEndPoint(IPAddress.Loopback, options.Port));
+            listening.Listen(ListenBacklog);
+        }
+        catch
+        {
+            listening.Dispose();
+            throw;
+        }
+        var url = $"http://127.0.0.1:{((IPEndPoint)listening.LocalEndPoint!).Port}/";
+        return new DemoServerStart(url, Task.Run(() => StartOnSocketAsync(options, listening)));
+    }
+
+    private static async Task<DemoGameServer> StartOnSocketAsync(DemoServerOptions options, Socket listening)
+    {
+        try
+        {
+            return await StartAsync(options, listening, CancellationToken.None);
+        }
+        catch
+        {
+            listening.Dispose();
+            throw;
+        }
+    }
+
+    private const int ListenBacklog = 512;
+
+    private static async Task<DemoGameServer> StartAsync(DemoServerOptions options, Socket? listening, CancellationToken cancellation)
     {
         ArgumentNullException.ThrowIfNull(options);
         var store = new PlayerStore(options.DatabasePath);
@@ -61,10 +104,12 @@ public sealed class DemoGameServer : IAsyncDisposable
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
         {
-            kestrel.Listen(IPAddress.Loopback, options.Port);
+            kestrel.Listen(IPAddress.Loopback, listening is null ? options.Port : ((IPEndPoint)listening.LocalEndPoint!).Port);
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = MaxRequestBytes;
         });
+        if (listening is not null)
+            builder.Services.Configure<SocketTransportOptions>(sockets => sockets.CreateBoundListenSocket = _ => listening);
         builder.Services.AddSingleton<IHostLifetime, EmbeddedServerLifetime>();
         // Stopping waits this long at most for requests in flight, so quitting the player stays quick.
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = ShutdownTimeout);

@@ -15,9 +15,16 @@ internal static class GameServerConnection
     public const string ServerUrlKey = "Game.ServerUrl";
     public const string EmbeddedKey = "DemoServer.Embedded";
 
-    private static DemoGameServer? embedded;
+    /// <summary>The longest a quit waits for a server still starting: a bound against a hang.</summary>
+    private static readonly TimeSpan StartPatience = TimeSpan.FromSeconds(10);
 
-    /// <summary>Sets the server address, starting the embedded server if that is the one. Failures are logged.</summary>
+    private static DemoServerStart? embedded;
+
+    /// <summary>
+    /// Sets the server address, starting the embedded server if that is the one. The embedded server starts on a
+    /// background thread while the game starts: its address is taken at once, and a request sent before it runs
+    /// waits for it. Failures are logged.
+    /// </summary>
     public static void Connect()
     {
         if (Settings.GetString(ServerUrlKey) is { Length: > 0 } url)
@@ -40,8 +47,10 @@ internal static class GameServerConnection
         }
         try
         {
-            embedded = DemoGameServer.Start(DemoServerOptions.FromSettings());
-            GlobalConst.WebUrl = embedded.Url;
+            var start = DemoGameServer.StartInBackground(DemoServerOptions.FromSettings());
+            start.Started.ContinueWith(LogFailure, TaskContinuationOptions.OnlyOnFaulted);
+            embedded = start;
+            GlobalConst.WebUrl = start.Url;
         }
         catch (Exception ex)
         {
@@ -49,12 +58,29 @@ internal static class GameServerConnection
         }
     }
 
-    /// <summary>Stops the embedded server, if one was started; requests in flight finish first.</summary>
+    /// <summary>Stops the embedded server, if one was started (once it has); requests in flight finish first.</summary>
     public static void Disconnect()
     {
-        if (Interlocked.Exchange(ref embedded, null) is not { } server)
+        if (Interlocked.Exchange(ref embedded, null) is not { } start)
             return;
+        DemoGameServer server;
+        try
+        {
+            if (!start.Started.Wait(StartPatience))
+            {
+                Log.Warning($"the embedded demo server did not finish starting in {StartPatience.TotalSeconds:0} s; it is left to end with the player");
+                return;
+            }
+            server = start.Started.Result;
+        }
+        catch (AggregateException)
+        {
+            return; // it never started: the failure was logged when it happened
+        }
         server.StopAsync().GetAwaiter().GetResult();
         Log.Info("the embedded demo server stopped");
     }
+
+    private static void LogFailure(Task<DemoGameServer> start) =>
+        Log.Exception(start.Exception!.GetBaseException(), "the embedded demo server did not start; the game has no server");
 }

@@ -1,5 +1,6 @@
 using Dravik.Hosting;
 using Dravik.Player.Commands;
+using Dravik.Player.Publishing;
 
 namespace Dravik.Player;
 
@@ -11,6 +12,7 @@ public static class Program
         // The window check a window run asks of a child copy of the player (not a user command).
         if (args is [WindowCheck.Command])
             return WindowCheck.RunInChild();
-        return DravikCommandLine.Invoke(args, Console.Out, Console.Error);
+        // A published game runs itself when started without a command.
+        return DravikCommandLine.Invoke(PublishedGame.Arguments(args, AppContext.BaseDirectory), Console.Out, Console.Error);
     }
 }

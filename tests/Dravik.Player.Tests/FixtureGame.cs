@@ -8,6 +8,9 @@ internal static class FixtureGame
 {
     public const string Ready = "fixture ready";
 
+    /// <summary>The repository's demo game (<c>game/</c>).</summary>
+    public static string DemoFolder => Path.Combine(RepositoryRoot(), "game");
+
     public static string Write(string folder, string goBody = "")
     {
         var source = Path.Combine(RepositoryRoot(), "game", "resources");

@@ -80,7 +80,7 @@ public sealed partial class Bundle : IAssetResolver
 
     private Asset Decode(BundleAssetInfo info) => info.Kind switch
     {
-        AssetKind.Texture => Texture.FromImage(EntryBytes(info), info.Name),
+        AssetKind.Texture => RawTexture.Load(EntryBytes(info), info.Name),
         AssetKind.Sprite => DecodeSprite(info),
         AssetKind.SpriteAtlas => new SpriteAtlas(info.Name, (info.Sprites ?? []).Select(s => Load<Sprite>(s)).OfType<Sprite>()),
         AssetKind.Material => Material.Parse(info.Name, EntryBytes(info), this),

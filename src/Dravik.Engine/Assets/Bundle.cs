@@ -204,7 +204,7 @@ public sealed partial class Bundle : IDisposable
         BundleIndex? index;
         try
         {
-            index = JsonSerializer.Deserialize<BundleIndex>(ReadEntry(entry, entryLimit));
+            index = JsonSerializer.Deserialize(ReadEntry(entry, entryLimit), AssetJsonContext.Default.BundleIndex);
         }
         catch (Exception e) when (e is not AssetFormatException && DecodeErrors.IsDecodeFailure(e))
         {

@@ -78,7 +78,7 @@ public sealed class BundleManifest : Asset
         ManifestFile? file;
         try
         {
-            file = JsonSerializer.Deserialize<ManifestFile>(json);
+            file = JsonSerializer.Deserialize(json, AssetJsonContext.Default.ManifestFile);
         }
         catch (Exception e) when (DecodeErrors.IsDecodeFailure(e))
         {
@@ -97,7 +97,7 @@ public sealed class BundleManifest : Asset
         {
             Bundles = [.. bundles.Select(b => new ManifestBundle { Name = b, Dependencies = [.. dependencies[b]] })],
         };
-        return JsonSerializer.SerializeToUtf8Bytes(file, new JsonSerializerOptions { WriteIndented = true });
+        return JsonSerializer.SerializeToUtf8Bytes(file, AssetJsonContext.Default.ManifestFile);
     }
 
     private void Visit(string bundle, List<string> path, HashSet<string> done, List<string> result)
@@ -115,7 +115,7 @@ public sealed class BundleManifest : Asset
         result.Add(bundle);
     }
 
-    private sealed class ManifestFile
+    internal sealed class ManifestFile
     {
         [JsonPropertyName("format")]
         public int Format { get; set; } = BundleIndex.CurrentFormat;
@@ -124,7 +124,7 @@ public sealed class BundleManifest : Asset
         public List<ManifestBundle>? Bundles { get; set; }
     }
 
-    private sealed class ManifestBundle
+    internal sealed class ManifestBundle
     {
         [JsonPropertyName("name")]
         public string? Name { get; set; }

@@ -12,8 +12,6 @@ public sealed class BundleWriter
     /// <summary>The timestamp every entry carries.</summary>
     public static readonly DateTimeOffset EntryTime = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
-    private static readonly JsonSerializerOptions IndexJson = new() { WriteIndented = true };
-
     private readonly SortedDictionary<string, byte[]> entries = new(StringComparer.Ordinal);
 
     public BundleWriter(string bundleName)
@@ -44,7 +42,7 @@ public sealed class BundleWriter
         using var buffer = new MemoryStream();
         using (var archive = new ZipArchive(buffer, ZipArchiveMode.Create, leaveOpen: true))
         {
-            Write(archive, Bundle.IndexEntryName, JsonSerializer.SerializeToUtf8Bytes(Index, IndexJson));
+            Write(archive, Bundle.IndexEntryName, JsonSerializer.SerializeToUtf8Bytes(Index, AssetJsonContext.Default.BundleIndex));
             foreach (var (path, bytes) in entries)
                 Write(archive, path, bytes);
         }

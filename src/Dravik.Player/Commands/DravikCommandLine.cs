@@ -54,6 +54,7 @@ public static class DravikCommandLine
         root.Add(LuaCommand.Build(errors));
         root.Add(Bundle(output, errors));
         root.Add(Annotations(output));
+        root.Add(PublishCommand.Build(output, errors));
         return root;
     }
 

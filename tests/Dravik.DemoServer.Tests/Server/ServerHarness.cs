@@ -88,7 +88,7 @@ public sealed class ServerHarness : IAsyncDisposable
         }
     }
 
-    private static DemoServerOptions Options(string folder, Action<DemoServerOptions>? configure)
+    internal static DemoServerOptions Options(string folder, Action<DemoServerOptions>? configure)
     {
         var options = new DemoServerOptions
         {
