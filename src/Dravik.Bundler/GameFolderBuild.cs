@@ -32,7 +32,7 @@ public static class GameFolderBuild
         var stamp = new FileInfo(Path.Combine(output, StampFile));
         if (!stamp.Exists || ReadStamp(stamp.FullName).Any(file => !File.Exists(Path.Combine(output, file))))
             return false;
-        return NewestSourceTime(gameFolder) <= stamp.LastWriteTimeUtc;
+        return NewestSourceTime(gameFolder, [SourceLayout.AssetsFolder, SourceLayout.LuaFolder]) <= stamp.LastWriteTimeUtc;
     }
 
     /// <summary>
@@ -44,15 +44,36 @@ public static class GameFolderBuild
     {
         if (!IsSourceFolder(gameFolder) || IsUpToDate(gameFolder))
             return null;
+        // Sources saved while the build reads them must count as newer than it: the stamp gets the start time,
+        // less a margin for file times, which the system takes from a coarser clock.
+        var started = DateTime.UtcNow - StampMargin;
         var output = Path.Combine(gameFolder, OutputFolder);
-        var previous = ReadStamp(Path.Combine(output, StampFile));
+        var stamp = Path.Combine(output, StampFile);
+        var previous = ReadStamp(stamp);
+        var scriptsOnly = OnlyScriptsChanged(gameFolder, previous);
         // The player's loader reads plain bundles; scrambling is a step of shipping (dravik bundle --scramble).
-        var result = new BundleBuilder().Build(gameFolder, output);
-        var written = result.WrittenFiles.Concat(CopyLooseScripts(gameFolder, output)).ToList();
+        var result = scriptsOnly ? new BundleBuilder().BuildScripts(gameFolder, output) : new BundleBuilder().Build(gameFolder, output);
+        var kept = scriptsOnly ? previous.Where(file => !IsScriptOutput(file)) : [];
+        var written = kept.Concat(result.WrittenFiles).Concat(CopyLooseScripts(gameFolder, output)).ToList();
         RemoveStale(output, previous.Except(written, StringComparer.Ordinal));
-        File.WriteAllLines(Path.Combine(output, StampFile), written);
-        return new BuildResult(written, result.Warnings);
+        File.WriteAllLines(stamp, written);
+        File.SetLastWriteTimeUtc(stamp, started);
+        return new BuildResult(written, result.Warnings) { ScriptsOnly = scriptsOnly };
     }
+
+    private static readonly TimeSpan StampMargin = TimeSpan.FromMilliseconds(20);
+
+    // Only lua/ is newer than the last build, which left everything it wrote: the asset bundles and their
+    // manifest stay, the Lua bundles and the loose scripts are made again.
+    private static bool OnlyScriptsChanged(string gameFolder, List<string> previous)
+    {
+        var output = Path.Combine(gameFolder, OutputFolder);
+        var stamp = new FileInfo(Path.Combine(output, StampFile));
+        return stamp.Exists && previous.Count > 0 && previous.All(file => File.Exists(Path.Combine(output, file)))
+            && NewestSourceTime(gameFolder, [SourceLayout.AssetsFolder]) <= stamp.LastWriteTimeUtc;
+    }
+
+    private static bool IsScriptOutput(string file) => file.StartsWith(SourceLayout.LuaFolder + "/", StringComparison.Ordinal);
 
     private static IEnumerable<string> CopyLooseScripts(string gameFolder, string output)
     {
@@ -87,10 +108,10 @@ public static class GameFolderBuild
 
     // Folders count too: adding, removing or renaming a file changes its folder's time, which a file's own time
     // would not show.
-    private static DateTime NewestSourceTime(string gameFolder)
+    private static DateTime NewestSourceTime(string gameFolder, string[] roots)
     {
         var newest = DateTime.MinValue;
-        foreach (var root in new[] { SourceLayout.AssetsFolder, SourceLayout.LuaFolder })
+        foreach (var root in roots)
         {
             var folder = Path.Combine(gameFolder, root);
             if (!Directory.Exists(folder))

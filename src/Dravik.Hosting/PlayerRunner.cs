@@ -17,7 +17,7 @@ namespace Dravik.Hosting;
 /// given, steps frames until the window closes, the game quits or the
 /// frame count is reached, then quits cleanly (quit hooks, preferences saved) and answers the exit code.
 /// </summary>
-public sealed class PlayerRunner
+public sealed partial class PlayerRunner
 {
     public const int ExitOk = 0;
     public const int ExitFailed = 1;
@@ -113,11 +113,15 @@ public sealed class PlayerRunner
         var previous = world.MakeMain();
         try
         {
-            return EngineWorld.Current == world ? RunIn(folder) : RunEntered(world, folder);
+            if (EngineWorld.Current != world)
+                return RunEntered(world, folder);
+            gameWorld = world;
+            worldIsMain = true;
+            return RunIn(folder);
         }
         finally
         {
-            world.Dispose();
+            gameWorld?.Dispose(); // the world of the last start: this one, or one a reload made
             previous.MakeMain();
         }
     }
@@ -125,21 +129,32 @@ public sealed class PlayerRunner
     private int RunEntered(EngineWorld world, string folder)
     {
         using var entered = world.Enter();
-        return RunIn(folder);
+        gameWorld = world;
+        worldIsMain = false;
+        try
+        {
+            return RunIn(folder);
+        }
+        finally
+        {
+            EndReloadedWorlds(world);
+        }
     }
 
     private int RunIn(string folder)
     {
-        var sinks = new LogSinks(LogToConsole, LogToFile);
+        sinks = new LogSinks(LogToConsole, LogToFile);
         try
         {
             PrepareEngine(folder, sinks);
+            StartWatching(folder);
             var code = options.Headless ? new HeadlessHost(this).Run() : new WindowHost(this).Run();
             RunAfterRun();
             return code;
         }
         finally
         {
+            StopWatching();
             sinks.Dispose();
         }
     }
@@ -164,10 +179,21 @@ public sealed class PlayerRunner
     private void PrepareEngine(string folder, LogSinks sinks)
     {
         sinks.OpenConsole();
+        ReadSettings(folder);
+        sinks.OpenFile(); // after the settings, which may move the data folder
+        PrepareLoop();
+    }
+
+    private static void ReadSettings(string folder)
+    {
         DevicePaths.GameFolder = folder;
         Settings.Load(Settings.DefaultPath);
         Input.ApplySettings();
-        sinks.OpenFile(); // after the settings, which may move the data folder
+    }
+
+    // The frame loop of a new world: the clock, input, drawing and the idle screen under the game.
+    private void PrepareLoop()
+    {
         GameLoop.Initialize(new EngineOptions { Clock = options.Headless ? new VirtualClock(1.0 / 60.0) : new RealClock() });
         Input.AddToLoop();
         RenderSystem.AddToLoop();
@@ -203,8 +229,11 @@ public sealed class PlayerRunner
                 window.UpdateScreen();
             }
             var frame = FramesRun + 1;
+            BetweenFrames?.Invoke(frame);
+            ReloadIfDue(window);
             inputScript?.BeforeFrame(frame);
             StepFrame();
+            AfterFrameOfReload();
             if (inputScript?.AfterFrame(frame, file => ScriptScreenshot(window, file)) == true)
                 break;
             if (window is not null)
@@ -256,9 +285,10 @@ public sealed class PlayerRunner
         Preferences.Save();
         if (!screenshotOk)
             return ExitFailed;
-        if (options.Strict && Log.ErrorCount > 0)
+        var errorCount = errorsOfEndedWorlds + Log.ErrorCount;
+        if (options.Strict && errorCount > 0)
         {
-            errors.WriteLine($"dravik: --strict: {Log.ErrorCount} error(s) logged during the run");
+            errors.WriteLine($"dravik: --strict: {errorCount} error(s) logged during the run");
             return ExitFailed;
         }
         return ExitOk;
@@ -268,6 +298,24 @@ public sealed class PlayerRunner
     {
         private ConsoleLogSink? consoleSink;
         private FileLogSink? fileSink;
+
+        /// <summary>Takes the open sinks out of the current world's log (a reload ends that world).</summary>
+        public void Detach()
+        {
+            if (consoleSink is not null)
+                Log.RemoveSink(consoleSink);
+            if (fileSink is not null)
+                Log.RemoveSink(fileSink);
+        }
+
+        /// <summary>Puts the open sinks into the current world's log: the same file goes on, not rotated again.</summary>
+        public void Attach()
+        {
+            if (consoleSink is not null)
+                Log.AddSink(consoleSink);
+            if (fileSink is not null)
+                Log.AddSink(fileSink);
+        }
 
         public void OpenConsole()
         {

@@ -17,7 +17,10 @@ internal static class GameServerConnection
 
     private static DemoGameServer? embedded;
 
-    /// <summary>Sets the server address, starting the embedded server if that is the one. Failures are logged.</summary>
+    /// <summary>
+    /// Sets the server address, starting the embedded server if that is the one (once: a reloaded game connects to
+    /// the server already running). Failures are logged.
+    /// </summary>
     public static void Connect()
     {
         if (Settings.GetString(ServerUrlKey) is { Length: > 0 } url)
@@ -31,6 +34,12 @@ internal static class GameServerConnection
             {
                 Log.Error($"setting {ServerUrlKey} = '{url}' is not an http:// or https:// address; the game has no server");
             }
+            return;
+        }
+        if (embedded is { } running)
+        {
+            // A reloaded game: the server started for the first goes on, with its players and balances.
+            GlobalConst.WebUrl = running.Url;
             return;
         }
         if (!Settings.GetBool(EmbeddedKey, defaultValue: true))
