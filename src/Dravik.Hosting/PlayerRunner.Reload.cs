@@ -24,7 +24,6 @@ public sealed partial class PlayerRunner
     private readonly Stack<WorldScope> reloadScopes = new();
     private EngineWorld? gameWorld;
     private bool worldIsMain;
-    private LogSinks? sinks;
     private IGameWindow? openWindow;
     private ChangeBatch? changes;
     private SourceWatcher? watcher;
@@ -63,6 +62,12 @@ public sealed partial class PlayerRunner
     /// <summary>How long the sources must stay unchanged before a reload starts (a burst of saves is one reload).</summary>
     public TimeSpan ReloadQuiet { get; init; } = ChangeBatch.DefaultQuiet;
 
+    /// <summary>The clock the reload's quiet time is measured on, in stopwatch ticks (tests pass their own).</summary>
+    public Func<long>? ReloadClock { get; init; }
+
+    /// <summary>The changed sources waiting for a reload (null in a run that does not reload).</summary>
+    internal ChangeBatch? Changes => changes;
+
     /// <summary>Whether this run reloads: development runs do, <c>--release</c> runs do not.</summary>
     public bool CanReload => !options.Release;
 
@@ -93,7 +98,7 @@ public sealed partial class PlayerRunner
     {
         if (!CanReload)
             return;
-        changes = new ChangeBatch(ReloadQuiet);
+        changes = new ChangeBatch(ReloadQuiet, ReloadClock);
         if (!WatchSources)
             return;
         watcher = SourceWatcher.Start(folder, changes, PollSources);
@@ -122,16 +127,24 @@ public sealed partial class PlayerRunner
             Log.Warning(notice);
         if (Input.GetKeyDown(ReloadKey))
             reloadRequested = true;
-        if (changes.HasPending && changes.TryTake(out var changed, out var firstChange))
+        if (changes.HasPending && changes.TryTake(out var changed, out var firstChange) && WithoutPassingFiles(changed) is { Count: > 0 } real)
         {
             reloadRequested = false;
-            Reload(window, changed, firstChange);
+            Reload(window, real, firstChange);
         }
         else if (reloadRequested)
         {
             reloadRequested = false;
             Reload(window, NoChanges, Stopwatch.GetTimestamp());
         }
+    }
+
+    // An editor's temporary file (written and gone again, with no extension, as an in-place edit leaves) is no
+    // change of the game.
+    private List<string> WithoutPassingFiles(IReadOnlyList<string> changed)
+    {
+        var folder = Path.GetFullPath(options.GameFolder);
+        return [.. changed.Where(path => Path.HasExtension(path) || File.Exists(Path.Combine(folder, path)))];
     }
 
     private void Reload(IGameWindow? window, IReadOnlyList<string> changed, long started)
@@ -171,7 +184,7 @@ public sealed partial class PlayerRunner
         var old = gameWorld!;
         Preferences.Save();
         errorsOfEndedWorlds += Log.ErrorCount;
-        sinks!.Detach();
+        var logSinks = Log.Sinks; // the log goes on in the new world: the same file, not rotated again
         var next = new EngineWorld(new EngineWorldOptions { Name = old.Name, Environment = old.Environment });
         old.Dispose();
         if (worldIsMain)
@@ -179,7 +192,8 @@ public sealed partial class PlayerRunner
         else
             reloadScopes.Push(next.Enter());
         gameWorld = next;
-        sinks.Attach();
+        foreach (var sink in logSinks)
+            Log.AddSink(sink);
         ReadSettings(Path.GetFullPath(options.GameFolder));
         PrepareLoop();
         if (window is not null)

@@ -54,7 +54,8 @@ public sealed partial class PlayerRunner
     internal TextWriter Errors => errors;
 
     /// <summary>
-    /// The engine world to run in; it stays alive after the run (for tools and tests that look at it). Null (the
+    /// The engine world to run in; it stays alive after the run (for tools and tests that look at it) unless a
+    /// reload ended it (the worlds reloads make are the runner's, disposed at the end of the run). Null (the
     /// default) makes a world for the run that reads the process's environment and is disposed at its end.
     /// </summary>
     public EngineWorld? World { get; init; }
@@ -143,7 +144,7 @@ public sealed partial class PlayerRunner
 
     private int RunIn(string folder)
     {
-        sinks = new LogSinks(LogToConsole, LogToFile);
+        var sinks = new LogSinks(LogToConsole, LogToFile);
         try
         {
             PrepareEngine(folder, sinks);
@@ -298,24 +299,6 @@ public sealed partial class PlayerRunner
     {
         private ConsoleLogSink? consoleSink;
         private FileLogSink? fileSink;
-
-        /// <summary>Takes the open sinks out of the current world's log (a reload ends that world).</summary>
-        public void Detach()
-        {
-            if (consoleSink is not null)
-                Log.RemoveSink(consoleSink);
-            if (fileSink is not null)
-                Log.RemoveSink(fileSink);
-        }
-
-        /// <summary>Puts the open sinks into the current world's log: the same file goes on, not rotated again.</summary>
-        public void Attach()
-        {
-            if (consoleSink is not null)
-                Log.AddSink(consoleSink);
-            if (fileSink is not null)
-                Log.AddSink(fileSink);
-        }
 
         public void OpenConsole()
         {
