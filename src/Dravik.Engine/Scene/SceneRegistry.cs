@@ -33,6 +33,21 @@ internal sealed class SceneRegistry
 
     public SceneObject? ObjectAt(int slot) => objects[slot];
 
+    /// <summary>Live objects (counted over the slots; for tools and leak checks, not hot paths).</summary>
+    public int LiveCount
+    {
+        get
+        {
+            var count = 0;
+            for (var slot = 0; slot < objects.Count; slot++)
+            {
+                if (objects[slot] is not null)
+                    count++;
+            }
+            return count;
+        }
+    }
+
     public bool HasObjects
     {
         get
