@@ -111,8 +111,7 @@ public sealed class LiveReloadTests : IDisposable
 
         var failure = Assert.Single(failures);
         Assert.StartsWith("Lua error in reload: lua/GameStart.lua:3:", failure);
-        Assert.Same(beforeFailure, afterFailure);
-        Assert.False(beforeFailure!.IsDisposed && runner.Reloads == 0, "the failed reload did not end the game");
+        Assert.Same(beforeFailure, afterFailure); // the failed reload did not end the game
         Assert.Equal(1, runner.FailedReloads);
         Assert.Equal(1, runner.Reloads);
         Assert.True(game.LogLines.Contains(failure), "the compile error is logged");
