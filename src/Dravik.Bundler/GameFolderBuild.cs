@@ -44,9 +44,9 @@ public static class GameFolderBuild
     {
         if (!IsSourceFolder(gameFolder) || IsUpToDate(gameFolder))
             return null;
-        // Sources saved while the build reads them must count as newer than it: the stamp gets the start time,
-        // less a margin for file times, which the system takes from a coarser clock.
-        var started = DateTime.UtcNow - StampMargin;
+        // A source saved while the build reads the sources must count as newer than the build: the stamp gets the
+        // time of the newest source as it was before the build, not the time the build ended.
+        var sourcesAsBuilt = NewestSourceTime(gameFolder, [SourceLayout.AssetsFolder, SourceLayout.LuaFolder]);
         var output = Path.Combine(gameFolder, OutputFolder);
         var stamp = Path.Combine(output, StampFile);
         var previous = ReadStamp(stamp);
@@ -57,11 +57,9 @@ public static class GameFolderBuild
         var written = kept.Concat(result.WrittenFiles).Concat(CopyLooseScripts(gameFolder, output)).ToList();
         RemoveStale(output, previous.Except(written, StringComparer.Ordinal));
         File.WriteAllLines(stamp, written);
-        File.SetLastWriteTimeUtc(stamp, started);
+        File.SetLastWriteTimeUtc(stamp, sourcesAsBuilt);
         return new BuildResult(written, result.Warnings) { ScriptsOnly = scriptsOnly };
     }
-
-    private static readonly TimeSpan StampMargin = TimeSpan.FromMilliseconds(20);
 
     // Only lua/ is newer than the last build, which left everything it wrote: the asset bundles and their
     // manifest stay, the Lua bundles and the loose scripts are made again.

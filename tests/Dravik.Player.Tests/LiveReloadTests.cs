@@ -145,6 +145,24 @@ public sealed class LiveReloadTests : IDisposable
         Assert.Contains("\"starts\"", File.ReadAllText(Path.Combine(game.Data, Preferences.FileName)));
     }
 
+    [Fact]
+    public void ASavedScriptReloadsARunningPlayerThroughItsWatcher()
+    {
+        var game = FixtureGame.Write(Path.Combine(root.Path, "game"), """Dravik.Engine.Log.Info("watched version 1")""");
+        using var player = new PlayerProcess(Path.Combine(root.Path, "data"), null, "run", game, "--headless", "--frames", "100000000");
+        Assert.True(player.WaitForLine("watched version 1"), player.Output);
+        Assert.Contains("reload: watching lua/", player.Output);
+
+        FixtureGame.Write(Path.Combine(root.Path, "edited"), """Dravik.Engine.Log.Info("watched version 2")""");
+        File.Copy(Path.Combine(root.Path, "edited", "lua", "GameStart.lua"), Path.Combine(game, "lua", "GameStart.lua"), overwrite: true);
+
+        Assert.True(player.WaitForLine("watched version 2"), player.Output);
+        Assert.Contains("reload: lua/GameStart.lua changed", player.Output);
+        Assert.Contains("reload: the game restarted", player.Output);
+        player.Signal(PlayerProcess.SIGTERM);
+        Assert.Equal(0, player.WaitForExit());
+    }
+
     // Files this process holds open below the test's folder (the game folder, its data folder): Linux shows them
     // as links in /proc/self/fd; elsewhere the count is 0 and the comparison says nothing.
     private static int OpenFilesBelow(string folder)
