@@ -144,7 +144,7 @@ public sealed partial class PlayerRunner
     private List<string> WithoutPassingFiles(IReadOnlyList<string> changed)
     {
         var folder = Path.GetFullPath(options.GameFolder);
-        return [.. changed.Where(path => Path.HasExtension(path) || File.Exists(Path.Combine(folder, path)))];
+        return [.. changed.Where(path => Path.HasExtension(path) || Path.Exists(Path.Combine(folder, path)))];
     }
 
     private void Reload(IGameWindow? window, IReadOnlyList<string> changed, long started)
