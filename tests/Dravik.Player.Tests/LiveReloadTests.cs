@@ -44,7 +44,7 @@ public sealed class LiveReloadTests : IDisposable
     {
         using var game = new LiveReloadGame(root);
         game.WriteStart("""
-            GameStart.keep = function() end
+            GameStart.held = Dravik.Delegates.Action_string(function(text) end) -- a registry reference the host holds
             Dravik.Engine.Log.Info("started")
             """);
         var objects = new List<int>();
@@ -68,6 +68,7 @@ public sealed class LiveReloadTests : IDisposable
         });
 
         Assert.Equal(11, states.Count);
+        Assert.True(references[0] > 0, "the game holds registry references");
         Assert.All(objects, count => Assert.Equal(objects[0], count));
         Assert.All(references, count => Assert.Equal(references[0], count));
         Assert.All(files, count => Assert.Equal(files[0], count));
