@@ -24,7 +24,6 @@ public sealed partial class PlayerRunner
     private readonly Stack<WorldScope> reloadScopes = new();
     private EngineWorld? gameWorld;
     private bool worldIsMain;
-    private IGameWindow? openWindow;
     private ChangeBatch? changes;
     private SourceWatcher? watcher;
     private volatile bool reloadRequested;
@@ -111,14 +110,14 @@ public sealed partial class PlayerRunner
         watcher = null;
     }
 
+    // The window's renderer and input serve the current world (at the start, and after each reload).
     internal void PlugWindow(IGameWindow window)
     {
-        openWindow = window;
         Engine.Rendering.RenderSystem.Backend = window.Renderer;
         Input.Backend = window.Input;
     }
 
-    // Between frames: a cheap check of two flags while nothing is due.
+    // Between frames. While nothing is due this reads a few fields and the F5 key, and allocates nothing.
     private void ReloadIfDue(IGameWindow? window)
     {
         if (changes is null)
