@@ -43,6 +43,26 @@ public sealed class BundleBuilder(BundleBuildOptions? options = null)
         return new BuildResult(Write(bundles, main, lua, outputFolder), warnings);
     }
 
+    /// <summary>
+    /// Builds only the Lua bundles and their manifest "lua/lua" (the asset bundles and "abundleinfo" are left as
+    /// they are): what a change to scripts alone needs. Returns the files written.
+    /// </summary>
+    public BuildResult BuildScripts(string sourceFolder, string outputFolder)
+    {
+        var problems = new List<string>();
+        var warnings = new List<string>();
+        var bundles = SourceLayout.Discover(sourceFolder, problems, warnings, scriptsOnly: true);
+        foreach (var bundle in bundles)
+            AssetImporter.Import(bundle, problems, options.RawTextures);
+        ThrowIfAny(problems);
+        Directory.CreateDirectory(outputFolder);
+        var written = new List<string>();
+        foreach (var bundle in bundles)
+            WriteBundle(bundle, outputFolder, written);
+        WriteFile(outputFolder, LuaManifestFile, ManifestBundle(LuaManifestFile, Manifest(bundles)), written);
+        return new BuildResult(written, warnings);
+    }
+
     private static void ThrowIfAny(List<string> problems)
     {
         if (problems.Count > 0)
@@ -66,16 +86,19 @@ public sealed class BundleBuilder(BundleBuildOptions? options = null)
         Directory.CreateDirectory(outputFolder);
         var written = new List<string>();
         foreach (var bundle in bundles)
-        {
-            bundle.Writer.Index.Dependencies.AddRange(bundle.Dependencies);
-            var bytes = bundle.Writer.ToBytes();
-            if (options.ScrambleKey is { } key)
-                BundleScrambler.Apply(bytes, key);
-            WriteFile(outputFolder, bundle.OutputPath, bytes, written);
-        }
+            WriteBundle(bundle, outputFolder, written);
         WriteFile(outputFolder, MainManifestFile, ManifestBundle(MainManifestFile, main), written);
         WriteFile(outputFolder, LuaManifestFile, ManifestBundle(LuaManifestFile, lua), written);
         return written;
+    }
+
+    private void WriteBundle(PlannedBundle bundle, string outputFolder, List<string> written)
+    {
+        bundle.Writer.Index.Dependencies.AddRange(bundle.Dependencies);
+        var bytes = bundle.Writer.ToBytes();
+        if (options.ScrambleKey is { } key)
+            BundleScrambler.Apply(bytes, key);
+        WriteFile(outputFolder, bundle.OutputPath, bytes, written);
     }
 
     private static byte[] ManifestBundle(string name, BundleManifest manifest)

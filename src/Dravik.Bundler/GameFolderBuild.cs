@@ -15,7 +15,7 @@ public static class GameFolderBuild
     public const string OutputFolder = "StreamingAssets";
 
     /// <summary>The files the last build wrote (relative to the output folder), one a line with a tab and the
-    /// SHA-256 of its content; the file's time is the build's.</summary>
+    /// SHA-256 of its content; the file's time is that of the newest source the build read.</summary>
     public const string StampFile = ".dravik-build";
 
     private const string ResourcesFolder = "resources";
@@ -33,7 +33,7 @@ public static class GameFolderBuild
     {
         var output = Path.Combine(gameFolder, OutputFolder);
         var stamp = new FileInfo(Path.Combine(output, StampFile));
-        if (!stamp.Exists || NewestSourceTime(gameFolder) > stamp.LastWriteTimeUtc)
+        if (!stamp.Exists || NewestSourceTime(gameFolder, [SourceLayout.AssetsFolder, SourceLayout.LuaFolder]) > stamp.LastWriteTimeUtc)
             return false;
         return ReadStampEntries(stamp.FullName).All(entry => entry.Hash is { } hash && HashOf(Path.Combine(output, entry.File)) == hash);
     }
@@ -47,15 +47,36 @@ public static class GameFolderBuild
     {
         if (!IsSourceFolder(gameFolder) || IsUpToDate(gameFolder))
             return null;
+        // A source saved while the build reads the sources must count as newer than the build: the stamp gets the
+        // time of the newest source as it was before the build, not the time the build ended.
+        var sourcesAsBuilt = NewestSourceTime(gameFolder, [SourceLayout.AssetsFolder, SourceLayout.LuaFolder]);
         var output = Path.Combine(gameFolder, OutputFolder);
-        var previous = ReadStamp(Path.Combine(output, StampFile));
+        var stamp = Path.Combine(output, StampFile);
+        var previous = ReadStamp(stamp);
+        var scriptsOnly = OnlyScriptsChanged(gameFolder, previous);
         // The player's loader reads plain bundles; scrambling is a step of shipping (dravik bundle --scramble).
-        var result = new BundleBuilder().Build(gameFolder, output);
-        var written = result.WrittenFiles.Concat(CopyLooseScripts(gameFolder, output)).ToList();
+        var result = scriptsOnly ? new BundleBuilder().BuildScripts(gameFolder, output) : new BundleBuilder().Build(gameFolder, output);
+        var kept = scriptsOnly ? previous.Where(file => !IsScriptOutput(file)) : [];
+        var written = kept.Concat(result.WrittenFiles).Concat(CopyLooseScripts(gameFolder, output)).ToList();
         RemoveStale(output, previous.Except(written, StringComparer.Ordinal));
-        File.WriteAllLines(Path.Combine(output, StampFile), written.Select(file => file + "\t" + HashOf(Path.Combine(output, file))));
-        return new BuildResult(written, result.Warnings);
+        File.WriteAllLines(stamp, written.Select(file => file + "\t" + HashOf(Path.Combine(output, file))));
+        File.SetLastWriteTimeUtc(stamp, sourcesAsBuilt);
+        return new BuildResult(written, result.Warnings) { ScriptsOnly = scriptsOnly };
     }
+
+    // Only lua/ is newer than the last build, which left everything it wrote: the asset bundles and their
+    // manifest stay (each still holding what that build wrote), the Lua bundles and the loose scripts are made again.
+    private static bool OnlyScriptsChanged(string gameFolder, List<string> previous)
+    {
+        var output = Path.Combine(gameFolder, OutputFolder);
+        var stamp = new FileInfo(Path.Combine(output, StampFile));
+        return stamp.Exists && previous.Count > 0 && previous.All(file => File.Exists(Path.Combine(output, file)))
+            && NewestSourceTime(gameFolder, [SourceLayout.AssetsFolder]) <= stamp.LastWriteTimeUtc
+            && ReadStampEntries(stamp.FullName).Where(entry => !IsScriptOutput(entry.File))
+                .All(entry => entry.Hash is { } hash && HashOf(Path.Combine(output, entry.File)) == hash);
+    }
+
+    private static bool IsScriptOutput(string file) => file.StartsWith(SourceLayout.LuaFolder + "/", StringComparison.Ordinal);
 
     private static IEnumerable<string> CopyLooseScripts(string gameFolder, string output)
     {
@@ -90,10 +111,10 @@ public static class GameFolderBuild
 
     // Folders count too: adding, removing or renaming a file changes its folder's time, which a file's own time
     // would not show.
-    private static DateTime NewestSourceTime(string gameFolder)
+    private static DateTime NewestSourceTime(string gameFolder, string[] roots)
     {
         var newest = DateTime.MinValue;
-        foreach (var root in new[] { SourceLayout.AssetsFolder, SourceLayout.LuaFolder })
+        foreach (var root in roots)
         {
             var folder = Path.Combine(gameFolder, root);
             if (!Directory.Exists(folder))

@@ -10,11 +10,12 @@ internal static class SourceLayout
     public const string AssetsFolder = "assets";
     public const string LuaFolder = "lua";
 
-    public static List<PlannedBundle> Discover(string source, List<string> problems, List<string> warnings)
+    /// <param name="scriptsOnly">Only the Lua bundles (the assets are not looked at).</param>
+    public static List<PlannedBundle> Discover(string source, List<string> problems, List<string> warnings, bool scriptsOnly = false)
     {
         var bundles = new List<PlannedBundle>();
         var assets = Path.Combine(source, AssetsFolder);
-        if (Directory.Exists(assets))
+        if (!scriptsOnly && Directory.Exists(assets))
             DiscoverAssetBundles(assets, bundles, problems);
         var lua = Path.Combine(source, LuaFolder);
         if (Directory.Exists(lua))

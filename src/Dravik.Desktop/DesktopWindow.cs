@@ -20,6 +20,7 @@ public sealed class DesktopWindow : IGameWindow
 {
     private bool disposed;
     private bool closeSeen;
+    private IAudioDevice? audio;
 
     private DesktopWindow(RaylibRenderBackend renderer, RaylibInputBackend input)
     {
@@ -106,7 +107,7 @@ public sealed class DesktopWindow : IGameWindow
         window.UpdateScreen();
 
         // Audio: sources play through the window library's device from now on (silent, with a warning, without one).
-        AudioSystem.Device = RaylibAudioDevice.OpenOrSilent();
+        AudioSystem.Device = window.audio = RaylibAudioDevice.OpenOrSilent();
         return window;
     }
 
@@ -145,6 +146,19 @@ public sealed class DesktopWindow : IGameWindow
         UpdateScreen();
     }
 
+    /// <summary>
+    /// Plugs the window into the new world of a restarted game: its fonts measure text there, its audio device plays
+    /// there, and what the old world uploaded is freed.
+    /// </summary>
+    public void ResetForNewWorld()
+    {
+        Renderer.ForgetWorld();
+        RenderSystem.TextMeasurer = Renderer;
+        TextMetrics.Provider = Renderer;
+        if (audio is not null)
+            AudioSystem.Device = audio;
+    }
+
     /// <summary>Copies the window's current size into the engine's <see cref="Screen"/>.</summary>
     public void UpdateScreen()
     {
@@ -166,7 +180,7 @@ public sealed class DesktopWindow : IGameWindow
         if (disposed)
             return;
         disposed = true;
-        (AudioSystem.Device as RaylibAudioDevice)?.Dispose(); // audio: closes the device opened in Open
+        (audio as RaylibAudioDevice)?.Dispose(); // audio: closes the device opened in Open
         if (RenderSystem.TextMeasurer == Renderer)
             RenderSystem.TextMeasurer = ApproximateTextMeasurer.Instance;
         if (TextMetrics.Provider == Renderer)

@@ -98,6 +98,15 @@ internal sealed class FontSet : IDisposable
         }
     }
 
+    /// <summary>Frees the faces of registered fonts (their world ended); the system faces are kept.</summary>
+    public void ForgetRegistered()
+    {
+        foreach (var (face, _) in registered.Values)
+            face.Dispose();
+        registered.Clear();
+        reportedUnknown.Clear();
+    }
+
     public void Dispose()
     {
         foreach (var face in systemFaces)

@@ -29,4 +29,14 @@ public interface IGameWindow : IDisposable
 
     /// <summary>Reads the window's pending events between frames (so a short click is not missed).</summary>
     void SampleInput();
+
+    /// <summary>
+    /// The game restarted in a new engine world in this window (live reload), which is current now: forget what
+    /// was uploaded for the old world (its texture and font handles mean nothing in the new one) and plug the
+    /// window's text measurers and audio device into the new world. The renderer and input are plugged in by the
+    /// caller, as at the start.
+    /// </summary>
+    void ResetForNewWorld()
+    {
+    }
 }

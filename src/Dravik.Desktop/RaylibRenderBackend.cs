@@ -82,6 +82,16 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, ITextMe
     /// <summary>Lines are drawn one size apart.</summary>
     public float LineHeight(FontHandle font, float size) => size;
 
+    /// <summary>
+    /// Frees the GPU copies of one world's textures and fonts (its game restarted in a new world, whose handles
+    /// start again from the first); the system fonts stay loaded.
+    /// </summary>
+    public void ForgetWorld()
+    {
+        textures.Clear();
+        fonts.ForgetRegistered();
+    }
+
     public void Dispose()
     {
         textures.Dispose();

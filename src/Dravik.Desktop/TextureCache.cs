@@ -66,6 +66,13 @@ internal sealed unsafe class TextureCache : IDisposable
         return texture;
     }
 
+    /// <summary>Frees every uploaded texture: the world that registered them ended, and a new one reuses handles.</summary>
+    public void Clear()
+    {
+        Dispose();
+        reportedMissing.Clear();
+    }
+
     public void Dispose()
     {
         foreach (var (texture, _) in uploaded.Values)

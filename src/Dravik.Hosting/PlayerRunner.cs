@@ -19,7 +19,7 @@ namespace Dravik.Hosting;
 /// given, steps frames until the window closes, the game quits or the
 /// frame count is reached, then quits cleanly (quit hooks, preferences saved) and answers the exit code.
 /// </summary>
-public sealed class PlayerRunner
+public sealed partial class PlayerRunner
 {
     public const int ExitOk = 0;
     public const int ExitFailed = 1;
@@ -58,7 +58,8 @@ public sealed class PlayerRunner
     internal TextWriter Errors => errors;
 
     /// <summary>
-    /// The engine world to run in; it stays alive after the run (for tools and tests that look at it). Null (the
+    /// The engine world to run in; it stays alive after the run (for tools and tests that look at it) unless a
+    /// reload ended it (the worlds reloads make are the runner's, disposed at the end of the run). Null (the
     /// default) makes a world for the run that reads the process's environment and is disposed at its end.
     /// </summary>
     public EngineWorld? World { get; init; }
@@ -129,11 +130,15 @@ public sealed class PlayerRunner
         var previous = world.MakeMain();
         try
         {
-            return EngineWorld.Current == world ? RunIn(folder) : RunEntered(world, folder);
+            if (EngineWorld.Current != world)
+                return RunEntered(world, folder);
+            gameWorld = world;
+            worldIsMain = true;
+            return RunIn(folder);
         }
         finally
         {
-            world.Dispose();
+            gameWorld?.Dispose(); // the world of the last start: this one, or one a reload made
             previous.MakeMain();
         }
     }
@@ -141,7 +146,16 @@ public sealed class PlayerRunner
     private int RunEntered(EngineWorld world, string folder)
     {
         using var entered = world.Enter();
-        return RunIn(folder);
+        gameWorld = world;
+        worldIsMain = false;
+        try
+        {
+            return RunIn(folder);
+        }
+        finally
+        {
+            EndReloadedWorlds(world);
+        }
     }
 
     private int RunIn(string folder)
@@ -150,6 +164,7 @@ public sealed class PlayerRunner
         try
         {
             PrepareEngine(folder, sinks);
+            StartWatching(folder);
             var code = options.Headless ? new HeadlessHost(this).Run() : new WindowHost(this).Run();
             RunAfterRun();
             return code;
@@ -157,6 +172,7 @@ public sealed class PlayerRunner
         finally
         {
             devTools?.Detach();
+            StopWatching();
             sinks.Dispose();
         }
     }
@@ -181,10 +197,22 @@ public sealed class PlayerRunner
     private void PrepareEngine(string folder, LogSinks sinks)
     {
         sinks.OpenConsole();
+        ReadSettings(folder);
+        sinks.OpenFile(); // after the settings, which may move the data folder
+        PrepareLoop();
+    }
+
+    private static void ReadSettings(string folder)
+    {
         DevicePaths.GameFolder = folder;
         Settings.Load(Settings.DefaultPath);
         Input.ApplySettings();
-        sinks.OpenFile(); // after the settings, which may move the data folder
+    }
+
+    // The frame loop of a new world: the clock, input, drawing, the idle screen under the game and the developer
+    // tools over it.
+    private void PrepareLoop()
+    {
         frameClock = options.Headless ? new VirtualClock(1.0 / 60.0) : new RealClock();
         GameLoop.Initialize(new EngineOptions { Clock = frameClock });
         Input.AddToLoop();
@@ -233,8 +261,11 @@ public sealed class PlayerRunner
                 window.UpdateScreen();
             }
             var frame = FramesRun + 1;
+            BetweenFrames?.Invoke(frame);
+            ReloadIfDue(window);
             inputScript?.BeforeFrame(frame, Stall);
             StepFrame();
+            AfterFrameOfReload();
             if (inputScript?.AfterFrame(frame, file => ScriptScreenshot(window, file)) == true)
                 break;
             if (window is not null)
@@ -300,9 +331,10 @@ public sealed class PlayerRunner
         Preferences.Save();
         if (!screenshotOk)
             return ExitFailed;
-        if (options.Strict && Log.ErrorCount > 0)
+        var errorCount = errorsOfEndedWorlds + Log.ErrorCount;
+        if (options.Strict && errorCount > 0)
         {
-            errors.WriteLine($"dravik: --strict: {Log.ErrorCount} error(s) logged during the run");
+            errors.WriteLine($"dravik: --strict: {errorCount} error(s) logged during the run");
             return ExitFailed;
         }
         return ExitOk;

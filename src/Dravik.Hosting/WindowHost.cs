@@ -35,8 +35,7 @@ internal sealed class WindowHost(PlayerRunner runner)
             window.KeepAtLeast(DesktopWindow.MinimumGameWidth, DesktopWindow.MinimumGameHeight);
             var options = runner.Options;
             window.KeepLastFrame = options.ScreenshotPath is not null || runner.Script?.TakesScreenshots == true;
-            RenderSystem.Backend = window.Renderer;
-            Input.Backend = window.Input;
+            runner.PlugWindow(window);
             runner.BuildScene();
             runner.RunFrames(window);
             var screenshotOk = options.ScreenshotPath is not { } path || SaveScreenshot(window.Renderer, path);

@@ -21,9 +21,9 @@ internal static class GameServerConnection
     private static DemoServerStart? embedded;
 
     /// <summary>
-    /// Sets the server address, starting the embedded server if that is the one. The embedded server starts on a
-    /// background thread while the game starts: its address is taken at once, and a request sent before it runs
-    /// waits for it. Failures are logged.
+    /// Sets the server address, starting the embedded server if that is the one (once: a reloaded game connects to
+    /// the server already running). The embedded server starts on a background thread while the game starts: its
+    /// address is taken at once, and a request sent before it runs waits for it. Failures are logged.
     /// </summary>
     public static void Connect()
     {
@@ -38,6 +38,12 @@ internal static class GameServerConnection
             {
                 Log.Error($"setting {ServerUrlKey} = '{url}' is not an http:// or https:// address; the game has no server");
             }
+            return;
+        }
+        if (embedded is { } running)
+        {
+            // A reloaded game: the server started for the first goes on, with its players and balances.
+            GlobalConst.WebUrl = running.Url;
             return;
         }
         if (!Settings.GetBool(EmbeddedKey, defaultValue: true))

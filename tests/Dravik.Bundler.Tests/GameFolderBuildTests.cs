@@ -45,6 +45,55 @@ public class GameFolderBuildTests
         Assert.True(File.Exists(Output(game, "ui/shop.lo")), "a deleted output is built again");
     }
 
+    // The assets were last changed two minutes ago, the build one minute ago: only what changes now is newer.
+    private static void AssetsBeforeTheBuild(string game)
+    {
+        var old = DateTime.UtcNow.AddMinutes(-2);
+        foreach (var entry in Directory.EnumerateFileSystemEntries(Path.Combine(game, "assets"), "*", SearchOption.AllDirectories).Prepend(Path.Combine(game, "assets")))
+            File.SetLastWriteTimeUtc(entry, old);
+        BuildAMinuteAgo(game);
+    }
+
+    [Fact]
+    public void AChangeToScriptsAloneBuildsOnlyTheScriptsAndAnAssetChangeBuildsTheBundlesToo()
+    {
+        using var temp = new TempFolder();
+        var game = SourceGame(temp);
+        GameFolderBuild.Prepare(game);
+        var untouched = new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(Output(game, "ui/login.lo"), untouched);
+        File.SetLastWriteTimeUtc(Output(game, "abundleinfo"), untouched);
+
+        File.WriteAllText(Path.Combine(game, "lua/GameStart.lua"), "GameStart = {} function GameStart.GO() print(2) end");
+        AssetsBeforeTheBuild(game);
+        var scripts = GameFolderBuild.Prepare(game);
+
+        Assert.NotNull(scripts);
+        Assert.True(scripts.ScriptsOnly);
+        Assert.Contains("print(2)", File.ReadAllText(Output(game, "lua/GameStart.lua")));
+        Assert.Equal(untouched, File.GetLastWriteTimeUtc(Output(game, "ui/login.lo")));
+        Assert.Equal(untouched, File.GetLastWriteTimeUtc(Output(game, "abundleinfo")));
+        Assert.Contains("ui/login.lo", scripts.WrittenFiles); // still listed: a later build removes it if it goes
+        Assert.Null(GameFolderBuild.Prepare(game));
+
+        File.SetLastWriteTimeUtc(Path.Combine(game, "assets/ui/shop/ShopPanel.template.json"), DateTime.UtcNow); // saved again
+        var all = GameFolderBuild.Prepare(game);
+        Assert.NotNull(all);
+        Assert.False(all.ScriptsOnly);
+        Assert.NotEqual(untouched, File.GetLastWriteTimeUtc(Output(game, "ui/login.lo")));
+    }
+
+    [Fact]
+    public void ASourceSavedWhileTheBuildRunsIsNewerThanTheBuild()
+    {
+        using var temp = new TempFolder();
+        var game = SourceGame(temp);
+        var before = DateTime.UtcNow;
+        GameFolderBuild.Prepare(game);
+
+        Assert.True(File.GetLastWriteTimeUtc(Output(game, GameFolderBuild.StampFile)) <= before, "the build's time is its start");
+    }
+
     [Fact]
     public void RemovesWhatAnEarlierBuildWroteAndNoLongerWritesButLeavesOtherFilesAlone()
     {

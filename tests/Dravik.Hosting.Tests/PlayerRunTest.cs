@@ -20,6 +20,9 @@ public abstract class PlayerRunTest : IDisposable
 
     protected StringWriter Errors { get; } = new();
 
+    /// <summary>The world the runs start in.</summary>
+    protected Dravik.Engine.Core.EngineWorld StartWorld => world.World;
+
     /// <summary>The first scene of the runs made by <see cref="Runner"/>; none by default.</summary>
     protected Action<PlayerOptions>? SceneSetup { get; set; }
 

@@ -78,6 +78,9 @@ public sealed class EngineWorld : IDisposable
     /// <summary>True once <see cref="Dispose"/> ran.</summary>
     public bool IsDisposed => disposed;
 
+    /// <summary>The scene objects alive in this world (counted when asked: for tools and leak checks).</summary>
+    public int SceneObjectCount => Scene.LiveObjectCount;
+
     internal TimeState Time { get; } = new();
 
     internal SceneRegistry Scene { get; } = new();

@@ -36,6 +36,9 @@ public static class Log
         }
     }
 
+    /// <summary>The sinks installed in the current world (a restarted game's new world takes them over).</summary>
+    public static IReadOnlyList<ILogSink> Sinks => State.Sinks;
+
     public static void AddSink(ILogSink sink)
     {
         var state = State;

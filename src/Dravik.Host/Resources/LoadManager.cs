@@ -142,10 +142,14 @@ public sealed class LoadManager : Behaviour, IAssetResolver
         return asset;
     }
 
+    // The game ended (its world disposed, as a live reload does): the bundle files it opened are closed.
     protected override void OnDestroyed()
     {
         if (ReferenceEquals(AssetResolution.Shared, this))
             AssetResolution.Shared = null;
+        foreach (var bundle in loadedBundles.Values)
+            bundle?.Dispose();
+        loadedBundles.Clear();
     }
 
     private void LoadAll<T>(string abName, string[] assetNames, Action<T[]>? func) where T : Asset

@@ -22,7 +22,6 @@ public sealed class ResourceManager : Behaviour
     private ResourcePath? resourcePath;
     private BundleManifest? manifest;
     private BundleManifest? luaManifest;
-    private Bundle? manifestBundle;
 
     /// <summary>
     /// Runs the start-up steps; once, on the main thread, before the Lua state starts. A manifest bundle that
@@ -65,7 +64,8 @@ public sealed class ResourceManager : Behaviour
     private BundleManifest OpenManifest(string file)
     {
         var path = Util.StreamingAssetsPath + file;
-        manifestBundle = Bundle.Open(path);
+        // The manifest is read whole; its bundle file is not kept open (a reloaded game opens it again).
+        using var manifestBundle = Bundle.Open(path);
         return manifestBundle.Load<BundleManifest>(BundleManifest.AssetName)
             ?? throw new AssetFormatException($"manifest bundle {path} holds no manifest named \"{BundleManifest.AssetName}\".");
     }

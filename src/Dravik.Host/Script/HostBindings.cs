@@ -62,7 +62,7 @@ namespace Dravik.Host.Script;
 [LuaBind(typeof(KeyCode), Module = EngineModule)]
 [LuaBind(typeof(Screen), Module = EngineModule)]
 [LuaBind(typeof(Application), Module = EngineModule)]
-[LuaBind(typeof(Log), Module = EngineModule, Exclude = ["Exception", "AddSink", "RemoveSink", "ResetCounters"])]
+[LuaBind(typeof(Log), Module = EngineModule, Exclude = ["Exception", "AddSink", "RemoveSink", "Sinks", "ResetCounters"])]
 [LuaBind(typeof(MathUtil), Module = EngineModule)]
 [LuaBind(typeof(SkeletalAnimator), Module = EngineModule, Exclude = ["AddAnimation", "Animations"])]
 [LuaBind(typeof(StateAnimator), Module = EngineModule, Exclude = ["States"])]

@@ -54,10 +54,19 @@ public sealed class LuaManager : Behaviour
         Application.PauseChanged += ForwardPause;
     }
 
+    // The game ended (its world disposed, as a live reload does) or the start object was destroyed: the state goes
+    // with the manager, so no native state, registry reference or watch thread outlives the game.
     protected override void OnDestroyed()
     {
         Application.PauseChanged -= ForwardPause;
         DisposeClosedState();
+        if (lua is { IsRunning: false } state)
+        {
+            state.Dispose();
+            lua = null;
+            loader = null;
+            driver = null;
+        }
     }
 
     /// <summary>

@@ -10,6 +10,7 @@ using Dravik.Hosting;
 using Dravik.Lua;
 using Dravik.Player;
 using Dravik.Player.DevTools;
+using Dravik.Player.LiveReload;
 
 namespace Dravik.Player.Commands;
 
@@ -35,6 +36,7 @@ internal static class RunGame
                     Scripts = LuaScriptAccess.Find,
                     InterruptScript = LuaWatchdog.InterruptRunning,
                     OpenWindow = request => WindowCheck.OpenChecked(request, PlayerRunner.OpenDesktopWindow),
+                    PrepareReload = PrepareReload,
                 }.Run();
         }
         finally
@@ -77,11 +79,12 @@ internal static class RunGame
         }
     }
 
-    // A source folder is built first; a folder without the settings asset is no game yet: it runs the empty
-    // scene (the idle screen).
-    private static void BuildFirstScene(PlayerOptions options)
+    // A source folder is built first (a reload has built it already); a folder without the settings asset is no
+    // game yet: it runs the empty scene (the idle screen).
+    internal static void BuildFirstScene(PlayerOptions options)
     {
-        PrepareGameFolder(DevicePaths.GameFolder);
+        if (!Interlocked.Exchange(ref builtForReload, false) && PrepareGameFolder(DevicePaths.GameFolder) is { } failure)
+            Log.Error(failure);
         if (!StartScene.HasSettingsAsset)
         {
             Log.Info($"no {Path.Combine(BuiltinResources.Folder, GameSetting.AssetName)}.json in the game folder: running an empty scene");
@@ -91,31 +94,51 @@ internal static class RunGame
         StartScene.Build(options.Release);
     }
 
+    private static bool builtForReload;
+
+    /// <summary>
+    /// Before a reload ends the running game: the game folder is built (the scripts alone when only they changed)
+    /// and every script is compiled. A build that fails or a script that does not compile is the answer (the
+    /// running game goes on); null lets the reload go on.
+    /// </summary>
+    internal static string? PrepareReload(IReadOnlyList<string> changed)
+    {
+        var folder = DevicePaths.GameFolder;
+        if (PrepareGameFolder(folder) is { } failure)
+            return failure;
+        builtForReload = true;
+        return GameFolderBuild.IsSourceFolder(folder)
+            ? ScriptCheck.FirstError(Path.Combine(folder, "lua"), "lua")
+            : ScriptCheck.FirstError(Path.Combine(DevicePaths.StreamingAssetsPath, "lua"), GameFolderBuild.OutputFolder + "/lua");
+    }
+
     // Bundles and loose scripts from assets/ and lua/, when they changed. A build that fails keeps the previous
-    // output, and start-up reports whatever is missing.
-    private static void PrepareGameFolder(string folder)
+    // output, and start-up reports whatever is missing; the failure is the answer.
+    private static string? PrepareGameFolder(string folder)
     {
         if (!GameFolderBuild.IsSourceFolder(folder))
-            return;
+            return null;
         var watch = System.Diagnostics.Stopwatch.StartNew();
         try
         {
             if (GameFolderBuild.Prepare(folder) is not { } result)
             {
                 Log.Info($"game folder: {GameFolderBuild.OutputFolder}/ is up to date");
-                return;
+                return null;
             }
             foreach (var warning in result.Warnings)
                 Log.Warning("game folder: " + warning);
-            Log.Info($"game folder: built {result.WrittenFiles.Count} files into {GameFolderBuild.OutputFolder}/ in {watch.Elapsed.TotalSeconds:F2} s");
+            var what = result.ScriptsOnly ? "the scripts, " : "";
+            Log.Info($"game folder: built {what}{result.WrittenFiles.Count} files into {GameFolderBuild.OutputFolder}/ in {watch.Elapsed.TotalSeconds:F2} s");
+            return null;
         }
         catch (BundleBuildException ex)
         {
-            Log.Error("game folder: " + ex.Message);
+            return "game folder: " + ex.Message;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"game folder: {GameFolderBuild.OutputFolder}/ could not be written: {ex.Message}");
+            return $"game folder: {GameFolderBuild.OutputFolder}/ could not be written: {ex.Message}";
         }
     }
 }
