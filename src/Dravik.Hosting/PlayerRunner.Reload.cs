@@ -124,7 +124,9 @@ public sealed partial class PlayerRunner
             return;
         if (watcher?.TakeNotice() is { } notice)
             Log.Warning(notice);
-        if (Input.GetKeyDown(ReloadKey))
+        // The developer tools, when the run has them, read F5 themselves (also while the console holds the keyboard)
+        // and ask for the reload through RequestReload; the key is read here only without them.
+        if (devTools?.Reload is null && Input.GetKeyDown(ReloadKey))
             reloadRequested = true;
         if (changes.HasPending && changes.TryTake(out var changed, out var firstChange) && WithoutPassingFiles(changed) is { Count: > 0 } real)
         {
@@ -177,7 +179,8 @@ public sealed partial class PlayerRunner
     }
 
     // The old world ends (its objects destroyed, its Lua state closed) after its preferences are saved; the new
-    // one is set up as the first was, the window plugged in again, and the first scene built.
+    // one is set up as the first was (the developer tools attached to its loop), the window plugged in again, and
+    // the first scene built.
     private void Restart(IGameWindow? window)
     {
         var old = gameWorld!;
@@ -201,6 +204,9 @@ public sealed partial class PlayerRunner
             PlugWindow(window);
             window.UpdateScreen();
         }
+        // The old game's errors leave the error screen before the new game starts, so one it logs while starting
+        // stays on it.
+        devTools?.GameRestarted();
         BuildScene();
     }
 

@@ -224,12 +224,17 @@ public sealed partial class PlayerRunner
 
     /// <summary>
     /// Puts the developer tools into the frame loop (made on first use, when the run has them): after the engine is
-    /// prepared, and again after anything that resets the loop. The tools keep their state across such restarts.
+    /// prepared, and again after anything that resets the loop (each world a reload makes). The tools keep their
+    /// state across such restarts; their F5 and console reload ask this runner for a reload.
     /// </summary>
     internal void AttachDevTools()
     {
         if (devTools is null && DevToolsSettings.IsEnabled(options.Release))
+        {
             devTools = new DeveloperTools(Scripts);
+            if (CanReload)
+                devTools.Reload = RequestReload;
+        }
         devTools?.Attach();
     }
 

@@ -84,6 +84,28 @@ public class GameFolderBuildTests
     }
 
     [Fact]
+    public void AScriptChangeBuildsTheBundlesTooWhenAnAssetBundleNoLongerHoldsWhatTheBuildWrote()
+    {
+        using var temp = new TempFolder();
+        var game = SourceGame(temp);
+        GameFolderBuild.Prepare(game);
+        var bundle = Output(game, "ui/login.lo");
+        var good = File.ReadAllBytes(bundle);
+        var damaged = (byte[])good.Clone();
+        damaged[damaged.Length / 2] ^= 0x5A;
+        File.WriteAllBytes(bundle, damaged);
+
+        File.WriteAllText(Path.Combine(game, "lua/GameStart.lua"), "GameStart = {} function GameStart.GO() print(3) end");
+        AssetsBeforeTheBuild(game);
+        var result = GameFolderBuild.Prepare(game);
+
+        Assert.NotNull(result);
+        Assert.False(result.ScriptsOnly);
+        Assert.Equal(good, File.ReadAllBytes(bundle));
+        Assert.True(GameFolderBuild.IsUpToDate(game));
+    }
+
+    [Fact]
     public void ASourceSavedWhileTheBuildRunsIsNewerThanTheBuild()
     {
         using var temp = new TempFolder();

@@ -35,6 +35,7 @@ public sealed class DeveloperTools
         consoleView = new ConsoleView(Console);
         profilerOverlay = new ProfilerOverlay(Profiler);
         errorView = new ErrorScreenView(Errors);
+        Console.AddCommand(new ConsoleCommand("reload", "restarts the game from its sources", _ => ReloadCommand()));
     }
 
     public Func<IScriptAccess?> Scripts { get; }
@@ -48,7 +49,8 @@ public sealed class DeveloperTools
 
     public ErrorScreen Errors { get; } = new();
 
-    /// <summary>Reloads the game (F5, and the hint on the error screen); null when the run cannot reload.</summary>
+    /// <summary>Reloads the game (F5, the console's "/reload" and the hint on the error screen); null when the run
+    /// cannot reload.</summary>
     public Action? Reload { get; set; }
 
     /// <summary>Whether the profiler overlay is shown (F3).</summary>
@@ -142,6 +144,14 @@ public sealed class DeveloperTools
             Input.KeyboardCaptured = capturing = true; // again after an input reset dropped it
         else if (capturing)
             Input.KeyboardCaptured = capturing = false;
+    }
+
+    private string ReloadCommand()
+    {
+        if (Reload is not { } reload)
+            return "this run cannot reload";
+        RunReload(reload);
+        return "reloading the game";
     }
 
     private static void RunReload(Action reload)

@@ -154,6 +154,67 @@ public sealed class RunnerReloadTests : PlayerRunTest
     }
 
     [Fact]
+    public void AfterAReloadTheDeveloperToolsRunOnceInTheNewWorld()
+    {
+        var script = Path.Combine(Game, "tools.input");
+        File.WriteAllText(script, "frame 3 key F5\nframe 6 key F3\n");
+        bool? attachedAfterReload = null;
+        bool? profilerShown = null;
+        var runner = ReloadRunner((runner, frame) =>
+        {
+            if (frame == 5)
+                attachedAfterReload = runner.DevTools?.IsAttached;
+            if (frame == 8)
+                profilerShown = runner.DevTools?.ProfilerShown;
+        }, options: ["--headless", "--frames", "8", "--input", script]);
+
+        runner.Run();
+
+        Assert.Equal(1, runner.Reloads);
+        Assert.Equal(2, startedIn.Count);
+        Assert.NotNull(runner.DevTools?.Reload);
+        Assert.True(attachedAfterReload, "the tools are in the new world's loop");
+        Assert.True(profilerShown, "F3 toggled the profiler once: the new loop has the tools' system once");
+        Assert.Single(log.Lines, line => line.Text == "reload: by hand");
+    }
+
+    [Fact]
+    public void TheConsoleReloadCommandReloadsAndAReloadClearsTheOldGamesErrorButNotTheNewOnes()
+    {
+        const string oldFailure = "Lua error in Update function 'spin': lua/GameStart.lua:4: attempt to index a nil value (local 'reel')";
+        const string newFailure = "Lua error in Start function 'boot': lua/Main.lua:2: attempt to call a nil value (global 'start')";
+        bool? oldErrorShown = null;
+        string? shownAfterReload = null;
+        string? answer = null;
+        SceneSetup = _ =>
+        {
+            startedIn.Add(EngineWorld.Current);
+            if (startedIn.Count == 2)
+                Log.Error(newFailure);
+        };
+        var runner = ReloadRunner((runner, frame) =>
+        {
+            if (frame == 2)
+                Log.Error(oldFailure);
+            if (frame == 3)
+            {
+                oldErrorShown = runner.DevTools!.Errors.IsShowing;
+                answer = runner.DevTools.Console.Commands.Single(command => command.Name == "reload").Run("");
+            }
+            if (frame == 5)
+                shownAfterReload = runner.DevTools!.Errors.Failure?.Summary;
+        }, options: ["--headless", "--frames", "6"]);
+
+        runner.Run();
+
+        Assert.True(oldErrorShown);
+        Assert.Equal("reloading the game", answer);
+        Assert.Equal(1, runner.Reloads);
+        Assert.NotNull(shownAfterReload);
+        Assert.Contains("lua/Main.lua:2", shownAfterReload, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AReleaseRunDoesNotReload()
     {
         var release = ReloadRunner((runner, frame) => runner.RequestReload(), options: ["--headless", "--frames", "6", "--release"]);
