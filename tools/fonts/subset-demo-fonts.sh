@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Writes the demo's two fonts into game/assets/fonts/fonts/, cut down to the characters the demo can show, with
-# their licences beside them. Run once after changing the demo's texts; the output is committed, so a build
-# needs neither the font packages nor fontTools.
+# their licences beside them, and the Chinese-text example's font. Run once after changing their texts; the output
+# is committed, so a build needs neither the font packages nor fontTools.
 #   Latin: DejaVu Sans (Debian fonts-dejavu-core), ASCII, Latin-1 and general punctuation.
 #   Chinese: WenQuanYi Micro Hei (Debian fonts-wqy-microhei), ASCII and the Chinese characters of the demo.
 # Needs: apt-get install fonts-dejavu-core fonts-wqy-microhei fonttools
@@ -23,3 +23,13 @@ pyftsubset /usr/share/fonts/truetype/wqy/wqy-microhei.ttc --font-number=0 \
 cp /usr/share/doc/fonts-dejavu-core/copyright "$out/DejaVuSans.LICENSE.txt"
 cp /usr/share/doc/fonts-wqy-microhei/copyright "$out/WenQuanYiMicroHei.LICENSE.txt"
 echo "demo fonts: $(ls -l "$out" | tail -n +2 | awk '{print $9 " " $5}' | tr '\n' ' ')"
+
+# The Chinese-text example ships its own cut of WenQuanYi Micro Hei: its characters, ASCII and Latin-1.
+example=examples/chinese-text
+mkdir -p "$example/assets/fonts/fonts"
+chinese=$(cat "$example"/assets/ui/*/*.template.json "$example"/lua/*.lua |
+  grep -oP '[\x{3000}-\x{303F}\x{4E00}-\x{9FFF}\x{FF00}-\x{FFEF}]' | sort -u | tr -d '\n')
+pyftsubset /usr/share/fonts/truetype/wqy/wqy-microhei.ttc --font-number=0 \
+  --text="$chinese·" --unicodes="U+0020-007E,U+00A0-00FF" --layout-features='*' \
+  --output-file="$example/assets/fonts/fonts/WenQuanYiMicroHei.ttf"
+cp /usr/share/doc/fonts-wqy-microhei/copyright "$example/assets/fonts/fonts/WenQuanYiMicroHei.LICENSE.txt"
