@@ -289,6 +289,7 @@ public sealed class SceneObject : EngineObject
         if (active == activeInHierarchy)
             return;
         activeInHierarchy = active;
+        Transform.OnActiveChanged();
         BeginComponentWalk();
         try
         {

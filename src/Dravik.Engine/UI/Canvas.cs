@@ -31,7 +31,7 @@ public class Canvas : Behaviour, IDrawSource
         set
         {
             renderMode = value;
-            UIChanges.Bump();
+            build.Restructure();
         }
     }
 
@@ -42,7 +42,7 @@ public class Canvas : Behaviour, IDrawSource
         set
         {
             worldCamera = value;
-            UIChanges.Bump();
+            build.Restructure();
         }
     }
 
@@ -108,13 +108,15 @@ public class Canvas : Behaviour, IDrawSource
     protected override void OnEnabled()
     {
         CanvasRegistry.Add(this);
-        UIChanges.Bump();
+        CanvasRegistry.RestructureAll(); // which canvases are roots may have changed
+        build.Restructure();
     }
 
     protected override void OnDisabled()
     {
         CanvasRegistry.Remove(this);
-        UIChanges.Bump();
+        CanvasRegistry.RestructureAll();
+        build.Restructure();
     }
 
     // The root rectangle follows the screen area and the scale factor; values are only written when they change,
@@ -125,7 +127,12 @@ public class Canvas : Behaviour, IDrawSource
             return;
         var area = PixelRect;
         var scaler = GetComponent<CanvasScaler>();
-        ScaleFactor = scaler is { IsActiveAndEnabled: true } ? scaler.ComputeScaleFactor(area.Size) : 1f;
+        var scaleFactor = scaler is { IsActiveAndEnabled: true } ? scaler.ComputeScaleFactor(area.Size) : 1f;
+        if (scaleFactor != ScaleFactor)
+        {
+            ScaleFactor = scaleFactor;
+            build.Restructure(); // text sizes follow the scale factor
+        }
         var rect = RectTransform;
         var scale = ScaleFactor <= 0f ? 1f : ScaleFactor;
         rect.Place(Vector2.Zero, Vector2.Zero, rect.AnchoredPosition, area.Size / scale);

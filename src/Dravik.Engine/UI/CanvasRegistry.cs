@@ -25,6 +25,13 @@ internal static class CanvasRegistry
         RenderSystem.Register(canvas, DrawOrder.Canvases + Math.Clamp(canvas.SortingOrder, -999, 999));
     }
 
+    /// <summary>Asks every live canvas for a full pass (for changes that reach every canvas).</summary>
+    public static void RestructureAll()
+    {
+        foreach (var (canvas, _) in Live)
+            canvas.Build.Restructure();
+    }
+
     public static void Remove(Canvas canvas)
     {
         var index = Live.FindIndex(e => e.Canvas == canvas);

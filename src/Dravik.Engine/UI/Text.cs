@@ -14,6 +14,7 @@ namespace Dravik.Engine.UI;
 public class Text : Graphic
 {
     private readonly TextLayout layout = new();
+    private readonly TextLayout measuring = new();
     private string content = "";
     private FontAsset? font;
     private int fontSize = 14;
@@ -82,7 +83,7 @@ public class Text : Graphic
         get
         {
             LayoutLocal(float.PositiveInfinity, HorizontalWrapMode.Overflow);
-            return layout.WidestLine;
+            return measuring.WidestLine;
         }
     }
 
@@ -92,7 +93,7 @@ public class Text : Graphic
         get
         {
             LayoutLocal(RectTransform.Rect.Width, horizontalOverflow);
-            return layout.LineCount * layout.LineHeight;
+            return measuring.LineCount * measuring.LineHeight;
         }
     }
 
@@ -101,16 +102,18 @@ public class Text : Graphic
         var scale = Canvas?.ScaleFactor ?? 1f;
         var size = fontSize * scale;
         var handle = TextureHandles.For(font);
-        layout.Layout(content, richText, handle, size, lineSpacing, geometry.Rect, alignment, horizontalOverflow, verticalOverflow);
+        var area = geometry.Rect;
+        layout.Layout(content, richText, handle, size, lineSpacing, area.Size, alignment, horizontalOverflow, verticalOverflow);
         var style = new TextStyle(size, DrawColor) { Font = handle };
         foreach (var piece in layout.Pieces)
         {
             style.Color = piece.Color is { } markup ? new Color(markup.R, markup.G, markup.B, markup.A * Color.A) * Tint : DrawColor;
-            list.AddText(piece.Text, piece.Rect, style);
+            var placed = new Rect(area.X + piece.Rect.X, area.Y + piece.Rect.Y, piece.Rect.Width, piece.Rect.Height);
+            list.AddText(piece.Text, placed, style);
         }
     }
 
     private void LayoutLocal(float width, HorizontalWrapMode wrap) =>
-        layout.Layout(content, richText, TextureHandles.For(font), fontSize, lineSpacing,
-            new Rect(0f, 0f, width, float.PositiveInfinity), alignment, wrap, VerticalWrapMode.Overflow);
+        measuring.Layout(content, richText, TextureHandles.For(font), fontSize, lineSpacing,
+            new Vector2(width, float.PositiveInfinity), alignment, wrap, VerticalWrapMode.Overflow);
 }

@@ -24,7 +24,30 @@ internal sealed class TextLayout
 
     public float WidestLine { get; private set; }
 
-    public void Layout(string text, bool markup, FontHandle font, float size, float lineSpacing, Rect rect,
+    /// <summary>
+    /// Lays the text out in a rectangle of the given size with its top-left at (0, 0) (pieces are placed relative
+    /// to the rectangle's corner, so moving the text needs no new layout). When nothing it depends on changed since
+    /// the last call (the string, markup, font, size, spacing, rectangle size, alignment, overflow modes and the
+    /// font metrics), the pieces of that call stand as they are.
+    /// </summary>
+    public void Layout(string text, bool markup, FontHandle font, float size, float lineSpacing, Vector2 area,
+        TextAlignment alignment, HorizontalWrapMode wrap, VerticalWrapMode overflow)
+    {
+        var key = new LayoutKey(text, markup, font, size, lineSpacing, area, alignment, wrap, overflow,
+            TextMetrics.Provider!, TextMetrics.Generation);
+        if (laidOut is { } last && last.Equals(key))
+            return;
+        laidOut = key;
+        Shape(text, markup, font, size, lineSpacing, new Rect(0f, 0f, area.X, area.Y), alignment, wrap, overflow);
+    }
+
+    private LayoutKey? laidOut;
+
+    private readonly record struct LayoutKey(string Text, bool Markup, FontHandle Font, float Size, float LineSpacing,
+        Vector2 Area, TextAlignment Alignment, HorizontalWrapMode Wrap, VerticalWrapMode Overflow,
+        IFontMetrics Metrics, int Generation);
+
+    private void Shape(string text, bool markup, FontHandle font, float size, float lineSpacing, Rect rect,
         TextAlignment alignment, HorizontalWrapMode wrap, VerticalWrapMode overflow)
     {
         var metrics = TextMetrics.Provider!;

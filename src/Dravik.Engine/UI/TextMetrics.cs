@@ -12,7 +12,11 @@ public static class TextMetrics
         set
         {
             provider = value ?? FallbackFontMetrics.Instance;
-            UIChanges.Bump();
+            Generation++;
+            CanvasRegistry.RestructureAll();
         }
     }
+
+    /// <summary>Counts changes of the provider: a text shaped with an older one is shaped again.</summary>
+    internal static int Generation { get; private set; }
 }
