@@ -37,6 +37,8 @@ internal static class TaskRunner
         var count = Running.Count;
         for (var slot = 0; slot < count; slot++)
         {
+            if (slot + CacheHint.Distance < count)
+                CacheHint.Prefetch(Running[slot + CacheHint.Distance]);
             var handle = Running[slot];
             if (handle is not null && handle.IsRunning && !handle.Stepping && IsDue(handle))
                 Step(handle);
