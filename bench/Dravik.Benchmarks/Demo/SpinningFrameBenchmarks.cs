@@ -20,6 +20,7 @@ namespace Dravik.Benchmarks.Demo;
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
+[IterationTime(100)] // short iterations: the whole run must end well inside the game's request time-out
 public class SpinningFrameBenchmarks
 {
     private const string Slot = "Layer2/SlotMachinePanel";
