@@ -102,18 +102,45 @@ public sealed class IncrementalUpdateTests : UITestBase
         AssertSameAsFullPass();
     }
 
-    [Fact]
-    public void MovingAParentDrawsAgainEveryGraphicBelowItButNothingBeside()
+    public static TheoryData<string, int> ParentPlacementChanges => new()
+    {
+        { "position", 3 }, // the panel, the item and the label; never the image beside them
+        { "scale", 3 },
+        { "rotation", 3 },
+        { "pivot", 3 },
+        { "size", 1 }, // the children are anchored at the panel's centre, which stays put
+    };
+
+    [Theory]
+    [MemberData(nameof(ParentPlacementChanges))]
+    public void APlacementChangeOfAParentDrawsAgainWhatMovedBelowItAndNothingBeside(string change, int redrawn)
     {
         var beside = Widget<Image>("beside", new Vector2(200, 200), new Vector2(10, 10));
         Frames();
         var (passes, redraws) = (Build.FullPasses, Build.Redraws);
 
-        panel.AnchoredPosition = new Vector2(-90, 0);
+        switch (change)
+        {
+            case "position":
+                panel.AnchoredPosition = new Vector2(-90, 0);
+                break;
+            case "scale":
+                panel.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+                break;
+            case "rotation":
+                panel.LocalRotation = Quaternion.Euler(0, 0, 30);
+                break;
+            case "pivot":
+                panel.Pivot = Vector2.Zero;
+                break;
+            default:
+                panel.SizeDelta = new Vector2(300, 150);
+                break;
+        }
         Frames();
 
         Assert.Equal(passes, Build.FullPasses);
-        Assert.Equal(redraws + 3, Build.Redraws); // the panel, the item and the label; not the image beside them
+        Assert.Equal(redraws + redrawn, Build.Redraws);
         Assert.NotNull(beside);
         AssertSameAsFullPass();
     }
