@@ -116,6 +116,8 @@ public class Text : Graphic
             var placed = new Rect(area.X + piece.Rect.X, area.Y + piece.Rect.Y, piece.Rect.Width, piece.Rect.Height);
             list.AddText(piece.Text, placed, style, geometry.Rotation, PivotAt(placed, centre));
         }
+        if (Caret is { } caret && !IsNull(caret))
+            caret.FollowLabel();
     }
 
     private static Vector2 PivotAt(Rect rect, Vector2 point) => new(
@@ -124,6 +126,10 @@ public class Text : Graphic
 
     /// <summary>The layout of the last drawing (screen pixels), for carets and hit tests.</summary>
     internal TextLayout DrawnLayout => layout;
+
+    /// <summary>The caret drawn from this text's layout (set by the input field that shows it); it is drawn again
+    /// whenever this text is.</summary>
+    internal CaretGraphic? Caret { get; set; }
 
     private void LayoutLocal(float width, HorizontalWrapMode wrap) =>
         measureLayout.Layout(content, richText, TextureHandles.For(font), fontSize, lineSpacing,
