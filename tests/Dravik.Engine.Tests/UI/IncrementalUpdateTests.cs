@@ -331,4 +331,25 @@ public sealed class IncrementalUpdateTests : UITestBase
         Assert.Equal(passes + 2, Build.FullPasses); // the one asked above, then the screen's
         AssertSameAsFullPass();
     }
+
+    [Fact]
+    public void AFontMeasurerSetInAnotherWorldLeavesThisWorldsCanvasesAndTextsAsTheyAre()
+    {
+        var passes = Build.FullPasses;
+        var generation = TextMetrics.Generation;
+        using (new TestWorld("other"))
+        {
+            TextMetrics.Provider = FallbackFontMetrics.Instance;
+            Assert.Equal(1, TextMetrics.Generation);
+        }
+        Frames();
+        Assert.Equal(passes, Build.FullPasses);
+        Assert.Equal(generation, TextMetrics.Generation);
+
+        TextMetrics.Provider = null; // this world's own: its canvases take a full pass, its texts are shaped again
+        Frames();
+        Assert.Equal(passes + 1, Build.FullPasses);
+        Assert.Equal(generation + 1, TextMetrics.Generation);
+        AssertSameAsFullPass();
+    }
 }
