@@ -14,6 +14,9 @@ internal sealed class TweenRunner : ISystemUpdate
     /// <summary>The current world's runner.</summary>
     public static TweenRunner Instance => EngineWorld.Current.Service<TweenRunner>();
 
+    // A tweener is a few hundred bytes; its update reads fields from the start to the end of it.
+    private const int TweenLines = 5;
+
     private Tween?[] tweens = new Tween?[64];
     private int count;
 
@@ -36,6 +39,7 @@ internal sealed class TweenRunner : ISystemUpdate
             var end = count;
             for (var i = 0; i < end; i++)
             {
+                PrefetchAhead(i, end);
                 var tween = tweens[i]!;
                 if (!tween.isActive || tween.sequence is not null || !tween.isPlaying)
                     continue;
@@ -52,6 +56,16 @@ internal sealed class TweenRunner : ISystemUpdate
         {
             RemoveDead();
         }
+    }
+
+    // The tween a few entries ahead is hinted into the cache; the one half as far ahead has been hinted already,
+    // so its target (a transform, say) can be hinted too without waiting for memory.
+    private void PrefetchAhead(int index, int end)
+    {
+        if (index + CacheHint.Distance < end)
+            CacheHint.Prefetch(tweens[index + CacheHint.Distance], TweenLines);
+        if (index + CacheHint.Distance / 2 < end)
+            CacheHint.Prefetch(tweens[index + CacheHint.Distance / 2]!.Target);
     }
 
     /// <summary>Calls <paramref name="action"/> on every live tween not inside a sequence; returns on how many it

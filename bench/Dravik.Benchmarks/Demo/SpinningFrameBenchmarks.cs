@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Dravik.EndToEnd.Tests;
 using Dravik.Engine.Core;
 using Dravik.Engine.Logging;
+using Dravik.Engine.UI;
 
 namespace Dravik.Benchmarks.Demo;
 
@@ -11,9 +12,15 @@ namespace Dravik.Benchmarks.Demo;
 /// request time-out of 8 s), so every measured frame is a spinning one: the reels scrolling and repainting their
 /// cells in Lua, the per-frame and fixed-step functions of the panels, the timer, tweens, UI layout and the draw
 /// lists. Headless frames run on the virtual clock without waiting, so the time is the frame's CPU time.
+/// <para>
+/// The baseline is the same frame with every canvas asked for a full pass first (layout of the whole tree, every
+/// graphic measured and drawn again), which is what every spinning frame did while a change anywhere rebuilt every
+/// canvas; the ratio of <see cref="FrameWhileReelsSpin"/> to it is what tracking changes per canvas saves.
+/// </para>
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
+[IterationTime(100)] // short iterations: the whole run must end well inside the game's request time-out
 public class SpinningFrameBenchmarks
 {
     private const string Slot = "Layer2/SlotMachinePanel";
@@ -45,6 +52,13 @@ public class SpinningFrameBenchmarks
         run?.Dispose();
         if (!spinning)
             throw new InvalidOperationException("the reels stopped during the measurement (the spin request timed out?)");
+    }
+
+    [Benchmark(Baseline = true)]
+    public void FrameWithEveryCanvasRebuilt()
+    {
+        EngineWorld.Current.Ui.Canvases.RestructureAll();
+        GameLoop.RunFrame();
     }
 
     [Benchmark]

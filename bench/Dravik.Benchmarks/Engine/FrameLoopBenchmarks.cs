@@ -7,9 +7,11 @@ using Dravik.Engine.Timing;
 namespace Dravik.Benchmarks.Engine;
 
 /// <summary>
-/// One headless frame of a scene of 10,000 objects, half of them with a behaviour doing trivial per-frame work,
-/// the other half plain; optionally with running tasks that resume every frame. Measures the engine's own overhead per frame and its managed allocation (should be
-/// none once the scene is warm).
+/// One headless frame of a scene of 1,000, 10,000 or 100,000 objects, half of them with a behaviour doing trivial
+/// per-frame work, the other half plain; optionally with one running task per ten objects, resumed every frame.
+/// Times are per object (each benchmark counts its objects as operations), so the ratio to the 1,000-object
+/// baseline shows whether the cost per object grows with the scene. Measures the engine's own overhead per frame
+/// and its managed allocation (should be none once the scene is warm).
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -17,24 +19,46 @@ public class FrameLoopBenchmarks
 {
     private BenchWorld world = null!;
 
-    private const int Objects = 10_000;
+    private const int Small = 1_000;
+    private const int Medium = 10_000;
+    private const int Large = 100_000;
 
-    /// <summary>Tasks that yield every frame, spread over the behaviours.</summary>
-    [Params(0, 1_000)]
-    public int Tasks { get; set; }
+    /// <summary>Whether one object in ten runs a task that yields every frame.</summary>
+    [Params(false, true)]
+    public bool WithTasks { get; set; }
 
     /// <summary>False: the world is the process's main world (the player). True: it is entered for the thread (tests,
     /// tools beside a game), so every engine call looks the world up thread-locally.</summary>
     [Params(false, true)]
     public bool EnteredWorld { get; set; }
 
-    [GlobalSetup]
-    public void Setup()
+    [GlobalSetup(Target = nameof(Frame1k))]
+    public void SetupSmall() => CreateScene(Small);
+
+    [GlobalSetup(Target = nameof(Frame10k))]
+    public void SetupMedium() => CreateScene(Medium);
+
+    [GlobalSetup(Target = nameof(Frame100k))]
+    public void SetupLarge() => CreateScene(Large);
+
+    [GlobalCleanup]
+    public void Cleanup() => world.Dispose();
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = Small)]
+    public void Frame1k() => GameLoop.RunFrame();
+
+    [Benchmark(OperationsPerInvoke = Medium)]
+    public void Frame10k() => GameLoop.RunFrame();
+
+    [Benchmark(OperationsPerInvoke = Large)]
+    public void Frame100k() => GameLoop.RunFrame();
+
+    private void CreateScene(int objects)
     {
         world = new BenchWorld(EnteredWorld);
         GameLoop.Initialize(new EngineOptions { Clock = new VirtualClock(1.0 / 60) });
         SceneObject? parent = null;
-        for (var i = 0; i < Objects; i++)
+        for (var i = 0; i < objects; i++)
         {
             var sceneObject = new SceneObject($"object {i}");
             // Small groups of ten under one parent, as a real scene has.
@@ -45,18 +69,12 @@ public class FrameLoopBenchmarks
             if (i % 2 == 0)
             {
                 var spinner = sceneObject.AddComponent<Spinner>();
-                if (i / 2 < Tasks)
+                if (WithTasks && i % 10 == 0)
                     spinner.StartTask(EveryFrame());
             }
         }
         GameLoop.RunFrames(3); // first frames done, lists at their working size
     }
-
-    [GlobalCleanup]
-    public void Cleanup() => world.Dispose();
-
-    [Benchmark]
-    public void RunFrame() => GameLoop.RunFrame();
 
     private static System.Collections.IEnumerator EveryFrame()
     {

@@ -8,9 +8,11 @@ using Dravik.Tween;
 namespace Dravik.Benchmarks.Tween;
 
 /// <summary>
-/// 10,000 simultaneous tweens moving transforms. <see cref="UpdateFrame"/> is one frame's tween update once they
-/// run (target: under 1 ms, no managed allocation); <see cref="StartAndRecycle"/> starts 10,000 moves with
-/// recycling on, kills them and lets the update return them to the pool (target: no allocation per start).
+/// Simultaneous tweens moving transforms. <c>Update1k</c>, <c>Update10k</c> and <c>Update100k</c> are one frame's
+/// tween update of 1,000, 10,000 and 100,000 running tweens, timed per tween (each counts its tweens as
+/// operations), so the ratio to the 1,000-tween baseline shows whether the cost per tween grows with their number
+/// (no managed allocation); <see cref="StartAndRecycle"/> starts 10,000 moves with recycling on, kills them and
+/// lets the update return them to the pool (target: no allocation per start).
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -19,14 +21,24 @@ public class TweenBenchmarks
     private BenchWorld world = null!;
 
     private const int Count = 10_000;
+    private const int Small = 1_000;
+    private const int Large = 100_000;
     private const float Frame = 1f / 60f;
     private Transform[] transforms = [];
 
-    [GlobalSetup(Target = nameof(UpdateFrame))]
-    public void SetupEndlessMoves()
+    [GlobalSetup(Target = nameof(Update1k))]
+    public void SetupSmall() => StartEndlessMoves(Small);
+
+    [GlobalSetup(Target = nameof(Update10k))]
+    public void SetupMedium() => StartEndlessMoves(Count);
+
+    [GlobalSetup(Target = nameof(Update100k))]
+    public void SetupLarge() => StartEndlessMoves(Large);
+
+    private void StartEndlessMoves(int count)
     {
-        CreateScene();
-        for (var i = 0; i < Count; i++)
+        CreateScene(count);
+        for (var i = 0; i < count; i++)
             transforms[i].MoveTo(new Vector3(i, 1, 0), 1f).SetLoops(-1, LoopKind.Yoyo).SetEase(Ease.InOutSine);
         Tweens.Update(Frame, Frame); // started: start values read
     }
@@ -34,22 +46,28 @@ public class TweenBenchmarks
     [GlobalSetup(Target = nameof(StartAndRecycle))]
     public void SetupPool()
     {
-        CreateScene();
+        CreateScene(Count);
         StartAndRecycle(); // the pool holds 10,000 tweens from now on
     }
 
-    private void CreateScene()
+    private void CreateScene(int count)
     {
         world = new BenchWorld();
         GameLoop.Initialize(new EngineOptions { Clock = new VirtualClock(Frame) });
         Tweens.Init(recycleAllByDefault: true, safeMode: true);
-        transforms = new Transform[Count];
-        for (var i = 0; i < Count; i++)
+        transforms = new Transform[count];
+        for (var i = 0; i < count; i++)
             transforms[i] = new SceneObject($"mover {i}").Transform;
     }
 
-    [Benchmark]
-    public void UpdateFrame() => Tweens.Update(Frame, Frame);
+    [Benchmark(Baseline = true, OperationsPerInvoke = Small)]
+    public void Update1k() => Tweens.Update(Frame, Frame);
+
+    [Benchmark(OperationsPerInvoke = Count)]
+    public void Update10k() => Tweens.Update(Frame, Frame);
+
+    [Benchmark(OperationsPerInvoke = Large)]
+    public void Update100k() => Tweens.Update(Frame, Frame);
 
     [Benchmark]
     public void StartAndRecycle()

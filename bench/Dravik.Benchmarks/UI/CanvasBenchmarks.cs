@@ -11,11 +11,11 @@ using Dravik.Engine.UI;
 namespace Dravik.Benchmarks.UI;
 
 /// <summary>
-/// The UI pass of one frame for a canvas of 2,000 raycast-target graphics (images and texts in panels of 20, some
+/// The UI pass of one frame for a canvas of 2,000 or 8,000 raycast-target graphics (images and texts in panels of 20, some
 /// under masks), with the pointer moving every frame: the event system's raycast and enter/exit events, then the
 /// canvas drawing into the frame's draw list. The canvas does not change, so its cached commands are replayed;
 /// a steady frame should allocate nothing. <see cref="FrameWithChange"/> moves one graphic each frame, which makes
-/// the canvas lay out and rebuild its commands.
+/// the canvas bring that graphic up to date; its ratio to the steady frame of the same size is the cost of one change.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -23,13 +23,15 @@ public class CanvasBenchmarks
 {
     private BenchWorld world = null!;
 
-    private const int Graphics = 2_000;
     private const int PerPanel = 20;
     private readonly DrawList list = new();
     private EventSystem events = null!;
     private Canvas canvas = null!;
     private RectTransform moving = null!;
     private int frame;
+
+    [Params(2_000, 8_000)]
+    public int Graphics { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -53,7 +55,7 @@ public class CanvasBenchmarks
     [Benchmark(Baseline = true)]
     public int SteadyFrame() => RunUiPass();
 
-    /// <summary>The same with one graphic moved, so the canvas rebuilds.</summary>
+    /// <summary>The same with one graphic moved.</summary>
     [Benchmark]
     public int FrameWithChange()
     {
@@ -77,7 +79,7 @@ public class CanvasBenchmarks
         var panels = Graphics / PerPanel;
         for (var p = 0; p < panels; p++)
         {
-            var panel = Rect($"panel {p}", canvas.Transform, new Vector2(-600 + p % 10 * 125, -300 + p / 10 * 65), new Vector2(120, 60));
+            var panel = Rect($"panel {p}", canvas.Transform, new Vector2(-600 + p % 10 * 125, -300 + p / 10 % 10 * 65), new Vector2(120, 60));
             if (p % 3 == 0)
                 panel.SceneObject.AddComponent<RectMask>();
             for (var g = 0; g < PerPanel; g++)

@@ -294,6 +294,7 @@ public sealed class SceneObject : EngineObject
         if (active == activeInHierarchy)
             return;
         activeInHierarchy = active;
+        Transform.OnActiveChanged();
         BeginComponentWalk();
         try
         {

@@ -107,6 +107,8 @@ internal sealed class SceneRegistry
         var count = list.Count;
         for (var slot = 0; slot < count; slot++)
         {
+            if (slot + CacheHint.Distance < count)
+                CacheHint.Prefetch(list[slot + CacheHint.Distance]);
             var behaviour = list[slot];
             if (behaviour is null)
                 continue;

@@ -61,6 +61,7 @@ public partial class Transform : Component
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        InvalidateWorld();
         if (keepWorldPlacement)
             RestoreWorldPlacement(world);
         OnParentChanged();
@@ -136,6 +137,11 @@ public partial class Transform : Component
     {
     }
 
+    /// <summary>Called when the object's active state in the hierarchy changed (before its children's).</summary>
+    protected internal virtual void OnActiveChanged()
+    {
+    }
+
     /// <summary>Called on a parent when the order of its children changed.</summary>
     protected virtual void OnChildrenReordered()
     {
@@ -192,6 +198,10 @@ public partial class Transform : Component
         previous.children.Clear();
         previous.parent = null;
         CopyLocalPlacement(previous);
+        worldIsStale = false;
+        InvalidateWorld();
+        foreach (var child in children)
+            child.OnParentChanged(); // their parent is now a different transform (a rectangle, for the UI's)
     }
 
     internal override void MarkDestroyed()

@@ -8,24 +8,42 @@ public partial class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
+    // The local-to-world matrix, recomputed on first use after a change of this transform or one above it. A
+    // transform whose matrix is out of date has every descendant's out of date too, so invalidating a subtree can
+    // stop at the first transform already marked.
+    private Matrix4x4 localToWorld;
+    private bool worldIsStale = true;
+
     /// <summary>Position relative to the parent (in the parent's scaled, rotated space).</summary>
     public virtual Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            localPosition = value;
+            InvalidateWorld();
+        }
     }
 
     /// <summary>Rotation relative to the parent.</summary>
     public virtual Quaternion LocalRotation
     {
         get => localRotation;
-        set => localRotation = Quaternion.Normalize(value);
+        set
+        {
+            localRotation = Quaternion.Normalize(value);
+            InvalidateWorld();
+        }
     }
 
     public virtual Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            localScale = value;
+            InvalidateWorld();
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees, each read back in 0..360.</summary>
@@ -96,13 +114,15 @@ public partial class Transform
         set => Rotation = Quaternion.FromToRotation(Vector3.Up, value);
     }
 
-    /// <summary>From this transform's local space to world space.</summary>
+    /// <summary>From this transform's local space to world space (cached until this transform or one above it
+    /// changes).</summary>
     public Matrix4x4 LocalToWorldMatrix
     {
         get
         {
-            var local = Matrix4x4.TRS(LocalPosition, LocalRotation, LocalScale);
-            return parent is null ? local : parent.LocalToWorldMatrix * local;
+            if (worldIsStale)
+                RefreshWorld();
+            return localToWorld;
         }
     }
 
@@ -116,12 +136,7 @@ public partial class Transform
     }
 
     /// <summary>A point in this transform's local space, in world space.</summary>
-    public Vector3 TransformPoint(Vector3 point)
-    {
-        for (var t = this; t is not null; t = t.parent)
-            point = t.LocalRotation * Vector3.Scale(t.LocalScale, point) + t.LocalPosition;
-        return point;
-    }
+    public Vector3 TransformPoint(Vector3 point) => LocalToWorldMatrix.MultiplyPoint3x4(point);
 
     public Vector3 TransformPoint(float x, float y, float z) => TransformPoint(new Vector3(x, y, z));
 
@@ -198,6 +213,24 @@ public partial class Transform
             LocalRotation *= turn;
         else
             Rotation = turn * Rotation;
+    }
+
+    /// <summary>Marks the cached world matrix of this transform and its subtree out of date. Derived transforms
+    /// call it when a value their local placement is computed from changes.</summary>
+    protected void InvalidateWorld()
+    {
+        if (worldIsStale)
+            return;
+        worldIsStale = true;
+        for (var i = 0; i < children.Count; i++)
+            children[i].InvalidateWorld();
+    }
+
+    private void RefreshWorld()
+    {
+        var local = Matrix4x4.TRS(LocalPosition, LocalRotation, LocalScale);
+        localToWorld = parent is null ? local : parent.LocalToWorldMatrix * local;
+        worldIsStale = false;
     }
 
     private readonly record struct WorldPlacement(Vector3 Position, Quaternion Rotation, Vector3 Scale);

@@ -37,6 +37,8 @@ internal sealed class TaskRunner(TimeState time)
         var count = running.Count;
         for (var slot = 0; slot < count; slot++)
         {
+            if (slot + CacheHint.Distance < count)
+                CacheHint.Prefetch(running[slot + CacheHint.Distance]);
             var handle = running[slot];
             if (handle is not null && handle.IsRunning && !handle.Stepping && IsDue(handle))
                 Step(handle);

@@ -33,7 +33,7 @@ public class Canvas : Behaviour, IDrawSource, ICameraOverlay
         {
             renderMode = value;
             Reregister();
-            UIChanges.Bump();
+            build.Restructure();
         }
     }
 
@@ -45,7 +45,7 @@ public class Canvas : Behaviour, IDrawSource, ICameraOverlay
         {
             worldCamera = value;
             Reregister();
-            UIChanges.Bump();
+            build.Restructure();
         }
     }
 
@@ -152,13 +152,15 @@ public class Canvas : Behaviour, IDrawSource, ICameraOverlay
     protected override void OnEnabled()
     {
         World.Ui.Canvases.Add(this);
-        UIChanges.Bump();
+        World.Ui.Canvases.RestructureAll(); // which canvases are roots may have changed
+        build.Restructure();
     }
 
     protected override void OnDisabled()
     {
         World.Ui.Canvases.Remove(this);
-        UIChanges.Bump();
+        World.Ui.Canvases.RestructureAll();
+        build.Restructure();
     }
 
     // The root rectangle follows the screen area and the scale factor; values are only written when they change,
@@ -169,7 +171,12 @@ public class Canvas : Behaviour, IDrawSource, ICameraOverlay
             return;
         var area = PixelRect;
         var scaler = GetComponent<CanvasScaler>();
-        ScaleFactor = scaler is { IsActiveAndEnabled: true } ? scaler.ComputeScaleFactor(area.Size) : 1f;
+        var scaleFactor = scaler is { IsActiveAndEnabled: true } ? scaler.ComputeScaleFactor(area.Size) : 1f;
+        if (scaleFactor != ScaleFactor)
+        {
+            ScaleFactor = scaleFactor;
+            build.Restructure(); // text sizes follow the scale factor
+        }
         var rect = RectTransform;
         var scale = ScaleFactor <= 0f ? 1f : ScaleFactor;
         rect.Place(Vector2.Zero, Vector2.Zero, rect.AnchoredPosition, area.Size / scale);

@@ -27,6 +27,13 @@ internal sealed class CanvasRegistry
         canvas.Attach();
     }
 
+    /// <summary>Asks every live canvas for a full pass (for changes that reach every canvas).</summary>
+    public void RestructureAll()
+    {
+        foreach (var (canvas, _) in live)
+            canvas.Build.Restructure();
+    }
+
     public void Remove(Canvas canvas)
     {
         var index = live.FindIndex(e => e.Canvas == canvas);

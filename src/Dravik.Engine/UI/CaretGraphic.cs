@@ -25,6 +25,14 @@ internal sealed class CaretGraphic : Graphic
     /// <summary>Redraws after the caret or selection moved.</summary>
     public void Refresh() => MarkChanged();
 
+    /// <summary>The label was drawn again, so its layout may have moved: the caret and selection are drawn again
+    /// after it, even when they were drawn earlier in the same update (with the layout the label had then).</summary>
+    internal void FollowLabel()
+    {
+        RepaintedInPass = 0;
+        MarkChanged();
+    }
+
     protected internal override void Emit(DrawList list, in UIGeometry geometry)
     {
         if (Field is not { IsFocused: true } field || Label is null)

@@ -59,6 +59,17 @@ public class Graphic : UIBehaviour
 
     internal bool IsRaycastLive => IsActiveAndEnabled && !IsDestroyed;
 
+    /// <summary>The canvas build that drew this graphic last, and its place among that build's graphics.</summary>
+    internal CanvasBuild? BuiltBy { get; set; }
+
+    internal int BuildIndex { get; set; }
+
+    /// <summary>The build pass that last drew this graphic again (skips repeats within a pass).</summary>
+    internal int RepaintedInPass { get; set; }
+
+    /// <summary>A changed setting only changes this graphic's own drawing.</summary>
+    private protected override void OnSettingChanged() => CanvasOf()?.Repaint(this);
+
     /// <summary>Adds this graphic's draw commands for its place on the screen.</summary>
     protected internal virtual void Emit(DrawList list, in UIGeometry geometry) =>
         list.AddImage(geometry.Rect, TextureHandle.None, new Rect(0f, 0f, 1f, 1f), DrawColor, geometry.Rotation);

@@ -438,5 +438,6 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         caretGraphic.RaycastTarget = false;
         caretGraphic.Field = this;
         caretGraphic.Label = TextComponent;
+        TextComponent.Caret = caretGraphic;
     }
 }

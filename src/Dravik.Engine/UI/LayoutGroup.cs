@@ -15,6 +15,7 @@ public abstract class LayoutGroup : UIBehaviour
     private readonly List<RectTransform> children = [];
     private RectOffset padding;
     private TextAlignment childAlignment = TextAlignment.UpperLeft;
+    private bool arranging;
 
     public RectOffset Padding
     {
@@ -31,6 +32,29 @@ public abstract class LayoutGroup : UIBehaviour
 
     /// <summary>Places the children now (the canvas does it on its own before drawing and raycasting).</summary>
     public void ApplyLayout()
+    {
+        arranging = true;
+        try
+        {
+            Arrange();
+        }
+        finally
+        {
+            arranging = false;
+        }
+    }
+
+    /// <summary>A child (or this group's own rectangle) moved or resized: the group lays out again, unless the
+    /// change is its own placing.</summary>
+    internal void ChildChanged()
+    {
+        if (!arranging)
+            CanvasOf()?.Relayout(this);
+    }
+
+    private protected override void OnSettingChanged() => CanvasOf()?.Relayout(this);
+
+    private void Arrange()
     {
         children.Clear();
         var rect = RectTransform;

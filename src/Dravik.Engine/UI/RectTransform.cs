@@ -24,7 +24,9 @@ public class RectTransform : Transform
     private Vector2 sizeDelta = new(100f, 100f);
     private float localZ;
 
-    private int cachedVersion;
+    // The rectangle computed from the anchored values and the parent's rectangle; out of date after a change of
+    // either (a change of size or pivot makes the whole subtree below out of date too).
+    private bool rectIsStale = true;
     private Vector2 cachedSize;
     private Vector2 cachedAnchorReference;
 
@@ -32,35 +34,35 @@ public class RectTransform : Transform
     public Vector2 AnchorMin
     {
         get => anchorMin;
-        set => Set(ref anchorMin, value);
+        set => Set(ref anchorMin, value, resizes: true);
     }
 
     /// <summary>Upper-right anchor as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMax
     {
         get => anchorMax;
-        set => Set(ref anchorMax, value);
+        set => Set(ref anchorMax, value, resizes: true);
     }
 
     /// <summary>The point the rectangle is placed and rotated by, as a fraction of its size ((0, 0) lower-left).</summary>
     public Vector2 Pivot
     {
         get => pivot;
-        set => Set(ref pivot, value);
+        set => Set(ref pivot, value, resizes: true);
     }
 
     /// <summary>Position of the pivot relative to the anchors' reference point.</summary>
     public Vector2 AnchoredPosition
     {
         get => anchoredPosition;
-        set => Set(ref anchoredPosition, value);
+        set => Set(ref anchoredPosition, value, resizes: false);
     }
 
     /// <summary>The size beyond the anchored area (the plain size when the anchors meet).</summary>
     public Vector2 SizeDelta
     {
         get => sizeDelta;
-        set => Set(ref sizeDelta, value);
+        set => Set(ref sizeDelta, value, resizes: true);
     }
 
     /// <summary>The lower-left corner relative to the lower-left anchor.</summary>
@@ -109,9 +111,12 @@ public class RectTransform : Transform
         set
         {
             Refresh();
-            localZ = value.Z;
+            if (localZ != value.Z)
+            {
+                localZ = value.Z;
+                PlacementChanged(resizes: false);
+            }
             AnchoredPosition = new Vector2(value.X, value.Y) - cachedAnchorReference;
-            UIChanges.Bump();
         }
     }
 
@@ -121,7 +126,7 @@ public class RectTransform : Transform
         set
         {
             base.LocalRotation = value;
-            UIChanges.Bump();
+            PlacementChanged(resizes: false);
         }
     }
 
@@ -131,7 +136,7 @@ public class RectTransform : Transform
         set
         {
             base.LocalScale = value;
-            UIChanges.Bump();
+            PlacementChanged(resizes: false);
         }
     }
 
@@ -174,9 +179,39 @@ public class RectTransform : Transform
     /// <summary>True when a world point (screen pixels, y up, for screen-space canvases) lies in the rectangle.</summary>
     public bool ContainsWorldPoint(Vector2 world) => Rect.Contains(WorldToLocal(world));
 
-    protected override void OnParentChanged() => UIChanges.Bump();
+    /// <summary>The canvas build that drew this rectangle last (set by its full pass); changes here are reported
+    /// to it. A rectangle that moved to another canvas may still name the old one until the new one's next full
+    /// pass, which the move itself asks for.</summary>
+    internal CanvasBuild? Owner { get; set; }
 
-    protected override void OnChildrenReordered() => UIChanges.Bump();
+    /// <summary>The build pass that last brought this rectangle's graphics up to date (skips repeats in a pass).</summary>
+    internal int MeasuredInPass { get; set; }
+
+    protected override void OnParentChanged()
+    {
+        Owner?.Restructure();
+        Owner = OwnerAbove();
+        Owner?.Restructure();
+        PlacementChanged(resizes: true);
+    }
+
+    protected override void OnChildrenReordered() => Owner?.Restructure();
+
+    protected internal override void OnActiveChanged()
+    {
+        // Look from the parent: this rectangle's own record may be left from a canvas it no longer belongs to.
+        var above = OwnerAbove();
+        if (above is not null)
+            Owner = above;
+        Owner?.Restructure();
+    }
+
+    /// <summary>Destroyed rectangles leave what their canvas draws.</summary>
+    internal override void MarkDestroyed()
+    {
+        Owner?.Restructure();
+        base.MarkDestroyed();
+    }
 
     /// <summary>Sets the anchors, size and position in one go (layout groups and canvases use it); no change, no rebuild.</summary>
     internal void Place(Vector2 newAnchorMin, Vector2 newAnchorMax, Vector2 newAnchoredPosition, Vector2 newSizeDelta)
@@ -187,24 +222,69 @@ public class RectTransform : Transform
         SizeDelta = newSizeDelta;
     }
 
-    private void Set(ref Vector2 field, Vector2 value)
+    /// <summary>The owner, looked for above when this rectangle has none yet (a new object under a canvas).</summary>
+    internal CanvasBuild? FindOwner() => Owner ??= OwnerAbove();
+
+    /// <summary>The owner of the nearest rectangle above that has one.</summary>
+    private CanvasBuild? OwnerAbove()
+    {
+        for (var t = Parent; t is not null; t = t.Parent)
+        {
+            if (t is RectTransform { Owner: { } owner })
+                return owner;
+        }
+        return null;
+    }
+
+    private void Set(ref Vector2 field, Vector2 value, bool resizes)
     {
         if (field.Equals(value))
             return;
         field = value;
-        UIChanges.Bump();
+        PlacementChanged(resizes);
+    }
+
+    /// <summary>
+    /// Something this rectangle is placed by changed: its world matrix (and its subtree's) is out of date, its
+    /// canvas re-measures its subtree, and a layout group on the parent lays out again. When the size or pivot may
+    /// have changed (<paramref name="resizes"/>), the rectangles below are recomputed as well.
+    /// </summary>
+    private void PlacementChanged(bool resizes)
+    {
+        rectIsStale = true;
+        InvalidateWorld();
+        if (resizes)
+            MarkChildrenStale();
+        FindOwner()?.Moved(this);
+        if (ParentRect?.SceneObject.GetComponent<LayoutGroup>() is { } group)
+            group.ChildChanged();
+        if (resizes)
+            SceneObject.GetComponent<LayoutGroup>()?.ChildChanged();
+    }
+
+    private void MarkChildrenStale()
+    {
+        for (var i = 0; i < ChildCount; i++)
+        {
+            if (GetChild(i) is RectTransform child)
+            {
+                child.rectIsStale = true;
+                child.InvalidateWorld();
+                child.SceneObject.GetComponent<LayoutGroup>()?.ChildChanged(); // its own size may follow this one
+                child.MarkChildrenStale();
+            }
+        }
     }
 
     private void Refresh()
     {
-        var ui = World.Ui;
-        if (cachedVersion == ui.Version)
+        if (!rectIsStale)
             return;
         var parentRect = ParentRect?.Rect ?? default;
         var parentSize = parentRect.Size;
         cachedSize = Vector2.Scale(anchorMax - anchorMin, parentSize) + sizeDelta;
         var reference = anchorMin + Vector2.Scale(anchorMax - anchorMin, pivot);
         cachedAnchorReference = parentRect.Min + Vector2.Scale(reference, parentSize);
-        cachedVersion = ui.Version;
+        rectIsStale = false;
     }
 }

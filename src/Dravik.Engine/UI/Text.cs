@@ -105,14 +105,19 @@ public class Text : Graphic
         if (size <= 0f || !float.IsFinite(size))
             return;
         var handle = TextureHandles.For(font);
-        layout.Layout(content, richText, handle, size, lineSpacing, geometry.Rect, alignment, horizontalOverflow, verticalOverflow);
+        var area = geometry.Rect;
+        layout.Layout(content, richText, handle, size, lineSpacing, area.Size, alignment, horizontalOverflow, verticalOverflow);
+        layout.Origin = area.Min;
         var style = new TextStyle(size, DrawColor) { Font = handle };
-        var centre = geometry.Rect.Center;
+        var centre = area.Center;
         foreach (var piece in layout.Pieces)
         {
             style.Color = piece.Color is { } markup ? new Color(markup.R, markup.G, markup.B, markup.A * Color.A) * Tint : DrawColor;
-            list.AddText(piece.Text, piece.Rect, style, geometry.Rotation, PivotAt(piece.Rect, centre));
+            var placed = new Rect(area.X + piece.Rect.X, area.Y + piece.Rect.Y, piece.Rect.Width, piece.Rect.Height);
+            list.AddText(piece.Text, placed, style, geometry.Rotation, PivotAt(placed, centre));
         }
+        if (Caret is { } caret && !IsNull(caret))
+            caret.FollowLabel();
     }
 
     private static Vector2 PivotAt(Rect rect, Vector2 point) => new(
@@ -122,7 +127,11 @@ public class Text : Graphic
     /// <summary>The layout of the last drawing (screen pixels), for carets and hit tests.</summary>
     internal TextLayout DrawnLayout => layout;
 
+    /// <summary>The caret drawn from this text's layout (set by the input field that shows it); it is drawn again
+    /// whenever this text is.</summary>
+    internal CaretGraphic? Caret { get; set; }
+
     private void LayoutLocal(float width, HorizontalWrapMode wrap) =>
         measureLayout.Layout(content, richText, TextureHandles.For(font), fontSize, lineSpacing,
-            new Rect(0f, 0f, width, float.PositiveInfinity), alignment, wrap, VerticalWrapMode.Overflow);
+            new Vector2(width, float.PositiveInfinity), alignment, wrap, VerticalWrapMode.Overflow);
 }

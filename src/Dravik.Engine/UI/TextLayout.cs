@@ -14,7 +14,7 @@ internal sealed class TextLayout
     private readonly List<TextRun> runs = [];
     private readonly List<(char Character, int Run, float Width)> glyphs = [];
     private readonly List<(int Start, int End, float Width)> lines = [];
-    private readonly List<Vector2> lineOrigins = []; // top-left of each placed line, in screen pixels
+    private readonly List<Vector2> lineOrigins = []; // top-left of each placed line, from the rectangle's corner
 
     /// <summary>The placed pieces of the last <see cref="Layout"/>, top to bottom, left to right.</summary>
     public List<TextPiece> Pieces { get; } = [];
@@ -25,7 +25,34 @@ internal sealed class TextLayout
 
     public float WidestLine { get; private set; }
 
-    public void Layout(string text, bool markup, FontHandle font, float size, float lineSpacing, Rect rect,
+    /// <summary>Where the rectangle's top-left corner was when the pieces were last drawn (screen pixels); the
+    /// carets, hit tests and placed lines below are offset by it.</summary>
+    public Vector2 Origin { get; set; }
+
+    /// <summary>
+    /// Lays the text out in a rectangle of the given size with its top-left at (0, 0) (pieces are placed relative
+    /// to the rectangle's corner, so moving the text needs no new layout). When nothing it depends on changed since
+    /// the last call (the string, markup, font, size, spacing, rectangle size, alignment, overflow modes and the
+    /// font metrics), the pieces of that call stand as they are.
+    /// </summary>
+    public void Layout(string text, bool markup, FontHandle font, float size, float lineSpacing, Vector2 area,
+        TextAlignment alignment, HorizontalWrapMode wrap, VerticalWrapMode overflow)
+    {
+        var key = new LayoutKey(text, markup, font, size, lineSpacing, area, alignment, wrap, overflow,
+            TextMetrics.Provider!, TextMetrics.Generation);
+        if (laidOut is { } last && last.Equals(key))
+            return;
+        laidOut = key;
+        Shape(text, markup, font, size, lineSpacing, new Rect(0f, 0f, area.X, area.Y), alignment, wrap, overflow);
+    }
+
+    private LayoutKey? laidOut;
+
+    private readonly record struct LayoutKey(string Text, bool Markup, FontHandle Font, float Size, float LineSpacing,
+        Vector2 Area, TextAlignment Alignment, HorizontalWrapMode Wrap, VerticalWrapMode Overflow,
+        IFontMetrics Metrics, int Generation);
+
+    private void Shape(string text, bool markup, FontHandle font, float size, float lineSpacing, Rect rect,
         TextAlignment alignment, HorizontalWrapMode wrap, VerticalWrapMode overflow)
     {
         var metrics = TextMetrics.Provider!;
@@ -131,7 +158,7 @@ internal sealed class TextLayout
     public Rect CaretOnLine(int line, int index)
     {
         var (start, end, _) = lines[line];
-        var origin = lineOrigins[line];
+        var origin = lineOrigins[line] + Origin;
         return new Rect(origin.X + Width(start, Math.Clamp(index, start, end)), origin.Y, 0f, LineHeight);
     }
 
@@ -141,6 +168,7 @@ internal sealed class TextLayout
     {
         if (lineOrigins.Count == 0)
             return 0;
+        point -= Origin;
         var line = LineHeight > 0f ? (int)MathF.Floor((point.Y - lineOrigins[0].Y) / LineHeight) : 0;
         line = Math.Clamp(line, 0, lineOrigins.Count - 1);
         var (start, end, _) = lines[line];
@@ -170,7 +198,7 @@ internal sealed class TextLayout
     /// <summary>The placed lines: where each starts and ends (character indices) and its top-left.</summary>
     public int PlacedLineCount => lineOrigins.Count;
 
-    public (int Start, int End, Vector2 Origin) PlacedLine(int line) => (lines[line].Start, lines[line].End, lineOrigins[line]);
+    public (int Start, int End, Vector2 Origin) PlacedLine(int line) => (lines[line].Start, lines[line].End, lineOrigins[line] + Origin);
 
     private void Place(Rect rect, TextAlignment alignment, int kept)
     {

@@ -86,6 +86,25 @@ public sealed class InputFieldEditingTests : UITestBase
     }
 
     [Fact]
+    public void TheSelectionFollowsTheTextWhenOnlyTheTextIsDrawnAgain()
+    {
+        field.Text = "abcdef";
+        field.ActivateInputField();
+        Tap(KeyCode.LeftArrow, KeyCode.LeftShift);
+        Tap(KeyCode.LeftArrow, KeyCode.LeftShift);
+        Assert.Equal(new Rect(340, 280, 20, 20), Assert.Single(SelectionQuads()).Rect);
+
+        // A setting of the text alone moves its characters; the caret graphic is not told, the text it reads is.
+        label.Alignment = TextAlignment.UpperRight;
+        Frames();
+        Assert.Equal(new Rect(480, 280, 20, 20), Assert.Single(SelectionQuads()).Rect);
+
+        label.Alignment = TextAlignment.UpperLeft;
+        Frames();
+        Assert.Equal(new Rect(340, 280, 20, 20), Assert.Single(SelectionQuads()).Rect);
+    }
+
+    [Fact]
     public void CopyCutAndPasteGoThroughTheClipboard()
     {
         field.Text = "hello world";
