@@ -1,6 +1,7 @@
 using Dravik.Bundler;
 using Dravik.Engine.Assets;
 using Dravik.Engine.Configuration;
+using Dravik.Engine.Core;
 using Dravik.Engine.Device;
 using Dravik.Engine.Logging;
 using Dravik.Engine.Storage;
@@ -59,23 +60,40 @@ internal static class RunGame
         && GameSetting.Instance is { IsDeveloperment: false };
 
     // One player per data folder: a second player on the same folder would read half-written preferences. The
-    // folder comes from the game's settings, which the runner reads again from scratch.
+    // folder comes from the game's settings and the process's environment (DRAVIK_PATHS_PERSISTENTDATA), read as
+    // the runner will read them, in a world of their own (the runner's world is made afresh for the run).
     private static bool TryHoldDataFolder(PlayerOptions options, out DataFolderLock? held)
     {
         held = null;
         if (!Directory.Exists(options.GameFolder))
             return true; // the runner reports the missing folder
-        DevicePaths.GameFolder = Path.GetFullPath(options.GameFolder);
-        Settings.Load(Settings.DefaultPath);
         try
         {
-            held = DataFolderLock.AcquireOrWarn(DevicePaths.PersistentDataPath);
+            held = DataFolderLock.AcquireOrWarn(DataFolderOf(options.GameFolder));
             return true;
         }
         catch (DataFolderInUseException e)
         {
             Console.Error.WriteLine($"dravik: {e.Message}");
             return false;
+        }
+    }
+
+    private static string DataFolderOf(string gameFolder)
+    {
+        // A tool or test that entered a world of its own reads the folder there; otherwise a world that sees the
+        // process's environment stands in as the main world while the settings are read.
+        using var probe = new EngineWorld(new EngineWorldOptions { Name = "data folder", Environment = ProcessEnvironment.Instance });
+        var previous = probe.MakeMain();
+        try
+        {
+            DevicePaths.GameFolder = Path.GetFullPath(gameFolder);
+            Settings.Load(Settings.DefaultPath);
+            return DevicePaths.PersistentDataPath;
+        }
+        finally
+        {
+            previous.MakeMain();
         }
     }
 
