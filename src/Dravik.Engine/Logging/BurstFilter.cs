@@ -4,11 +4,15 @@ namespace Dravik.Engine.Logging;
 /// Writes a burst of the same lines once. A line equal (level and text) to one of the last
 /// <see cref="BurstLines"/> different lines is counted instead of written: one line again and again, or a few
 /// taking turns, as errors raised every frame do. The counts are written as one line each when a new line
-/// comes, every <see cref="RepeatReportInterval"/> repeats, and on <see cref="Flush"/>: "(the line above was
-/// repeated N more times)", or "(repeated N more times: first line of the text …)" when other lines came
-/// between. Not thread-safe: the sink that owns it serialises calls.
+/// comes, every <see cref="RepeatReportInterval"/> repeats, at least once every <see cref="ReportPeriod"/> while a
+/// burst goes on, and on <see cref="Flush"/>: "(the line above was repeated N more times)", or "(repeated N more
+/// times: first line of the text …)" when other lines came between. A line that comes again after
+/// <see cref="QuietSpell"/> without it is no burst: it is written again (a warning every minute stays visible, with
+/// its own time stamp in a file). Not thread-safe: the sink that owns it serialises calls.
 /// </summary>
-public sealed class BurstFilter(Action<LogLevel, string> write)
+/// <param name="write">Writes one line to the sink's output.</param>
+/// <param name="time">The clock that times bursts (the system's by default; tests pass their own).</param>
+public sealed class BurstFilter(Action<LogLevel, string> write, TimeProvider? time = null)
 {
     /// <summary>How many repeats of one line are counted before a count line is written anyway.</summary>
     public const int RepeatReportInterval = 1000;
@@ -16,7 +20,15 @@ public sealed class BurstFilter(Action<LogLevel, string> write)
     /// <summary>How many different recent lines a burst may take turns between.</summary>
     public const int BurstLines = 8;
 
+    /// <summary>How long a line may be absent before it counts as new again.</summary>
+    public static readonly TimeSpan QuietSpell = TimeSpan.FromSeconds(10);
+
+    /// <summary>How often, at least, the count of an ongoing burst is written.</summary>
+    public static readonly TimeSpan ReportPeriod = TimeSpan.FromSeconds(10);
+
     private const int ShownLength = 200;
+
+    private readonly TimeProvider clock = time ?? TimeProvider.System;
 
     private readonly List<RecentLine> recent = new(BurstLines + 1);
     private RecentLine? lastWritten;
@@ -24,15 +36,20 @@ public sealed class BurstFilter(Action<LogLevel, string> write)
     /// <summary>Writes the line, or counts it when it belongs to a burst.</summary>
     public void Write(LogLevel level, string text)
     {
-        if (FindRecent(level, text) is { } seen)
+        var now = clock.GetTimestamp();
+        var seen = FindRecent(level, text);
+        if (seen is not null && clock.GetElapsedTime(seen.LastSeen, now) <= QuietSpell)
         {
-            if (++seen.Repeats >= RepeatReportInterval)
-                ReportRepeats(seen);
+            seen.LastSeen = now;
+            if (++seen.Repeats >= RepeatReportInterval || clock.GetElapsedTime(seen.LastReported, now) >= ReportPeriod)
+                ReportRepeats(seen, now);
             return;
         }
         Flush();
+        if (seen is not null)
+            recent.Remove(seen);
         write(level, text);
-        lastWritten = new RecentLine(level, text);
+        lastWritten = new RecentLine(level, text, now);
         recent.Add(lastWritten);
         if (recent.Count > BurstLines)
             recent.RemoveAt(0);
@@ -41,8 +58,9 @@ public sealed class BurstFilter(Action<LogLevel, string> write)
     /// <summary>Writes the counts of repeats not reported yet.</summary>
     public void Flush()
     {
+        var now = clock.GetTimestamp();
         foreach (var line in recent)
-            ReportRepeats(line);
+            ReportRepeats(line, now);
     }
 
     private RecentLine? FindRecent(LogLevel level, string text)
@@ -55,12 +73,13 @@ public sealed class BurstFilter(Action<LogLevel, string> write)
         return null;
     }
 
-    private void ReportRepeats(RecentLine line)
+    private void ReportRepeats(RecentLine line, long now)
     {
         if (line.Repeats == 0)
             return;
         var count = line.Repeats;
         line.Repeats = 0;
+        line.LastReported = now;
         var times = $"{count} more time{(count == 1 ? "" : "s")}";
         write(line.Level, ReferenceEquals(line, lastWritten)
             ? $"(the line above was repeated {times})"
@@ -76,12 +95,18 @@ public sealed class BurstFilter(Action<LogLevel, string> write)
     }
 
     /// <summary>A recently written line and how often it came again since it was last reported.</summary>
-    private sealed class RecentLine(LogLevel level, string text)
+    private sealed class RecentLine(LogLevel level, string text, long written)
     {
         public LogLevel Level { get; } = level;
 
         public string Text { get; } = text;
 
         public int Repeats { get; set; }
+
+        /// <summary>When the line last came (clock timestamp).</summary>
+        public long LastSeen { get; set; } = written;
+
+        /// <summary>When the line or its count was last written (clock timestamp).</summary>
+        public long LastReported { get; set; } = written;
     }
 }

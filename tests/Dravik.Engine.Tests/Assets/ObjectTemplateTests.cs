@@ -189,6 +189,28 @@ public sealed class ObjectTemplateTests : EngineTestBase
         Assert.Same(panel, panel.Find("Item")!.Parent);
     }
 
+    [Theory]
+    [InlineData("[0, 1]")]
+    [InlineData("[1, 0]")]
+    [InlineData("[0.5, 0.5]")]
+    public void ARectChildWithoutAPositionKeepsItsAnchoredPositionUnderAnyParentPivot(string parentPivot)
+    {
+        var template = ObjectTemplate.Parse("t", Encoding.UTF8.GetBytes("""
+            {"root":{"name":"Panel","transform":{"type":"RectTransform",
+              "fields":{"SizeDelta":[400,200],"Pivot":PIVOT}},
+              "children":[{"name":"Item","transform":{"type":"RectTransform",
+                "fields":{"AnchorMin":[0,1],"AnchorMax":[0,1],"SizeDelta":[40,20]}}},
+                {"name":"Placed","transform":{"type":"RectTransform","fields":{"AnchoredPosition":[7,8]}}}]}}
+            """.Replace("PIVOT", parentPivot)));
+
+        var panel = template.Instantiate().Transform;
+
+        var item = Assert.IsType<Dravik.Engine.UI.RectTransform>(panel.Find("Item"));
+        var placed = Assert.IsType<Dravik.Engine.UI.RectTransform>(panel.Find("Placed"));
+        Assert.Equal(Vector2.Zero, item.AnchoredPosition);
+        Assert.Equal(new Vector2(7, 8), placed.AnchoredPosition);
+    }
+
     [Fact]
     public void UnknownComponentsFieldsAndBadValuesAreLoggedAndSkippedAndTheRestIsMade()
     {

@@ -64,7 +64,11 @@ internal sealed class TemplateInstantiator
                 Guard(path, typeName, () => sceneObject.AddComponent(type));
         }
         var transform = sceneObject.Transform;
-        transform.LocalPosition = node.LocalPosition;
+        if (node.PositionGiven)
+            transform.LocalPosition = node.LocalPosition;
+        else if (transform is UI.RectTransform rect)
+            rect.AnchoredPosition = default; // the replaced plain transform's zero position, taken over against the
+                                             // default anchors, is no placement the template asked for
         transform.LocalEulerAngles = node.LocalEulerAngles;
         transform.LocalScale = node.LocalScale;
         foreach (var (name, value) in node.TransformFields)

@@ -18,6 +18,10 @@ public sealed class TemplateObject
 
     public Vector3 LocalPosition { get; init; }
 
+    /// <summary>True when the template gives a position. A rect transform's position is derived from its anchors and
+    /// its parent's rectangle, so one without a given position keeps its anchored position instead.</summary>
+    public bool PositionGiven { get; init; }
+
     /// <summary>Local rotation as Euler angles in degrees.</summary>
     public Vector3 LocalEulerAngles { get; init; }
 

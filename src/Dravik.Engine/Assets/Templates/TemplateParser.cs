@@ -56,6 +56,7 @@ internal static class TemplateParser
             Tag = node.TryGetProperty("tag", out var tag) ? JsonValues.String(tag, $"{here}.tag") : null,
             TransformType = has("type", out var type) ? JsonValues.String(type, $"{here}.transform.type") : null,
             LocalPosition = has("position", out var p) ? JsonValues.Vector3(p, $"{here}.transform.position") : default,
+            PositionGiven = has("position", out _),
             LocalEulerAngles = has("rotation", out var r) ? JsonValues.Vector3(r, $"{here}.transform.rotation") : default,
             LocalScale = has("scale", out var s) ? JsonValues.Vector3(s, $"{here}.transform.scale") : Mathematics.Vector3.One,
             TransformFields = has("fields", out var f) ? Fields(f, $"{here}.transform.fields").ToDictionary() : [],
