@@ -63,8 +63,8 @@ public sealed class Texture : Asset
     }
 
     /// <summary>
-    /// Sets the pixel at column <paramref name="x"/>, row <paramref name="y"/> from the top; call <see
-    /// cref="MarkChanged"/> afterwards so renderers upload it.
+    /// Sets the pixel at column <paramref name="x"/>, row <paramref name="y"/> from the top; call
+    /// <see cref="MarkChanged"/> afterwards so renderers upload it.
     /// </summary>
     public void SetPixel(int x, int y, byte r, byte g, byte b, byte a)
     {

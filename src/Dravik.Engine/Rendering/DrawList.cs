@@ -32,8 +32,8 @@ public sealed class DrawList
     public ReadOnlySpan<DrawCommand> Commands => commands.AsSpan(0, count);
 
     /// <summary>
-    /// The command at <paramref name="index"/>, by reference; an index outside the list raises <see
-    /// cref="ArgumentOutOfRangeException"/>.
+    /// The command at <paramref name="index"/>, by reference; an index outside the list raises
+    /// <see cref="ArgumentOutOfRangeException"/>.
     /// </summary>
     public ref readonly DrawCommand this[int index]
     {

@@ -9,7 +9,8 @@ public static class FontRegistry
 {
     private static HandleTable<FontSource> Table => Core.EngineWorld.Current.Render.Fonts;
 
-    /// <summary>Registers a font for this world and returns its new handle (ids are not reused within the world).</summary>
+    /// <summary>Registers a font for this world and returns its new handle (ids are not reused within the
+    /// world).</summary>
     public static FontHandle Register(FontSource font) => new(Table.Add(font));
 
     /// <summary>Forgets a font so the backend frees it; false when the handle was not registered.</summary>

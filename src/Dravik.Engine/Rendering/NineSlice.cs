@@ -10,7 +10,8 @@ namespace Dravik.Engine.Rendering;
 public static class NineSlice
 {
     /// <summary>
-    /// The most patches a sliced quad has (three by three), so a span of this length always holds what <see cref="Patches"/> writes.
+    /// The most patches a sliced quad has (three by three), so a span of this length always holds what
+    /// <see cref="Patches"/> writes.
     /// </summary>
     public const int MaxPatches = 9;
 

@@ -13,7 +13,8 @@ public static class TextureRegistry
     /// <summary>Textures registered now (what the profiler overlay shows).</summary>
     public static int Count => Table.Count;
 
-    /// <summary>Registers a texture for this world and returns its new handle (ids are not reused within the world).</summary>
+    /// <summary>Registers a texture for this world and returns its new handle (ids are not reused within the
+    /// world).</summary>
     public static TextureHandle Register(ITextureSource source) => new(Table.Add(source));
 
     /// <summary>Forgets a texture; false when it was not registered.</summary>

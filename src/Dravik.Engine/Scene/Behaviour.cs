@@ -95,8 +95,8 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>
-    /// Runs once when the behaviour or its object is destroyed, after <see cref="OnDisabled"/>; its tasks are already
-    /// stopped.
+    /// Runs once when the behaviour or its object is destroyed, after <see cref="OnDisabled"/> (when it was live) and
+    /// with its tasks stopped.
     /// </summary>
     protected virtual void OnDestroyed()
     {

@@ -35,8 +35,8 @@ public abstract class Component : EngineObject
     }
 
     /// <summary>
-    /// The first component of this component's object that is a <typeparamref name="T"/>, or null; see <see
-    /// cref="SceneObject.GetComponent{T}()"/>.
+    /// The first component of this component's object that is a <typeparamref name="T"/>, or null; see
+    /// <see cref="SceneObject.GetComponent{T}()"/>.
     /// </summary>
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
@@ -47,8 +47,8 @@ public abstract class Component : EngineObject
     public T[] GetComponents<T>() where T : class => SceneObject.GetComponents<T>();
 
     /// <summary>
-    /// The first <typeparamref name="T"/> on this component's object or below it; see <see
-    /// cref="SceneObject.GetComponentInChildren{T}"/>.
+    /// The first <typeparamref name="T"/> on this component's object or below it; see
+    /// <see cref="SceneObject.GetComponentInChildren{T}"/>.
     /// </summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
         SceneObject.GetComponentInChildren<T>(includeInactive);

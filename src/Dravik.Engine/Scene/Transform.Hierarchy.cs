@@ -80,7 +80,8 @@ public partial class Transform : Component
         parent.OnChildrenReordered();
     }
 
-    /// <summary>Moves this transform to the start of its parent's children (index 0); nothing happens for a root.</summary>
+    /// <summary>Moves this transform to the start of its parent's children (index 0); nothing happens for a
+    /// root.</summary>
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     /// <summary>Moves this transform to the end of its parent's children; nothing happens for a root.</summary>

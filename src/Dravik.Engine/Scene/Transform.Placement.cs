@@ -36,7 +36,7 @@ public partial class Transform
         }
     }
 
-    /// <summary>Scale relative to the parent, per local axis; 1 is the parent's size.</summary>
+    /// <summary>Scale relative to the parent, per local axis; (1, 1, 1) keeps the parent's scale.</summary>
     public virtual Vector3 LocalScale
     {
         get => localScale;
@@ -227,8 +227,8 @@ public partial class Transform
     public void LookAt(Transform target) => LookAt(target.Position, Vector3.Up);
 
     /// <summary>
-    /// Turns so the forward axis points at <paramref name="target"/>'s position, with the up axis toward <paramref
-    /// name="worldUp"/>.
+    /// Turns so the forward axis points at <paramref name="target"/>'s position, with the up axis toward
+    /// <paramref name="worldUp"/>.
     /// </summary>
     public void LookAt(Transform target, Vector3 worldUp) => LookAt(target.Position, worldUp);
 

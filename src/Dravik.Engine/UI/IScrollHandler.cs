@@ -4,7 +4,8 @@ namespace Dravik.Engine.UI;
 public interface IScrollHandler
 {
     /// <summary>
-    /// Called on the object under the pointer, or its nearest ancestor that handles scrolling; <see cref="PointerEventData.ScrollDelta"/> is the wheel movement.
+    /// Called on the object under the pointer, or its nearest ancestor that handles scrolling;
+    /// <see cref="PointerEventData.ScrollDelta"/> is the wheel movement.
     /// </summary>
     void OnScroll(PointerEventData eventData);
 }

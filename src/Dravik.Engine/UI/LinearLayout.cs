@@ -56,8 +56,8 @@ public abstract class LinearLayout : LayoutGroup
 
     /// <summary>
     /// Whether the children share the free height: along a column each gets an equal share, as its height when the
-    /// group controls heights or else as room to sit in; across a row it only matters with <see
-    /// cref="ChildControlHeight"/>.
+    /// group controls heights or else as room to sit in; across a row it only matters with
+    /// <see cref="ChildControlHeight"/>.
     /// </summary>
     public bool ChildForceExpandHeight
     {

@@ -133,8 +133,8 @@ public class ScrollView : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     public void OnEndDrag(PointerEventData eventData) => dragging = false;
 
     /// <summary>
-    /// Moves the content by <see cref="ScrollSensitivity"/> canvas units per wheel notch; a view that moves one way
-    /// only takes either wheel axis.
+    /// Moves the content by <see cref="ScrollSensitivity"/> canvas units per wheel notch; a view that moves along one
+    /// axis only takes whichever wheel axis turned more.
     /// </summary>
     public void OnScroll(PointerEventData eventData)
     {

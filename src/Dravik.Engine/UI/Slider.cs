@@ -23,8 +23,8 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     public UIEvent<float> OnValueChanged { get; } = new();
 
     /// <summary>
-    /// The value at the start of the track; setting it clamps the value again (and may raise <see
-    /// cref="OnValueChanged"/>).
+    /// The value at the start of the track; setting it clamps the value again (and may raise
+    /// <see cref="OnValueChanged"/>).
     /// </summary>
     public float MinValue
     {
@@ -37,8 +37,8 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     }
 
     /// <summary>
-    /// The value at the end of the track; setting it clamps the value again (and may raise <see
-    /// cref="OnValueChanged"/>).
+    /// The value at the end of the track; setting it clamps the value again (and may raise
+    /// <see cref="OnValueChanged"/>).
     /// </summary>
     public float MaxValue
     {
@@ -73,8 +73,8 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     }
 
     /// <summary>
-    /// The value, clamped to the range (and rounded with <see cref="WholeNumbers"/>); a change raises <see
-    /// cref="OnValueChanged"/>, and NaN is ignored with a warning.
+    /// The value, clamped to the range (and rounded with <see cref="WholeNumbers"/>); a change raises
+    /// <see cref="OnValueChanged"/>, and NaN is ignored with a warning.
     /// </summary>
     public float Value
     {
