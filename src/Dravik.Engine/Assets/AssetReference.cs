@@ -22,6 +22,7 @@ public readonly record struct AssetReference(string Bundle, string Asset)
         return fileName.EndsWith(BundleExtension, StringComparison.Ordinal) ? fileName : fileName + BundleExtension;
     }
 
+    /// <summary>Reads "bundle:asset" (parts trimmed); false when the text is null or either part is empty.</summary>
     public static bool TryParse(string? text, [NotNullWhen(true)] out AssetReference? reference)
     {
         reference = null;
@@ -37,5 +38,6 @@ public readonly record struct AssetReference(string Bundle, string Asset)
         ? reference.Value
         : throw new AssetFormatException($"\"{text}\" is not an asset reference of the form \"bundle:asset\".");
 
+    /// <summary>The reference written as "bundle:asset".</summary>
     public override string ToString() => $"{Bundle}:{Asset}";
 }

@@ -6,6 +6,9 @@ namespace Dravik.Engine.Assets;
 /// </summary>
 public sealed class AudioClip : Asset
 {
+    /// <summary>
+    /// Wraps a sound file's bytes (not copied); <paramref name="format"/> is the lower-case extension without the dot.
+    /// </summary>
     public AudioClip(string name, byte[] encodedBytes, string format)
     {
         Name = name;

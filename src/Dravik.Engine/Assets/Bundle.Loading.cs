@@ -38,6 +38,10 @@ public sealed partial class Bundle : IAssetResolver
     /// <summary>All assets of type <typeparamref name="T"/>, in index order; those that do not decode are left out.</summary>
     public IReadOnlyList<T> LoadAll<T>() where T : Asset => [.. LoadAll(typeof(T)).Cast<T>()];
 
+    /// <summary>
+    /// All assets whose type is <paramref name="type"/> or derives from it, in index order; those that do not decode
+    /// are left out.
+    /// </summary>
     public Asset[] LoadAll(Type type)
     {
         var result = new List<Asset>();

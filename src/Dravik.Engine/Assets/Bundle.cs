@@ -146,8 +146,10 @@ public sealed partial class Bundle : IDisposable
     /// <summary>True when the bundle has an asset of that name (of any kind).</summary>
     public bool Contains(string name) => index.Assets.Exists(a => a.Name == name);
 
+    /// <summary>Closes the archive and the stream or file behind it; assets already loaded stay usable.</summary>
     public void Dispose() => archive.Dispose();
 
+    /// <inheritdoc />
     public override string ToString() => $"bundle {Name}";
 
     private static MemoryStream Buffer(Stream stream)

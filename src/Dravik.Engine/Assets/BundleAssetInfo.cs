@@ -12,6 +12,7 @@ public sealed class BundleAssetInfo
     [JsonPropertyName("name")]
     public string Name { get; set; } = "";
 
+    /// <summary>What kind of asset the entry holds, which decides how its bytes are read.</summary>
     [JsonPropertyName("type")]
     public AssetKind Kind { get; set; }
 

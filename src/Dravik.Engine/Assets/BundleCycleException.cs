@@ -4,5 +4,6 @@ namespace Dravik.Engine.Assets;
 public sealed class BundleCycleException(IReadOnlyList<string> cycle)
     : Exception($"bundle dependencies form a cycle: {string.Join(" -> ", cycle)}")
 {
+    /// <summary>The bundle names along the loop, the first repeated at the end.</summary>
     public IReadOnlyList<string> Cycle { get; } = cycle;
 }

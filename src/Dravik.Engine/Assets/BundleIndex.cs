@@ -8,6 +8,7 @@ public sealed class BundleIndex
     /// <summary>The index format this engine writes and reads.</summary>
     public const int CurrentFormat = 1;
 
+    /// <summary>The index format the bundle was written in; see <see cref="CurrentFormat"/>.</summary>
     [JsonPropertyName("format")]
     public int Format { get; set; } = CurrentFormat;
 
@@ -19,6 +20,7 @@ public sealed class BundleIndex
     [JsonPropertyName("dependencies")]
     public List<string> Dependencies { get; set; } = [];
 
+    /// <summary>The assets the bundle holds, in index order.</summary>
     [JsonPropertyName("assets")]
     public List<BundleAssetInfo> Assets { get; set; } = [];
 }

@@ -14,6 +14,9 @@ public sealed class BundleWriter
 
     private readonly SortedDictionary<string, byte[]> entries = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Starts an empty bundle; <paramref name="bundleName"/> must be a plain relative name such as <c>ui/login.lo</c>.
+    /// </summary>
     public BundleWriter(string bundleName)
     {
         Index.Name = AssetPaths.RequireSafeRelative(bundleName, "bundle name");
@@ -37,6 +40,7 @@ public sealed class BundleWriter
             throw new InvalidOperationException($"bundle {Index.Name} already has an entry {entryPath}.");
     }
 
+    /// <summary>The whole archive, index and entries; equal contents give equal bytes.</summary>
     public byte[] ToBytes()
     {
         using var buffer = new MemoryStream();

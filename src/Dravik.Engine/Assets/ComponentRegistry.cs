@@ -19,6 +19,10 @@ public static class ComponentRegistry
     /// <summary>Registers <typeparamref name="T"/> under <paramref name="name"/> (default: its class name).</summary>
     public static void Register<T>(string? name = null) where T : Component => Register(typeof(T), name);
 
+    /// <summary>
+    /// Registers <paramref name="type"/> under <paramref name="name"/> (default: its class name); raises
+    /// <see cref="ArgumentException"/> unless it is a concrete component type.
+    /// </summary>
     public static void Register(Type type, string? name = null)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)

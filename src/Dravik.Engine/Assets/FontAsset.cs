@@ -11,6 +11,7 @@ public sealed class FontAsset : Asset
         Bytes = bytes;
     }
 
+    /// <summary>The font file's bytes as stored.</summary>
     public byte[] Bytes { get; }
 
     /// <summary>Takes the bytes of a font file after checking that they start like one (TTF, OTF or a collection).</summary>

@@ -16,6 +16,7 @@ public sealed class Material : Asset
     private Texture? mainTexture;
     private bool mainTextureResolved = true;
 
+    /// <summary>Creates an empty material: white, no texture, no properties.</summary>
     public Material(string name, string shaderName = DefaultShader)
     {
         Name = name;
@@ -25,8 +26,10 @@ public sealed class Material : Asset
     /// <summary>The shader used when a material names none.</summary>
     public const string DefaultShader = "Sprite/Default";
 
+    /// <summary>The name of the shader the renderer draws the surface with.</summary>
     public string ShaderName { get; set; }
 
+    /// <summary>The main colour the texture is tinted with; white leaves it as it is.</summary>
     public Color Color { get; set; } = Color.White;
 
     /// <summary>The reference the main texture was loaded from, if any.</summary>
@@ -51,18 +54,25 @@ public sealed class Material : Asset
         }
     }
 
+    /// <summary>The named float properties, by property name (ordinal, case-sensitive).</summary>
     public IReadOnlyDictionary<string, float> Floats => floats;
 
+    /// <summary>The named colour properties, by property name (ordinal, case-sensitive).</summary>
     public IReadOnlyDictionary<string, Color> Colors => colors;
 
+    /// <summary>Whether a float or colour property of that name is set.</summary>
     public bool HasProperty(string property) => floats.ContainsKey(property) || colors.ContainsKey(property);
 
+    /// <summary>The float property of that name, or 0 when it is not set.</summary>
     public float GetFloat(string property) => floats.GetValueOrDefault(property);
 
+    /// <summary>Sets or replaces a float property.</summary>
     public void SetFloat(string property, float value) => floats[property] = value;
 
+    /// <summary>The colour property of that name, or white when it is not set.</summary>
     public Color GetColor(string property) => colors.TryGetValue(property, out var color) ? color : Color.White;
 
+    /// <summary>Sets or replaces a colour property.</summary>
     public void SetColor(string property, Color value) => colors[property] = value;
 
     /// <summary>

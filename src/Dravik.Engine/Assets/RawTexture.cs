@@ -10,6 +10,7 @@ namespace Dravik.Engine.Assets;
 /// </summary>
 public static class RawTexture
 {
+    /// <summary>The file extension the bundler gives raw texture entries.</summary>
     public const string EntryExtension = ".rgba";
 
     private const int HeaderSize = 16;

@@ -25,22 +25,29 @@ public sealed class ScrambledReadStream : Stream
         position = inner.CanSeek ? inner.Position : 0;
     }
 
+    /// <inheritdoc />
     public override bool CanRead => true;
 
+    /// <summary>Whether the inner stream can seek.</summary>
     public override bool CanSeek => inner.CanSeek;
 
+    /// <summary>Always false: the stream is read-only.</summary>
     public override bool CanWrite => false;
 
+    /// <summary>The inner stream's length (scrambling keeps the length).</summary>
     public override long Length => inner.Length;
 
+    /// <summary>Offset in the bundle bytes; setting it seeks, which needs a seekable inner stream.</summary>
     public override long Position
     {
         get => position;
         set => Seek(value, SeekOrigin.Begin);
     }
 
+    /// <inheritdoc />
     public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
 
+    /// <summary>Reads from the inner stream and unscrambles the bytes read for their position.</summary>
     public override int Read(Span<byte> buffer)
     {
         var read = inner.Read(buffer);
@@ -49,20 +56,25 @@ public sealed class ScrambledReadStream : Stream
         return read;
     }
 
+    /// <summary>Seeks the inner stream; needs a seekable inner stream.</summary>
     public override long Seek(long offset, SeekOrigin origin)
     {
         position = inner.Seek(offset, origin);
         return position;
     }
 
+    /// <summary>Does nothing: there is nothing to write.</summary>
     public override void Flush()
     {
     }
 
+    /// <summary>Not supported: the stream is read-only.</summary>
     public override void SetLength(long value) => throw new NotSupportedException("a scrambled read stream is read-only.");
 
+    /// <summary>Not supported: the stream is read-only.</summary>
     public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException("a scrambled read stream is read-only.");
 
+    /// <inheritdoc />
     protected override void Dispose(bool disposing)
     {
         if (disposing && !leaveOpen)

@@ -8,6 +8,10 @@ namespace Dravik.Engine.Assets;
 /// </summary>
 public sealed class Sprite : Asset
 {
+    /// <summary>
+    /// Creates a sprite cut from <paramref name="texture"/>; <paramref name="rect"/> and <paramref name="border"/> in
+    /// texture pixels.
+    /// </summary>
     public Sprite(string name, Texture texture, Rect rect, Vector2 pivot, Vector4 border)
     {
         Name = name;
@@ -21,6 +25,7 @@ public sealed class Sprite : Asset
     public static Sprite Whole(Texture texture, string? name = null) =>
         new(name ?? texture.Name, texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), Vector4.Zero);
 
+    /// <summary>The texture the sprite is cut from.</summary>
     public Texture Texture { get; }
 
     /// <summary>x, y, width, height in pixels, measured from the texture's top-left corner.</summary>

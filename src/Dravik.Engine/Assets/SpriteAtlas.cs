@@ -5,6 +5,7 @@ public sealed class SpriteAtlas : Asset
 {
     private readonly Sprite[] sprites;
 
+    /// <summary>Creates an atlas of the sprites in the given order; the sequence is copied.</summary>
     public SpriteAtlas(string name, IEnumerable<Sprite> sprites)
     {
         Name = name;

@@ -8,5 +8,6 @@ namespace Dravik.Engine.Assets;
 [AttributeUsage(AttributeTargets.Class, Inherited = false)]
 public sealed class TemplateComponentAttribute(string? name = null) : Attribute
 {
+    /// <summary>The name templates use for the type; null for its class name.</summary>
     public string? Name { get; } = name;
 }

@@ -7,12 +7,14 @@ public sealed class TextAsset : Asset
 {
     private string? text;
 
+    /// <summary>Wraps the file's bytes (not copied) under the name scripts load it by.</summary>
     public TextAsset(string name, byte[] bytes)
     {
         Name = name;
         Bytes = bytes;
     }
 
+    /// <summary>The file's bytes as stored, byte-order mark included.</summary>
     public byte[] Bytes { get; }
 
     /// <summary>The bytes as UTF-8 text, without a leading byte-order mark.</summary>

@@ -8,6 +8,10 @@ namespace Dravik.Engine.Assets;
 /// </summary>
 public sealed class Texture : Asset
 {
+    /// <summary>
+    /// Creates a texture of <paramref name="width"/> × <paramref name="height"/> pixels, all transparent black; both
+    /// must be positive.
+    /// </summary>
     public Texture(int width, int height)
         : this(width, height, new byte[checked(width * height * 4)])
     {
@@ -25,8 +29,10 @@ public sealed class Texture : Asset
         Pixels = rgba;
     }
 
+    /// <summary>Width in pixels.</summary>
     public int Width { get; }
 
+    /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
     /// <summary>RGBA32 pixels, top row first. Changing them changes the texture.</summary>
@@ -56,6 +62,10 @@ public sealed class Texture : Asset
         return (Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
     }
 
+    /// <summary>
+    /// Sets the pixel at column <paramref name="x"/>, row <paramref name="y"/> from the top; call
+    /// <see cref="MarkChanged"/> afterwards so renderers upload it.
+    /// </summary>
     public void SetPixel(int x, int y, byte r, byte g, byte b, byte a)
     {
         var i = PixelOffset(x, y);

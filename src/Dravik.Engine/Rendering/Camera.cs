@@ -31,6 +31,10 @@ public class Camera : Behaviour
     /// <summary>Filled in before the camera draws; alpha 0 keeps what is already there.</summary>
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 0f);
 
+    /// <summary>
+    /// True for a parallel (orthographic) projection sized by <see cref="OrthographicSize"/>; false for a perspective
+    /// one by <see cref="FieldOfView"/>.
+    /// </summary>
     public bool Orthographic { get; set; } = true;
 
     /// <summary>Half the view's height in world units when <see cref="Orthographic"/>.</summary>
@@ -39,8 +43,10 @@ public class Camera : Behaviour
     /// <summary>Vertical field of view in degrees when not orthographic.</summary>
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>Distance in world units from the camera to the nearest plane drawn.</summary>
     public float NearClip { get; set; } = 0.3f;
 
+    /// <summary>Distance in world units from the camera to the farthest plane drawn.</summary>
     public float FarClip { get; set; } = 1000f;
 
     /// <summary>The layers drawn: bit n set draws objects whose <see cref="SceneObject.Layer"/> is n (all by default).</summary>
@@ -149,8 +155,10 @@ public class Camera : Behaviour
         }
     }
 
+    /// <summary>Joins the live cameras drawn each frame.</summary>
     protected override void OnEnabled() => World.Render.Cameras.Add(this);
 
+    /// <summary>Leaves the live cameras.</summary>
     protected override void OnDisabled() => World.Render.Cameras.Remove(this);
 
     /// <summary>

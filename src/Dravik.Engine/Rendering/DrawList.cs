@@ -25,10 +25,16 @@ public sealed class DrawList
     private int clipDepth;
     private int worldDepth;
 
+    /// <summary>How many commands the list holds.</summary>
     public int Count => count;
 
+    /// <summary>The commands in draw order; valid until the list changes.</summary>
     public ReadOnlySpan<DrawCommand> Commands => commands.AsSpan(0, count);
 
+    /// <summary>
+    /// The command at <paramref name="index"/>, by reference; an index outside the list raises
+    /// <see cref="ArgumentOutOfRangeException"/>.
+    /// </summary>
     public ref readonly DrawCommand this[int index]
     {
         get
@@ -42,10 +48,13 @@ public sealed class DrawList
     /// <summary>The clip in force for the next command; null when nothing clips.</summary>
     public Rect? CurrentClip => clipDepth == 0 ? null : clipStack[clipDepth - 1];
 
+    /// <summary>The string of a text command of this list.</summary>
     public string GetText(in DrawCommand command) => texts[command.TextIndex];
 
+    /// <summary>A matrix a world command of this list refers to by index.</summary>
     public Matrix4x4 GetMatrix(int index) => matrices[index];
 
+    /// <summary>Empties the list for a new frame, keeping its arrays.</summary>
     public void Clear()
     {
         Array.Clear(texts, 0, textCount);
@@ -168,6 +177,7 @@ public sealed class DrawList
         AddPrimitive(Primitive3D.Line, world, color);
     }
 
+    /// <summary>Ends the innermost 3D scope; one without a <see cref="BeginWorld"/> is ignored.</summary>
     public void EndWorld()
     {
         if (worldDepth == 0)

@@ -6,8 +6,10 @@ namespace Dravik.Engine.Rendering;
 /// </summary>
 public interface ITextureSource
 {
+    /// <summary>Width in pixels.</summary>
     int Width { get; }
 
+    /// <summary>Height in pixels.</summary>
     int Height { get; }
 
     /// <summary>Width × Height × 4 bytes.</summary>

@@ -9,6 +9,10 @@ namespace Dravik.Engine.Rendering;
 /// </summary>
 public static class NineSlice
 {
+    /// <summary>
+    /// The most patches a sliced quad has (three by three), so a span of this length always holds what
+    /// <see cref="Patches"/> writes.
+    /// </summary>
     public const int MaxPatches = 9;
 
     /// <summary>Fills <paramref name="patches"/> with the screen rectangle and texture region of each non-empty

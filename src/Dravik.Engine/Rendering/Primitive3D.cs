@@ -7,8 +7,12 @@ namespace Dravik.Engine.Rendering;
 /// </summary>
 public enum Primitive3D
 {
+    /// <summary>A cube of side 1 centred at the origin.</summary>
     Cube,
+    /// <summary>A sphere of diameter 1 centred at the origin.</summary>
     Sphere,
+    /// <summary>A square of side 1 in the XY plane, centred at the origin, facing -Z.</summary>
     Quad,
+    /// <summary>A line from (0, 0, 0) to (0, 0, 1).</summary>
     Line,
 }

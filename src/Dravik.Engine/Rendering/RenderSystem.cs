@@ -54,6 +54,7 @@ public static class RenderSystem
         }
     }
 
+    /// <summary>Removes a source; false when it was not registered.</summary>
     public static bool Unregister(IDrawSource source)
     {
         var state = State;

@@ -11,6 +11,10 @@ namespace Dravik.Engine.Rendering;
 /// </summary>
 public sealed class RenderTexture : ITextureSource
 {
+    /// <summary>
+    /// Creates a render texture of <paramref name="width"/> × <paramref name="height"/> pixels, transparent black; both
+    /// must be positive.
+    /// </summary>
     public RenderTexture(int width, int height)
     {
         if (width <= 0 || height <= 0)
@@ -20,8 +24,10 @@ public sealed class RenderTexture : ITextureSource
         Pixels = new byte[checked(width * height * 4)];
     }
 
+    /// <summary>Width in pixels.</summary>
     public int Width { get; }
 
+    /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
     /// <summary>RGBA, 8 bits per channel, top row first: the last render's result (transparent black before one).</summary>

@@ -28,8 +28,11 @@ public static class TextLayout
     }
 
     /// <summary>Fills <paramref name="lines"/> (cleared first) with the lines of <paramref name="text"/>.</summary>
+    /// <param name="text">The text; '\n' always starts a new line.</param>
     /// <param name="maxWidth">Width available; used only when <paramref name="wrap"/> is true.</param>
+    /// <param name="wrap">Break lines that would pass <paramref name="maxWidth"/>; otherwise only at '\n'.</param>
     /// <param name="advance">Width in pixels of one codepoint at the size being drawn.</param>
+    /// <param name="lines">Receives the lines in order, each a span of <paramref name="text"/> and its width.</param>
     public static void BreakLines(string text, float maxWidth, bool wrap, Func<int, float> advance, List<TextLine> lines)
     {
         lines.Clear();

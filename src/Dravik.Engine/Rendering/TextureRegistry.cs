@@ -13,11 +13,17 @@ public static class TextureRegistry
     /// <summary>Textures registered now (what the profiler overlay shows).</summary>
     public static int Count => Table.Count;
 
+    /// <summary>Registers a texture for this world and returns its new handle (ids are not reused within the
+    /// world).</summary>
     public static TextureHandle Register(ITextureSource source) => new(Table.Add(source));
 
     /// <summary>Forgets a texture; false when it was not registered.</summary>
     public static bool Unregister(TextureHandle handle) => Table.Remove(handle.Id);
 
+    /// <summary>
+    /// The texture behind <paramref name="handle"/>; false for <see cref="TextureHandle.None"/> and for handles not
+    /// registered.
+    /// </summary>
     public static bool TryGet(TextureHandle handle, [NotNullWhen(true)] out ITextureSource? source) =>
         Table.TryGet(handle.Id, out source);
 

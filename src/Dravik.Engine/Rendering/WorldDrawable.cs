@@ -15,7 +15,9 @@ public abstract class WorldDrawable : Behaviour
     /// <summary>Adds this drawable's primitives; called between a camera's BeginWorld and EndWorld.</summary>
     protected internal abstract void Draw(DrawList list);
 
+    /// <summary>Joins the world cameras' drawables.</summary>
     protected override void OnEnabled() => World.Render.WorldDrawables.Add(this);
 
+    /// <summary>Leaves the world cameras' drawables.</summary>
     protected override void OnDisabled() => World.Render.WorldDrawables.Remove(this);
 }

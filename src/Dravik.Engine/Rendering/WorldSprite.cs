@@ -9,13 +9,18 @@ namespace Dravik.Engine.Rendering;
 /// </summary>
 public sealed class WorldSprite : WorldDrawable
 {
+    /// <summary>The sprite drawn; null draws nothing.</summary>
     public Sprite? Sprite { get; set; }
 
+    /// <summary>Sprite pixels per world unit; zero or less draws nothing.</summary>
     public float PixelsPerUnit { get; set; } = 100f;
 
     /// <summary>The sprite's size in world units (before the transform's scale).</summary>
     public Vector2 Size => Sprite is null || PixelsPerUnit <= 0f ? Vector2.Zero : new Vector2(Sprite.Rect.Width, Sprite.Rect.Height) / PixelsPerUnit;
 
+    /// <summary>
+    /// Adds a textured quad of <see cref="Size"/>, offset so that the sprite's pivot sits at the object's origin.
+    /// </summary>
     protected internal override void Draw(DrawList list)
     {
         if (Sprite is not { } sprite || PixelsPerUnit <= 0f)

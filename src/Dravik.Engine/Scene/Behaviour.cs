@@ -19,6 +19,7 @@ public abstract class Behaviour : Component
     private bool enabled = true;
     private List<TaskHandle>? tasks;
 
+    /// <summary>Looks up, once per type, which hooks the subclass overrides, so the loop calls only those.</summary>
     protected Behaviour() => Hooks = BehaviourHooks.Of(GetType());
 
     /// <summary>An enabled behaviour on an active object gets its per-frame hooks.</summary>
@@ -56,6 +57,10 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>
+    /// Runs whenever the behaviour becomes live: enabled on an active object (inside AddComponent when the object is
+    /// active).
+    /// </summary>
     protected virtual void OnEnabled()
     {
     }
@@ -64,6 +69,7 @@ public abstract class Behaviour : Component
     /// A returned routine is started as a task (its first step runs inside that phase).</summary>
     protected virtual IEnumerator? OnFirstFrame() => null;
 
+    /// <summary>Runs once per frame, in the frame phase, before tasks resume.</summary>
     protected virtual void OnFrame()
     {
     }
@@ -73,6 +79,7 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>Runs once per frame, in the late-frame phase after tasks have resumed.</summary>
     protected virtual void OnLateFrame()
     {
     }
@@ -82,10 +89,15 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>Runs whenever the behaviour stops being live: disabled, its object deactivated, or destroyed.</summary>
     protected virtual void OnDisabled()
     {
     }
 
+    /// <summary>
+    /// Runs once when the behaviour or its object is destroyed, after <see cref="OnDisabled"/> (when it was live) and
+    /// with its tasks stopped.
+    /// </summary>
     protected virtual void OnDestroyed()
     {
     }

@@ -10,6 +10,10 @@ public abstract class Component : EngineObject
     [ThreadStatic]
     private static SceneObject? attaching;
 
+    /// <summary>
+    /// Takes the object being attached; raises <see cref="InvalidOperationException"/> when called by <c>new</c> rather
+    /// than through <see cref="SceneObject.AddComponent{T}"/>.
+    /// </summary>
     protected Component()
     {
         SceneObject = attaching ?? throw new InvalidOperationException(
@@ -30,18 +34,34 @@ public abstract class Component : EngineObject
         set => SceneObject.Name = value;
     }
 
+    /// <summary>
+    /// The first component of this component's object that is a <typeparamref name="T"/>, or null; see
+    /// <see cref="SceneObject.GetComponent{T}()"/>.
+    /// </summary>
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
+    /// <summary>The first component of this component's object that is a <paramref name="type"/>, or null.</summary>
     public Component? GetComponent(Type type) => SceneObject.GetComponent(type);
 
+    /// <summary>Every component of this component's object that is a <typeparamref name="T"/>, in order.</summary>
     public T[] GetComponents<T>() where T : class => SceneObject.GetComponents<T>();
 
+    /// <summary>
+    /// The first <typeparamref name="T"/> on this component's object or below it; see
+    /// <see cref="SceneObject.GetComponentInChildren{T}"/>.
+    /// </summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
         SceneObject.GetComponentInChildren<T>(includeInactive);
 
+    /// <summary>
+    /// Every <typeparamref name="T"/> on this component's object and below it, depth first in child order.
+    /// </summary>
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
         SceneObject.GetComponentsInChildren<T>(includeInactive);
 
+    /// <summary>
+    /// The first <typeparamref name="T"/> on this component's object or its nearest ancestor that has one, or null.
+    /// </summary>
     public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
 
     /// <summary>Creates a component of <paramref name="type"/> attached to <paramref name="owner"/>.</summary>

@@ -10,6 +10,7 @@ namespace Dravik.Engine.Scene;
 /// </summary>
 public abstract class EngineObject
 {
+    /// <summary>Joins the current world and takes the next instance id of that world.</summary>
     protected EngineObject()
     {
         World = EngineWorld.Current;
@@ -22,6 +23,7 @@ public abstract class EngineObject
     /// <summary>The world the object was made in, which runs its hooks and tasks.</summary>
     internal EngineWorld World { get; }
 
+    /// <summary>The object's name, as shown in logs and used in object paths.</summary>
     public abstract string Name { get; set; }
 
     /// <summary>True once the object has been destroyed (at once, or at the end of the frame it was asked in).</summary>
@@ -62,6 +64,7 @@ public abstract class EngineObject
     /// <summary>Runs the destroy hooks and marks the object (and what it owns) destroyed.</summary>
     internal abstract void DestroyNow();
 
+    /// <summary>The name and type, or "null (type)" once destroyed.</summary>
     public override string ToString() => IsDestroyed ? $"null ({GetType().Name})" : $"{Name} ({GetType().Name})";
 
     /// <summary>Logs an exception thrown by a hook, saying which hook of which object it came from.</summary>

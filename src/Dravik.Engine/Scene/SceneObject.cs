@@ -31,6 +31,9 @@ public sealed class SceneObject : EngineObject
         components.Add(Transform);
     }
 
+    /// <summary>
+    /// The object's name; null is stored as empty. Paths such as <c>"panel/button"</c> are made of these names.
+    /// </summary>
     public override string Name
     {
         get => name;
@@ -62,6 +65,7 @@ public sealed class SceneObject : EngineObject
         }
     }
 
+    /// <summary>The object's tag; null or empty sets <see cref="UntaggedTag"/>.</summary>
     public string Tag
     {
         get => tag;
@@ -96,6 +100,7 @@ public sealed class SceneObject : EngineObject
         components.RemoveAll(static c => c.IsDestroyed);
     }
 
+    /// <summary>Whether the object's tag is exactly <paramref name="tag"/> (ordinal).</summary>
     public bool CompareTag(string tag) => this.tag == tag;
 
     /// <summary>Sets the active flag; enable or disable hooks run through the subtree whose state changes.
@@ -182,6 +187,9 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
+    /// <summary>
+    /// The first component of this object that is a <paramref name="type"/> (classes or interfaces), or null.
+    /// </summary>
     public Component? GetComponent(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
@@ -193,6 +201,9 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
+    /// <summary>
+    /// Every component of this object that is a <typeparamref name="T"/>, in order; a new array each call.
+    /// </summary>
     public T[] GetComponents<T>() where T : class
     {
         var results = new List<T>();

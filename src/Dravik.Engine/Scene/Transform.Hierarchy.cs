@@ -31,6 +31,7 @@ public partial class Transform : Component
         }
     }
 
+    /// <summary>How many children the transform has, active or not.</summary>
     public int ChildCount => children.Count;
 
     /// <summary>Position among the parent's children (0 for a root).</summary>
@@ -79,8 +80,11 @@ public partial class Transform : Component
         parent.OnChildrenReordered();
     }
 
+    /// <summary>Moves this transform to the start of its parent's children (index 0); nothing happens for a
+    /// root.</summary>
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
+    /// <summary>Moves this transform to the end of its parent's children; nothing happens for a root.</summary>
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     /// <summary>

@@ -36,6 +36,7 @@ public partial class Transform
         }
     }
 
+    /// <summary>Scale relative to the parent, per local axis; (1, 1, 1) keeps the parent's scale.</summary>
     public virtual Vector3 LocalScale
     {
         get => localScale;
@@ -129,6 +130,7 @@ public partial class Transform
     /// <summary>From world space to this transform's local space.</summary>
     public Matrix4x4 WorldToLocalMatrix => LocalToWorldMatrix.Inverse;
 
+    /// <summary>Sets the world position and rotation in one call.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;
@@ -138,6 +140,7 @@ public partial class Transform
     /// <summary>A point in this transform's local space, in world space.</summary>
     public Vector3 TransformPoint(Vector3 point) => LocalToWorldMatrix.MultiplyPoint3x4(point);
 
+    /// <summary>A point given by its local coordinates, in world space.</summary>
     public Vector3 TransformPoint(float x, float y, float z) => TransformPoint(new Vector3(x, y, z));
 
     /// <summary>A world point, in this transform's local space.</summary>
@@ -150,6 +153,7 @@ public partial class Transform
     /// <summary>A direction from local to world space: rotated only, its length kept.</summary>
     public Vector3 TransformDirection(Vector3 direction) => Rotation * direction;
 
+    /// <summary>A world direction in this transform's local space: rotated only, its length kept.</summary>
     public Vector3 InverseTransformDirection(Vector3 direction) => Quaternion.Inverse(Rotation) * direction;
 
     /// <summary>A vector from local to world space: scaled and rotated, not moved.</summary>
@@ -160,6 +164,9 @@ public partial class Transform
         return vector;
     }
 
+    /// <summary>
+    /// A world vector in this transform's local space: scale and rotation undone, not moved; a zero scale axis gives 0.
+    /// </summary>
     public Vector3 InverseTransformVector(Vector3 vector)
     {
         var inParent = parent is null ? vector : parent.InverseTransformVector(vector);
@@ -170,6 +177,10 @@ public partial class Transform
     public void Translate(Vector3 translation, Space relativeTo = Space.Self) =>
         Position += relativeTo == Space.Self ? TransformDirection(translation) : translation;
 
+    /// <summary>
+    /// Moves by (<paramref name="x"/>, <paramref name="y"/>, <paramref name="z"/>), along this transform's axes or the
+    /// world's.
+    /// </summary>
     public void Translate(float x, float y, float z, Space relativeTo = Space.Self) =>
         Translate(new Vector3(x, y, z), relativeTo);
 
@@ -177,6 +188,9 @@ public partial class Transform
     public void Rotate(Vector3 eulerAngles, Space relativeTo = Space.Self) =>
         Turn(Quaternion.Euler(eulerAngles), relativeTo);
 
+    /// <summary>
+    /// Turns by Euler angles in degrees (z, then x, then y), about this transform's axes or the world's.
+    /// </summary>
     public void Rotate(float x, float y, float z, Space relativeTo = Space.Self) =>
         Rotate(new Vector3(x, y, z), relativeTo);
 
@@ -201,10 +215,21 @@ public partial class Transform
             Rotation = Quaternion.LookRotation(direction, worldUp);
     }
 
+    /// <summary>
+    /// Turns so the forward axis points at <paramref name="target"/>, with the up axis toward the world's up.
+    /// </summary>
     public void LookAt(Vector3 target) => LookAt(target, Vector3.Up);
 
+    /// <summary>
+    /// Turns so the forward axis points at <paramref name="target"/>'s position, with the up axis toward the world's
+    /// up.
+    /// </summary>
     public void LookAt(Transform target) => LookAt(target.Position, Vector3.Up);
 
+    /// <summary>
+    /// Turns so the forward axis points at <paramref name="target"/>'s position, with the up axis toward
+    /// <paramref name="worldUp"/>.
+    /// </summary>
     public void LookAt(Transform target, Vector3 worldUp) => LookAt(target.Position, worldUp);
 
     private void Turn(Quaternion turn, Space relativeTo)

@@ -5,6 +5,7 @@ namespace Dravik.Engine.UI;
 /// <summary>What every UI event carries: the event system that sent it, and whether a handler used it up.</summary>
 public class BaseEventData(EventSystem? eventSystem)
 {
+    /// <summary>The event system that sent the event; null for an event made outside one.</summary>
     public EventSystem? CurrentEventSystem { get; } = eventSystem;
 
     /// <summary>The event system's selected object at the time of the event.</summary>

@@ -24,8 +24,15 @@ public class Canvas : Behaviour, IDrawSource, ICameraOverlay
     private Camera? worldCamera;
     private int sortingOrder;
 
+    /// <summary>
+    /// Sets up the canvas's cache of draw commands; a canvas is added with <see cref="SceneObject.AddComponent{T}"/>.
+    /// </summary>
     public Canvas() => build = new CanvasBuild(this);
 
+    /// <summary>
+    /// Whether the canvas covers the whole screen or its <see cref="WorldCamera"/>'s area; changing it lays the canvas
+    /// out again.
+    /// </summary>
     public CanvasRenderMode RenderMode
     {
         get => renderMode;
@@ -84,6 +91,7 @@ public class Canvas : Behaviour, IDrawSource, ICameraOverlay
         }
     }
 
+    /// <summary>The canvas's rect transform; a root canvas sizes it to its screen area before it lays out.</summary>
     public RectTransform RectTransform => UIObjects.RectOf(this);
 
     /// <summary>The canvas's graphics in drawing order after its last build (for tests and tools).</summary>
@@ -147,8 +155,12 @@ public class Canvas : Behaviour, IDrawSource, ICameraOverlay
         build.UpdateIfChanged();
     }
 
+    /// <summary>Makes sure the object has a rect transform.</summary>
     protected override void OnCreate() => UIObjects.RectOf(this);
 
+    /// <summary>
+    /// Starts drawing the canvas and lays it out again; which canvases are roots is worked out again.
+    /// </summary>
     protected override void OnEnabled()
     {
         World.Ui.Canvases.Add(this);
@@ -156,6 +168,7 @@ public class Canvas : Behaviour, IDrawSource, ICameraOverlay
         build.Restructure();
     }
 
+    /// <summary>Stops drawing the canvas; which canvases are roots is worked out again.</summary>
     protected override void OnDisabled()
     {
         World.Ui.Canvases.Remove(this);

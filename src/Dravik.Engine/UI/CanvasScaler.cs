@@ -19,18 +19,21 @@ public class CanvasScaler : UIBehaviour
     private CanvasScreenMatchMode screenMatchMode;
     private float scaleFactor = 1f;
 
+    /// <summary>Whether the canvas follows the screen's size or keeps a constant scale.</summary>
     public CanvasScaleMode ScaleMode
     {
         get => scaleMode;
         set => Set(ref scaleMode, value);
     }
 
+    /// <summary>The screen size in canvas units the UI is laid out for (800 × 600 by default).</summary>
     public Vector2 ReferenceResolution
     {
         get => referenceResolution;
         set => Set(ref referenceResolution, value);
     }
 
+    /// <summary>How the reference resolution is fitted to a screen of another shape.</summary>
     public CanvasScreenMatchMode ScreenMatchMode
     {
         get => screenMatchMode;

@@ -5,10 +5,15 @@ namespace Dravik.Engine.UI;
 /// <summary>The tints a selectable gives its target graphic in each state, and how long a change takes.</summary>
 public struct ColorBlock
 {
+    /// <summary>The tint when no other state applies.</summary>
     public Color Normal;
+    /// <summary>The tint while the pointer is over the widget.</summary>
     public Color Highlighted;
+    /// <summary>The tint while the widget is held.</summary>
     public Color Pressed;
+    /// <summary>The tint while the widget is selected.</summary>
     public Color Selected;
+    /// <summary>The tint while the widget is not interactable.</summary>
     public Color Disabled;
 
     /// <summary>Multiplies every tint (so tints may brighten).</summary>
@@ -17,6 +22,10 @@ public struct ColorBlock
     /// <summary>Seconds of unscaled time a change of tint takes; 0 is at once.</summary>
     public float FadeDuration;
 
+    /// <summary>
+    /// White when normal, slightly darker when highlighted or selected, darker when pressed, half-transparent when
+    /// disabled; multiplier 1, a 0.1 s fade.
+    /// </summary>
     public static ColorBlock Default => new()
     {
         Normal = Color.White,
@@ -28,6 +37,7 @@ public struct ColorBlock
         FadeDuration = 0.1f,
     };
 
+    /// <summary>The tint for <paramref name="state"/>, times <see cref="ColorMultiplier"/>.</summary>
     public readonly Color For(SelectionState state) => state switch
     {
         SelectionState.Highlighted => Highlighted,

@@ -12,20 +12,38 @@ namespace Dravik.Engine.UI;
 /// </summary>
 public static class EventDispatch
 {
+    /// <summary>Calls <see cref="IPointerClickHandler.OnPointerClick"/>; the event data must be pointer data.</summary>
     public static readonly Action<IPointerClickHandler, BaseEventData> PointerClickHandler = static (h, d) => h.OnPointerClick(Pointer(d));
+    /// <summary>Calls <see cref="IPointerDownHandler.OnPointerDown"/>; the event data must be pointer data.</summary>
     public static readonly Action<IPointerDownHandler, BaseEventData> PointerDownHandler = static (h, d) => h.OnPointerDown(Pointer(d));
+    /// <summary>Calls <see cref="IPointerUpHandler.OnPointerUp"/>; the event data must be pointer data.</summary>
     public static readonly Action<IPointerUpHandler, BaseEventData> PointerUpHandler = static (h, d) => h.OnPointerUp(Pointer(d));
+    /// <summary>Calls <see cref="IPointerEnterHandler.OnPointerEnter"/>; the event data must be pointer data.</summary>
     public static readonly Action<IPointerEnterHandler, BaseEventData> PointerEnterHandler = static (h, d) => h.OnPointerEnter(Pointer(d));
+    /// <summary>Calls <see cref="IPointerExitHandler.OnPointerExit"/>; the event data must be pointer data.</summary>
     public static readonly Action<IPointerExitHandler, BaseEventData> PointerExitHandler = static (h, d) => h.OnPointerExit(Pointer(d));
+    /// <summary>
+    /// Calls <see cref="IInitializePotentialDragHandler.OnInitializePotentialDrag"/>; the event data must be pointer
+    /// data.
+    /// </summary>
     public static readonly Action<IInitializePotentialDragHandler, BaseEventData> InitializePotentialDragHandler = static (h, d) => h.OnInitializePotentialDrag(Pointer(d));
+    /// <summary>Calls <see cref="IBeginDragHandler.OnBeginDrag"/>; the event data must be pointer data.</summary>
     public static readonly Action<IBeginDragHandler, BaseEventData> BeginDragHandler = static (h, d) => h.OnBeginDrag(Pointer(d));
+    /// <summary>Calls <see cref="IDragHandler.OnDrag"/>; the event data must be pointer data.</summary>
     public static readonly Action<IDragHandler, BaseEventData> DragHandler = static (h, d) => h.OnDrag(Pointer(d));
+    /// <summary>Calls <see cref="IEndDragHandler.OnEndDrag"/>; the event data must be pointer data.</summary>
     public static readonly Action<IEndDragHandler, BaseEventData> EndDragHandler = static (h, d) => h.OnEndDrag(Pointer(d));
+    /// <summary>Calls <see cref="IScrollHandler.OnScroll"/>; the event data must be pointer data.</summary>
     public static readonly Action<IScrollHandler, BaseEventData> ScrollHandler = static (h, d) => h.OnScroll(Pointer(d));
+    /// <summary>Calls <see cref="ISelectHandler.OnSelect"/>.</summary>
     public static readonly Action<ISelectHandler, BaseEventData> SelectHandler = static (h, d) => h.OnSelect(d);
+    /// <summary>Calls <see cref="IDeselectHandler.OnDeselect"/>.</summary>
     public static readonly Action<IDeselectHandler, BaseEventData> DeselectHandler = static (h, d) => h.OnDeselect(d);
+    /// <summary>Calls <see cref="IUpdateSelectedHandler.OnUpdateSelected"/>.</summary>
     public static readonly Action<IUpdateSelectedHandler, BaseEventData> UpdateSelectedHandler = static (h, d) => h.OnUpdateSelected(d);
+    /// <summary>Calls <see cref="ISubmitHandler.OnSubmit"/>.</summary>
     public static readonly Action<ISubmitHandler, BaseEventData> SubmitHandler = static (h, d) => h.OnSubmit(d);
+    /// <summary>Calls <see cref="ICancelHandler.OnCancel"/>.</summary>
     public static readonly Action<ICancelHandler, BaseEventData> CancelHandler = static (h, d) => h.OnCancel(d);
 
     /// <summary>

@@ -130,6 +130,9 @@ public partial class EventSystem : Behaviour
         ProcessSelected();
     }
 
+    /// <summary>
+    /// Becomes the current event system; the first live one starts input processing in the input phase.
+    /// </summary>
     protected override void OnEnabled()
     {
         var live = World.Ui.EventSystems;
@@ -139,6 +142,7 @@ public partial class EventSystem : Behaviour
             GameLoop.AddSystem(FramePhase.Input, Processor);
     }
 
+    /// <summary>Stops being current and ends the mouse's hover; the last one to go stops input processing.</summary>
     protected override void OnDisabled()
     {
         var live = World.Ui.EventSystems;

@@ -8,8 +8,12 @@ namespace Dravik.Engine.UI;
 /// </summary>
 public sealed class FallbackFontMetrics : IFontMetrics
 {
+    /// <summary>The one shared instance; it holds no state.</summary>
     public static FallbackFontMetrics Instance { get; } = new();
 
+    /// <summary>
+    /// Half of <paramref name="size"/> per character, the full size for a wide one; the font is ignored.
+    /// </summary>
     public float MeasureWidth(FontHandle font, float size, ReadOnlySpan<char> text)
     {
         var width = 0f;
@@ -18,6 +22,7 @@ public sealed class FallbackFontMetrics : IFontMetrics
         return width;
     }
 
+    /// <paramref name="size"/> itself; the font is ignored.
     public float LineHeight(FontHandle font, float size) => size;
 
     /// <summary>True for characters drawn about as wide as they are high (and that lines may break between).</summary>

@@ -17,6 +17,10 @@ public class Graphic : UIBehaviour
     private bool raycastTarget = true;
     private Material? material;
 
+    /// <summary>
+    /// The graphic's own colour (white by default); the drawn colour also takes the transition tint and the material's
+    /// colour.
+    /// </summary>
     public Color Color
     {
         get => color;

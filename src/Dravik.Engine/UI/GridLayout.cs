@@ -13,18 +13,21 @@ public class GridLayout : LayoutGroup
     private GridConstraint constraint;
     private int constraintCount = 2;
 
+    /// <summary>Width and height of every cell, in canvas units; each child is sized to it.</summary>
     public Vector2 CellSize
     {
         get => cellSize;
         set => Set(ref cellSize, value);
     }
 
+    /// <summary>Canvas units between columns (x) and between rows (y).</summary>
     public Vector2 Spacing
     {
         get => spacing;
         set => Set(ref spacing, value);
     }
 
+    /// <summary>How the number of columns is chosen.</summary>
     public GridConstraint Constraint
     {
         get => constraint;
@@ -38,6 +41,7 @@ public class GridLayout : LayoutGroup
         set => Set(ref constraintCount, Math.Max(1, value));
     }
 
+    /// <summary>Places the children in cells row by row, the block of cells aligned inside the padding.</summary>
     protected override void Arrange(IReadOnlyList<RectTransform> items, Vector2 size)
     {
         var columns = Columns(items.Count, size.X - Padding.Horizontal);

@@ -18,12 +18,14 @@ public class Image : Graphic
     private int fillOrigin;
     private bool fillClockwise = true;
 
+    /// <summary>The sprite drawn; null draws a rectangle in the colour alone.</summary>
     public Sprite? Sprite
     {
         get => sprite;
         set => Set(ref sprite, value);
     }
 
+    /// <summary>Whether the sprite is stretched, 9-sliced or partly filled.</summary>
     public ImageType Type
     {
         get => type;
@@ -37,6 +39,7 @@ public class Image : Graphic
         set => Set(ref preserveAspect, value);
     }
 
+    /// <summary>How a filled image reveals its part: horizontally, vertically or radially.</summary>
     public FillMethod FillMethod
     {
         get => fillMethod;
@@ -71,6 +74,7 @@ public class Image : Graphic
             RectTransform.SizeDelta = sprite.Rect.Size;
     }
 
+    /// <summary>Adds the image's commands: one quad, a sliced quad, or the filled part.</summary>
     protected internal override void Emit(DrawList list, in UIGeometry geometry)
     {
         var texture = sprite is null ? TextureHandle.None : TextureHandles.For(sprite.Texture);

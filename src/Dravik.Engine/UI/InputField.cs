@@ -42,12 +42,16 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     /// <summary>Raised with the text when Return (Ctrl+Return for several lines) ends the edit.</summary>
     public UIEvent<string> OnSubmit { get; } = new();
 
+    /// <summary>The text component that shows the field's text (always as plain text, not rich text).</summary>
     public Text? TextComponent { get; set; }
 
+    /// <summary>The graphic shown while the text is empty (typically a grey hint text).</summary>
     public Graphic? Placeholder { get; set; }
 
+    /// <summary>Which characters are accepted; see <see cref="InputContentType"/>.</summary>
     public InputContentType ContentType { get; set; }
 
+    /// <summary>One line, or several (Return or Ctrl+Return ends the edit; see <see cref="InputLineType"/>).</summary>
     public InputLineType LineType { get; set; }
 
     /// <summary>For <see cref="InputContentType.Custom"/>: given the text, the insert position and the character,
@@ -57,13 +61,16 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     /// <summary>The most characters (UTF-16 units) the field holds; 0 for no limit.</summary>
     public int CharacterLimit { get; set; }
 
+    /// <summary>Whether typing, pasting and erasing are refused; the text can still be selected and copied.</summary>
     public bool ReadOnly { get; set; }
 
     /// <summary>Caret blinks per second (shown half of each); 0 keeps it shown.</summary>
     public float CaretBlinkRate { get; set; } = 1f;
 
+    /// <summary>The colour the selection is drawn in, over the text.</summary>
     public Color SelectionColor { get; set; } = DefaultSelectionColor;
 
+    /// <summary>Whether the field is being edited: it takes typed text and shows the caret.</summary>
     public bool IsFocused { get; private set; }
 
     /// <summary>The text. Setting it keeps what the limit allows (not the content type) and raises
@@ -91,6 +98,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     /// <summary>The selection as (first, end) indices; equal when nothing is selected.</summary>
     public (int From, int To) SelectionRange => (Math.Min(caret, anchor), Math.Max(caret, anchor));
 
+    /// <summary>Sets the text as <see cref="Text"/> does but without raising <see cref="OnValueChanged"/>.</summary>
     public void SetTextWithoutNotify(string value) => SetText(value ?? "", notify: false);
 
     /// <summary>Focuses the field and selects it in the event system.</summary>
@@ -110,6 +118,10 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         CaretMoved();
     }
 
+    /// <summary>
+    /// Focuses the field and moves the caret to where a left press fell; shift extends the selection of a focused
+    /// field.
+    /// </summary>
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
@@ -123,30 +135,39 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         MoveCaret(index, extend);
     }
 
+    /// <summary>Focuses the field on a left click.</summary>
     public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (eventData.Button == PointerButton.Left && IsInteractable())
             Focus();
     }
 
+    /// <summary>Starts selecting from the caret with the drag.</summary>
     public void OnBeginDrag(PointerEventData eventData) => OnDrag(eventData);
 
+    /// <summary>Extends the selection to where the pointer is, while focused.</summary>
     public void OnDrag(PointerEventData eventData)
     {
         if (IsFocused && eventData.Button == PointerButton.Left && IndexAt(eventData) is { } index)
             MoveCaret(index, extend: true);
     }
 
+    /// <summary>Does nothing: the selection stays as the drag left it.</summary>
     public void OnEndDrag(PointerEventData eventData)
     {
     }
 
+    /// <summary>Ends the edit (without submit) before the field loses the selection.</summary>
     public override void OnDeselect(BaseEventData eventData)
     {
         EndEdit(submitted: false);
         base.OnDeselect(eventData);
     }
 
+    /// <summary>
+    /// While focused: takes the frame's typed characters, handles the editing keys and shortcuts, blinks the caret, and
+    /// uses up the event.
+    /// </summary>
     public virtual void OnUpdateSelected(BaseEventData eventData)
     {
         if (!IsFocused || !IsInteractable())
@@ -162,6 +183,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         eventData.Use();
     }
 
+    /// <summary>Shows the current text and placeholder.</summary>
     protected override void OnEnabled()
     {
         base.OnEnabled();

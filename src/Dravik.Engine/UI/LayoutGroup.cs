@@ -17,6 +17,7 @@ public abstract class LayoutGroup : UIBehaviour
     private TextAlignment childAlignment = TextAlignment.UpperLeft;
     private bool arranging;
 
+    /// <summary>Space kept free inside the group's edges, in canvas units.</summary>
     public RectOffset Padding
     {
         get => padding;

@@ -17,30 +17,48 @@ public abstract class LinearLayout : LayoutGroup
     private bool expandWidth = true;
     private bool expandHeight = true;
 
+    /// <summary>Canvas units between neighbouring children.</summary>
     public float Spacing
     {
         get => spacing;
         set => Set(ref spacing, value);
     }
 
+    /// <summary>
+    /// Whether the group sets its children's widths (with <see cref="ChildForceExpandWidth"/>: an equal share along a
+    /// row, the full inner width across a column); otherwise they keep their own.
+    /// </summary>
     public bool ChildControlWidth
     {
         get => controlWidth;
         set => Set(ref controlWidth, value);
     }
 
+    /// <summary>
+    /// Whether the group sets its children's heights (with <see cref="ChildForceExpandHeight"/>: an equal share along a
+    /// column, the full inner height across a row); otherwise they keep their own.
+    /// </summary>
     public bool ChildControlHeight
     {
         get => controlHeight;
         set => Set(ref controlHeight, value);
     }
 
+    /// <summary>
+    /// Whether the children share the free width: along a row each gets an equal share, as its width when the group
+    /// controls widths or else as room to sit in; across a column it only matters with <see cref="ChildControlWidth"/>.
+    /// </summary>
     public bool ChildForceExpandWidth
     {
         get => expandWidth;
         set => Set(ref expandWidth, value);
     }
 
+    /// <summary>
+    /// Whether the children share the free height: along a column each gets an equal share, as its height when the
+    /// group controls heights or else as room to sit in; across a row it only matters with
+    /// <see cref="ChildControlHeight"/>.
+    /// </summary>
     public bool ChildForceExpandHeight
     {
         get => expandHeight;
@@ -50,6 +68,9 @@ public abstract class LinearLayout : LayoutGroup
     /// <summary>0 for a row, 1 for a column.</summary>
     private protected abstract int Axis { get; }
 
+    /// <summary>
+    /// Places the children one after another along the line, from the padding's start, by the rules above.
+    /// </summary>
     protected override void Arrange(IReadOnlyList<RectTransform> items, Vector2 size)
     {
         var along = Axis;

@@ -13,6 +13,7 @@ public class PointerEventData(EventSystem? eventSystem) : BaseEventData(eventSys
     /// <summary>-1 for the mouse, the finger id for a touch.</summary>
     public int PointerId { get; set; } = -1;
 
+    /// <summary>Where the pointer is now, in screen pixels from the lower-left.</summary>
     public Vector2 Position { get; set; }
 
     /// <summary>Movement since the last frame.</summary>
@@ -21,6 +22,7 @@ public class PointerEventData(EventSystem? eventSystem) : BaseEventData(eventSys
     /// <summary>Where the current press began.</summary>
     public Vector2 PressPosition { get; set; }
 
+    /// <summary>The button of the current or last press; <see cref="PointerButton.Left"/> for a touch.</summary>
     public PointerButton Button { get; set; }
 
     /// <summary>Presses in a row on the same object, each within <see cref="EventSystem.MultiClickTime"/> of the last.</summary>
@@ -65,6 +67,7 @@ public class PointerEventData(EventSystem? eventSystem) : BaseEventData(eventSys
     /// <summary>True when the pointer moved since the last frame.</summary>
     public bool IsPointerMoving => Delta.SqrMagnitude > 0f;
 
+    /// <summary>The pointer's id, position and the objects it presses, enters and drags, for logs.</summary>
     public override string ToString() =>
         $"pointer {PointerId} at {Position}, press {PointerPress?.Name ?? "none"}, enter {PointerEnter?.Name ?? "none"}, drag {PointerDrag?.Name ?? "none"}";
 }

@@ -120,6 +120,7 @@ public class RectTransform : Transform
         }
     }
 
+    /// <summary>Rotation relative to the parent; a change moves the rectangle's drawing and hit area.</summary>
     public override Quaternion LocalRotation
     {
         get => base.LocalRotation;
@@ -130,6 +131,7 @@ public class RectTransform : Transform
         }
     }
 
+    /// <summary>Scale relative to the parent; a change moves the rectangle's drawing and hit area.</summary>
     public override Vector3 LocalScale
     {
         get => base.LocalScale;
@@ -187,6 +189,9 @@ public class RectTransform : Transform
     /// <summary>The build pass that last brought this rectangle's graphics up to date (skips repeats in a pass).</summary>
     internal int MeasuredInPass { get; set; }
 
+    /// <summary>
+    /// Tells the old and new canvas to rebuild, and places the rectangle again in its new parent's rectangle.
+    /// </summary>
     protected override void OnParentChanged()
     {
         Owner?.Restructure();
@@ -195,8 +200,10 @@ public class RectTransform : Transform
         PlacementChanged(resizes: true);
     }
 
+    /// <summary>Tells the canvas to rebuild, as drawing order follows sibling order.</summary>
     protected override void OnChildrenReordered() => Owner?.Restructure();
 
+    /// <summary>Tells the canvas it belongs to now to rebuild.</summary>
     protected internal override void OnActiveChanged()
     {
         // Look from the parent: this rectangle's own record may be left from a canvas it no longer belongs to.

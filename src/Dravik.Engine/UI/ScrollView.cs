@@ -21,6 +21,10 @@ public class ScrollView : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     private bool dragging;
     private bool hasPrevious;
 
+    /// <summary>
+    /// The rectangle that moves; it usually is a child of <see cref="Viewport"/> and larger than it. Null scrolls
+    /// nothing.
+    /// </summary>
     public RectTransform? Content { get; set; }
 
     /// <summary>The visible area; the scroll view's own rectangle when not set.</summary>
@@ -30,15 +34,19 @@ public class ScrollView : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         set => viewport = value;
     }
 
+    /// <summary>Whether the content moves along x.</summary>
     public bool Horizontal { get; set; } = true;
 
+    /// <summary>Whether the content moves along y.</summary>
     public bool Vertical { get; set; } = true;
 
+    /// <summary>What happens at the content's edges; elastic by default.</summary>
     public MovementType MovementType { get; set; } = MovementType.Elastic;
 
     /// <summary>Seconds an elastic view takes (roughly) to spring back.</summary>
     public float Elasticity { get; set; } = 0.1f;
 
+    /// <summary>Whether the content keeps moving after a drag is let go.</summary>
     public bool Inertia { get; set; } = true;
 
     /// <summary>The fraction of its speed the content keeps after one second.</summary>
@@ -56,6 +64,10 @@ public class ScrollView : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     /// <summary>Raised with <see cref="NormalizedPosition"/> whenever the content moved.</summary>
     public UIEvent<Vector2> OnValueChanged { get; } = new();
 
+    /// <summary>
+    /// Where the content is within its room to move, per axis 0 to 1: (0, 0) at its left and bottom edges, (1, 1) at
+    /// its right and top. Setting it moves the content there at once.
+    /// </summary>
     public Vector2 NormalizedPosition
     {
         get => new(HorizontalNormalizedPosition, VerticalNormalizedPosition);
@@ -66,12 +78,14 @@ public class ScrollView : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         }
     }
 
+    /// <see cref="NormalizedPosition"/> along x: 0 with the content at its left edge, 1 at its right.
     public float HorizontalNormalizedPosition
     {
         get => GetNormalized(0);
         set => SetNormalized(0, value);
     }
 
+    /// <see cref="NormalizedPosition"/> along y: 0 with the content at its bottom edge, 1 at its top.
     public float VerticalNormalizedPosition
     {
         get => GetNormalized(1);
@@ -81,8 +95,10 @@ public class ScrollView : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     /// <summary>Stops the content where it is.</summary>
     public void StopMovement() => Velocity = Vector2.Zero;
 
+    /// <summary>Stops any coasting at the press.</summary>
     public void OnInitializePotentialDrag(PointerEventData eventData) => Velocity = Vector2.Zero;
 
+    /// <summary>Starts moving the content with a left-button drag.</summary>
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (eventData.Button != PointerButton.Left || Content is null || !IsActiveAndEnabled)
@@ -92,6 +108,7 @@ public class ScrollView : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         dragging = true;
     }
 
+    /// <summary>Moves the content with the pointer; an elastic view resists being pulled past its edges.</summary>
     public void OnDrag(PointerEventData eventData)
     {
         if (!dragging || Content is null || !IsActiveAndEnabled)
@@ -112,8 +129,13 @@ public class ScrollView : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         SetContentPosition(position);
     }
 
+    /// <summary>Lets the content go; it coasts (with <see cref="Inertia"/>) or springs back from there.</summary>
     public void OnEndDrag(PointerEventData eventData) => dragging = false;
 
+    /// <summary>
+    /// Moves the content by <see cref="ScrollSensitivity"/> canvas units per wheel notch; a view that moves along one
+    /// axis only takes whichever wheel axis turned more.
+    /// </summary>
     public void OnScroll(PointerEventData eventData)
     {
         if (Content is null || !IsActiveAndEnabled)
@@ -130,8 +152,13 @@ public class ScrollView : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         SetContentPosition(position);
     }
 
+    /// <summary>Makes sure the object has a rect transform.</summary>
     protected override void OnCreate() => UIObjects.RectOf(this);
 
+    /// <summary>
+    /// Coasts or springs the content back, measures its speed while dragged, and raises <see cref="OnValueChanged"/>
+    /// when it moved.
+    /// </summary>
     protected override void OnLateFrame()
     {
         if (Content is null)
@@ -154,6 +181,7 @@ public class ScrollView : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         }
     }
 
+    /// <summary>Ends a drag and stops the content.</summary>
     protected override void OnDisabled()
     {
         dragging = false;

@@ -34,6 +34,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         }
     }
 
+    /// <summary>The tints of the states; assigning takes effect at the next change of state.</summary>
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
 
     /// <summary>The graphic the transition tints; the object's own graphic when not set.</summary>
@@ -47,12 +48,16 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         }
     }
 
+    /// <summary>The state the widget is in now, which picks its tint.</summary>
     public SelectionState CurrentState { get; private set; } = SelectionState.Normal;
 
+    /// <summary>Whether the pointer is over the widget.</summary>
     protected bool IsPointerInside { get; private set; }
 
+    /// <summary>Whether the left button (or a finger) is held after a press on the widget.</summary>
     protected bool IsPointerDown { get; private set; }
 
+    /// <summary>Whether the widget is the event system's selected object.</summary>
     protected bool HasSelection { get; private set; }
 
     /// <summary>True when the widget is live and interactable.</summary>
@@ -61,6 +66,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     /// <summary>Makes this widget the event system's selected object.</summary>
     public void Select() => EventSystem.Current?.SetSelected(SceneObject);
 
+    /// <summary>Records a left press and moves to the pressed state.</summary>
     public virtual void OnPointerDown(PointerEventData eventData)
     {
         if (eventData.Button != PointerButton.Left)
@@ -69,6 +75,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         RefreshState(instant: false);
     }
 
+    /// <summary>Records the release of a left press.</summary>
     public virtual void OnPointerUp(PointerEventData eventData)
     {
         if (eventData.Button != PointerButton.Left)
@@ -77,40 +84,48 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         RefreshState(instant: false);
     }
 
+    /// <summary>Records that the pointer is over the widget.</summary>
     public virtual void OnPointerEnter(PointerEventData eventData)
     {
         IsPointerInside = true;
         RefreshState(instant: false);
     }
 
+    /// <summary>Records that the pointer left the widget.</summary>
     public virtual void OnPointerExit(PointerEventData eventData)
     {
         IsPointerInside = false;
         RefreshState(instant: false);
     }
 
+    /// <summary>Records that the widget became selected.</summary>
     public virtual void OnSelect(BaseEventData eventData)
     {
         HasSelection = true;
         RefreshState(instant: false);
     }
 
+    /// <summary>Records that the widget lost the selection.</summary>
     public virtual void OnDeselect(BaseEventData eventData)
     {
         HasSelection = false;
         RefreshState(instant: false);
     }
 
+    /// <summary>Makes sure the object has a rect transform.</summary>
     protected override void OnCreate() => UIObjects.RectOf(this);
 
+    /// <summary>Sets the tint of the current state at once.</summary>
     protected override void OnEnabled() => RefreshState(instant: true);
 
+    /// <summary>Forgets pointer and selection state and shows the disabled tint at once.</summary>
     protected override void OnDisabled()
     {
         IsPointerDown = IsPointerInside = HasSelection = false;
         RefreshState(instant: true);
     }
 
+    /// <summary>Advances a running tint fade.</summary>
     protected override void OnFrame()
     {
         if (!fading)

@@ -22,6 +22,10 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     /// <summary>Raised with the new value whenever it changes.</summary>
     public UIEvent<float> OnValueChanged { get; } = new();
 
+    /// <summary>
+    /// The value at the start of the track; setting it clamps the value again (and may raise
+    /// <see cref="OnValueChanged"/>).
+    /// </summary>
     public float MinValue
     {
         get => minValue;
@@ -32,6 +36,10 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         }
     }
 
+    /// <summary>
+    /// The value at the end of the track; setting it clamps the value again (and may raise
+    /// <see cref="OnValueChanged"/>).
+    /// </summary>
     public float MaxValue
     {
         get => maxValue;
@@ -53,6 +61,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         }
     }
 
+    /// <summary>Which way the value grows along the track; changing it moves the fill and handle.</summary>
     public SliderDirection Direction
     {
         get => direction;
@@ -63,6 +72,10 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         }
     }
 
+    /// <summary>
+    /// The value, clamped to the range (and rounded with <see cref="WholeNumbers"/>); a change raises
+    /// <see cref="OnValueChanged"/>, and NaN is ignored with a warning.
+    /// </summary>
     public float Value
     {
         get => value;
@@ -76,6 +89,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         set => Value = MathUtil.Lerp(minValue, maxValue, value);
     }
 
+    /// <summary>The rectangle stretched from the start of its parent to the value; null for none.</summary>
     public RectTransform? FillRect
     {
         get => fillRect;
@@ -86,6 +100,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         }
     }
 
+    /// <summary>The rectangle anchored at the value along the track; null for none.</summary>
     public RectTransform? HandleRect
     {
         get => handleRect;
@@ -96,8 +111,10 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         }
     }
 
+    /// <summary>Sets the value as <see cref="Value"/> does but without raising <see cref="OnValueChanged"/>.</summary>
     public void SetValueWithoutNotify(float newValue) => SetValue(newValue, notify: false);
 
+    /// <summary>Jumps the value to where a left press fell on the track, while interactable.</summary>
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
@@ -105,10 +122,12 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
             FollowPointer(eventData.Position);
     }
 
+    /// <summary>Does nothing: the press has already moved the value.</summary>
     public void OnInitializePotentialDrag(PointerEventData eventData)
     {
     }
 
+    /// <summary>Moves the value to follow a left-button drag, while interactable.</summary>
     public void OnDrag(PointerEventData eventData)
     {
         if (eventData.Button == PointerButton.Left && IsInteractable())

@@ -45,18 +45,21 @@ public class Text : Graphic
         set => Set(ref fontSize, Math.Max(1, value));
     }
 
+    /// <summary>Where the block of lines sits in the rectangle.</summary>
     public TextAlignment Alignment
     {
         get => alignment;
         set => Set(ref alignment, value);
     }
 
+    /// <summary>Whether lines wider than the rectangle wrap or run past its edges.</summary>
     public HorizontalWrapMode HorizontalOverflow
     {
         get => horizontalOverflow;
         set => Set(ref horizontalOverflow, value);
     }
 
+    /// <summary>Whether lines below the rectangle are dropped or drawn past its bottom.</summary>
     public VerticalWrapMode VerticalOverflow
     {
         get => verticalOverflow;
@@ -97,6 +100,10 @@ public class Text : Graphic
         }
     }
 
+    /// <summary>
+    /// Lays the text out in the rectangle at the size the object's scale gives and adds one text command per piece of
+    /// one colour.
+    /// </summary>
     protected internal override void Emit(DrawList list, in UIGeometry geometry)
     {
         // Laid out in the unturned rectangle at the size the object's scale gives; each piece then turns about

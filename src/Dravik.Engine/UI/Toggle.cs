@@ -16,12 +16,20 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     /// <summary>The check mark, enabled while the toggle is on.</summary>
     public Graphic? Graphic { get; set; }
 
+    /// <summary>
+    /// Whether the toggle is on; a change raises <see cref="OnValueChanged"/>. In a group, turning it on turns the
+    /// others off, and turning the last one off is refused unless the group allows it.
+    /// </summary>
     public bool IsOn
     {
         get => isOn;
         set => SetState(value, notify: true);
     }
 
+    /// <summary>
+    /// The group that makes this toggle exclusive with others; null for none. Joining while on turns the group's others
+    /// off.
+    /// </summary>
     public ToggleGroup? Group
     {
         get => group;
@@ -43,14 +51,17 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     /// <summary>Sets the state without raising <see cref="OnValueChanged"/>.</summary>
     public void SetIsOnWithoutNotify(bool value) => SetState(value, notify: false);
 
+    /// <summary>Flips the state on a left click while interactable.</summary>
     public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (eventData.Button == PointerButton.Left)
             Flip();
     }
 
+    /// <summary>Flips the state on submit while interactable.</summary>
     public virtual void OnSubmit(BaseEventData eventData) => Flip();
 
+    /// <summary>Joins its group and shows or hides the check mark for the state.</summary>
     protected override void OnEnabled()
     {
         base.OnEnabled();
@@ -58,6 +69,7 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
         ShowGraphic();
     }
 
+    /// <summary>Leaves its group.</summary>
     protected override void OnDisabled()
     {
         group?.Unregister(this);

@@ -10,11 +10,13 @@ public class ToggleGroup : Behaviour
 {
     private readonly List<Toggle> toggles = [];
 
+    /// <summary>Whether the toggle that is on may be turned off, leaving none on.</summary>
     public bool AllowSwitchOff { get; set; }
 
     /// <summary>The live toggles of the group, in the order they joined.</summary>
     public IReadOnlyList<Toggle> Toggles => toggles;
 
+    /// <summary>Whether any of the group's live toggles is on.</summary>
     public bool AnyTogglesOn() => toggles.Exists(t => t.IsOn);
 
     /// <summary>The toggles that are on.</summary>

@@ -8,6 +8,7 @@ namespace Dravik.Engine.UI;
 /// </summary>
 public abstract class UIBehaviour : Behaviour
 {
+    /// <summary>The object's rect transform; a plain transform is replaced by one first.</summary>
     public RectTransform RectTransform => UIObjects.RectOf(this);
 
     /// <summary>Sets a field and reports the change when the value changed.</summary>
@@ -29,9 +30,12 @@ public abstract class UIBehaviour : Behaviour
     /// <summary>The build of the canvas this component's object is drawn in, when known.</summary>
     private protected CanvasBuild? CanvasOf() => (Transform as RectTransform)?.FindOwner();
 
+    /// <summary>Makes sure the object has a rect transform.</summary>
     protected override void OnCreate() => UIObjects.RectOf(this);
 
+    /// <summary>Asks its canvas for a new layout and drawing pass.</summary>
     protected override void OnEnabled() => CanvasOf()?.Restructure();
 
+    /// <summary>Asks its canvas for a new layout and drawing pass.</summary>
     protected override void OnDisabled() => CanvasOf()?.Restructure();
 }

@@ -12,8 +12,10 @@ public class UIEvent
     private Action[] snapshot = [];
     private bool changed;
 
+    /// <summary>How many listeners are added (a listener added twice counts twice).</summary>
     public int ListenerCount => listeners.Count;
 
+    /// <summary>Adds <paramref name="listener"/> at the end; the same delegate added twice runs twice.</summary>
     public void AddListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -21,17 +23,20 @@ public class UIEvent
         changed = true;
     }
 
+    /// <summary>Removes the first occurrence of <paramref name="listener"/>, if any.</summary>
     public void RemoveListener(Action listener)
     {
         changed |= listeners.Remove(listener);
     }
 
+    /// <summary>Removes every listener.</summary>
     public void RemoveAllListeners()
     {
         listeners.Clear();
         changed = true;
     }
 
+    /// <summary>Runs the listeners in order; an exception of one is logged and the rest still run.</summary>
     public void Invoke()
     {
         if (changed)

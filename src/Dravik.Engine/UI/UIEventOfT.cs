@@ -9,8 +9,10 @@ public class UIEvent<T>
     private Action<T>[] snapshot = [];
     private bool changed;
 
+    /// <summary>How many listeners are added (a listener added twice counts twice).</summary>
     public int ListenerCount => listeners.Count;
 
+    /// <summary>Adds <paramref name="listener"/> at the end; the same delegate added twice runs twice.</summary>
     public void AddListener(Action<T> listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -18,17 +20,22 @@ public class UIEvent<T>
         changed = true;
     }
 
+    /// <summary>Removes the first occurrence of <paramref name="listener"/>, if any.</summary>
     public void RemoveListener(Action<T> listener)
     {
         changed |= listeners.Remove(listener);
     }
 
+    /// <summary>Removes every listener.</summary>
     public void RemoveAllListeners()
     {
         listeners.Clear();
         changed = true;
     }
 
+    /// <summary>
+    /// Runs the listeners in order with <paramref name="value"/>; an exception of one is logged and the rest still run.
+    /// </summary>
     public void Invoke(T value)
     {
         if (changed)

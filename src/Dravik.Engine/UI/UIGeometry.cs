@@ -9,6 +9,7 @@ namespace Dravik.Engine.UI;
 /// </summary>
 public struct UIGeometry
 {
+    /// <summary>The unrotated rectangle on screen, in draw-list pixels.</summary>
     public Rect Rect;
 
     /// <summary>Clockwise degrees about the rectangle's centre, as the draw list takes them.</summary>
@@ -21,11 +22,13 @@ public struct UIGeometry
     /// <summary>Corners on screen: lower-left, upper-left, upper-right, lower-right of the local rectangle.</summary>
     public Vector2 Corner0, Corner1, Corner2, Corner3;
 
+    /// <summary>The axis-aligned bounds of the four corners.</summary>
     public Rect Bounds;
 
     /// <summary>The intersection of all masks above; meaningful when <see cref="Clipped"/>.</summary>
     public Rect Clip;
 
+    /// <summary>True when a mask above the graphic clips it to <see cref="Clip"/>.</summary>
     public bool Clipped;
 
     /// <summary>True when the screen point (top-left origin) lies on the graphic and inside its clip.</summary>

@@ -5,6 +5,7 @@ namespace Dravik.Engine.Assets.Templates;
 /// <summary>A component of a template object: its registered type name, enabled flag and field values.</summary>
 public sealed class TemplateComponent
 {
+    /// <summary>The name the component type is registered under in <see cref="ComponentRegistry"/>.</summary>
     public required string TypeName { get; init; }
 
     /// <summary>For behaviours: whether the component starts enabled.</summary>

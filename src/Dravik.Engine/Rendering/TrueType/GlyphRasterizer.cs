@@ -11,6 +11,10 @@ public static class GlyphRasterizer
     private const int CurveSteps = 8;
     private const int MaxSide = 1024;
 
+    /// <summary>
+    /// Draws <paramref name="glyph"/> of <paramref name="font"/> for lines <paramref name="size"/> pixels high; an
+    /// empty glyph (a space) gives a 0 × 0 bitmap, and a side is capped at 1024 pixels.
+    /// </summary>
     public static GlyphBitmap Rasterize(TrueTypeFont font, int glyph, float size)
     {
         var points = new List<(float X, float Y, bool OnCurve)>();

@@ -23,6 +23,10 @@ public sealed class TrueTypeFont
     private readonly int metricCount;
     private readonly Dictionary<int, int> glyphOf = [];
 
+    /// <summary>
+    /// Reads the tables of a font file (not copied); <paramref name="name"/> names it in errors. A file without
+    /// TrueType outlines or with a damaged table raises <see cref="AssetFormatException"/>.
+    /// </summary>
     public TrueTypeFont(byte[] file, string name)
     {
         data = file ?? throw new ArgumentNullException(nameof(file));
@@ -51,8 +55,10 @@ public sealed class TrueTypeFont
         }
     }
 
+    /// <summary>The name the font was loaded under, used in error messages.</summary>
     public string Name { get; }
 
+    /// <summary>Font units per em, at least 1: the unit of outlines and advances.</summary>
     public int UnitsPerEm { get; }
 
     /// <summary>Highest point above the baseline, in font units.</summary>
@@ -83,6 +89,9 @@ public sealed class TrueTypeFont
         return glyph;
     }
 
+    /// <summary>
+    /// Whether the font has a glyph of its own for <paramref name="codepoint"/> (not the missing glyph).
+    /// </summary>
     public bool Has(int codepoint) => GlyphIndex(codepoint) != 0;
 
     /// <summary>The pen advance of a glyph in font units.</summary>
