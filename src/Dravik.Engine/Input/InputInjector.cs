@@ -52,9 +52,7 @@ public static class InputInjector
             Input.Events.Typed(character);
     }
 
-    /// <summary>
-    /// Puts finger <paramref name="fingerId"/> down at (<paramref name="x"/>, <paramref name="y"/>).
-    /// </summary>
+    /// <summary>Puts finger <paramref name="fingerId"/> down at (<paramref name="x"/>, <paramref name="y"/>).</summary>
     public static void TouchBegin(int fingerId, float x, float y) => Input.Events.Touched(fingerId, TouchPhase.Began, new Vector2(x, y));
 
     /// <summary>Moves finger <paramref name="fingerId"/> to (<paramref name="x"/>, <paramref name="y"/>).</summary>

@@ -93,12 +93,14 @@ public struct Vector2 : IEquatable<Vector2>
     public static float Distance(Vector2 a, Vector2 b) => (a - b).Magnitude;
 
     /// <summary>
-    /// The point <paramref name="t"/> of the way from <paramref name="a"/> to <paramref name="b"/>; <paramref name="t"/> is clamped to 0..1.
+    /// The point <paramref name="t"/> of the way from <paramref name="a"/> to <paramref name="b"/>; <paramref
+    /// name="t"/> is clamped to 0..1.
     /// </summary>
     public static Vector2 Lerp(Vector2 a, Vector2 b, float t) => LerpUnclamped(a, b, MathUtil.Clamp01(t));
 
     /// <summary>
-    /// The point <paramref name="t"/> of the way from <paramref name="a"/> to <paramref name="b"/>; a <paramref name="t"/> outside 0..1 extrapolates.
+    /// The point <paramref name="t"/> of the way from <paramref name="a"/> to <paramref name="b"/>; a <paramref
+    /// name="t"/> outside 0..1 extrapolates.
     /// </summary>
     public static Vector2 LerpUnclamped(Vector2 a, Vector2 b, float t) => new(a.X + (b.X - a.X) * t, a.Y + (b.Y - a.Y) * t);
 

@@ -89,12 +89,14 @@ public struct Vector4 : IEquatable<Vector4>
     public static float Distance(Vector4 a, Vector4 b) => (a - b).Magnitude;
 
     /// <summary>
-    /// The point <paramref name="t"/> of the way from <paramref name="a"/> to <paramref name="b"/>; <paramref name="t"/> is clamped to 0..1.
+    /// The point <paramref name="t"/> of the way from <paramref name="a"/> to <paramref name="b"/>; <paramref
+    /// name="t"/> is clamped to 0..1.
     /// </summary>
     public static Vector4 Lerp(Vector4 a, Vector4 b, float t) => LerpUnclamped(a, b, MathUtil.Clamp01(t));
 
     /// <summary>
-    /// The point <paramref name="t"/> of the way from <paramref name="a"/> to <paramref name="b"/>; a <paramref name="t"/> outside 0..1 extrapolates.
+    /// The point <paramref name="t"/> of the way from <paramref name="a"/> to <paramref name="b"/>; a <paramref
+    /// name="t"/> outside 0..1 extrapolates.
     /// </summary>
     public static Vector4 LerpUnclamped(Vector4 a, Vector4 b, float t) => a + (b - a) * t;
 

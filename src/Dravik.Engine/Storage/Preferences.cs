@@ -70,9 +70,7 @@ public static class Preferences
     /// </summary>
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
 
-    /// <summary>
-    /// The float at <paramref name="key"/> in the game's store, or <paramref name="defaultValue"/>.
-    /// </summary>
+    /// <summary>The float at <paramref name="key"/> in the game's store, or <paramref name="defaultValue"/>.</summary>
     public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
 
     /// <summary>Sets <paramref name="key"/> to a float in the game's store; written by <see cref="Save"/>.</summary>

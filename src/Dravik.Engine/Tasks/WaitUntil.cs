@@ -14,6 +14,6 @@ public sealed class WaitUntil : IWait
         this.condition = condition;
     }
 
-    /// <summary>True while the condition returns false; it is called on every read.</summary>
+    /// <summary>True while the condition returns false; the condition is called on every read.</summary>
     public bool KeepWaiting => !condition();
 }
