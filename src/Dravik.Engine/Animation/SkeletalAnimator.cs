@@ -23,6 +23,7 @@ public sealed class SkeletalAnimator : Behaviour
     /// <summary>The animation playing or last played, or null after <see cref="ResetState"/>.</summary>
     public string? CurrentAnimation => current?.Name;
 
+    /// <summary>True from <see cref="Play"/> until the play has done its runs or is stopped.</summary>
     public bool IsPlaying { get; private set; }
 
     /// <summary>Seconds into the current run.</summary>
@@ -93,5 +94,6 @@ public sealed class SkeletalAnimator : Behaviour
         }
     }
 
+    /// <summary>Advances the current play by the frame's scaled time.</summary>
     protected override void OnFrame() => Advance(Time.DeltaTime);
 }

@@ -63,5 +63,6 @@ public sealed class StateAnimator : Behaviour
         NextState = null;
     }
 
+    /// <summary>Advances a fade in progress by the frame's scaled time.</summary>
     protected override void OnFrame() => Advance(Time.DeltaTime);
 }

@@ -174,12 +174,17 @@ public sealed class AudioSource : Behaviour
         return new AudioVoice(InstanceId, clip, !paused, Position(), silent ? 0f : volume * AudioListener.Volume, loop, Serial);
     }
 
+    /// <summary>Plays the clip when <see cref="PlayOnCreate"/> is on and a clip is set.</summary>
     protected override void OnEnabled()
     {
         if (PlayOnCreate && clip is not null)
             Play();
     }
 
+    /// <summary>
+    /// Plays a clip that was set after the source became live, when <see cref="PlayOnCreate"/> is on and nothing
+    /// played it yet.
+    /// </summary>
     protected override IEnumerator? OnFirstFrame()
     {
         if (PlayOnCreate && !autoPlayed && clip is not null)
@@ -187,6 +192,7 @@ public sealed class AudioSource : Behaviour
         return null;
     }
 
+    /// <summary>Stops the source: a disabled source is silent and starts over when played again.</summary>
     protected override void OnDisabled() => Stop();
 
     private static double Now => Timing.Time.UnscaledTimeSinceStart;

@@ -13,8 +13,15 @@ public interface IAudioDevice
     /// <summary>True when the device actually makes sound.</summary>
     bool IsAudible { get; }
 
+    /// <summary>
+    /// Makes the source of <paramref name="voice"/> sound as it says (clip, position, volume, loop); a new
+    /// <see cref="AudioVoice.Serial"/> means the position jumped.
+    /// </summary>
     void Sync(in AudioVoice voice);
 
+    /// <summary>
+    /// Stops and forgets the source <paramref name="sourceId"/>: it stopped playing or was destroyed.
+    /// </summary>
     void Release(int sourceId);
 
     /// <summary>Called once per frame after every sync and release.</summary>

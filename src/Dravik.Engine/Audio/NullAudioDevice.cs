@@ -6,8 +6,10 @@ public sealed class NullAudioDevice : IAudioDevice
 {
     private readonly Dictionary<int, AudioVoice> voices = [];
 
+    /// <summary>Always "silent".</summary>
     public string Name => "silent";
 
+    /// <summary>Always false: this device makes no sound.</summary>
     public bool IsAudible => false;
 
     /// <summary>The voices synced and not released, by source id.</summary>
@@ -16,9 +18,12 @@ public sealed class NullAudioDevice : IAudioDevice
     /// <summary>Frames ended so far.</summary>
     public int FramesEnded { get; private set; }
 
+    /// <summary>Keeps <paramref name="voice"/> as its source's last voice.</summary>
     public void Sync(in AudioVoice voice) => voices[voice.SourceId] = voice;
 
+    /// <summary>Forgets the voice of <paramref name="sourceId"/>.</summary>
     public void Release(int sourceId) => voices.Remove(sourceId);
 
+    /// <summary>Counts the frame in <see cref="FramesEnded"/>.</summary>
     public void EndFrame() => FramesEnded++;
 }

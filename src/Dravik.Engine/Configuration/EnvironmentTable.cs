@@ -10,6 +10,7 @@ public sealed class EnvironmentTable : IEnvironmentSource
     /// <summary>A table with no variables (do not add to it).</summary>
     public static EnvironmentTable Empty { get; } = new();
 
+    /// <summary>The variable's value in this table, or null when it is not set.</summary>
     public string? Get(string name) => values.TryGetValue(name, out var value) ? value : null;
 
     /// <summary>Sets a variable; null removes it.</summary>

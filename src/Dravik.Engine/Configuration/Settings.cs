@@ -51,12 +51,23 @@ public static class Settings
     /// <summary>The text of a setting (numbers and booleans as written in the file), or the default.</summary>
     public static string? GetString(string key, string? defaultValue = null) => Lookup(key) ?? defaultValue;
 
+    /// <summary>
+    /// A whole-number setting; a value that does not parse logs a warning (key only) and gives the default.
+    /// </summary>
     public static int GetInt(string key, int defaultValue = 0) =>
         Parse(key, defaultValue, "a whole number", static t => int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : null);
 
+    /// <summary>
+    /// A setting of zero or more (no sign allowed); a value that does not parse logs a warning (key only) and gives the
+    /// default.
+    /// </summary>
     public static uint GetUInt(string key, uint defaultValue = 0) =>
         Parse(key, defaultValue, "a whole number of at least zero", static t => ParseUInt(t));
 
+    /// <summary>
+    /// A number setting, read with '.' as the decimal point in every culture; a value that does not parse logs a
+    /// warning (key only) and gives the default.
+    /// </summary>
     public static float GetFloat(string key, float defaultValue = 0f) =>
         Parse(key, defaultValue, "a number", static t => float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : null);
 

@@ -43,6 +43,7 @@ public static class Application
         set => State.SleepTimeout = value;
     }
 
+    /// <summary>True between <see cref="SetPaused"/> with true and with false; frames still run while paused.</summary>
     public static bool IsPaused => State.IsPaused;
 
     /// <summary>True once <see cref="Quit"/> has been called; the host's main loop stops after the frame.</summary>

@@ -245,6 +245,7 @@ public sealed class EngineWorld : IDisposable
 
     private static void OnFlowChanged(AsyncLocalValueChangedArgs<EngineWorld?> change) => entered = change.CurrentValue;
 
+    /// <summary>"EngineWorld '&lt;name&gt;'", for log lines and the debugger.</summary>
     public override string ToString() => $"EngineWorld '{Name}'";
 
     /// <summary>A small number per service type, so a world finds its instance by index.</summary>

@@ -5,5 +5,6 @@ namespace Dravik.Engine.Core;
 /// and the frame goes on.</summary>
 public interface ISystemUpdate
 {
+    /// <summary>Runs this system's work for the current frame.</summary>
     void Update();
 }

@@ -9,6 +9,7 @@ public sealed class WorldScope : IDisposable
 
     internal WorldScope(EngineWorld? previous) => this.previous = previous;
 
+    /// <summary>Makes the world that was current before the scope current again; a second call does nothing.</summary>
     public void Dispose()
     {
         if (ended)

@@ -17,7 +17,10 @@ namespace Dravik.Engine.Device;
 /// </summary>
 public static class DevicePaths
 {
+    /// <summary>The company folder name when the setting "Application.Company" is empty or unusable.</summary>
     public const string DefaultCompany = "Dravik";
+
+    /// <summary>The product folder name when the setting "Application.Product" is empty or unusable.</summary>
     public const string DefaultProduct = "Game";
 
     private static DeviceState State => Core.EngineWorld.Current.Device;
@@ -28,12 +31,14 @@ public static class DevicePaths
     /// <summary>The product folder name, made safe as one path component.</summary>
     public static string Product => SafeFolderName(Settings.GetString("Application.Product"), DefaultProduct);
 
+    /// <summary>The writable per-user folder for saves and preferences; a path set is stored in full.</summary>
     public static string PersistentDataPath
     {
         get => State.PersistentDataPath ?? Settings.GetString("Paths.PersistentData") ?? Path.Combine(UserDataRoot(), Company, Product);
         set => State.PersistentDataPath = Normalize(value);
     }
 
+    /// <summary>The folder for files the game can lose and make again; a path set is stored in full.</summary>
     public static string TemporaryCachePath
     {
         get => State.TemporaryCachePath ?? Settings.GetString("Paths.TemporaryCache") ?? Path.Combine(Path.GetTempPath(), Company, Product);

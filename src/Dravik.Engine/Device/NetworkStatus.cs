@@ -24,6 +24,10 @@ public static class NetworkStatus
         set => State.ReachabilityOverride = value;
     }
 
+    /// <summary>
+    /// How the network can be reached now: <see cref="Override"/>, else the setting, else the interfaces (cached
+    /// for a second).
+    /// </summary>
     public static Reachability Reachability
     {
         get

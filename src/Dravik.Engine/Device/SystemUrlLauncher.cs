@@ -8,6 +8,7 @@ namespace Dravik.Engine.Device;
 /// </summary>
 public sealed class SystemUrlLauncher : IUrlLauncher
 {
+    /// <summary>Starts the desktop's handler for <paramref name="address"/> and returns at once.</summary>
     public void Launch(Uri address)
     {
         var text = address.AbsoluteUri;

@@ -46,10 +46,19 @@ public static class GuiLayout
             Advance(ended.Cursor - ended.Top);
     }
 
+    /// <summary>
+    /// Draws text in the next row, <paramref name="height"/> pixels high (see <see cref="ImmediateGui.Label"/>).
+    /// </summary>
     public static void Label(string text, float height, GuiStyle? style = null) => ImmediateGui.Label(Next(height), text, style);
 
+    /// <summary>
+    /// Draws a button in the next row, <paramref name="height"/> pixels high; true in the frame it is clicked.
+    /// </summary>
     public static bool Button(string text, float height, GuiStyle? style = null) => ImmediateGui.Button(Next(height), text, style);
 
+    /// <summary>
+    /// Draws a background box with optional text in the next row, <paramref name="height"/> pixels high.
+    /// </summary>
     public static void Box(string? text, float height, GuiStyle? style = null) => ImmediateGui.Box(Next(height), text, style);
 
     /// <summary>Leaves <paramref name="pixels"/> empty.</summary>

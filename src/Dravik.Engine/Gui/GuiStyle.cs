@@ -6,10 +6,13 @@ namespace Dravik.Engine.Gui;
 /// <summary>How an immediate-mode control draws: text size, colour and alignment, and its background colours.</summary>
 public sealed class GuiStyle
 {
+    /// <summary>Text size in pixels.</summary>
     public int FontSize { get; set; } = 14;
 
+    /// <summary>Where the text sits in the control's rectangle.</summary>
     public TextAlignment Alignment { get; set; } = TextAlignment.UpperLeft;
 
+    /// <summary>Colour of the text (before <see cref="ImmediateGui.Color"/> tints it).</summary>
     public Color TextColor { get; set; } = Color.White;
 
     /// <summary>Background of boxes and buttons; transparent draws none.</summary>
@@ -24,6 +27,7 @@ public sealed class GuiStyle
     /// <summary>Break lines to fit the width (otherwise text may run past the rectangle).</summary>
     public bool WordWrap { get; set; }
 
+    /// <summary>A separate copy to change: a default style is used by every control called without one.</summary>
     public GuiStyle Copy() => (GuiStyle)MemberwiseClone();
 
     internal TextStyle TextStyle() => new(FontSize, TextColor, Alignment) { Wrap = WordWrap };

@@ -23,18 +23,24 @@ public static class ImmediateGui
 
     private static GuiState State => Core.EngineWorld.Current.Gui;
 
+    /// <summary>The style of labels called without one: 14 px white text at the upper left, no background.</summary>
     public static GuiStyle LabelStyle
     {
         get => State.LabelStyle;
         set => State.LabelStyle = value;
     }
 
+    /// <summary>
+    /// The style of buttons called without one: centred text on dark grey that lightens on hover and darkens while
+    /// held.
+    /// </summary>
     public static GuiStyle ButtonStyle
     {
         get => State.ButtonStyle;
         set => State.ButtonStyle = value;
     }
 
+    /// <summary>The style of boxes called without one: text centred at the top, on half-transparent black.</summary>
     public static GuiStyle BoxStyle
     {
         get => State.BoxStyle;
@@ -51,6 +57,7 @@ public static class ImmediateGui
     /// <summary>Width of the screen in pixels.</summary>
     public static int ScreenWidth => Screen.Width;
 
+    /// <summary>Height of the screen in pixels.</summary>
     public static int ScreenHeight => Screen.Height;
 
     /// <summary>Draws text in <paramref name="rect"/>.</summary>

@@ -6,5 +6,6 @@ namespace Dravik.Engine.Input;
 /// </summary>
 public interface IInputBackend
 {
+    /// <summary>Appends to <paramref name="events"/> what the device reported since the last poll, in order.</summary>
     void Poll(InputEventQueue events);
 }

@@ -36,6 +36,9 @@ public static partial class Input
         set => State.MultiTouchEnabled = value;
     }
 
+    /// <summary>
+    /// The pointer in pixels, origin bottom-left, y up (z is 0); it stays where the last move left it.
+    /// </summary>
     public static Vector3 MousePosition => State.MousePosition;
 
     /// <summary>Wheel movement this frame (y: away from the user is positive).</summary>
@@ -65,8 +68,10 @@ public static partial class Input
     /// <summary>Text typed this frame, whether or not the keyboard is captured.</summary>
     public static string TypedWhileCaptured => State.InputString;
 
+    /// <summary>The simulated device gyroscope (off until a script switches it on).</summary>
     public static Gyroscope Gyroscope => State.Gyroscope;
 
+    /// <summary>The simulated device location service (stopped until a script starts it).</summary>
     public static LocationService Location => State.Location;
 
     /// <summary>True while any key or mouse button is held.</summary>
@@ -75,19 +80,36 @@ public static partial class Input
     /// <summary>True in the frame any key or mouse button went down.</summary>
     public static bool AnyKeyDown => Any(State.PressedThisFrame);
 
+    /// <summary>
+    /// True while <paramref name="key"/> is held; false for every keyboard key while the keyboard is captured.
+    /// </summary>
     public static bool GetKey(KeyCode key) => Read(State.Held, key);
 
+    /// <summary>
+    /// True only in the frame <paramref name="key"/> went down; false for keyboard keys while the keyboard is captured.
+    /// </summary>
     public static bool GetKeyDown(KeyCode key) => Read(State.PressedThisFrame, key);
 
+    /// <summary>
+    /// True only in the frame <paramref name="key"/> was released; false for keyboard keys while the keyboard is
+    /// captured.
+    /// </summary>
     public static bool GetKeyUp(KeyCode key) => Read(State.ReleasedThisFrame, key);
 
     /// <summary>Mouse button held: 0 left, 1 right, 2 middle; any other number reads false.</summary>
     public static bool GetMouseButton(int button) => Read(State.Held, MouseKey(button));
 
+    /// <summary>
+    /// True only in the frame the mouse button went down (0 left, 1 right, 2 middle; any other number reads false).
+    /// </summary>
     public static bool GetMouseButtonDown(int button) => Read(State.PressedThisFrame, MouseKey(button));
 
+    /// <summary>
+    /// True only in the frame the mouse button was released (0 left, 1 right, 2 middle; any other number reads false).
+    /// </summary>
     public static bool GetMouseButtonUp(int button) => Read(State.ReleasedThisFrame, MouseKey(button));
 
+    /// <summary>Fingers on the screen this frame, counting those that lifted this frame.</summary>
     public static int TouchCount => State.Touches.Count;
 
     /// <summary>The touch at <paramref name="index"/> (0 to <see cref="TouchCount"/> - 1) in the order fingers began.</summary>

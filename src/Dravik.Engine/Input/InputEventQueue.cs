@@ -13,12 +13,16 @@ public sealed class InputEventQueue
     private InputEvent[] items = new InputEvent[64];
     private int count;
 
+    /// <summary>A key or mouse button went down.</summary>
     public void KeyDown(KeyCode key) => Add(new InputEvent { Kind = InputEventKind.KeyDown, Key = key });
 
+    /// <summary>A key or mouse button was released.</summary>
     public void KeyUp(KeyCode key) => Add(new InputEvent { Kind = InputEventKind.KeyUp, Key = key });
 
+    /// <summary>The pointer moved to <paramref name="position"/>.</summary>
     public void MouseMoved(Vector2 position) => Add(new InputEvent { Kind = InputEventKind.MouseMoved, Value = position });
 
+    /// <summary>The wheel turned by <paramref name="delta"/> (y: away from the user is positive).</summary>
     public void Scrolled(Vector2 delta) => Add(new InputEvent { Kind = InputEventKind.Scrolled, Value = delta });
 
     /// <summary>A typed character (text input, after keyboard layout and shift); '\b' is a backspace.</summary>

@@ -22,6 +22,7 @@ public sealed class LocationService
     /// <summary>Whether the user allows location for this device (simulated; true by default).</summary>
     public bool IsEnabledByUser { get; set; }
 
+    /// <summary>Where the service is: stopped, starting, running with a fix, or failed.</summary>
     public LocationServiceStatus Status { get; private set; }
 
     /// <summary>The last fix; all zeros before the first one.</summary>
@@ -36,6 +37,10 @@ public sealed class LocationService
     /// <summary>The fix reported once running; a zero timestamp is replaced by the time the fix was taken.</summary>
     public LocationInfo SimulatedFix { get; set; }
 
+    /// <summary>
+    /// Starts the service: initialising, or failed at once while the user has location off. Running or initialising
+    /// already: nothing changes.
+    /// </summary>
     public void Start()
     {
         if (Status is LocationServiceStatus.Running or LocationServiceStatus.Initializing)
@@ -49,6 +54,7 @@ public sealed class LocationService
         framesUntilSettled = Math.Max(0, SimulatedStartFrames);
     }
 
+    /// <summary>Stops the service; <see cref="LastData"/> keeps the last fix.</summary>
     public void Stop() => Status = LocationServiceStatus.Stopped;
 
     /// <summary>One frame of the simulation (called from <see cref="Input.BeginFrame"/>).</summary>

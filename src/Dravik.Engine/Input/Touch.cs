@@ -8,11 +8,15 @@ namespace Dravik.Engine.Input;
 /// </summary>
 public struct Touch
 {
+    /// <summary>The finger's id, the same through its life from began to ended.</summary>
     public int FingerId;
+
+    /// <summary>Where the finger is now, in pixels.</summary>
     public Vector2 Position;
 
     /// <summary>How far the finger moved since the last frame.</summary>
     public Vector2 DeltaPosition;
 
+    /// <summary>What the finger did this frame.</summary>
     public TouchPhase Phase;
 }

@@ -36,6 +36,9 @@ public sealed class ConsoleLogSink : ILogSink
         bursts = new BurstFilter(WriteLine);
     }
 
+    /// <summary>
+    /// Writes the line to standard output or standard error by its level, folding repeats of the same line.
+    /// </summary>
     public void Write(LogLevel level, string text) => bursts.Write(level, text);
 
     /// <summary>Writes the counts of repeated lines not reported yet.</summary>

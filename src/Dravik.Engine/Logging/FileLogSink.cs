@@ -52,6 +52,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public static string DefaultPath =>
         System.IO.Path.Combine(Device.DevicePaths.PersistentDataPath, "logs", "dravik.log");
 
+    /// <summary>The full path of the log file.</summary>
     public string Path { get; }
 
     /// <summary>
@@ -71,6 +72,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    /// <summary>
+    /// Appends the line with a time stamp and level, folding repeats; does nothing once closed or after the disk
+    /// refused a write.
+    /// </summary>
     public void Write(LogLevel level, string text)
     {
         lock (gate)
@@ -80,6 +85,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    /// <summary>
+    /// Writes the counts of repeated lines not reported yet and closes the file; later lines are dropped.
+    /// </summary>
     public void Dispose()
     {
         lock (gate)

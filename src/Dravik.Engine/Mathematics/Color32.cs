@@ -5,11 +5,19 @@ namespace Dravik.Engine.Mathematics;
 /// <summary>A colour with one byte per channel (0..255), as stored in images.</summary>
 public struct Color32 : IEquatable<Color32>
 {
+    /// <summary>Red, 0..255.</summary>
     public byte R;
+
+    /// <summary>Green, 0..255.</summary>
     public byte G;
+
+    /// <summary>Blue, 0..255.</summary>
     public byte B;
+
+    /// <summary>Alpha (opacity), 0..255: 0 is transparent.</summary>
     public byte A;
 
+    /// <summary>A colour of the given channels.</summary>
     public Color32(byte r, byte g, byte b, byte a)
     {
         R = r;
@@ -18,6 +26,8 @@ public struct Color32 : IEquatable<Color32>
         A = a;
     }
 
+    /// <summary>The channel at <paramref name="index"/> (0: red, 1: green, 2: blue, 3: alpha).</summary>
+    /// <exception cref="IndexOutOfRangeException"><paramref name="index"/> is not 0, 1, 2 or 3.</exception>
     public byte this[int index]
     {
         readonly get => index switch
@@ -48,21 +58,28 @@ public struct Color32 : IEquatable<Color32>
         return new Color32(LerpByte(a.R, b.R, t), LerpByte(a.G, b.G, t), LerpByte(a.B, b.B, t), LerpByte(a.A, b.A, t));
     }
 
+    /// <summary>The colour with each channel divided by 255.</summary>
     public static implicit operator Color(Color32 c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
 
     /// <summary>Clamps each channel to 0..1 and rounds it to the nearest byte.</summary>
     public static implicit operator Color32(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
+    /// <summary>Exact equality of every channel.</summary>
     public static bool operator ==(Color32 a, Color32 b) => a.Equals(b);
 
+    /// <summary>Some channel differs.</summary>
     public static bool operator !=(Color32 a, Color32 b) => !a.Equals(b);
 
+    /// <summary>Exact equality of every channel.</summary>
     public readonly bool Equals(Color32 other) => R == other.R && G == other.G && B == other.B && A == other.A;
 
+    /// <summary>Exact equality with another boxed <see cref="Color32"/>; false for anything else.</summary>
     public override readonly bool Equals(object? obj) => obj is Color32 other && Equals(other);
 
+    /// <inheritdoc/>
     public override readonly int GetHashCode() => HashCode.Combine(R, G, B, A);
 
+    /// <summary>The channels as bytes, e.g. "RGBA(255, 128, 0, 255)".</summary>
     public override readonly string ToString() =>
         string.Create(CultureInfo.InvariantCulture, $"RGBA({R}, {G}, {B}, {A})");
 

@@ -6,6 +6,7 @@ namespace Dravik.Engine.Mathematics;
 /// </summary>
 public static class MathUtil
 {
+    /// <summary>The ratio of a circle's circumference to its diameter, in single precision.</summary>
     public const float PI = MathF.PI;
 
     /// <summary>Multiply degrees by this to get radians.</summary>
@@ -17,13 +18,25 @@ public static class MathUtil
     /// <summary>The smallest positive single-precision value.</summary>
     public const float Epsilon = float.Epsilon;
 
+    /// <summary>Positive infinity, for "no limit" values.</summary>
     public const float Infinity = float.PositiveInfinity;
+
+    /// <summary>Negative infinity, for "no limit" values.</summary>
     public const float NegativeInfinity = float.NegativeInfinity;
 
+    /// <summary>
+    /// <paramref name="value"/> limited to <paramref name="min"/>..<paramref name="max"/>; <paramref name="min"/>
+    /// should not exceed <paramref name="max"/>.
+    /// </summary>
     public static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
 
+    /// <summary>
+    /// <paramref name="value"/> limited to <paramref name="min"/>..<paramref name="max"/>; <paramref name="min"/>
+    /// should not exceed <paramref name="max"/>.
+    /// </summary>
     public static int Clamp(int value, int min, int max) => value < min ? min : value > max ? max : value;
 
+    /// <summary><paramref name="value"/> limited to 0..1.</summary>
     public static float Clamp01(float value) => value < 0f ? 0f : value > 1f ? 1f : value;
 
     /// <summary>Interpolates from <paramref name="a"/> to <paramref name="b"/>; <paramref name="t"/> is clamped to 0..1.</summary>
@@ -77,8 +90,10 @@ public static class MathUtil
     /// <summary>1 for zero or positive values, -1 for negative ones.</summary>
     public static float Sign(float value) => value >= 0f ? 1f : -1f;
 
+    /// <summary>The largest integer at or below <paramref name="value"/>.</summary>
     public static int FloorToInt(float value) => (int)MathF.Floor(value);
 
+    /// <summary>The smallest integer at or above <paramref name="value"/>.</summary>
     public static int CeilToInt(float value) => (int)MathF.Ceiling(value);
 
     /// <summary>Rounds to the nearest integer; halves go to the even neighbour.</summary>

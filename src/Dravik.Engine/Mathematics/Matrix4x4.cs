@@ -8,9 +8,16 @@ namespace Dravik.Engine.Mathematics;
 /// </summary>
 public struct Matrix4x4 : IEquatable<Matrix4x4>
 {
+    /// <summary>Row 0: M00..M02 are the x components of the x, y and z axes, M03 that of the translation.</summary>
     public float M00, M01, M02, M03;
+
+    /// <summary>Row 1: M10..M12 are the y components of the x, y and z axes, M13 that of the translation.</summary>
     public float M10, M11, M12, M13;
+
+    /// <summary>Row 2: M20..M22 are the z components of the x, y and z axes, M23 that of the translation.</summary>
     public float M20, M21, M22, M23;
+
+    /// <summary>Row 3: (0, 0, 0, 1) for an affine transform; projections put the perspective divide here.</summary>
     public float M30, M31, M32, M33;
 
     /// <summary>Builds a matrix from its four columns.</summary>
@@ -22,11 +29,15 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
         M30 = column0.W; M31 = column1.W; M32 = column2.W; M33 = column3.W;
     }
 
+    /// <summary>The matrix that changes nothing: ones on the diagonal, zeros elsewhere.</summary>
     public static Matrix4x4 Identity => new(
         new Vector4(1f, 0f, 0f, 0f), new Vector4(0f, 1f, 0f, 0f), new Vector4(0f, 0f, 1f, 0f), new Vector4(0f, 0f, 0f, 1f));
 
+    /// <summary>The matrix of zeros, also the answer for an inverse that does not exist.</summary>
     public static Matrix4x4 Zero => default;
 
+    /// <summary>The element at <paramref name="row"/> and <paramref name="column"/>, each 0..3.</summary>
+    /// <exception cref="IndexOutOfRangeException">The row or column is not 0, 1, 2 or 3.</exception>
     public float this[int row, int column]
     {
         readonly get => GetColumn(column)[row];
@@ -38,13 +49,16 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
         }
     }
 
+    /// <summary>True when every element equals <see cref="Identity"/>'s exactly.</summary>
     public readonly bool IsIdentity => Equals(Identity);
 
+    /// <summary>The matrix mirrored about its diagonal: rows become columns.</summary>
     public readonly Matrix4x4 Transpose => new(GetRow(0), GetRow(1), GetRow(2), GetRow(3));
 
     /// <summary>The inverse matrix, or <see cref="Zero"/> when this matrix cannot be inverted.</summary>
     public readonly Matrix4x4 Inverse => Invert(this, out var inverse) ? inverse : Zero;
 
+    /// <summary>The determinant: 0 for a matrix that cannot be inverted, negative when it mirrors space.</summary>
     public readonly float Determinant => new Minors(this).Determinant;
 
     /// <summary>The translation part (the last column).</summary>
@@ -58,6 +72,8 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
     public readonly Vector3 LossyScale =>
         new(((Vector3)GetColumn(0)).Magnitude, ((Vector3)GetColumn(1)).Magnitude, ((Vector3)GetColumn(2)).Magnitude);
 
+    /// <summary>The column at <paramref name="index"/> (0..2: the x, y and z axes; 3: the translation).</summary>
+    /// <exception cref="IndexOutOfRangeException"><paramref name="index"/> is not 0, 1, 2 or 3.</exception>
     public readonly Vector4 GetColumn(int index) => index switch
     {
         0 => new Vector4(M00, M10, M20, M30),
@@ -67,6 +83,8 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
         _ => throw new IndexOutOfRangeException($"Matrix4x4 column {index} is not 0, 1, 2 or 3."),
     };
 
+    /// <summary>The row at <paramref name="index"/>.</summary>
+    /// <exception cref="IndexOutOfRangeException"><paramref name="index"/> is not 0, 1, 2 or 3.</exception>
     public readonly Vector4 GetRow(int index) => index switch
     {
         0 => new Vector4(M00, M01, M02, M03),
@@ -76,6 +94,8 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
         _ => throw new IndexOutOfRangeException($"Matrix4x4 row {index} is not 0, 1, 2 or 3."),
     };
 
+    /// <summary>Replaces the column at <paramref name="index"/> in place.</summary>
+    /// <exception cref="IndexOutOfRangeException"><paramref name="index"/> is not 0, 1, 2 or 3.</exception>
     public void SetColumn(int index, Vector4 column)
     {
         switch (index)
@@ -88,6 +108,7 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
         }
     }
 
+    /// <summary>A matrix that moves points by <paramref name="translation"/>.</summary>
     public static Matrix4x4 Translate(Vector3 translation)
     {
         var m = Identity;
@@ -97,6 +118,7 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
         return m;
     }
 
+    /// <summary>A matrix that scales each axis by the matching component of <paramref name="scale"/>.</summary>
     public static Matrix4x4 Scale(Vector3 scale)
     {
         var m = Identity;
@@ -106,6 +128,7 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
         return m;
     }
 
+    /// <summary>A matrix that turns by <paramref name="rotation"/> (normalised first).</summary>
     public static Matrix4x4 Rotate(Quaternion rotation) => TRS(Vector3.Zero, rotation, Vector3.One);
 
     /// <summary>Scales, then rotates, then translates: the placement of an object in its parent.</summary>
@@ -204,22 +227,31 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
         M10 * vector.X + M11 * vector.Y + M12 * vector.Z,
         M20 * vector.X + M21 * vector.Y + M22 * vector.Z);
 
+    /// <summary>
+    /// The column vector <paramref name="v"/> transformed by <paramref name="m"/> (no perspective divide).
+    /// </summary>
     public static Vector4 operator *(Matrix4x4 m, Vector4 v) => new(
         Vector4.Dot(m.GetRow(0), v), Vector4.Dot(m.GetRow(1), v), Vector4.Dot(m.GetRow(2), v), Vector4.Dot(m.GetRow(3), v));
 
+    /// <summary>The matrix that applies <paramref name="b"/> first, then <paramref name="a"/>.</summary>
     public static Matrix4x4 operator *(Matrix4x4 a, Matrix4x4 b) =>
         new(a * b.GetColumn(0), a * b.GetColumn(1), a * b.GetColumn(2), a * b.GetColumn(3));
 
+    /// <summary>Exact equality of every element.</summary>
     public static bool operator ==(Matrix4x4 a, Matrix4x4 b) => a.Equals(b);
 
+    /// <summary>Some element differs.</summary>
     public static bool operator !=(Matrix4x4 a, Matrix4x4 b) => !a.Equals(b);
 
+    /// <summary>Exact equality of every element.</summary>
     public readonly bool Equals(Matrix4x4 other) =>
         GetColumn(0).Equals(other.GetColumn(0)) && GetColumn(1).Equals(other.GetColumn(1))
         && GetColumn(2).Equals(other.GetColumn(2)) && GetColumn(3).Equals(other.GetColumn(3));
 
+    /// <summary>Exact equality with another boxed <see cref="Matrix4x4"/>; false for anything else.</summary>
     public override readonly bool Equals(object? obj) => obj is Matrix4x4 other && Equals(other);
 
+    /// <inheritdoc/>
     public override readonly int GetHashCode() =>
         HashCode.Combine(GetColumn(0), GetColumn(1), GetColumn(2), GetColumn(3));
 

@@ -10,11 +10,19 @@ public struct Quaternion : IEquatable<Quaternion>
     /// <summary>Dot products at or above this count as the same rotation.</summary>
     private const float SameRotationDot = 1f - 1e-6f;
 
+    /// <summary>The x component of the vector part (axis times the sine of half the angle).</summary>
     public float X;
+
+    /// <summary>The y component of the vector part (axis times the sine of half the angle).</summary>
     public float Y;
+
+    /// <summary>The z component of the vector part (axis times the sine of half the angle).</summary>
     public float Z;
+
+    /// <summary>The scalar part: the cosine of half the angle.</summary>
     public float W;
 
+    /// <summary>A quaternion of the given components, taken as they are (not normalised).</summary>
     public Quaternion(float x, float y, float z, float w)
     {
         X = x;
@@ -23,8 +31,11 @@ public struct Quaternion : IEquatable<Quaternion>
         W = w;
     }
 
+    /// <summary>No rotation: (0, 0, 0, 1).</summary>
     public static Quaternion Identity => new(0f, 0f, 0f, 1f);
 
+    /// <summary>The component at <paramref name="index"/> (0: x, 1: y, 2: z, 3: w).</summary>
+    /// <exception cref="IndexOutOfRangeException"><paramref name="index"/> is not 0, 1, 2 or 3.</exception>
     public float this[int index]
     {
         readonly get => AsVector4()[index];
@@ -48,16 +59,22 @@ public struct Quaternion : IEquatable<Quaternion>
     /// <summary>This rotation scaled to unit length (identity when it has no length).</summary>
     public readonly Quaternion Normalized => Normalize(this);
 
+    /// <summary>Sets every component in place, as given (not normalised).</summary>
     public void Set(float x, float y, float z, float w) => this = new Quaternion(x, y, z, w);
 
+    /// <summary>Scales this quaternion to unit length in place (to identity when it has no length).</summary>
     public void Normalize() => this = Normalize(this);
 
+    /// <summary><paramref name="q"/> scaled to unit length, or identity when it has no length.</summary>
     public static Quaternion Normalize(Quaternion q)
     {
         var length = MathF.Sqrt(Dot(q, q));
         return length < 1e-10f ? Identity : new Quaternion(q.X / length, q.Y / length, q.Z / length, q.W / length);
     }
 
+    /// <summary>
+    /// The four-component dot product: 1 or -1 for the same unit rotation, 0 for rotations half a turn apart.
+    /// </summary>
     public static float Dot(Quaternion a, Quaternion b) => a.X * b.X + a.Y * b.Y + a.Z * b.Z + a.W * b.W;
 
     /// <summary>
@@ -76,6 +93,9 @@ public struct Quaternion : IEquatable<Quaternion>
             (float)(cy * cx * cz + sy * sx * sz));
     }
 
+    /// <summary>
+    /// The rotation by the Euler angles (x, y, z) in degrees; see <see cref="Euler(float, float, float)"/>.
+    /// </summary>
     public static Quaternion Euler(Vector3 angles) => Euler(angles.X, angles.Y, angles.Z);
 
     /// <summary>A rotation of <paramref name="angle"/> degrees about <paramref name="axis"/> (identity for a zero axis).</summary>
@@ -236,18 +256,25 @@ public struct Quaternion : IEquatable<Quaternion>
     /// <summary>True when both describe (nearly) the same rotation; q and -q count as the same.</summary>
     public static bool operator ==(Quaternion a, Quaternion b) => MathF.Abs(Dot(a, b)) >= SameRotationDot;
 
+    /// <summary>Not the same rotation: the negation of <c>==</c>.</summary>
     public static bool operator !=(Quaternion a, Quaternion b) => !(a == b);
 
     /// <summary>Exact, component-wise equality.</summary>
     public readonly bool Equals(Quaternion other) =>
         X.Equals(other.X) && Y.Equals(other.Y) && Z.Equals(other.Z) && W.Equals(other.W);
 
+    /// <summary>Exact equality with another boxed <see cref="Quaternion"/>; false for anything else.</summary>
     public override readonly bool Equals(object? obj) => obj is Quaternion other && Equals(other);
 
+    /// <inheritdoc/>
     public override readonly int GetHashCode() => HashCode.Combine(X, Y, Z, W);
 
+    /// <summary>The components (x, y, z, w) with five decimals in the invariant culture.</summary>
     public override readonly string ToString() => ToString("F5");
 
+    /// <summary>
+    /// The components (x, y, z, w), each formatted with <paramref name="format"/> in the invariant culture.
+    /// </summary>
     public readonly string ToString(string format) => AsVector4().ToString(format);
 
     private readonly Vector4 AsVector4() => new(X, Y, Z, W);

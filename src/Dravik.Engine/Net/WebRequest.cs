@@ -24,7 +24,12 @@ public sealed class WebRequest : IWait
     /// <summary>The largest reply body accepted unless the setting "Net.MaxResponseBytes" or the constructor says otherwise.</summary>
     public const long DefaultMaxResponseBytes = 8 * 1024 * 1024;
 
+    /// <summary>
+    /// The <see cref="Error"/> of a request whose reply did not arrive within <see cref="TimeoutSeconds"/>.
+    /// </summary>
     public const string TimeoutError = "Request timeout";
+
+    /// <summary>The <see cref="Error"/> of a request stopped by <see cref="Abort"/>.</summary>
     public const string AbortedError = "Request aborted";
 
     private static readonly HttpClient SharedClient = new(new SocketsHttpHandler
@@ -66,13 +71,21 @@ public sealed class WebRequest : IWait
     public static WebRequest PostForm(string url, IReadOnlyDictionary<string, string> fields, int timeoutSeconds = 0) =>
         new WebRequest(HttpMethod.Post, url, fields) { TimeoutSeconds = timeoutSeconds }.Send();
 
+    /// <summary>The HTTP method sent (GET, POST, ...).</summary>
     public HttpMethod Method { get; }
 
+    /// <summary>
+    /// The address as given; <see cref="Send"/> checks it and fails the request when it is not a usable http or https
+    /// address.
+    /// </summary>
     public string Url { get; }
 
     /// <summary>Seconds from <see cref="Send"/> until the whole reply must have arrived; zero or less for no limit.</summary>
     public int TimeoutSeconds { get; set; }
 
+    /// <summary>
+    /// The largest reply body in bytes this request accepts; a longer reply fails with an <see cref="Error"/>.
+    /// </summary>
     public long MaxResponseBytes { get; }
 
     /// <summary>The client that sends the request; null for the process-wide one (which decompresses replies and

@@ -62,5 +62,6 @@ public sealed class DataFolderLock : IDisposable
         }
     }
 
+    /// <summary>Releases the lock; the lock file stays in the folder.</summary>
     public void Dispose() => file.Dispose();
 }

@@ -35,6 +35,7 @@ public sealed class PreferenceStore
         Load();
     }
 
+    /// <summary>The full path of the store's file.</summary>
     public string Path { get; }
 
     /// <summary>Whether there are changes (or a repair) that <see cref="Save"/> has not written yet.</summary>
@@ -43,30 +44,56 @@ public sealed class PreferenceStore
         get { lock (gate) return dirty; }
     }
 
+    /// <summary>
+    /// The text at <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is missing or holds
+    /// another kind.
+    /// </summary>
     public string GetString(string key, string defaultValue = "") => Get(key, defaultValue);
 
+    /// <summary>
+    /// The whole number at <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is missing or holds
+    /// another kind.
+    /// </summary>
     public int GetInt(string key, int defaultValue = 0) => Get(key, defaultValue);
 
+    /// <summary>
+    /// The float at <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is missing or holds
+    /// another kind.
+    /// </summary>
     public float GetFloat(string key, float defaultValue = 0f) => Get(key, defaultValue);
 
+    /// <summary>Sets <paramref name="key"/> to a text, replacing a value of any kind; kept in memory until
+    /// <see cref="Save"/>.</summary>
+    /// <exception cref="ArgumentNullException"><paramref name="key"/> or <paramref name="value"/> is null.</exception>
     public void SetString(string key, string value) => Set(key, value ?? throw new ArgumentNullException(nameof(value)));
 
+    /// <summary>
+    /// Sets <paramref name="key"/> to a whole number, replacing a value of any kind; kept in memory until
+    /// <see cref="Save"/>.
+    /// </summary>
     public void SetInt(string key, int value) => Set(key, value);
 
+    /// <summary>
+    /// Sets <paramref name="key"/> to a float, replacing a value of any kind; kept in memory until
+    /// <see cref="Save"/>.
+    /// </summary>
     public void SetFloat(string key, float value) => Set(key, value);
 
+    /// <summary>Whether <paramref name="key"/> holds a value of any kind.</summary>
     public bool HasKey(string key)
     {
         lock (gate)
             return values.ContainsKey(key);
     }
 
+    /// <summary>Removes <paramref name="key"/> and its value; a missing key changes nothing.</summary>
     public void DeleteKey(string key)
     {
         lock (gate)
             dirty |= values.Remove(key);
     }
 
+    /// <summary>Removes every key; the file is emptied on the next <see cref="Save"/>.</summary>
     public void DeleteAll()
     {
         lock (gate)

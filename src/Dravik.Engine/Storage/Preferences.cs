@@ -9,6 +9,7 @@ namespace Dravik.Engine.Storage;
 /// </summary>
 public static class Preferences
 {
+    /// <summary>The file name of the game's store in the persistent data path.</summary>
     public const string FileName = "preferences.json";
 
     private static StorageState State => Core.EngineWorld.Current.Storage;
@@ -50,22 +51,38 @@ public static class Preferences
             state.Store = null;
     }
 
+    /// <summary>
+    /// The text at <paramref name="key"/> in the game's store, or <paramref name="defaultValue"/> (see
+    /// <see cref="PreferenceStore.GetString"/>).
+    /// </summary>
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
 
+    /// <summary>Sets <paramref name="key"/> to a text in the game's store; written by <see cref="Save"/>.</summary>
     public static void SetString(string key, string value) => Store.SetString(key, value);
 
+    /// <summary>
+    /// The whole number at <paramref name="key"/> in the game's store, or <paramref name="defaultValue"/>.
+    /// </summary>
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
 
+    /// <summary>
+    /// Sets <paramref name="key"/> to a whole number in the game's store; written by <see cref="Save"/>.
+    /// </summary>
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
 
+    /// <summary>The float at <paramref name="key"/> in the game's store, or <paramref name="defaultValue"/>.</summary>
     public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
 
+    /// <summary>Sets <paramref name="key"/> to a float in the game's store; written by <see cref="Save"/>.</summary>
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
 
+    /// <summary>Whether <paramref name="key"/> holds a value of any kind in the game's store.</summary>
     public static bool HasKey(string key) => Store.HasKey(key);
 
+    /// <summary>Removes <paramref name="key"/> from the game's store.</summary>
     public static void DeleteKey(string key) => Store.DeleteKey(key);
 
+    /// <summary>Removes every key from the game's store.</summary>
     public static void DeleteAll() => Store.DeleteAll();
 
     /// <summary>Writes unsaved changes; does nothing when no store was ever opened. Returns false on failure (logged).</summary>

@@ -7,5 +7,6 @@ namespace Dravik.Engine.Tasks;
 /// </summary>
 public interface IWait
 {
+    /// <summary>True while the yielding task must stay suspended; read once per frame, on the main thread.</summary>
     bool KeepWaiting { get; }
 }

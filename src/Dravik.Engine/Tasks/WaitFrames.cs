@@ -8,6 +8,8 @@ public sealed class WaitFrames : IWait, IRestartableWait
 {
     private int endFrame;
 
+    /// <summary>A wait of <paramref name="frames"/> frames, counted from the current frame.</summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="frames"/> is negative.</exception>
     public WaitFrames(int frames)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(frames);
@@ -15,8 +17,10 @@ public sealed class WaitFrames : IWait, IRestartableWait
         endFrame = Time.FrameCount + frames;
     }
 
+    /// <summary>The frames waited, counted from the frame the wait starts in.</summary>
     public int Frames { get; }
 
+    /// <summary>True until <see cref="Frames"/> frames have begun since the wait started.</summary>
     public bool KeepWaiting => Time.FrameCount < endFrame;
 
     void IRestartableWait.Restart() => endFrame = Time.FrameCount + Frames;

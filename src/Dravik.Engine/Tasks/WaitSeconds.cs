@@ -8,8 +8,10 @@ public sealed class WaitSeconds(float seconds) : IWait, IRestartableWait
 {
     private double end = Time.ScaledNow + seconds;
 
+    /// <summary>The scaled game seconds waited.</summary>
     public float Seconds { get; } = seconds;
 
+    /// <summary>True until <see cref="Seconds"/> of scaled game time have passed since the wait started.</summary>
     public bool KeepWaiting => Time.ScaledNow < end - Time.Tolerance;
 
     void IRestartableWait.Restart() => end = Time.ScaledNow + Seconds;

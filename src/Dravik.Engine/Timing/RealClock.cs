@@ -9,6 +9,7 @@ public sealed class RealClock : IClock
     private double lastFrame;
     private double leftOut;
 
+    /// <summary>A clock that starts now.</summary>
     public RealClock()
     {
         var start = Stopwatch.GetTimestamp();
@@ -18,6 +19,7 @@ public sealed class RealClock : IClock
     /// <param name="elapsed">Seconds since the clock started (tests give their own).</param>
     internal RealClock(Func<double> elapsed) => this.elapsed = elapsed;
 
+    /// <inheritdoc/>
     public double Now => elapsed();
 
     /// <summary>Leaves <paramref name="seconds"/> of the current frame out of its time, for work that is no part
@@ -29,6 +31,10 @@ public sealed class RealClock : IClock
         leftOut += seconds;
     }
 
+    /// <summary>
+    /// The seconds since the previous frame started (since the clock started, for the first frame), less any time
+    /// left out with <see cref="LeaveOut"/>, never below zero.
+    /// </summary>
     public double NextFrame()
     {
         var now = Now;

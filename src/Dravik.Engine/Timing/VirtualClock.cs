@@ -23,6 +23,7 @@ public sealed class VirtualClock : IClock
         }
     }
 
+    /// <inheritdoc/>
     public double Now => now;
 
     /// <summary>Moves the clock on by <paramref name="seconds"/> now, as a stall would; the next frame's delta
@@ -34,6 +35,10 @@ public sealed class VirtualClock : IClock
         extra += seconds;
     }
 
+    /// <summary>
+    /// Moves the clock on by <see cref="FrameStep"/> and returns that step plus any time added by
+    /// <see cref="Advance"/> since the last frame.
+    /// </summary>
     public double NextFrame()
     {
         var delta = FrameStep + extra;

@@ -5,6 +5,8 @@ namespace Dravik.Engine.Audio.Decoding;
 /// <summary>MPEG layer 1, 2 and 3 files, decoded in managed code.</summary>
 public static class Mp3Decoder
 {
+    /// <summary>Reads the channel count, sample rate and length in frames of an MP3 file.</summary>
+    /// <exception cref="AudioDecodeException">The bytes hold no readable MPEG audio frame.</exception>
     public static AudioInfo ReadInfo(byte[] file)
     {
         using var mpeg = Open(file);
@@ -12,6 +14,8 @@ public static class Mp3Decoder
         return new AudioInfo(mpeg.Channels, mpeg.SampleRate, frames);
     }
 
+    /// <summary>Decodes a whole MP3 file to interleaved float samples.</summary>
+    /// <exception cref="AudioDecodeException">The bytes hold no readable MPEG audio frame.</exception>
     public static PcmAudio Decode(byte[] file)
     {
         using var mpeg = Open(file);

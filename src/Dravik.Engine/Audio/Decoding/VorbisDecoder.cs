@@ -5,12 +5,16 @@ namespace Dravik.Engine.Audio.Decoding;
 /// <summary>Ogg Vorbis files, decoded in managed code.</summary>
 public static class VorbisDecoder
 {
+    /// <summary>Reads the channel count, sample rate and length in frames of an Ogg Vorbis file.</summary>
+    /// <exception cref="AudioDecodeException">The bytes are not a readable Ogg Vorbis stream.</exception>
     public static AudioInfo ReadInfo(byte[] file)
     {
         using var reader = Open(file);
         return new AudioInfo(reader.Channels, reader.SampleRate, reader.TotalSamples);
     }
 
+    /// <summary>Decodes a whole Ogg Vorbis file to interleaved float samples.</summary>
+    /// <exception cref="AudioDecodeException">The bytes are not a readable Ogg Vorbis stream.</exception>
     public static PcmAudio Decode(byte[] file)
     {
         using var reader = Open(file);

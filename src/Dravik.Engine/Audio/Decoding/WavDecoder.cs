@@ -19,6 +19,8 @@ public static class WavDecoder
         return new AudioInfo(layout.Channels, layout.SampleRate, layout.DataLength / layout.BlockAlign);
     }
 
+    /// <summary>Decodes a whole WAV file to interleaved float samples in -1..1.</summary>
+    /// <exception cref="AudioDecodeException">The bytes are not a WAV file of a supported format.</exception>
     public static PcmAudio Decode(ReadOnlySpan<byte> file)
     {
         var layout = Parse(file);
