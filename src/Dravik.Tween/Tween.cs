@@ -89,8 +89,8 @@ public abstract partial class Tween
     /// <summary>True when the tween is killed as soon as it completes (the default).</summary>
     public bool AutoKill => autoKill;
 
-    /// <summary>True when the object goes back to the pool once killed, so it must then be reached only through a <see
-    /// cref="TweenHandle"/>.</summary>
+    /// <summary>True when the object goes back to the pool once killed, so it must then be reached only through a
+    /// <see cref="TweenHandle"/>.</summary>
     public bool IsRecyclable => isRecyclable;
 
     /// <summary>False once the tween is killed.</summary>

@@ -94,8 +94,8 @@ public sealed class GlobalConst
         set => Values.EquipmentCode = value;
     }
 
-    /// <summary>The file URL of the resource lists' folder: the data path's "Dravik/" plus <see
-    /// cref="GameSetting.SubFolderPath"/>.</summary>
+    /// <summary>The file URL of the resource lists' folder: the data path's "Dravik/" plus
+    /// <see cref="GameSetting.SubFolderPath"/>.</summary>
     public static string configUrl
     {
         get => Values.configUrl;
@@ -116,7 +116,7 @@ public sealed class GlobalConst
         set => Values.IosconfigName = value;
     }
 
-    /// <summary>Whether scripts encrypt their payloads with AES; false at first.</summary>
+    /// <summary>A flag for scripts: whether their payloads are AES-encrypted; false at first.</summary>
     public static bool AESEncryptBol
     {
         get => Values.AESEncryptBol;
@@ -130,7 +130,7 @@ public sealed class GlobalConst
         set => Values.EncryptABBol = value;
     }
 
-    /// <summary>Whether the game checks for asset updates, for scripts; true at first.</summary>
+    /// <summary>A flag for scripts: whether they check for asset updates; true at first.</summary>
     public static bool UpdateMode
     {
         get => Values.UpdateMode;
@@ -237,24 +237,24 @@ public sealed class GlobalConst
         set => Values.IOSCurVersion = value;
     }
 
-    /// <summary>The newest Android version the server announced; scripts compare it with <see
-    /// cref="AndroidCurVersion"/>.</summary>
+    /// <summary>The newest Android version the server announced; scripts compare it with
+    /// <see cref="AndroidCurVersion"/>.</summary>
     public static string AndroidServerVersion
     {
         get => Values.AndroidServerVersion;
         set => Values.AndroidServerVersion = value;
     }
 
-    /// <summary>The newest desktop version the server announced; scripts compare it with <see
-    /// cref="PCCurVersion"/>.</summary>
+    /// <summary>The newest desktop version the server announced; scripts compare it with
+    /// <see cref="PCCurVersion"/>.</summary>
     public static string PCServerVersion
     {
         get => Values.PCServerVersion;
         set => Values.PCServerVersion = value;
     }
 
-    /// <summary>The newest iOS version the server announced; scripts compare it with <see
-    /// cref="IOSCurVersion"/>.</summary>
+    /// <summary>The newest iOS version the server announced; scripts compare it with
+    /// <see cref="IOSCurVersion"/>.</summary>
     public static string IOSServerVersion
     {
         get => Values.IOSServerVersion;

@@ -24,8 +24,8 @@ public sealed class AudioMulti
     /// too.</summary>
     public bool mute;
 
-    /// <summary>Creates the holding scene object for <paramref name="clip"/>; throws <see
-    /// cref="ArgumentNullException"/> when it is null.</summary>
+    /// <summary>Creates the holding scene object for <paramref name="clip"/>; throws
+    /// <see cref="ArgumentNullException"/> when it is null.</summary>
     public AudioMulti(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);

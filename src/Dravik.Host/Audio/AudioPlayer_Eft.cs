@@ -35,8 +35,8 @@ public class AudioPlayer_Eft : Behaviour
         }
     }
 
-    /// <summary>Plays <see cref="audio_clip"/> once on a free pooled source, or on a new one at <see
-    /// cref="volumeSetting"/>.</summary>
+    /// <summary>Plays <see cref="audio_clip"/> once on a free pooled source, or on a new one at
+    /// <see cref="volumeSetting"/>.</summary>
     public void Play() => SourcePool.Play(sources, SceneObject, audio_clip, source => source.Volume = volumeSetting);
 
     /// <summary>Empties the pool and destroys the scene object at once.</summary>

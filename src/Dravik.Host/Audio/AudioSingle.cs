@@ -31,8 +31,8 @@ public sealed class AudioSingle
     /// <summary>The full volume last set through <see cref="volume"/> (0–1, default 1).</summary>
     public float volumeSetting = 1f;
 
-    /// <summary>Creates the holding scene object for <paramref name="clip"/>; throws <see
-    /// cref="ArgumentNullException"/> when it is null.</summary>
+    /// <summary>Creates the holding scene object for <paramref name="clip"/>; throws
+    /// <see cref="ArgumentNullException"/> when it is null.</summary>
     public AudioSingle(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);

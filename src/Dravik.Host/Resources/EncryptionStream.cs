@@ -14,8 +14,8 @@ namespace Dravik.Host.Resources;
 [SuppressMessage("Style", "IDE1006", Justification = "Known member names.")]
 public class EncryptionStream : FileStream
 {
-    /// <summary>Opens <paramref name="path"/> in <paramref name="mode"/>, unscrambling with <paramref
-    /// name="key"/>.</summary>
+    /// <summary>Opens <paramref name="path"/> in <paramref name="mode"/>, unscrambling with
+    /// <paramref name="key"/>.</summary>
     public EncryptionStream(string path, FileMode mode, uint key)
         : base(path, mode) => EncryKey = StreamEncryption.UInt32ToByte4(key);
 

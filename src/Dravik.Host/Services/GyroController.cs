@@ -36,13 +36,13 @@ public sealed class GyroController : Behaviour
 
     /// <summary>Whether the object follows the device each frame; <see cref="AttachGyro"/> turns it on.</summary>
     public bool controllerEnabled = true;
-    /// <summary>The object's horizontal heading when following started (see <see
-    /// cref="UpdateCameraBaseRotation"/>).</summary>
+    /// <summary>The object's horizontal heading when following started (see
+    /// <see cref="UpdateCameraBaseRotation"/>).</summary>
     public Quaternion cameraBase = Quaternion.Identity;
     /// <summary>The device's horizontal heading when following started (see <see cref="UpdateCalibration"/>).</summary>
     public Quaternion calibration = Quaternion.Identity;
-    /// <summary>The device's rest orientation: lying flat, as <see cref="baseIdentity"/>, turned by <see
-    /// cref="orientationFix"/>.</summary>
+    /// <summary>The device's rest orientation: lying flat, as <see cref="baseIdentity"/>, turned by
+    /// <see cref="orientationFix"/>.</summary>
     public Quaternion baseOrientation = Quaternion.Euler(90f, 0f, 0f);
     /// <summary>A correction for the screen orientation; identity for the device held as designed.</summary>
     public Quaternion orientationFix = Quaternion.Identity;

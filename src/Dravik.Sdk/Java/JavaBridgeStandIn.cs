@@ -24,8 +24,8 @@ public sealed class JavaBridgeStandIn : IJavaBridge
     private readonly HashSet<string> launchable;
     private readonly List<string> started = [];
 
-    /// <summary>A bridge for the game's <paramref name="packageName"/> on a device where <paramref
-    /// name="installedPackages"/> can also be launched.</summary>
+    /// <summary>A bridge for the game's <paramref name="packageName"/> on a device where
+    /// <paramref name="installedPackages"/> can also be launched.</summary>
     public JavaBridgeStandIn(string packageName, IEnumerable<string> installedPackages)
     {
         PackageName = packageName;

@@ -89,8 +89,8 @@ public sealed class PlayerSignInStandIn : IPlayerSignIn
         return this;
     }
 
-    /// <summary>Keeps <paramref name="configuration"/>; throws <see cref="InvalidOperationException"/> with <see
-    /// cref="InitError"/> when that is set.</summary>
+    /// <summary>Keeps <paramref name="configuration"/>; throws <see cref="InvalidOperationException"/> with
+    /// <see cref="InitError"/> when that is set.</summary>
     public void Initialize(PlayerSignInConfiguration configuration)
     {
         ArgumentNullException.ThrowIfNull(configuration);
@@ -99,8 +99,8 @@ public sealed class PlayerSignInStandIn : IPlayerSignIn
         Configuration = configuration;
     }
 
-    /// <summary>Marks the service active; throws <see cref="InvalidOperationException"/> before <see
-    /// cref="Initialize"/>.</summary>
+    /// <summary>Marks the service active; throws <see cref="InvalidOperationException"/> before
+    /// <see cref="Initialize"/>.</summary>
     public void Activate()
     {
         if (Configuration is null)

@@ -16,8 +16,8 @@ public sealed class SocialLoginStandIn : ISocialLogin
 {
     /// <summary>Setting: whether initialisation succeeds (<see cref="InitSucceeds"/>).</summary>
     public const string InitSucceedsKey = "SocialLogin.InitSucceeds";
-    /// <summary>Setting: how an accepted login ends, a <see cref="SocialLoginOutcome"/> name (<see
-    /// cref="Outcome"/>).</summary>
+    /// <summary>Setting: how an accepted login ends, a <see cref="SocialLoginOutcome"/> name
+    /// (<see cref="Outcome"/>).</summary>
     public const string OutcomeKey = "SocialLogin.Outcome";
     /// <summary>Setting: the test user's id (<see cref="UserId"/>).</summary>
     public const string UserIdKey = "SocialLogin.UserId";
