@@ -132,6 +132,7 @@ public sealed class DemoGameServer : IAsyncDisposable
         await app.DisposeAsync();
     }
 
+    /// <summary>Stops the server as <see cref="StopAsync"/> does.</summary>
     public async ValueTask DisposeAsync() => await StopAsync();
 
     private async Task HandleAsync(HttpContext context)

@@ -7,10 +7,15 @@ namespace Dravik.DemoServer;
 /// <summary>How a <see cref="DemoGameServer"/> runs. <see cref="FromSettings"/> fills it from the game's settings.</summary>
 public sealed class DemoServerOptions
 {
+    /// <summary>Setting: the port (<see cref="Port"/>).</summary>
     public const string PortKey = "DemoServer.Port";
+    /// <summary>Setting: the accounts file (<see cref="DatabasePath"/>).</summary>
     public const string DatabasePathKey = "DemoServer.DatabasePath";
+    /// <summary>Setting: the payload passphrase (<see cref="AesKey"/>).</summary>
     public const string AesKeyKey = "DemoServer.AesKey";
+    /// <summary>Setting: a new player's coins (<see cref="StartingBalance"/>).</summary>
     public const string StartingBalanceKey = "DemoServer.StartingBalance";
+    /// <summary>Setting: a seed for repeatable reel stops (see <see cref="Random"/>).</summary>
     public const string SeedKey = "DemoServer.Seed";
 
     /// <summary>The key the game's scripts encrypt with, used when <see cref="AesKeyKey"/> is not set.</summary>

@@ -30,6 +30,7 @@ public sealed class PathTween : Tween
     {
     }
 
+    /// <summary>The curve through the waypoints: straight segments or a smooth Catmull-Rom curve.</summary>
     public PathKind Kind => kind;
 
     /// <summary>How the target turns when it is oriented along the path.</summary>

@@ -20,6 +20,7 @@ public abstract partial class Tween
         Invoke(onPause, "pause");
     }
 
+    /// <summary>Pauses a playing tween, or plays a paused one.</summary>
     public void TogglePause()
     {
         if (isPlaying)

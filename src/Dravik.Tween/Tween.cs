@@ -64,8 +64,10 @@ public abstract partial class Tween
     /// <summary>Number of loops; -1 loops forever.</summary>
     public int Loops => loops;
 
+    /// <summary>How each loop after the first begins: from the start again, back and forth, or adding on.</summary>
     public LoopKind LoopKind => loopKind;
 
+    /// <summary>The ease shaping each loop (ignored while a custom ease function is set).</summary>
     public Ease Ease => ease;
 
     /// <summary>Overshoot of Back eases, amplitude of Elastic eases.</summary>
@@ -87,18 +89,24 @@ public abstract partial class Tween
     /// <summary>True when the tween is killed as soon as it completes (the default).</summary>
     public bool AutoKill => autoKill;
 
+    /// <summary>True when the object goes back to the pool once killed, so it must then be reached only through a
+    /// <see cref="TweenHandle"/>.</summary>
     public bool IsRecyclable => isRecyclable;
 
     /// <summary>False once the tween is killed.</summary>
     public bool IsActive => isActive;
 
+    /// <summary>True while the tween lives and is not paused.</summary>
     public bool IsPlaying => isActive && isPlaying;
 
+    /// <summary>True once the last loop has ended (a completed tween without auto-kill stays alive, paused at its
+    /// end).</summary>
     public bool IsComplete => isComplete;
 
     /// <summary>True once the tween has read its start value (its first update after the delay).</summary>
     public bool IsStarted => isStarted;
 
+    /// <summary>Loops played to their end so far.</summary>
     public int CompletedLoops => completedLoops;
 
     /// <summary>Seconds into the current loop.</summary>

@@ -8,6 +8,8 @@ namespace Dravik.Tween;
 /// </summary>
 public static class TweenSettings
 {
+    /// <summary>Shapes the tween with a built-in ease; <see cref="Ease.Unset"/> takes <see cref="Tweens.DefaultEase"/>.
+    /// Drops a custom ease.</summary>
     public static T SetEase<T>(this T tween, Ease ease) where T : Tween
     {
         tween.ease = ease == Ease.Unset ? Tweens.DefaultEase : ease;
@@ -113,18 +115,21 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>Sets this tween's own speed factor (1 is normal; negative or non-finite values are ignored).</summary>
     public static T SetTimeScale<T>(this T tween, float timeScale) where T : Tween
     {
         tween.TimeScale = timeScale;
         return tween;
     }
 
+    /// <summary>Sets the object the tween is found and killed by (null for none).</summary>
     public static T SetTarget<T>(this T tween, object? target) where T : Tween
     {
         tween.Target = target;
         return tween;
     }
 
+    /// <summary>Sets a free identifier the tween can be found and killed by, like its target (null for none).</summary>
     public static T SetId<T>(this T tween, object? id) where T : Tween
     {
         tween.Id = id;
@@ -137,6 +142,7 @@ public static class TweenSettings
     /// <summary>Raised when a paused tween plays again (and on <see cref="Tween.Restart"/>).</summary>
     public static T OnPlay<T>(this T tween, Action callback) where T : Tween => Set(tween, ref tween.onPlay, callback);
 
+    /// <summary>Raised when a playing tween is paused.</summary>
     public static T OnPause<T>(this T tween, Action callback) where T : Tween => Set(tween, ref tween.onPause, callback);
 
     /// <summary>Raised after every update that applied new values.</summary>
@@ -153,6 +159,7 @@ public static class TweenSettings
     /// <summary>Raised when the tween is killed, also by auto-kill after completing.</summary>
     public static T OnKill<T>(this T tween, Action callback) where T : Tween => Set(tween, ref tween.onKill, callback);
 
+    /// <summary>Raised when a tween that had moved is rewound to its start.</summary>
     public static T OnRewind<T>(this T tween, Action callback) where T : Tween => Set(tween, ref tween.onRewind, callback);
 
     /// <summary>Path tweens: raised with the index of each waypoint (in the array given) that the target reaches.</summary>

@@ -50,6 +50,7 @@ public static class Tweens
         set => State.SafeMode = value;
     }
 
+    /// <summary>Which of the library's own messages reach the engine log.</summary>
     public static TweenLogLevel LogLevel
     {
         get => State.LogLevel;
@@ -156,12 +157,14 @@ public static class Tweens
     /// <summary>Completes the tweens of a target or id; returns how many.</summary>
     public static int Complete(object targetOrId) => ForTarget(targetOrId, false, static (t, _) => t.Complete());
 
+    /// <summary>Pauses every live tween.</summary>
     public static void PauseAll() => TweenRunner.Instance.ForEach(0, static (t, _) =>
     {
         t.Pause();
         return true;
     });
 
+    /// <summary>Plays every paused live tween (completed ones stay complete).</summary>
     public static void PlayAll() => TweenRunner.Instance.ForEach(0, static (t, _) =>
     {
         t.Play();

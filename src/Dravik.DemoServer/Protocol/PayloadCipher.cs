@@ -14,6 +14,8 @@ public sealed class PayloadCipher
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
     private readonly byte[] key;
 
+    /// <summary>A cipher keyed by <paramref name="passphrase"/> (see <see cref="DeriveKey"/>); throws
+    /// <see cref="ArgumentNullException"/> when it is null.</summary>
     public PayloadCipher(string passphrase)
     {
         ArgumentNullException.ThrowIfNull(passphrase);

@@ -6,7 +6,9 @@ namespace Dravik.DemoServer.Protocol;
 /// </summary>
 public sealed class ProtocolError(string code, string reason) : Exception(reason)
 {
+    /// <summary>The reply code sent back, one of <see cref="ReplyCodes"/>.</summary>
     public string Code { get; } = code;
 
+    /// <summary>A refusal with <see cref="ReplyCodes.BadRequest"/> and <paramref name="reason"/>.</summary>
     public static ProtocolError BadRequest(string reason) => new(ReplyCodes.BadRequest, reason);
 }

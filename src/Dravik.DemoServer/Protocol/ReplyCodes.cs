@@ -3,6 +3,7 @@ namespace Dravik.DemoServer.Protocol;
 /// <summary>The "code" member of every reply. Anything but <see cref="Success"/> carries its reason in "content".</summary>
 public static class ReplyCodes
 {
+    /// <summary>The request was served; "content" holds the result.</summary>
     public const string Success = "1001";
 
     /// <summary>A missing or malformed field, a payload that does not decrypt, an unknown endpoint.</summary>

@@ -6,6 +6,7 @@ public sealed class SeededSpinRandom(int seed) : ISpinRandom
     private readonly Random random = new(seed);
     private readonly Lock gate = new();
 
+    /// <inheritdoc />
     public int Next(int maxExclusive)
     {
         lock (gate)

@@ -7,12 +7,17 @@ namespace Dravik.DemoServer.Slots;
 /// </summary>
 public sealed class SlotMachine
 {
+    /// <summary>Reels in the window.</summary>
     public const int ReelCount = 5;
+    /// <summary>Symbols each reel shows.</summary>
     public const int RowCount = 3;
 
     private readonly Symbol[][] strips;
     private readonly int[][] paylines;
 
+    /// <summary>A machine from its <paramref name="strips"/> (one per reel), <paramref name="paylines"/> (a row per
+    /// reel), <paramref name="pays"/> and bet range in coins per line; throws <see cref="ArgumentException"/> when a
+    /// strip, a line or the range is malformed.</summary>
     public SlotMachine(IEnumerable<IEnumerable<Symbol>> strips, IEnumerable<IEnumerable<int>> paylines, PayTable pays,
         int minBetPerLine, int maxBetPerLine)
     {
@@ -29,15 +34,20 @@ public sealed class SlotMachine
         MaxBetPerLine = maxBetPerLine;
     }
 
+    /// <summary>The symbol strip of each reel; a stop is an index into it, and the window wraps round its
+    /// end.</summary>
     public IReadOnlyList<IReadOnlyList<Symbol>> Strips => strips;
 
     /// <summary>Each line's row on every reel (0 = top).</summary>
     public IReadOnlyList<IReadOnlyList<int>> Paylines => paylines;
 
+    /// <summary>What lines and scatters pay, as multiples of the bet.</summary>
     public PayTable Pays { get; }
 
+    /// <summary>The smallest bet per line a spin accepts, in coins (1 or more).</summary>
     public int MinBetPerLine { get; }
 
+    /// <summary>The largest bet per line a spin accepts, in coins.</summary>
     public int MaxBetPerLine { get; }
 
     /// <summary>The total bet of a spin at <paramref name="betPerLine"/>: every line is always played.</summary>

@@ -6,6 +6,7 @@ public static class SymbolNames
     private static readonly string[] Names =
         Enum.GetValues<Symbol>().Select(symbol => symbol.ToString().ToLowerInvariant()).ToArray();
 
+    /// <summary>The protocol name of <paramref name="symbol"/>: its enum name in lower case.</summary>
     public static string Of(Symbol symbol) => Names[(int)symbol];
 
     /// <summary>Every symbol in enum order.</summary>

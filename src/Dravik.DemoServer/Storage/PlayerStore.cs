@@ -15,6 +15,8 @@ public sealed class PlayerStore
 {
     private readonly string connectionString;
 
+    /// <summary>A store on the SQLite file at <paramref name="databasePath"/>, creating the folder, the file and its
+    /// tables when missing.</summary>
     public PlayerStore(string databasePath)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(databasePath));

@@ -21,8 +21,11 @@ public sealed class DravikManager : Behaviour
     /// <summary>The script module run at start, and its entry function.</summary>
     public const string StartModule = "GameStart";
 
+    /// <summary>The entry function of <see cref="StartModule"/> called once the module has run.</summary>
     public const string StartFunction = "GO";
 
+    /// <summary>Starts the start-up sequence: stores the device code in <see cref="GlobalConst.EquipmentCode"/>, then
+    /// runs the inner task.</summary>
     protected override IEnumerator? OnFirstFrame() => Start();
 
     /// <summary>The inner task: sleep and frame rate, the UI root, then resources, Lua and the scripts' entry point.</summary>

@@ -22,16 +22,36 @@ public sealed class GameSetting : SettingsAsset
     /// <summary>The settings prefix of the fields that configuration overrides.</summary>
     public const string SettingsPrefix = "GameSetting.";
 
+    /// <summary>The attribution service's developer key (a secret; replaced by the setting
+    /// "GameSetting.AttributionDevKey").</summary>
     public string? AttributionDevKey;
+    /// <summary>The app's identifier with the attribution service (replaced by the setting
+    /// "GameSetting.AttributionAppID").</summary>
     public string? AttributionAppID;
+    /// <summary>Whether <see cref="Dravik.Host.Script.LogUtil"/> writes its development lines; read at its first use in
+    /// a world.</summary>
     public bool OpenLog;
+    /// <summary>The key of the game's server (a secret; replaced by the setting "GameSetting.SeverKey"). Kept
+    /// with the asset; the host itself does not read it.</summary>
     public string? SeverKey;
+    /// <summary>True (the default) runs loose scripts from the development tree; false runs them from the Lua bundles,
+    /// as shipped.</summary>
     public bool IsDeveloperment = true;
+    /// <summary>Whether the game's assets update from the resource server. Kept with the asset; the host itself
+    /// does not read it.</summary>
     public bool asset_hot_update;
+    /// <summary>The resource server's base URL (replaced by the setting "GameSetting.ConfigUrl"); null when
+    /// none.</summary>
     public string? ConfigUrl;
+    /// <summary>The folder under the data path that holds the resource lists; part of
+    /// <see cref="GlobalConst.configUrl"/>.</summary>
     public string SubFolderPath = "DravikRes";
+    /// <summary>The file name of the Android resource list (<see cref="GlobalConst.AndroidconfigName"/>).</summary>
     public string AndroidFileName = "AndroidGameLoadFile.xml";
+    /// <summary>The file name of the iOS resource list (<see cref="GlobalConst.IosconfigName"/>).</summary>
     public string IOSFileName = "IOSGameLoadFile.txt";
+    /// <summary>The asset bundle folders the game lists; null when none are. Kept with the asset; the host itself
+    /// does not read them.</summary>
     public string[]? BundleFolders;
 
     /// <summary>

@@ -11,30 +11,38 @@ public static class LuaConst
 {
     private static LuaConstValues Values => Dravik.Engine.Core.EngineWorld.Current.Service<LuaConstValues>();
 
+    /// <summary>The platform folder name in the Lua resource path ("Android").</summary>
     public static string osDir
     {
         get => Values.osDir;
         set => Values.osDir = value;
     }
 
+    /// <summary>The per-install Lua resource folder: the persistent data path, <see cref="osDir"/>, then
+    /// "Lua".</summary>
     public static string luaResDir
     {
         get => Values.luaResDir;
         set => Values.luaResDir = value;
     }
 
+    /// <summary>The Lua debugger's folder below <see cref="luaResDir"/> ("mobdebug/").</summary>
     public static string zbsDir
     {
         get => Values.zbsDir;
         set => Values.zbsDir = value;
     }
 
+    /// <summary>A flag for scripts: whether they may use the socket module (true). The host loads the module either
+    /// way.</summary>
     public static bool openLuaSocket
     {
         get => Values.openLuaSocket;
         set => Values.openLuaSocket = value;
     }
 
+    /// <summary>A flag for scripts: whether they start a remote Lua debugger (false). The host starts none
+    /// itself.</summary>
     public static bool openLuaDebugger
     {
         get => Values.openLuaDebugger;

@@ -36,6 +36,8 @@ public sealed class Main_Start : Behaviour
     /// <summary>The start object (this component's own object), once created.</summary>
     public SceneObject? StartObject => startObject;
 
+    /// <summary>Keeps the start object across scene loads, turns multi-touch off, sets up the tween library (recycling,
+    /// safe mode) and starts the attribution service.</summary>
     protected override void OnCreate()
     {
         startObject = SceneObject;
@@ -45,6 +47,8 @@ public sealed class Main_Start : Behaviour
         StartAttribution();
     }
 
+    /// <summary>Writes <see cref="FirstFrameLine"/> and has <see cref="ManagerCtrl"/> create every manager on the start
+    /// object.</summary>
     protected override IEnumerator? OnFirstFrame()
     {
         Log.Info(FirstFrameLine);

@@ -7,5 +7,6 @@ namespace Dravik.Host.App;
 public abstract class SingleT<T>
     where T : class, new()
 {
+    /// <summary>The current engine world's instance, created on first use.</summary>
     public static T Instance => Dravik.Engine.Core.EngineWorld.Current.Service<T>();
 }

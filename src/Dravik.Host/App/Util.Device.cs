@@ -24,8 +24,10 @@ public partial class Util
         return code;
     }
 
+    /// <summary>True when any network (local or mobile data) is reachable.</summary>
     public static bool NetAvailable => NetworkStatus.Reachability != Reachability.NotReachable;
 
+    /// <summary>True when the network is reached over Wi-Fi or a wired local network, not mobile data.</summary>
     public static bool IsWifi => NetworkStatus.Reachability == Reachability.ViaLocalAreaNetwork;
 
     /// <summary>1 no network, 2 Wi-Fi or wired local network, 3 mobile data.</summary>
@@ -47,9 +49,11 @@ public partial class Util
         _ => 4,
     };
 
+    /// <summary>True on iOS and macOS (editor or player).</summary>
     public static bool isApplePlatform =>
         AppEnvironment.Platform is PlatformCode.IosPlayer or PlatformCode.MacEditor or PlatformCode.MacPlayer;
 
+    /// <summary>Whether the device can run the game; always true on this host.</summary>
     public static bool CheckEnvironment() => true;
 
     /// <summary>Asks the engine to quit the application.</summary>

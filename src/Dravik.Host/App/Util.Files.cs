@@ -7,6 +7,7 @@ public partial class Util
     /// <summary>The folder, under <see cref="GlobalConst.FrameworkRoot"/>, of the generated script bindings (development tree).</summary>
     internal const string GeneratedBindingsFolder = "/Generate/";
 
+    /// <summary>True when a file (not a folder) exists at <paramref name="path"/>.</summary>
     public static bool isFileExist(string path) => File.Exists(path);
 
     /// <summary>The whole file, or null when there is no file at the path.</summary>
@@ -35,6 +36,8 @@ public partial class Util
         return 0;
     }
 
+    /// <summary>The MD5 digest of the UTF-8 bytes of <paramref name="text"/>, as 32 lower-case hexadecimal
+    /// digits.</summary>
     public static string md5(string text) => Md5Hex.OfText(text);
 
     /// <summary>The digest of the file; any failure is an error whose message starts "md5file() fail, error:".</summary>
@@ -43,8 +46,10 @@ public partial class Util
     /// <summary>The digest of the file and its length in bytes.</summary>
     public static string md5file(string path, out long length) => Md5Hex.OfFile(path, out length);
 
+    /// <summary>The MD5 digest of <paramref name="bytes"/>, as 32 lower-case hexadecimal digits.</summary>
     public static string md5Data(byte[] bytes) => Md5Hex.OfBytes(bytes);
 
+    /// <summary>The UTF-8 bytes of <paramref name="text"/>.</summary>
     public static byte[] StringToBytes(string text) => Encoding.UTF8.GetBytes(text);
 
     private static bool IsMissingOrEmpty(string folder) =>

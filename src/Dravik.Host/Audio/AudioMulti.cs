@@ -11,15 +11,21 @@ namespace Dravik.Host.Audio;
 #pragma warning disable CA1707, IDE1006 // framework names kept as given
 public sealed class AudioMulti
 {
+    /// <summary>The pooled sources, in the order they were added; the pool only grows.</summary>
     public readonly List<AudioSource> sources = [];
 
+    /// <summary>The clip every source plays.</summary>
     public readonly AudioClip clip;
 
     /// <summary>The scene object holding the sources.</summary>
     public readonly SceneObject sceneObject;
 
+    /// <summary>The mute flag new sources get; set it through <see cref="M_mute"/> to reach the existing ones
+    /// too.</summary>
     public bool mute;
 
+    /// <summary>Creates the holding scene object for <paramref name="clip"/>; throws
+    /// <see cref="ArgumentNullException"/> when it is null.</summary>
     public AudioMulti(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);

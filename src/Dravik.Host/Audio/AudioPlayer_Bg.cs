@@ -17,8 +17,11 @@ public sealed class AudioPlayer_Bg : Behaviour
     /// <summary>The player's source, added on creation with play-on-creation off.</summary>
     public AudioSource source = null!;
 
+    /// <summary>The loop flag last set through <see cref="loop"/>; given to the source on creation.</summary>
     public bool loopSetting;
 
+    /// <summary>The full volume last set through <see cref="volume"/> (0–1, default 1); given to the source on
+    /// creation.</summary>
     public float volumeSetting = 1f;
 
     /// <summary>The clip to play. Set before creation (from a template) it is given to the source on creation.</summary>
@@ -54,6 +57,8 @@ public sealed class AudioPlayer_Bg : Behaviour
         }
     }
 
+    /// <summary>Adds the player's audio source with the clip, loop flag and volume set so far; it does not start
+    /// playing.</summary>
     protected override void OnCreate()
     {
         source = SceneObject.AddComponent<AudioSource>();
@@ -80,12 +85,14 @@ public sealed class AudioPlayer_Bg : Behaviour
         VolumeFade.Start(Transform, source, 0f, volumeSetting, 4f);
     }
 
+    /// <summary>Pauses the music where it is, when playing; <see cref="Play"/> resumes it.</summary>
     public void Pause()
     {
         if (source.IsPlaying)
             source.Pause();
     }
 
+    /// <summary>Stops the music at once, when playing; the next play starts from the beginning.</summary>
     public void Stop()
     {
         if (source.IsPlaying)

@@ -17,6 +17,8 @@ public class AudioPlayer_Eft : Behaviour
     /// <summary>The pool, in the order the sources were added.</summary>
     public readonly List<AudioSource> sources = [];
 
+    /// <summary>The volume last set through <see cref="volume"/> (0–1, default 1), given to sources added
+    /// later.</summary>
     public float volumeSetting = 1f;
 
     /// <summary>The volume of every pooled source, and of those added later.</summary>
@@ -33,6 +35,8 @@ public class AudioPlayer_Eft : Behaviour
         }
     }
 
+    /// <summary>Plays <see cref="audio_clip"/> once on a free pooled source, or on a new one at
+    /// <see cref="volumeSetting"/>.</summary>
     public void Play() => SourcePool.Play(sources, SceneObject, audio_clip, source => source.Volume = volumeSetting);
 
     /// <summary>Empties the pool and destroys the scene object at once.</summary>

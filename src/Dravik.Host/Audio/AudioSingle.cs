@@ -16,17 +16,23 @@ public sealed class AudioSingle
     /// <summary>Null until the first play.</summary>
     public AudioSource? source;
 
+    /// <summary>The clip the source plays.</summary>
     public readonly AudioClip clip;
 
     /// <summary>The scene object holding the source.</summary>
     public readonly SceneObject sceneObject;
 
+    /// <summary>The mute flag the source gets when it is added; set it through <see cref="M_mute"/>.</summary>
     public bool mute;
 
+    /// <summary>The loop flag last set through <see cref="loop"/>; given to the source when it is added.</summary>
     public bool loopSetting;
 
+    /// <summary>The full volume last set through <see cref="volume"/> (0–1, default 1).</summary>
     public float volumeSetting = 1f;
 
+    /// <summary>Creates the holding scene object for <paramref name="clip"/>; throws
+    /// <see cref="ArgumentNullException"/> when it is null.</summary>
     public AudioSingle(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
@@ -34,6 +40,7 @@ public sealed class AudioSingle
         sceneObject = new SceneObject("audio_single_" + clip.Name);
     }
 
+    /// <summary>Whether the clip loops, applied at once when the source exists.</summary>
     public bool loop
     {
         set
@@ -86,12 +93,14 @@ public sealed class AudioSingle
             source!.Mute = mute;
     }
 
+    /// <summary>Pauses the clip where it is, when playing.</summary>
     public void Pause()
     {
         if (HasSource && source!.IsPlaying)
             source.Pause();
     }
 
+    /// <summary>Stops the clip at once, when playing.</summary>
     public void Stop()
     {
         if (HasSource && source!.IsPlaying)

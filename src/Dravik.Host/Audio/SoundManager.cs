@@ -34,6 +34,8 @@ public sealed class SoundManager : Behaviour
         set => App.HostWorldState.Current.SoundManager = value;
     }
 
+    /// <summary>Becomes <see cref="Instance"/> unless one exists, keeps its object across scene loads, adds its audio
+    /// source and loads the clips of <see cref="SoundsFolder"/>.</summary>
     protected override void OnCreate()
     {
         if (IsNull(Instance))

@@ -7,8 +7,10 @@ namespace Dravik.Host.Framework;
 #pragma warning disable CA1707, IDE1006 // framework names kept as given
 public abstract class AbsTcpSocket
 {
+    /// <summary>Called with each change of the connection's state; null when nobody listens.</summary>
     public Action<E_NetStatus>? callback_status;
 
+    /// <summary>Called with the bytes of each received message; null when nobody listens.</summary>
     public Action<ReadOnlyMemory<byte>>? callback_response;
 
     /// <summary>Stores nothing: the subclass keeps the address it needs.</summary>
@@ -16,18 +18,24 @@ public abstract class AbsTcpSocket
     {
     }
 
+    /// <summary>A session without an address; the subclass supplies it.</summary>
     protected AbsTcpSocket()
     {
     }
 
+    /// <summary>True while the connection is open.</summary>
     public abstract bool Connected { get; }
 
+    /// <summary>Opens the connection; the outcome arrives through <see cref="callback_status"/>.</summary>
     public abstract void Connect();
 
+    /// <summary>Sends the bytes of <paramref name="buffer"/> over the open connection.</summary>
     public abstract void Send(ReadOnlyMemory<byte> buffer);
 
+    /// <summary>Sends all of <paramref name="bytes"/> over the open connection.</summary>
     public abstract void Send(byte[] bytes);
 
+    /// <summary>Closes the connection.</summary>
     public abstract void Close();
 }
 #pragma warning restore CA1707, IDE1006

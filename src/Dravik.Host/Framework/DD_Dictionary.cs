@@ -13,6 +13,7 @@ public sealed class DD_Dictionary
     private const int DefaultCapacity = 10;
     private const string ExistKeyMessage = "DD_Dictionary.M_put  has exist key   ";
 
+    /// <summary>The entries themselves, keyed as stored (enumeration keys by name).</summary>
     public readonly Dictionary<object, object?> table;
 
     private DD_Dictionary() => table = new Dictionary<object, object?>(DefaultCapacity);
@@ -72,8 +73,10 @@ public sealed class DD_Dictionary
     /// <summary>The value as a signed 8-bit number; out of range raises <see cref="OverflowException"/>.</summary>
     public sbyte M_getByte(object key) => Convert.ToSByte(M_get(key), CultureInfo.InvariantCulture);
 
+    /// <summary>The value as a 16-bit number; out of range raises <see cref="OverflowException"/>.</summary>
     public short M_getShort(object key) => Convert.ToInt16(M_get(key), CultureInfo.InvariantCulture);
 
+    /// <summary>The value as a 32-bit number; out of range raises <see cref="OverflowException"/>.</summary>
     public int M_getInt(object key) => Convert.ToInt32(M_get(key), CultureInfo.InvariantCulture);
 
     /// <summary>The value's text form (invariant culture; empty for a null value).</summary>
@@ -93,6 +96,7 @@ public sealed class DD_Dictionary
         return (int[])value;
     }
 
+    /// <summary>Removes every entry.</summary>
     public void M_clear() => table.Clear();
 
     private static object Normalize(object key)

@@ -8,9 +8,11 @@ namespace Dravik.Host.Framework;
 public class EventUnit : IEventUnit
 {
 #pragma warning disable IDE1006 // framework field naming kept as given
+    /// <summary>The unit's handler lists.</summary>
     protected readonly EventController<EventParam> event_controller = new();
 #pragma warning restore IDE1006
 
+    /// <summary>The unit's handler lists, as <see cref="IEventUnit"/> exposes them.</summary>
     public EventController<EventParam> EventController => event_controller;
 
     /// <summary>Removes <paramref name="handler"/> from the command; a null handler removes all of its handlers.</summary>

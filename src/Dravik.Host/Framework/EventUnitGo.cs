@@ -9,17 +9,21 @@ namespace Dravik.Host.Framework;
 #pragma warning disable CA1707, IDE1006 // framework names kept as given
 public abstract class EventUnitGo : UnitGo, IEventUnit
 {
+    /// <summary>The unit's handler lists.</summary>
     protected readonly EventController<EventParam> event_controller = new();
 
+    /// <summary>Wraps <paramref name="sceneObject"/> (see <see cref="UnitGo"/>).</summary>
     protected EventUnitGo(SceneObject sceneObject)
         : base(sceneObject)
     {
     }
 
+    /// <summary>A unit without an object yet.</summary>
     protected EventUnitGo()
     {
     }
 
+    /// <summary>The unit's handler lists, as <see cref="IEventUnit"/> exposes them.</summary>
     public EventController<EventParam> EventController => event_controller;
 
     /// <summary>Drops all handlers.</summary>

@@ -9,8 +9,10 @@ namespace Dravik.Host.Framework;
 #pragma warning disable CA1707, IDE1006 // framework names kept as given
 public class EventUnitMono : Behaviour, IEventUnit
 {
+    /// <summary>The component's handler lists.</summary>
     protected readonly EventController<EventParam> event_controller = new();
 
+    /// <summary>The component's handler lists, as <see cref="IEventUnit"/> exposes them.</summary>
     public EventController<EventParam> EventController => event_controller;
 
     /// <summary>Drops all handlers.</summary>

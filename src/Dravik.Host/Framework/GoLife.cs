@@ -14,6 +14,7 @@ public sealed class GoLife : Behaviour
     /// <summary>Seconds the object lives after its first frame (set in the object template).</summary>
     public float life;
 
+    /// <summary>Starts the countdown of <see cref="life"/> seconds.</summary>
     protected override IEnumerator? OnFirstFrame()
     {
         GoLifeClock.Schedule(this, life);

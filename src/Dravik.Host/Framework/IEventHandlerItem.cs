@@ -3,7 +3,9 @@ namespace Dravik.Host.Framework;
 /// <summary>The handler of one module's events (see <see cref="EventHandlerCenter"/>).</summary>
 public interface IEventHandlerItem
 {
+    /// <summary>Handles one event routed to the module.</summary>
     void M_onEventHandler(EventObject eventObject);
 
+    /// <summary>Releases what the handler holds; called when it is removed from its module.</summary>
     void M_dispose();
 }

@@ -15,10 +15,13 @@ public static class Log
     /// <summary>Installs <paramref name="logSink"/> (null silences the framework log again).</summary>
     public static void M_setSink(ILogSink? logSink) => App.HostWorldState.Current.FrameworkLogSink = logSink;
 
+    /// <summary>Joins the arguments into one text and writes it at information level; nothing without a sink.</summary>
     public static void M_info(params object?[] args) => Write(LogLevel.Info, args);
 
+    /// <summary>Joins the arguments into one text and writes it at warning level; nothing without a sink.</summary>
     public static void M_warning(params object?[] args) => Write(LogLevel.Warning, args);
 
+    /// <summary>Joins the arguments into one text and writes it at error level; nothing without a sink.</summary>
     public static void M_error(params object?[] args) => Write(LogLevel.Error, args);
 
     /// <summary>Hands the exception's full text (message and stack) to the sink at exception level.</summary>

@@ -4,6 +4,7 @@ namespace Dravik.Host.Framework;
 public abstract class ModuleBase
 {
 #pragma warning disable IDE1006 // framework field naming kept as given
+    /// <summary>The module's event handler once set through <see cref="EHandler"/>; null before.</summary>
     protected ModuleEHandler? event_handler;
 #pragma warning restore IDE1006
 
@@ -17,6 +18,7 @@ public abstract class ModuleBase
         }
     }
 
+    /// <summary>Runs when the module becomes current.</summary>
     public abstract void M_enter();
 
     /// <summary>Disposes and unregisters the module's event handler; overrides call this base.</summary>

@@ -5,6 +5,7 @@ namespace Dravik.Host.Framework;
 /// <summary>Holds the current module and switches between modules, exiting the old one before entering the new.</summary>
 public sealed class ModuleManager : SingleT<ModuleManager>
 {
+    /// <summary>The module last switched to; null before the first switch.</summary>
     public ModuleBase? CurrentModule { get; private set; }
 
     /// <summary>

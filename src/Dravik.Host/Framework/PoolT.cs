@@ -7,9 +7,11 @@ namespace Dravik.Host.Framework;
 public abstract class PoolT<T>
 {
 #pragma warning disable IDE1006 // framework field naming kept as given
+    /// <summary>The pooled items, the next one to hand out first.</summary>
     protected readonly List<T> pool = [];
 #pragma warning restore IDE1006
 
+    /// <summary>Takes the first pooled item, or a new one from <see cref="M_create"/> when the pool is empty.</summary>
     public virtual T M_borrow()
     {
         if (pool.Count == 0)
@@ -22,6 +24,7 @@ public abstract class PoolT<T>
     /// <summary>Appends <paramref name="item"/>; duplicates are not checked.</summary>
     public virtual void M_return(T item) => pool.Add(item);
 
+    /// <summary>Makes a new item when the pool is empty.</summary>
     protected abstract T M_create();
 
     /// <summary>Fills the pool with <paramref name="count"/> new items.</summary>
@@ -34,5 +37,6 @@ public abstract class PoolT<T>
     /// <summary>Drops every pooled item (they are not destroyed).</summary>
     public virtual void M_clear() => pool.Clear();
 
+    /// <summary>Empties the pool as <see cref="M_clear"/> does.</summary>
     public virtual void M_dispse() => M_clear();
 }

@@ -10,8 +10,11 @@ namespace Dravik.Host.Framework;
 #pragma warning disable CA1707, IDE1006 // framework names kept as given
 public abstract class UnitGo : Unit
 {
+    /// <summary>The wrapped scene object; null when none.</summary>
     protected SceneObject? p_sceneObject;
+    /// <summary>The wrapped object's transform; null when none.</summary>
     protected Transform? p_transform;
+    /// <summary>The wrapped object's rectangle transform; null when it is not a UI object.</summary>
     protected RectTransform? p_rectransform;
 
     /// <summary>Wraps <paramref name="sceneObject"/>, its transform and its rectangle transform (if it has one).</summary>
@@ -30,8 +33,10 @@ public abstract class UnitGo : Unit
     {
     }
 
+    /// <summary>The wrapped scene object; null when none.</summary>
     public SceneObject? sceneObject => p_sceneObject;
 
+    /// <summary>The wrapped object's transform; null when none.</summary>
     public Transform? transform => p_transform;
 
     /// <summary>The object's rectangle transform; null when it has none.</summary>

@@ -36,6 +36,8 @@ public static class CoroutineUtil
     public static void M_delayRunFrame(Action callback, int frame, byte channel) =>
         M_startCoroutine(M_createEnumeratorFrame(callback, frame), channel);
 
+    /// <summary>Calls <paramref name="callback"/> with <paramref name="param"/> in the <paramref name="frame"/>-th
+    /// frame from now (0 or less: at once).</summary>
     public static void M_delayRunFrame<T>(Action<T> callback, T param, int frame, byte channel) =>
         M_startCoroutine(M_createEnumeratorFrame(callback, param, frame), channel);
 
@@ -53,6 +55,8 @@ public static class CoroutineUtil
         M_startCoroutine(M_createEnumeratorTime(callback, time), channel);
     }
 
+    /// <summary>Calls <paramref name="callback"/> with <paramref name="param"/> after <paramref name="time"/> seconds
+    /// of scaled game time; a time of exactly 0 calls it at once.</summary>
     public static void M_delayRunTime<T>(Action<T> callback, float time, T param, byte channel)
     {
         if (time == 0f)

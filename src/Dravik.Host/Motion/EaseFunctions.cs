@@ -25,20 +25,24 @@ public static class EaseFunctions
 
     private static float Pow2(float x) => MathF.Pow(2f, x);
 
+    /// <summary>The value at constant speed: s + delta · t / d.</summary>
     public static float Linear(float s, float delta, float t, float d) => s + delta * (ClampTime(t, d) / d);
 
+    /// <summary>The eased value on a quadratic curve, starting slowly.</summary>
     public static float EaseInQuad(float s, float delta, float t, float d)
     {
         var p = InFraction(t, d);
         return s + delta * p * p;
     }
 
+    /// <summary>The eased value on a quadratic curve, ending slowly.</summary>
     public static float EaseOutQuad(float s, float delta, float t, float d)
     {
         var p = InFraction(t, d);
         return s - delta * p * (p - 2f);
     }
 
+    /// <summary>The eased value on a quadratic curve, slow at both ends.</summary>
     public static float EaseInOutQuad(float s, float delta, float t, float d)
     {
         var u = HalfSteps(t, d);
@@ -48,18 +52,21 @@ public static class EaseFunctions
         return s - delta / 2f * (v * (v - 2f) - 1f);
     }
 
+    /// <summary>The eased value on a cubic curve, starting slowly.</summary>
     public static float EaseInCubic(float s, float delta, float t, float d)
     {
         var p = InFraction(t, d);
         return s + delta * p * p * p;
     }
 
+    /// <summary>The eased value on a cubic curve, ending slowly.</summary>
     public static float EaseOutCubic(float s, float delta, float t, float d)
     {
         var q = OutFraction(t, d);
         return s + delta * (q * q * q + 1f);
     }
 
+    /// <summary>The eased value on a cubic curve, slow at both ends.</summary>
     public static float EaseInOutCubic(float s, float delta, float t, float d)
     {
         var u = HalfSteps(t, d);
@@ -69,18 +76,21 @@ public static class EaseFunctions
         return s + delta / 2f * (v * v * v + 2f);
     }
 
+    /// <summary>The eased value on a quartic curve, starting slowly.</summary>
     public static float EaseInQuart(float s, float delta, float t, float d)
     {
         var p = InFraction(t, d);
         return s + delta * p * p * p * p;
     }
 
+    /// <summary>The eased value on a quartic curve, ending slowly.</summary>
     public static float EaseOutQuart(float s, float delta, float t, float d)
     {
         var q = OutFraction(t, d);
         return s - delta * (q * q * q * q - 1f);
     }
 
+    /// <summary>The eased value on a quartic curve, slow at both ends.</summary>
     public static float EaseInOutQuart(float s, float delta, float t, float d)
     {
         var u = HalfSteps(t, d);
@@ -90,18 +100,21 @@ public static class EaseFunctions
         return s - delta / 2f * (v * v * v * v - 2f);
     }
 
+    /// <summary>The eased value on a quintic curve, starting slowly.</summary>
     public static float EaseInQuint(float s, float delta, float t, float d)
     {
         var p = InFraction(t, d);
         return s + delta * p * p * p * p * p;
     }
 
+    /// <summary>The eased value on a quintic curve, ending slowly.</summary>
     public static float EaseOutQuint(float s, float delta, float t, float d)
     {
         var q = OutFraction(t, d);
         return s + delta * (q * q * q * q * q + 1f);
     }
 
+    /// <summary>The eased value on a quintic curve, slow at both ends.</summary>
     public static float EaseInOutQuint(float s, float delta, float t, float d)
     {
         var u = HalfSteps(t, d);
@@ -111,21 +124,27 @@ public static class EaseFunctions
         return s + delta / 2f * (v * v * v * v * v + 2f);
     }
 
+    /// <summary>The eased value on a sine curve, starting slowly.</summary>
     public static float EaseInSine(float s, float delta, float t, float d) =>
         s + delta - delta * MathF.Cos(ClampTime(t, d) / d * HalfPi);
 
+    /// <summary>The eased value on a sine curve, ending slowly.</summary>
     public static float EaseOutSine(float s, float delta, float t, float d) =>
         s + delta * MathF.Sin(ClampTime(t, d) / d * HalfPi);
 
+    /// <summary>The eased value on a sine curve, slow at both ends.</summary>
     public static float EaseInOutSine(float s, float delta, float t, float d) =>
         s - delta / 2f * (MathF.Cos(ClampTime(t, d) * Pi / d) - 1f);
 
+    /// <summary>The eased value on an exponential curve, starting slowly.</summary>
     public static float EaseInExpo(float s, float delta, float t, float d) =>
         s + delta * Pow2(10f * (ClampTime(t, d) / d - 1f));
 
+    /// <summary>The eased value on an exponential curve, ending slowly.</summary>
     public static float EaseOutExpo(float s, float delta, float t, float d) =>
         s + delta * (1f - Pow2(-10f * ClampTime(t, d) / d));
 
+    /// <summary>The eased value on an exponential curve, slow at both ends.</summary>
     public static float EaseInOutExpo(float s, float delta, float t, float d)
     {
         var u = HalfSteps(t, d);
@@ -134,18 +153,21 @@ public static class EaseFunctions
         return s + delta / 2f * (2f - Pow2(-10f * (u - 1f)));
     }
 
+    /// <summary>The eased value on a quarter circle, starting slowly.</summary>
     public static float EaseInCirc(float s, float delta, float t, float d)
     {
         var p = InFraction(t, d);
         return s - delta * (MathF.Sqrt(1f - p * p) - 1f);
     }
 
+    /// <summary>The eased value on a quarter circle, ending slowly.</summary>
     public static float EaseOutCirc(float s, float delta, float t, float d)
     {
         var q = OutFraction(t, d);
         return s + delta * MathF.Sqrt(1f - q * q);
     }
 
+    /// <summary>The eased value on a quarter circle, slow at both ends.</summary>
     public static float EaseInOutCirc(float s, float delta, float t, float d)
     {
         var u = HalfSteps(t, d);

@@ -27,13 +27,16 @@ public sealed class ExampleLauncher : Behaviour
     /// <summary>Where the two buttons sit on screen (100 × 50 each).</summary>
     public static readonly Rect CurveButtonRect = new(100, 100, 100, 50);
 
+    /// <summary>Where the button that launches around movers sits on screen.</summary>
     public static readonly Rect AroundButtonRect = new(300, 100, 100, 50);
 
     /// <summary>The template each bullet is copied from.</summary>
     public ObjectTemplate? bullet;
 
+    /// <summary>The object the bullets fly to; its world position is read at each launch.</summary>
     public SceneObject? target;
 
+    /// <summary>The object whose world position the bullets start from.</summary>
     public SceneObject? start;
 
     /// <summary>The curve mover whose settings the curve bullets get.</summary>
@@ -49,6 +52,7 @@ public sealed class ExampleLauncher : Behaviour
     public float delay;
 
     // The two on-screen buttons: each press starts one launch.
+    /// <summary>Draws the two launch buttons; each press starts one launch.</summary>
     protected override void OnImmediateGui()
     {
         if (ImmediateGui.Button(CurveButtonRect, CurveButtonLabel))

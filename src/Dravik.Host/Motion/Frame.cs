@@ -19,9 +19,13 @@ public abstract class Frame : IFrame
         set => App.HostWorldState.Current.FrameStartId = value;
     }
 
+    /// <summary>The object's id, given at construction from <see cref="FrameStartID"/>.</summary>
     protected readonly int frameId;
+    /// <summary>While true the pump updates the object; false at first.</summary>
     protected bool update_active;
+    /// <summary>Set false to have the pump drop the object; true at first.</summary>
     protected bool update_alive = true;
+    /// <summary>The object's name for logs and debugging; empty at first.</summary>
     protected string frame_name = "";
 
     /// <summary>The interval in milliseconds; 0 or less means no interval.</summary>
@@ -30,14 +34,19 @@ public abstract class Frame : IFrame
     /// <summary>Milliseconds gathered towards the next interval.</summary>
     protected int deltaTimeLeft;
 
+    /// <summary>Takes the next id; the subclass registers the object with the pump.</summary>
     protected Frame() => frameId = FrameStartID++;
 
+    /// <summary>The object's name for logs and debugging.</summary>
     public virtual string FrameName => frame_name;
 
+    /// <summary>While true the pump calls <see cref="M_update"/>.</summary>
     public virtual bool UpdateActive => update_active;
 
+    /// <summary>Once false the pump drops the object without updating it.</summary>
     public virtual bool UpdateAlive => update_alive;
 
+    /// <summary>The object's id, unique in the engine world.</summary>
     public virtual int FrameID => frameId;
 
     /// <summary>Called when an interval has gathered; does nothing in the base.</summary>
@@ -45,6 +54,8 @@ public abstract class Frame : IFrame
     {
     }
 
+    /// <summary>Gathers this frame's milliseconds and calls <see cref="M_onTimeOutHandler"/> once an interval has
+    /// gathered; nothing when there is no interval.</summary>
     public virtual void M_update()
     {
         if (deltaTime < 1)

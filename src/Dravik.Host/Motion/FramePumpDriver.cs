@@ -11,8 +11,10 @@ namespace Dravik.Host.Motion;
 /// </summary>
 public sealed class FramePumpDriver : Behaviour
 {
+    /// <summary>Makes the start object the host of the coroutine channels.</summary>
     protected override void OnCreate() => CoroutineUtil.M_config(SceneObject);
 
+    /// <summary>Runs one pump of the frame objects, queued actions and conditions; a failure is logged.</summary>
     protected override void OnFrame()
     {
         try

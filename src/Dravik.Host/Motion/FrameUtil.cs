@@ -38,6 +38,8 @@ public sealed class FrameUtil
     /// <summary>Runs <paramref name="condition"/> every pump until it returns false.</summary>
     public static void M_register(Func<bool> condition) => instance.M_registerCondition(condition);
 
+    /// <summary>Registers <paramref name="frame"/> for updates from the next pump on; throws
+    /// <see cref="ArgumentNullException"/> when it is null.</summary>
     public void M_registerFrame(IFrame frame)
     {
         // A null entry would make every later pump fail in its first phase, so it is refused here.
@@ -46,12 +48,15 @@ public sealed class FrameUtil
             frame_list.Add(frame);
     }
 
+    /// <summary>Queues <paramref name="action"/> to run in the next pump; a null action is skipped.</summary>
     public void M_queueAction(Action? action)
     {
         lock (next_frame_queue)
             next_frame_queue.Enqueue(action);
     }
 
+    /// <summary>Runs <paramref name="condition"/> every pump until it returns false; throws
+    /// <see cref="ArgumentNullException"/> when it is null.</summary>
     public void M_registerCondition(Func<bool> condition)
     {
         ArgumentNullException.ThrowIfNull(condition);

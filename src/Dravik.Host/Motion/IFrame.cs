@@ -3,6 +3,7 @@ namespace Dravik.Host.Motion;
 /// <summary>An object updated by the frame pump (<see cref="FrameUtil"/>) while it is active and alive.</summary>
 public interface IFrame
 {
+    /// <summary>The object's name for logs and debugging.</summary>
     string FrameName { get; }
 
     /// <summary>While true the pump calls <see cref="M_update"/>.</summary>
@@ -11,7 +12,9 @@ public interface IFrame
     /// <summary>Once false the pump drops the object without updating it.</summary>
     bool UpdateAlive { get; }
 
+    /// <summary>Runs the object's work for this frame.</summary>
     void M_update();
 
+    /// <summary>The object's id, unique in the engine world.</summary>
     int FrameID { get; }
 }

@@ -27,13 +27,16 @@ public sealed class MoveAround : BaseMove
     // The look-ahead point of the wave styles lies this far ahead in the inner motion fraction.
     private const float LookAhead = 0.01f;
 
+    /// <summary>The inner motion; <see cref="AroundAxis.None"/> flies straight.</summary>
     public AroundAxis style = AroundAxis.None;
 
     /// <summary>Flight time in seconds.</summary>
     public float time = 1f;
 
+    /// <summary>The smallest orbit radius drawn at launch, in world units.</summary>
     public float radius_min = 0.5f;
 
+    /// <summary>The largest orbit radius drawn at launch, in world units.</summary>
     public float radius_max = 1f;
 
     /// <summary>Share of the flight during which the inner motion runs.</summary>
@@ -88,6 +91,7 @@ public sealed class MoveAround : BaseMove
         set => App.HostWorldState.Current.MoverRandom = value;
     }
 
+    /// <summary>Finds the direct child "inner_bullet".</summary>
     protected override void OnCreate() => inner_bullet = Transform.Find("inner_bullet");
 
     /// <summary>Copies the settings (not the flight state) into <paramref name="other"/>.</summary>
@@ -104,6 +108,8 @@ public sealed class MoveAround : BaseMove
         other.around_init_percent = around_init_percent;
     }
 
+    /// <summary>Draws the radius and directions, faces <paramref name="target"/> and starts the flight: a tween without
+    /// inner motion, else a per-frame flight.</summary>
     public override void Launch(Vector3 target)
     {
         target_position = target;
@@ -171,6 +177,8 @@ public sealed class MoveAround : BaseMove
         start_position = Transform.Position;
     }
 
+    /// <summary>Steps a per-frame flight: moves along the line and swings "inner_bullet" while the inner motion
+    /// runs.</summary>
     protected override void OnFrame()
     {
         if (!moving || style is < AroundAxis.XY or > AroundAxis.Rotation)

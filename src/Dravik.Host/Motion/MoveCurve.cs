@@ -15,6 +15,7 @@ namespace Dravik.Host.Motion;
 #pragma warning disable CA1707, IDE1006 // framework names kept as given
 public sealed class MoveCurve : BaseMove
 {
+    /// <summary>The flight: a straight line or a path through the sample points.</summary>
     public LineStyle style = LineStyle.Line;
 
     /// <summary>Flight time in seconds.</summary>
@@ -43,6 +44,8 @@ public sealed class MoveCurve : BaseMove
         other.bezier_sample_count = bezier_sample_count;
     }
 
+    /// <summary>Starts the flight to <paramref name="target"/>; a path of fewer than two points is an error and the
+    /// mover does not fly.</summary>
     public override void Launch(Vector3 target)
     {
         target_position = target;
@@ -81,8 +84,8 @@ public sealed class MoveCurve : BaseMove
     public IReadOnlyList<Vector3> PathPoints => path;
 
     /// <summary>
-    /// The path from the mover's world position to <see cref="target_position"/>: the start, each sample at its
-    /// share of the way lifted by its share of the distance along world up, and the target; with
+    /// The path from the mover's world position to <see cref="BaseMove.target_position"/>: the start, each sample at
+    /// its share of the way lifted by its share of the distance along world up, and the target; with
     /// <see cref="use_bezier_mode"/>, the sampled Bezier curve over those points instead.
     /// </summary>
     public Vector3[] BuildPath()

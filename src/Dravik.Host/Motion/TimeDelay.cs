@@ -64,6 +64,7 @@ public sealed class TimeDelay : Behaviour
         generation++;
     }
 
+    /// <summary>Steps every entry by the frame's scaled time and runs those whose time ran out.</summary>
     protected override void OnFrame()
     {
         if (items.Count == 0)

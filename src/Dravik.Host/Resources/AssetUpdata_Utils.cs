@@ -65,6 +65,7 @@ public static class AssetUpdata_Utils
         }
     }
 
+    /// <summary>Deletes the file when there is one; a missing file is not an error.</summary>
     public static void DeleteFile(string path)
     {
         if (File.Exists(path))
@@ -97,6 +98,8 @@ public static class AssetUpdata_Utils
         }
     }
 
+    /// <summary>The MD5 digest of the UTF-8 bytes of <paramref name="text"/>, as 32 lower-case hexadecimal
+    /// digits.</summary>
     public static string Md5String(string text) => Md5Hex.OfText(text);
 
     /// <summary>The digest of the file; any failure is an error whose message starts "md5file() fail, error:".</summary>

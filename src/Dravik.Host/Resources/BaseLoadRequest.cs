@@ -41,8 +41,10 @@ public abstract class BaseLoadRequest
     /// <summary>Handles one successfully loaded item.</summary>
     public abstract void M_loadSuccess(object data);
 
+    /// <summary>Reports the current item's progress (a fraction, 0–1) to <see cref="onprogress_item"/>.</summary>
     public virtual void M_onItemProgress(float fraction) => onprogress_item?.Invoke(fraction);
 
+    /// <summary>Reports the list's progress (number of URLs, current index) to <see cref="onprogress"/>.</summary>
     public virtual void M_onProgress() => onprogress?.Invoke(urls?.Count ?? 0, cur_index);
 
     /// <summary>Adds a URL not yet in the list; false when it is already there.</summary>

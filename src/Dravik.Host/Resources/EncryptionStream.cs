@@ -14,15 +14,23 @@ namespace Dravik.Host.Resources;
 [SuppressMessage("Style", "IDE1006", Justification = "Known member names.")]
 public class EncryptionStream : FileStream
 {
+    /// <summary>Opens <paramref name="path"/> in <paramref name="mode"/>, unscrambling with
+    /// <paramref name="key"/>.</summary>
     public EncryptionStream(string path, FileMode mode, uint key)
         : base(path, mode) => EncryKey = StreamEncryption.UInt32ToByte4(key);
 
+    /// <summary>Opens <paramref name="path"/> with <paramref name="mode"/> and <paramref name="access"/>, unscrambling
+    /// with <paramref name="key"/>.</summary>
     public EncryptionStream(string path, FileMode mode, FileAccess access, uint key)
         : base(path, mode, access) => EncryKey = StreamEncryption.UInt32ToByte4(key);
 
+    /// <summary>Opens <paramref name="path"/> as the file stream of the same arguments does, unscrambling with
+    /// <paramref name="key"/>.</summary>
     public EncryptionStream(string path, FileMode mode, FileAccess access, FileShare share, int bufferSize, uint key)
         : base(path, mode, access, share, bufferSize) => EncryKey = StreamEncryption.UInt32ToByte4(key);
 
+    /// <summary>Opens <paramref name="path"/> as the file stream of the same arguments does, unscrambling with
+    /// <paramref name="key"/>.</summary>
     public EncryptionStream(string path, FileMode mode, FileAccess access, FileShare share, int bufferSize, bool useAsync, uint key)
         : base(path, mode, access, share, bufferSize, useAsync) => EncryKey = StreamEncryption.UInt32ToByte4(key);
 
@@ -31,8 +39,10 @@ public class EncryptionStream : FileStream
     /// <summary>The four key bytes, least significant first.</summary>
     public byte[] EncryKey { get; set; }
 
+    /// <summary>Always true: every position has its key byte, so reads may start anywhere.</summary>
     public override bool CanSeek => true;
 
+    /// <summary>Reads and unscrambles up to <paramref name="count"/> bytes from the current position.</summary>
     public override int Read(byte[] array, int offset, int count)
     {
         var position = Position;
@@ -41,6 +51,7 @@ public class EncryptionStream : FileStream
         return read;
     }
 
+    /// <inheritdoc />
     public override int Read(Span<byte> buffer)
     {
         var rented = ArrayPool<byte>.Shared.Rent(buffer.Length);
@@ -56,12 +67,14 @@ public class EncryptionStream : FileStream
         }
     }
 
+    /// <inheritdoc />
     public override int ReadByte()
     {
         oneByte ??= new byte[1];
         return Read(oneByte, 0, 1) == 1 ? oneByte[0] : -1;
     }
 
+    /// <inheritdoc />
     public override void CopyTo(Stream destination, int bufferSize)
     {
         var buffer = ArrayPool<byte>.Shared.Rent(bufferSize);
@@ -77,6 +90,7 @@ public class EncryptionStream : FileStream
         }
     }
 
+    /// <inheritdoc />
     public override async Task CopyToAsync(Stream destination, int bufferSize, CancellationToken cancellationToken)
     {
         var buffer = ArrayPool<byte>.Shared.Rent(bufferSize);
@@ -93,12 +107,14 @@ public class EncryptionStream : FileStream
     }
 
     // Local file reads: answering synchronously keeps the unscrambling in one place.
+    /// <summary>Reads and unscrambles synchronously (local files), answering with a completed task.</summary>
     public override Task<int> ReadAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken)
     {
         cancellationToken.ThrowIfCancellationRequested();
         return Task.FromResult(Read(buffer, offset, count));
     }
 
+    /// <summary>Reads and unscrambles synchronously (local files), answering with a completed task.</summary>
     public override ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default)
     {
         cancellationToken.ThrowIfCancellationRequested();

@@ -143,6 +143,8 @@ public sealed class LoadManager : Behaviour, IAssetResolver
     }
 
     // The game ended (its world disposed, as a live reload does): the bundle files it opened are closed.
+    /// <summary>Closes every bundle file it opened and stops resolving asset references; runs when the game
+    /// ends.</summary>
     protected override void OnDestroyed()
     {
         if (ReferenceEquals(AssetResolution.Shared, this))

@@ -17,6 +17,7 @@ namespace Dravik.Host.Resources;
 [SuppressMessage("Style", "IDE1006", Justification = "The key keeps the name the tools know.")]
 public static class StreamEncryption
 {
+    /// <summary>The setting holding the key, a 32-bit unsigned number.</summary>
     public const string KeySetting = "StreamEncryption.Key";
 
     /// <summary>Bytes unscrambled per frame by <see cref="DecryptAssetBundleAsync"/>.</summary>

@@ -9,10 +9,15 @@ namespace Dravik.Host.Resources;
 [SuppressMessage("Style", "IDE1006", Justification = "Field names of the update flow.")]
 public class UpdateFileLists
 {
+    /// <summary>The local files list as text; empty until read.</summary>
     public string local_file_str = "";
+    /// <summary>The remote files list as text; empty until downloaded.</summary>
     public string remote_file_str = "";
+    /// <summary>The local files list parsed; null until parsed.</summary>
     public Dictionary<string, KeyValuePair<string, string>>? local_file_list;
+    /// <summary>The remote files list parsed; null until parsed.</summary>
     public Dictionary<string, KeyValuePair<string, string>>? remote_file_list;
+    /// <summary>The download size of each file by relative name, in bytes.</summary>
     public Dictionary<string, int> sizes = [];
 
     /// <summary>Stores or replaces the size of the file.</summary>

@@ -27,12 +27,14 @@ public static class LogUtil
             EngineLog.Info(string.Format(CultureInfo.InvariantCulture, ColorFormat, color, message));
     }
 
+    /// <summary>Writes the message when the log is on.</summary>
     public static void Log(string message)
     {
         if (Enabled)
             EngineLog.Info(message);
     }
 
+    /// <summary>Writes the number (invariant culture) when the log is on.</summary>
     public static void Log(int number)
     {
         if (Enabled)

@@ -85,10 +85,13 @@ public sealed partial class LuaBehaviour : Behaviour
     /// <summary>Opens <paramref name="url"/> in the browser (http and https only; others are refused and logged).</summary>
     public void OpenUrl(string url) => UrlOpener.Open(url);
 
+    /// <summary>Calls every per-frame function with the frame's scaled time in seconds.</summary>
     protected override void OnFrame() => updateFuncs.Run(Time.DeltaTime);
 
+    /// <summary>Calls every fixed-step function with the step length in seconds.</summary>
     protected override void OnFixedStep() => fixedUpdateFuncs.Run(Time.FixedDeltaTime);
 
+    /// <summary>Releases every widget callback, scroll listener and stored function.</summary>
     protected override void OnDestroyed()
     {
         OnDestroy();

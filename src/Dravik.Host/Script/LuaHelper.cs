@@ -18,18 +18,26 @@ public static class LuaHelper
     public static Type? GetType(string classname) =>
         string.IsNullOrEmpty(classname) ? null : HostAssembly.GetType(classname, throwOnError: false);
 
+    /// <summary>The panel manager, which loads and shows UI panels.</summary>
     public static PanelManager GetPanelManager() => Get<PanelManager>("PanelManager");
 
+    /// <summary>The HTTP manager, which sends the scripts' web requests.</summary>
     public static HTTPManager GetHTTPManager() => Get<HTTPManager>("HTTPManager");
 
+    /// <summary>The sound manager of named clips.</summary>
     public static SoundManager GetSoundManager() => Get<SoundManager>("SoundManager");
 
+    /// <summary>The resource manager, which prepares the bundle registry and manifests before the scripts
+    /// start.</summary>
     public static ResourceManager GetResourceManager() => Get<ResourceManager>("ResourceManager");
 
+    /// <summary>The load manager, which opens asset bundles and loads assets from them.</summary>
     public static LoadManager GetLoadManager() => Get<LoadManager>("LoadManager");
 
+    /// <summary>The social-network login manager.</summary>
     public static FaceBookManager GetFBManager() => Get<FaceBookManager>("FaceBookManager");
 
+    /// <summary>The player sign-in manager.</summary>
     public static GoogleManager GetGoogleManager() => Get<GoogleManager>("GoogleManager");
 
     private static T Get<T>(string name) where T : class => ManagerCtrl.Instance.GetManager<T>(name);

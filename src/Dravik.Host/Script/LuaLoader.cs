@@ -70,6 +70,7 @@ public sealed class LuaLoader : LuaFileLoader
     protected override bool FileExists(string path) =>
         path.Contains(StreamingAssetsFolder, StringComparison.Ordinal) ? Util.isFileExist(path) : File.Exists(path);
 
+    /// <summary>Reads a loose file whole through <see cref="Util.loadAsset"/>; null when it is missing.</summary>
     protected override byte[]? ReadLooseFile(string path) => Util.loadAsset(path);
 
     private static string StreamingAssetsFolder => AppEnvironment.ForwardSlashes(DevicePaths.StreamingAssetsPath);

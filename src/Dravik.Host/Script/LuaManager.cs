@@ -38,6 +38,8 @@ public sealed class LuaManager : Behaviour
     /// <summary>The Lua state (null after <see cref="Close"/>).</summary>
     public LuaScriptState getLuaState() => lua!;
 
+    /// <summary>Builds the loader and the Lua state, starts its time limit, opens the native modules, binds the host's
+    /// classes and makes the coroutine driver.</summary>
     protected override void OnCreate()
     {
         LuaHostHooks.Install();
@@ -56,6 +58,8 @@ public sealed class LuaManager : Behaviour
 
     // The game ended (its world disposed, as a live reload does) or the start object was destroyed: the state goes
     // with the manager, so no native state, registry reference or watch thread outlives the game.
+    /// <summary>Disposes the Lua state, unless a script is running on it, so nothing native outlives the
+    /// game.</summary>
     protected override void OnDestroyed()
     {
         Application.PauseChanged -= ForwardPause;
@@ -130,6 +134,7 @@ public sealed class LuaManager : Behaviour
         driver = null;
     }
 
+    /// <summary>Disposes a state closed by a script once that script has returned.</summary>
     protected override void OnFrame() => DisposeClosedState();
 
     private void DisposeClosedState()

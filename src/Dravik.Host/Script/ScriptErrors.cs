@@ -16,7 +16,9 @@ namespace Dravik.Host.Script;
 /// </summary>
 public static class ScriptErrors
 {
+    /// <summary>The start of the line that reports a script error.</summary>
     public const string Prefix = "Lua error in ";
+    /// <summary>The start of the warning that counts an error's repeats.</summary>
     public const string RepeatPrefix = "… repeated ";
 
     /// <summary>Frames without the error after which its count is written.</summary>

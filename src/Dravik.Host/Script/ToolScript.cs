@@ -16,8 +16,12 @@ namespace Dravik.Host.Script;
 /// </summary>
 public static class ToolScript
 {
+    /// <summary>The exit code of a file that cannot be read or whose chunk fails.</summary>
     public const int ExitFailed = 1;
 
+    /// <summary>Runs <paramref name="file"/> with <paramref name="args"/>, finding modules also in
+    /// <paramref name="moduleFolders"/>, and returns the exit code; read failures and script errors go to
+    /// <paramref name="errors"/>.</summary>
     public static int Run(string file, IReadOnlyList<string> args, IEnumerable<string> moduleFolders, TextWriter errors)
     {
         string code;

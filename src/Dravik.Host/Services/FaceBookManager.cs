@@ -23,12 +23,18 @@ public sealed class FaceBookManager : Behaviour
     // Script function fields, null while unset. Declared without a nullable annotation so that the binding
     // generator sees them as script functions.
 #nullable disable annotations
+    /// <summary>Called with no arguments once the service is initialised (after the app activation is
+    /// reported).</summary>
     public LuaFunctionRef Fb_Init_Success;
+    /// <summary>Called with no arguments when initialisation fails (a warning is logged first).</summary>
     public LuaFunctionRef Fb_Init_Failed;
 
     /// <summary>Called with status ("OK" or "FAILED"), current token, user id, result token and raw result.</summary>
     public LuaFunctionRef Fb_Login_Success;
+    /// <summary>Called with no arguments when a login fails or is cancelled; the reason goes to the switchable
+    /// log.</summary>
     public LuaFunctionRef Fb_Login_Failed;
+    /// <summary>Called with no arguments after <see cref="LoginOut"/> has logged out.</summary>
     public LuaFunctionRef Fb_Login_Out;
 #nullable restore annotations
 

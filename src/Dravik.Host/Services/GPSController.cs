@@ -20,11 +20,16 @@ public sealed class GPSController : Behaviour
     /// <summary>One-second waits a locating task allows the service to start.</summary>
     public const int StartWaits = 20;
 
+    /// <summary>Shown when the user does not allow location.</summary>
     public const string DisabledText = "isEnabledByUser value is:" + "False" + " Please turn on the GPS";
+    /// <summary>Shown when the service has not started after <see cref="StartWaits"/> seconds.</summary>
     public const string TimeoutText = "Init GPS service time out";
+    /// <summary>Shown when the service fails to find the device.</summary>
     public const string FailedText = "Unable to determine device location";
 
+    /// <summary>The text the panel shows: the last fix or why there is none.</summary>
     public string gps_info = "";
+    /// <summary>The counter the panel shows, raised by each <see cref="Refresh"/>; 1 at first.</summary>
     public int flash_num = 1;
 
     private GuiStyle? labelStyle;
@@ -32,6 +37,7 @@ public sealed class GPSController : Behaviour
 
     private static LocationService Location => Input.Location;
 
+    /// <summary>Configures the simulated location service from the settings.</summary>
     protected override void OnCreate() => SimulatedLocationSettings.Apply(Location);
 
     /// <summary>Starts a locating task, as the "GPS定位" button does.</summary>
@@ -50,6 +56,7 @@ public sealed class GPSController : Behaviour
         " E:" + fix.Longitude.ToString(CultureInfo.InvariantCulture) +
         " Time:" + fix.Timestamp.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>Draws the panel: the info text, the counter and the two buttons.</summary>
     protected override void OnImmediateGui()
     {
         labelStyle ??= new GuiStyle { FontSize = 28 };

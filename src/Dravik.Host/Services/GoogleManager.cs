@@ -20,6 +20,7 @@ public sealed class GoogleManager : Behaviour
     /// <summary>Setting: the OAuth web client identifier of the game's project.</summary>
     public const string WebClientIdKey = "GoogleManager.WebClientId";
 
+    /// <summary>The warning logged, before the service's own error text, when a sign-in fails.</summary>
     public const string LoginFailedText = "谷歌登录失败";
 
     /// <summary>What the game asks the sign-in service for: e-mail, a server code without forced refresh, an ID token.</summary>
@@ -28,7 +29,9 @@ public sealed class GoogleManager : Behaviour
     // Script function fields, null while unset. Declared without a nullable annotation so that the binding
     // generator sees them as script functions.
 #nullable disable annotations
+    /// <summary>Called with no arguments once the service is configured, initialised and active.</summary>
     public LuaFunctionRef Googlg_Init_Success;
+    /// <summary>Called with no arguments when configuring, initialising or activating the service fails.</summary>
     public LuaFunctionRef Googlg_Init_Failed;
 
     /// <summary>Called with the web client id, the player's id and the ID token.</summary>
@@ -36,6 +39,7 @@ public sealed class GoogleManager : Behaviour
 
     /// <summary>Called with the web client id.</summary>
     public LuaFunctionRef Googlg_LoginIn_Failed;
+    /// <summary>Called with no arguments after <see cref="LoginOut"/> has signed out.</summary>
     public LuaFunctionRef Googlg_LoginOut;
 #nullable restore annotations
 

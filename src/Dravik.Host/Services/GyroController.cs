@@ -34,31 +34,46 @@ public sealed class GyroController : Behaviour
     /// <summary>The device lying flat, seen from the camera: 90 degrees about x.</summary>
     public static readonly Quaternion baseIdentity = Quaternion.Euler(90f, 0f, 0f);
 
+    /// <summary>Whether the object follows the device each frame; <see cref="AttachGyro"/> turns it on.</summary>
     public bool controllerEnabled = true;
+    /// <summary>The object's horizontal heading when following started (see
+    /// <see cref="UpdateCameraBaseRotation"/>).</summary>
     public Quaternion cameraBase = Quaternion.Identity;
+    /// <summary>The device's horizontal heading when following started (see <see cref="UpdateCalibration"/>).</summary>
     public Quaternion calibration = Quaternion.Identity;
+    /// <summary>The device's rest orientation: lying flat, as <see cref="baseIdentity"/>, turned by
+    /// <see cref="orientationFix"/>.</summary>
     public Quaternion baseOrientation = Quaternion.Euler(90f, 0f, 0f);
+    /// <summary>A correction for the screen orientation; identity for the device held as designed.</summary>
     public Quaternion orientationFix = Quaternion.Identity;
+    /// <summary>Maps the device attitude into the object's frame; made from the base orientation and the
+    /// calibration.</summary>
     public Quaternion referenceRotation = Quaternion.Identity;
+    /// <summary>Whether the debug panel is shown; F9 toggles it.</summary>
     public bool showDebug;
+    /// <summary>The last attitude taken while the device turned, rounded to a tenth of a degree.</summary>
     public Quaternion stableAttitude = Quaternion.Identity;
 
     private readonly DesktopGyroControl desktopControl = new();
 
     private static Gyroscope Gyro => Input.Gyroscope;
 
+    /// <summary>Turns the gyroscope on and reads whether the debug panel starts shown.</summary>
     protected override void OnCreate()
     {
         Gyro.Enabled = true;
         showDebug = Settings.GetBool(ShowDebugKey);
     }
 
+    /// <summary>Starts following the device (see <see cref="AttachGyro"/>).</summary>
     protected override IEnumerator? OnFirstFrame()
     {
         AttachGyro();
         return null;
     }
 
+    /// <summary>Toggles the debug panel on F9, drives the desktop's simulated gyroscope, and turns the object toward
+    /// the device's attitude while following.</summary>
     protected override void OnFrame()
     {
         if (Input.GetKeyDown(DebugKey))
@@ -68,6 +83,7 @@ public sealed class GyroController : Behaviour
             FollowDevice();
     }
 
+    /// <summary>Draws the debug panel when <see cref="showDebug"/> is on.</summary>
     protected override void OnImmediateGui()
     {
         if (showDebug)
@@ -111,6 +127,7 @@ public sealed class GyroController : Behaviour
             : Quaternion.FromToRotation(Vector3.Forward, horizontal);
     }
 
+    /// <summary>Remakes <see cref="referenceRotation"/> from the base orientation and the calibration.</summary>
     public void RecalculateReferenceRotation() =>
         referenceRotation = Quaternion.Inverse(baseOrientation) * Quaternion.Inverse(calibration);
 

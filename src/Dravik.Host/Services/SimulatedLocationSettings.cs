@@ -13,12 +13,19 @@ namespace Dravik.Host.Services;
 /// </summary>
 public static class SimulatedLocationSettings
 {
+    /// <summary>Setting: the simulated fix's latitude, in degrees.</summary>
     public const string LatitudeKey = "Location.Latitude";
+    /// <summary>Setting: the simulated fix's longitude, in degrees.</summary>
     public const string LongitudeKey = "Location.Longitude";
+    /// <summary>Setting: the frames a start of the service takes.</summary>
     public const string StartFramesKey = "Location.StartFrames";
+    /// <summary>Setting: what a start settles on: Running, Failed or Initializing (never finishes).</summary>
     public const string OutcomeKey = "Location.Outcome";
+    /// <summary>Setting: whether the user allows location at all.</summary>
     public const string EnabledByUserKey = "Location.EnabledByUser";
 
+    /// <summary>Applies the settings present to <paramref name="service"/>; throws <see cref="ArgumentNullException"/>
+    /// when it is null.</summary>
     public static void Apply(LocationService service)
     {
         ArgumentNullException.ThrowIfNull(service);

@@ -27,12 +27,15 @@ public sealed class FPS : Behaviour
     /// <summary>The frame rate last measured (0 until the first half second has passed).</summary>
     public int Value { get; private set; }
 
+    /// <summary>Starts the first measurement interval now.</summary>
     protected override void OnCreate()
     {
         lastInterval = Time.RealtimeSinceStartup;
         style.TextColor = Color.Red;
     }
 
+    /// <summary>Counts the frame and, once the interval has passed, measures the rate and updates the label and its
+    /// colour.</summary>
     protected override void OnFrame()
     {
         frames++;
@@ -46,5 +49,6 @@ public sealed class FPS : Behaviour
         label = "fps:" + Value;
     }
 
+    /// <summary>Draws the label at the top-left corner.</summary>
     protected override void OnImmediateGui() => ImmediateGui.Label(labelRect, label, style);
 }

@@ -9,8 +9,10 @@ public static class GUIUtil
 {
     private static List<IOnGUI> Drawers => App.HostWorldState.Current.GuiDrawers;
 
+    /// <summary>Appends <paramref name="drawer"/> to the drawers; a drawer added twice is called twice.</summary>
     public static void M_register(IOnGUI drawer) => Drawers.Add(drawer);
 
+    /// <summary>Removes the first registration of <paramref name="drawer"/>; an unknown drawer is ignored.</summary>
     public static void M_unregister(IOnGUI drawer) => Drawers.Remove(drawer);
 
     /// <summary>Calls every registered drawer once, in order.</summary>

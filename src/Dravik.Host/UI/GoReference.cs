@@ -11,6 +11,7 @@ namespace Dravik.Host.UI;
 #pragma warning disable CA1707, IDE1006 // framework names kept as given
 public abstract class GoReference : UnitGo
 {
+    /// <summary>The prefix of the fields that <see cref="M_reflect"/> binds ("ui_" by default).</summary>
     public string start_with_flag = "ui_";
 
     /// <summary>The prefix of the fields to bind.</summary>

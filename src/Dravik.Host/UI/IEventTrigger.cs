@@ -16,14 +16,26 @@ namespace Dravik.Host.UI;
 #pragma warning disable CA1707, IDE1006 // host names kept as given
 public class IEventTrigger : EventTrigger
 {
+    /// <summary>Called with the object and the event data when the object is clicked.</summary>
     public VoidDelegate? onClick;
+    /// <summary>Called with the object and the event data when the pointer goes down on the object.</summary>
     public VoidDelegate? onDown;
+    /// <summary>Called with the object and the event data when the pointer enters the object.</summary>
     public VoidDelegate? onEnter;
+    /// <summary>Called with the object and the event data when the pointer leaves the object.</summary>
     public VoidDelegate? onExit;
+    /// <summary>Called with the object and the event data when the pointer is released after going down on the
+    /// object.</summary>
     public VoidDelegate? onUp;
+    /// <summary>Called with the object and the event data when the object becomes selected.</summary>
     public VoidDelegate? onSelect;
+    /// <summary>Called with the object and the event data each frame the object stays selected.</summary>
     public VoidDelegate? onUpdateSelect;
+    /// <summary>Called with the object and the event data each time the pointer moves while dragging the
+    /// object.</summary>
     public VoidDelegate? onDrag;
+    /// <summary>Called with the object and <see cref="pressEventData"/> each frame the pointer is held down on the
+    /// object, from the frame after the press.</summary>
     public VoidDelegate? onPress;
 
     /// <summary>Whether click, down, up, enter and exit also go to the object behind this one.</summary>
@@ -78,6 +90,8 @@ public class IEventTrigger : EventTrigger
     /// <summary>Calls <see cref="onPress"/> with this object and <see cref="pressEventData"/>.</summary>
     public void OnPress() => onPress?.Invoke(SceneObject, pressEventData);
 
+    /// <summary>Calls <see cref="onClick"/> and, with <see cref="bePassEvent"/>, passes the submit and the click on to
+    /// the object behind.</summary>
     public override void OnPointerClick(PointerEventData eventData)
     {
         onClick?.Invoke(SceneObject, eventData);
@@ -85,6 +99,8 @@ public class IEventTrigger : EventTrigger
         PassEvent(eventData, EventDispatch.PointerClickHandler);
     }
 
+    /// <summary>Starts the press, calls <see cref="onDown"/> and, with <see cref="bePassEvent"/>, passes the event
+    /// on.</summary>
     public override void OnPointerDown(PointerEventData eventData)
     {
         isPress = true;
@@ -93,18 +109,22 @@ public class IEventTrigger : EventTrigger
         PassEvent(eventData, EventDispatch.PointerDownHandler);
     }
 
+    /// <summary>Calls <see cref="onEnter"/> and, with <see cref="bePassEvent"/>, passes the event on.</summary>
     public override void OnPointerEnter(PointerEventData eventData)
     {
         onEnter?.Invoke(SceneObject, eventData);
         PassEvent(eventData, EventDispatch.PointerEnterHandler);
     }
 
+    /// <summary>Calls <see cref="onExit"/> and, with <see cref="bePassEvent"/>, passes the event on.</summary>
     public override void OnPointerExit(PointerEventData eventData)
     {
         onExit?.Invoke(SceneObject, eventData);
         PassEvent(eventData, EventDispatch.PointerExitHandler);
     }
 
+    /// <summary>Ends the press, calls <see cref="onUp"/> and, with <see cref="bePassEvent"/>, passes the event
+    /// on.</summary>
     public override void OnPointerUp(PointerEventData eventData)
     {
         isPress = false;
@@ -112,10 +132,13 @@ public class IEventTrigger : EventTrigger
         PassEvent(eventData, EventDispatch.PointerUpHandler);
     }
 
+    /// <summary>Calls <see cref="onSelect"/>.</summary>
     public override void OnSelect(BaseEventData eventData) => onSelect?.Invoke(SceneObject, eventData);
 
+    /// <summary>Calls <see cref="onUpdateSelect"/>.</summary>
     public override void OnUpdateSelected(BaseEventData eventData) => onUpdateSelect?.Invoke(SceneObject, eventData);
 
+    /// <summary>Calls <see cref="onDrag"/>.</summary>
     public override void OnDrag(PointerEventData eventData) => onDrag?.Invoke(SceneObject, eventData);
 
     /// <summary>
@@ -147,6 +170,7 @@ public class IEventTrigger : EventTrigger
     }
 
     // The press is seen in the input phase, before this frame's hooks: the held callback starts a frame later.
+    /// <summary>Calls <see cref="onPress"/> while the pointer is held, from the frame after the press.</summary>
     protected override void OnFrame()
     {
         if (isPress && Time.FrameCount != pressFrame)

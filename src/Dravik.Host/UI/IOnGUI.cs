@@ -4,5 +4,6 @@ namespace Dravik.Host.UI;
 #pragma warning disable CA1707, IDE1006 // host names kept as given
 public interface IOnGUI
 {
+    /// <summary>Draws this drawer's immediate-mode GUI for the current pass.</summary>
     void M_OnGUI();
 }

@@ -56,6 +56,8 @@ public sealed class InputUtil : Frame
         instance.update_active = false;
     }
 
+    /// <summary>Calls the callback of every watch whose key fires this frame; a watch added by a callback first fires
+    /// in the next frame, one removed by a callback does not fire again.</summary>
     public override void M_update()
     {
         snapshot.Clear();

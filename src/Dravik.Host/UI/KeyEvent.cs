@@ -9,7 +9,10 @@ namespace Dravik.Host.UI;
 #pragma warning disable IDE1006 // host names kept as given
 public sealed class KeyEvent
 {
+    /// <summary>The key watched.</summary>
     public KeyCode keycode;
+    /// <summary>When the watch fires: 0 while the key is held, 1 when it goes down, 2 when it goes up.</summary>
     public int type;
+    /// <summary>Called each time the watch fires; null once the watch has ended.</summary>
     public Action? callback;
 }

@@ -18,11 +18,14 @@ public sealed class JavaBridgeStandIn : IJavaBridge
     /// <summary>Setting: further installed packages with a launch entry, separated by commas.</summary>
     public const string InstalledPackagesKey = "Android.InstalledPackages";
 
+    /// <summary>The package name used when <see cref="PackageNameKey"/> is not set.</summary>
     public const string DefaultPackageName = "com.dravik.game";
 
     private readonly HashSet<string> launchable;
     private readonly List<string> started = [];
 
+    /// <summary>A bridge for the game's <paramref name="packageName"/> on a device where
+    /// <paramref name="installedPackages"/> can also be launched.</summary>
     public JavaBridgeStandIn(string packageName, IEnumerable<string> installedPackages)
     {
         PackageName = packageName;
@@ -35,6 +38,7 @@ public sealed class JavaBridgeStandIn : IJavaBridge
             (Settings.GetString(InstalledPackagesKey, "") ?? "")
                 .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
 
+    /// <summary>The game's own package name; it is always launchable.</summary>
     public string PackageName { get; }
 
     /// <summary>Packages whose activity was started, in order.</summary>
@@ -43,6 +47,7 @@ public sealed class JavaBridgeStandIn : IJavaBridge
     /// <summary>Handles given out and not yet disposed.</summary>
     public int LiveHandles { get; private set; }
 
+    /// <summary>A new handle to the game's activity; dispose it when done (see <see cref="LiveHandles"/>).</summary>
     public IJavaObject GetCurrentActivity() => new Activity(this);
 
     private abstract class Handle : IJavaObject
@@ -66,7 +71,8 @@ public sealed class JavaBridgeStandIn : IJavaBridge
 
         public void Call(string method, params object?[] arguments) => CallObject(method, arguments);
 
-        /// <summary>The method's result: <see cref="Null"/> for a Java null, C# null for an unknown method.</summary>
+        /// <summary>The method's result: <see cref="Result.Null"/> for a Java null, C# null for an unknown
+        /// method.</summary>
         protected abstract Result? Invoke(string method, object?[] arguments);
 
         public void Dispose()

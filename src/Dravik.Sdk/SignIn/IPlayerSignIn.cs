@@ -6,8 +6,11 @@ namespace Dravik.Sdk.SignIn;
 /// </summary>
 public interface IPlayerSignIn
 {
+    /// <summary>Sets the service up with <paramref name="configuration"/>; throws when the service is
+    /// unavailable.</summary>
     void Initialize(PlayerSignInConfiguration configuration);
 
+    /// <summary>Whether the service writes its own debug messages to the log.</summary>
     bool DebugLogEnabled { get; set; }
 
     /// <summary>Makes this service the engine's social platform.</summary>
@@ -25,5 +28,6 @@ public interface IPlayerSignIn
     /// <summary>Signs the local player in; <paramref name="answered"/> gets success and an error text.</summary>
     void Authenticate(Action<bool, string> answered);
 
+    /// <summary>Signs the local player out; <see cref="UserId"/> and <see cref="IdToken"/> become empty.</summary>
     void SignOut();
 }

@@ -5,6 +5,7 @@ namespace Dravik.Sdk.Social;
 /// </summary>
 public interface ISocialLogin
 {
+    /// <summary>Whether initialisation succeeded; false before it completes.</summary>
     bool IsInitialized { get; }
 
     /// <summary>Whether a user is logged in now.</summary>
@@ -26,5 +27,6 @@ public interface ISocialLogin
     /// <summary>Asks the player to log in granting <paramref name="permissions"/>; the result arrives later.</summary>
     void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<SocialLoginResult> answered);
 
+    /// <summary>Logs the user out and drops the access token.</summary>
     void LogOut();
 }

@@ -14,11 +14,18 @@ namespace Dravik.Sdk.Social;
 /// </summary>
 public sealed class SocialLoginStandIn : ISocialLogin
 {
+    /// <summary>Setting: whether initialisation succeeds (<see cref="InitSucceeds"/>).</summary>
     public const string InitSucceedsKey = "SocialLogin.InitSucceeds";
+    /// <summary>Setting: how an accepted login ends, a <see cref="SocialLoginOutcome"/> name
+    /// (<see cref="Outcome"/>).</summary>
     public const string OutcomeKey = "SocialLogin.Outcome";
+    /// <summary>Setting: the test user's id (<see cref="UserId"/>).</summary>
     public const string UserIdKey = "SocialLogin.UserId";
+    /// <summary>Setting: the test access token (<see cref="AccessToken"/>).</summary>
     public const string AccessTokenKey = "SocialLogin.AccessToken";
+    /// <summary>Setting: the error text of a failed login (<see cref="Error"/>).</summary>
     public const string ErrorKey = "SocialLogin.Error";
+    /// <summary>Setting: frames before a headless consent screen accepts (<see cref="AnswerFrames"/>).</summary>
     public const string AnswerFramesKey = "SocialLogin.AnswerFrames";
 
     private Action<bool>? visibilityChanged;
@@ -26,21 +33,28 @@ public sealed class SocialLoginStandIn : ISocialLogin
     /// <summary>Whether initialisation succeeds.</summary>
     public bool InitSucceeds { get; init; } = true;
 
+    /// <summary>How a login the player accepts ends (a declined one is cancelled).</summary>
     public SocialLoginOutcome Outcome { get; init; } = SocialLoginOutcome.Success;
 
+    /// <summary>The user id a successful login reports.</summary>
     public string UserId { get; init; } = "10000001";
 
+    /// <summary>The access token a successful login gives (a test value, never logged).</summary>
     public string AccessToken { get; init; } = "desktop-test-token";
 
+    /// <summary>The error text of a login whose outcome is <see cref="SocialLoginOutcome.Error"/>.</summary>
     public string Error { get; init; } = "The login failed (desktop stand-in).";
 
     /// <summary>Frames a consent screen stays up before it accepts by itself (headless).</summary>
     public int AnswerFrames { get; init; } = 30;
 
+    /// <inheritdoc />
     public bool IsInitialized { get; private set; }
 
+    /// <inheritdoc />
     public bool IsLoggedIn { get; private set; }
 
+    /// <inheritdoc />
     public string? CurrentAccessToken { get; private set; }
 
     /// <summary>How many app activations were reported.</summary>
@@ -57,6 +71,8 @@ public sealed class SocialLoginStandIn : ISocialLogin
         AnswerFrames = Settings.GetInt(AnswerFramesKey, 30),
     };
 
+    /// <summary>Answers in the next frame: <see cref="IsInitialized"/> becomes <see cref="InitSucceeds"/>, then
+    /// <paramref name="completed"/> runs.</summary>
     public void Init(Action completed, Action<bool> visibilityChanged)
     {
         ArgumentNullException.ThrowIfNull(completed);
@@ -68,8 +84,11 @@ public sealed class SocialLoginStandIn : ISocialLogin
         });
     }
 
+    /// <summary>Counts the activation (<see cref="Activations"/>).</summary>
     public void ActivateApp() => Activations++;
 
+    /// <summary>Shows a consent screen listing <paramref name="permissions"/>, with the game reported hidden meanwhile;
+    /// <paramref name="answered"/> gets the result of <see cref="Outcome"/>, or a cancel when declined.</summary>
     public void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<SocialLoginResult> answered)
     {
         ArgumentNullException.ThrowIfNull(answered);
@@ -88,6 +107,7 @@ public sealed class SocialLoginStandIn : ISocialLogin
         });
     }
 
+    /// <inheritdoc />
     public void LogOut()
     {
         IsLoggedIn = false;

@@ -49,9 +49,10 @@ public sealed class StandInRunner : Behaviour
     public void After(int frames, Action action) => delayed.Add((Math.Max(1, frames), action));
 
     /// <summary>
-    /// Shows a consent screen. With a window the player answers it (Return or a click on "Allow" accepts,
-    /// Escape or "Cancel" declines); otherwise it accepts by itself after <paramref name="autoAnswerFrames"/>
-    /// frames. <paramref name="shown"/> runs when it appears, <paramref name="answered"/> with the answer.
+    /// Shows a consent screen, after those already waiting. With a window the player answers it (Return or a click
+    /// on "Allow" accepts, Escape or "Cancel" declines); otherwise it accepts by itself after
+    /// <see cref="ConsentRequest.AutoAnswerFrames"/> frames. <see cref="ConsentRequest.Shown"/> runs when it
+    /// appears, <see cref="ConsentRequest.Answered"/> with the answer.
     /// </summary>
     public void Ask(ConsentRequest request)
     {
@@ -74,6 +75,8 @@ public sealed class StandInRunner : Behaviour
         return true;
     }
 
+    /// <summary>Runs the delayed actions that are due and answers the consent screen on show: from the player's input
+    /// with a window, else by itself once its frames have passed.</summary>
     protected override void OnFrame()
     {
         RunDelayed();
@@ -90,6 +93,7 @@ public sealed class StandInRunner : Behaviour
         }
     }
 
+    /// <summary>Takes the consent overlay off screen and frees the runner's slot.</summary>
     protected override void OnDestroyed()
     {
         RenderSystem.Unregister(overlay);

@@ -15,16 +15,19 @@ public static class TransformTweens
         Tweens.To(transform, static t => ((Transform)t).Position, static (t, v) => ((Transform)t).Position = v, end, duration)
             .SetSnapping(snapping);
 
+    /// <summary>Moves along the world X axis only, to <paramref name="end"/>.</summary>
     public static Tweener<float> MoveXTo(this Transform transform, float end, float duration, bool snapping = false) =>
         Tweens.To(transform, static t => ((Transform)t).Position.X,
             static (t, v) => ((Transform)t).Position = ((Transform)t).Position.WithAxis(0, v),
             end, duration).SetSnapping(snapping);
 
+    /// <summary>Moves along the world Y axis only, to <paramref name="end"/>.</summary>
     public static Tweener<float> MoveYTo(this Transform transform, float end, float duration, bool snapping = false) =>
         Tweens.To(transform, static t => ((Transform)t).Position.Y,
             static (t, v) => ((Transform)t).Position = ((Transform)t).Position.WithAxis(1, v),
             end, duration).SetSnapping(snapping);
 
+    /// <summary>Moves along the world Z axis only, to <paramref name="end"/>.</summary>
     public static Tweener<float> MoveZTo(this Transform transform, float end, float duration, bool snapping = false) =>
         Tweens.To(transform, static t => ((Transform)t).Position.Z,
             static (t, v) => ((Transform)t).Position = ((Transform)t).Position.WithAxis(2, v),
@@ -35,16 +38,19 @@ public static class TransformTweens
         Tweens.To(transform, static t => ((Transform)t).LocalPosition, static (t, v) => ((Transform)t).LocalPosition = v,
             end, duration).SetSnapping(snapping);
 
+    /// <summary>Moves along the parent's X axis only, to <paramref name="end"/>.</summary>
     public static Tweener<float> LocalMoveXTo(this Transform transform, float end, float duration, bool snapping = false) =>
         Tweens.To(transform, static t => ((Transform)t).LocalPosition.X,
             static (t, v) => ((Transform)t).LocalPosition = ((Transform)t).LocalPosition.WithAxis(0, v),
             end, duration).SetSnapping(snapping);
 
+    /// <summary>Moves along the parent's Y axis only, to <paramref name="end"/>.</summary>
     public static Tweener<float> LocalMoveYTo(this Transform transform, float end, float duration, bool snapping = false) =>
         Tweens.To(transform, static t => ((Transform)t).LocalPosition.Y,
             static (t, v) => ((Transform)t).LocalPosition = ((Transform)t).LocalPosition.WithAxis(1, v),
             end, duration).SetSnapping(snapping);
 
+    /// <summary>Moves along the parent's Z axis only, to <paramref name="end"/>.</summary>
     public static Tweener<float> LocalMoveZTo(this Transform transform, float end, float duration, bool snapping = false) =>
         Tweens.To(transform, static t => ((Transform)t).LocalPosition.Z,
             static (t, v) => ((Transform)t).LocalPosition = ((Transform)t).LocalPosition.WithAxis(2, v),
@@ -90,16 +96,19 @@ public static class TransformTweens
     public static Tweener<Vector3> ScaleTo(this Transform transform, float end, float duration) =>
         transform.ScaleTo(new Vector3(end, end, end), duration);
 
+    /// <summary>Scales the local X axis only, to <paramref name="end"/>.</summary>
     public static Tweener<float> ScaleXTo(this Transform transform, float end, float duration) =>
         Tweens.To(transform, static t => ((Transform)t).LocalScale.X,
             static (t, v) => ((Transform)t).LocalScale = ((Transform)t).LocalScale.WithAxis(0, v),
             end, duration);
 
+    /// <summary>Scales the local Y axis only, to <paramref name="end"/>.</summary>
     public static Tweener<float> ScaleYTo(this Transform transform, float end, float duration) =>
         Tweens.To(transform, static t => ((Transform)t).LocalScale.Y,
             static (t, v) => ((Transform)t).LocalScale = ((Transform)t).LocalScale.WithAxis(1, v),
             end, duration);
 
+    /// <summary>Scales the local Z axis only, to <paramref name="end"/>.</summary>
     public static Tweener<float> ScaleZTo(this Transform transform, float end, float duration) =>
         Tweens.To(transform, static t => ((Transform)t).LocalScale.Z,
             static (t, v) => ((Transform)t).LocalScale = ((Transform)t).LocalScale.WithAxis(2, v),
