@@ -1,8 +1,8 @@
-using Dravik.Engine.Logging;
 using Dravik.Desktop.Audio;
 using Dravik.Engine.Audio;
 using Dravik.Engine.Device;
 using Dravik.Engine.Input;
+using Dravik.Engine.Logging;
 using Dravik.Engine.Rendering;
 using Dravik.Engine.UI;
 using Raylib_cs;

@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Dravik.Engine.Core;
 using System.Text.Json.Serialization;
+using Dravik.Engine.Core;
 
 namespace Dravik.Engine.Assets;
 

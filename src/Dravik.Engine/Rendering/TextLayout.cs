@@ -28,8 +28,11 @@ public static class TextLayout
     }
 
     /// <summary>Fills <paramref name="lines"/> (cleared first) with the lines of <paramref name="text"/>.</summary>
+    /// <param name="text">The text to break.</param>
     /// <param name="maxWidth">Width available; used only when <paramref name="wrap"/> is true.</param>
+    /// <param name="wrap">Whether lines break to fit <paramref name="maxWidth"/>; else only at line breaks.</param>
     /// <param name="advance">Width in pixels of one codepoint at the size being drawn.</param>
+    /// <param name="lines">Receives the lines.</param>
     public static void BreakLines(string text, float maxWidth, bool wrap, Func<int, float> advance, List<TextLine> lines)
     {
         lines.Clear();

@@ -4,7 +4,7 @@ namespace Dravik.Engine.Threading;
 
 /// <summary>
 /// Work handed to the main thread. Any thread may <see cref="Post"/>; the frame loop calls
-/// <see cref="RunPending"/> once per frame (after task resumes), which runs what was posted before it began,
+/// <see cref="RunPending()"/> once per frame (after task resumes), which runs what was posted before it began,
 /// in posting order. Actions posted while it runs wait for the next frame, so a self-reposting action cannot
 /// stall a frame. An action that throws is logged and the rest still run. An empty queue costs no allocation.
 /// </summary>
@@ -12,7 +12,7 @@ public static class MainThreadQueue
 {
     private static MainThreadQueueState State => Core.EngineWorld.Current.MainThread;
 
-    /// <summary>How many actions wait for the next <see cref="RunPending"/>.</summary>
+    /// <summary>How many actions wait for the next <see cref="RunPending()"/>.</summary>
     public static int PendingCount => Volatile.Read(ref State.PendingCount);
 
     /// <summary>Queues <paramref name="action"/> for the main thread of the calling code's world. Safe from any

@@ -1,14 +1,13 @@
 namespace Dravik.Host.Framework;
 
+#pragma warning disable IDE1006 // member names given by the game API, kept verbatim
 /// <summary>
 /// A pool of reusable items. Borrowing takes from the front and returning appends at the end, so the least
 /// recently returned item is handed out first; an empty pool makes a new item with <see cref="M_create"/>.
 /// </summary>
 public abstract class PoolT<T>
 {
-#pragma warning disable IDE1006 // framework field naming kept as given
     protected readonly List<T> pool = [];
-#pragma warning restore IDE1006
 
     public virtual T M_borrow()
     {

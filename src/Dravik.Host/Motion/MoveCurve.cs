@@ -81,7 +81,7 @@ public sealed class MoveCurve : BaseMove
     public IReadOnlyList<Vector3> PathPoints => path;
 
     /// <summary>
-    /// The path from the mover's world position to <see cref="target_position"/>: the start, each sample at its
+    /// The path from the mover's world position to <see cref="BaseMove.target_position"/>: the start, each sample at its
     /// share of the way lifted by its share of the distance along world up, and the target; with
     /// <see cref="use_bezier_mode"/>, the sampled Bezier curve over those points instead.
     /// </summary>

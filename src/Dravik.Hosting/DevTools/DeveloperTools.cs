@@ -1,6 +1,5 @@
 using Dravik.Engine.Core;
 using Dravik.Engine.Input;
-using Dravik.Engine.Logging;
 
 namespace Dravik.Hosting.DevTools;
 

@@ -66,7 +66,7 @@ public sealed class JavaBridgeStandIn : IJavaBridge
 
         public void Call(string method, params object?[] arguments) => CallObject(method, arguments);
 
-        /// <summary>The method's result: <see cref="Null"/> for a Java null, C# null for an unknown method.</summary>
+        /// <summary>The method's result: <see cref="Result.Null"/> for a Java null, C# null for an unknown method.</summary>
         protected abstract Result? Invoke(string method, object?[] arguments);
 
         public void Dispose()

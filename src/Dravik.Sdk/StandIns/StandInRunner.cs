@@ -50,8 +50,9 @@ public sealed class StandInRunner : Behaviour
 
     /// <summary>
     /// Shows a consent screen. With a window the player answers it (Return or a click on "Allow" accepts,
-    /// Escape or "Cancel" declines); otherwise it accepts by itself after <paramref name="autoAnswerFrames"/>
-    /// frames. <paramref name="shown"/> runs when it appears, <paramref name="answered"/> with the answer.
+    /// Escape or "Cancel" declines); otherwise it accepts by itself after the request's
+    /// <see cref="ConsentRequest.AutoAnswerFrames"/> frames. Its <see cref="ConsentRequest.Shown"/> runs when it
+    /// appears, <see cref="ConsentRequest.Answered"/> with the answer.
     /// </summary>
     public void Ask(ConsentRequest request)
     {

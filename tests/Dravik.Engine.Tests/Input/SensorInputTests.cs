@@ -5,9 +5,8 @@ using Dravik.Engine.Mathematics;
 
 namespace Dravik.Engine.Tests.Input;
 
-using Near = Dravik.Engine.Tests.Mathematics.Near;
-
 using Input = Dravik.Engine.Input.Input;
+using Near = Dravik.Engine.Tests.Mathematics.Near;
 
 public sealed class SensorInputTests : Dravik.Engine.Tests.TestSupport.EngineTestBase
 {

@@ -1,8 +1,7 @@
 using Dravik.Engine.Logging;
 using Dravik.Host.Framework;
-using Log = Dravik.Host.Framework.Log;
-
 using Dravik.Host.Tests.TestSupport;
+using Log = Dravik.Host.Framework.Log;
 
 namespace Dravik.Host.Tests.Framework;
 

@@ -1,7 +1,6 @@
 using Dravik.Engine.Logging;
-using Log = Dravik.Host.Framework.Log;
-
 using Dravik.Host.Tests.TestSupport;
+using Log = Dravik.Host.Framework.Log;
 
 namespace Dravik.Host.Tests.Framework;
 

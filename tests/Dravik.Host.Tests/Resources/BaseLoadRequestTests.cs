@@ -1,8 +1,7 @@
 using Dravik.Engine.Logging;
 using Dravik.Host.Resources;
-using FrameworkLog = Dravik.Host.Framework.Log;
-
 using Dravik.Host.Tests.TestSupport;
+using FrameworkLog = Dravik.Host.Framework.Log;
 
 namespace Dravik.Host.Tests.Resources;
 

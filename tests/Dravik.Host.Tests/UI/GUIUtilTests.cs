@@ -1,6 +1,5 @@
-using Dravik.Host.UI;
-
 using Dravik.Host.Tests.TestSupport;
+using Dravik.Host.UI;
 
 namespace Dravik.Host.Tests.UI;
 

@@ -8,7 +8,7 @@ namespace Dravik.Engine.Assets.Templates;
 
 /// <summary>
 /// Converts the JSON value of a template field to the type of the member it sets. Object references are
-/// looked up through <see cref="findObject"/>; a reference to a component that does not exist yet reports
+/// looked up through <paramref name="findObject"/>; a reference to a component that does not exist yet reports
 /// <see cref="Later"/> so the field can be set once every component of the template has been added.
 /// </summary>
 internal sealed class TemplateValueReader(Func<string, SceneObject?> findObject, IAssetResolver? resolver)
