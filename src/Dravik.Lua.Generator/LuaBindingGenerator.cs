@@ -20,6 +20,7 @@ public sealed class LuaBindingGenerator : IIncrementalGenerator
 {
     internal const string ListAttribute = "Dravik.Lua.Binding.LuaBindingListAttribute";
 
+    /// <inheritdoc />
     public void Initialize(IncrementalGeneratorInitializationContext context)
     {
         var lists = context.SyntaxProvider.ForAttributeWithMetadataName(
