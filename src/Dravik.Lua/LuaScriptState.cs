@@ -95,9 +95,9 @@ public sealed partial class LuaScriptState : IDisposable
     public static LuaScriptState FromState(IntPtr l)
     {
         var key = LuaApi.ExtraSpace(l);
-        var last = LuaScriptState.last;
-        if (last != null && last.key == key)
-            return last;
+        var cached = last;
+        if (cached != null && cached.key == key)
+            return cached;
         return FromStateSlow(key);
     }
 

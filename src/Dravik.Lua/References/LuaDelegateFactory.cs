@@ -150,8 +150,8 @@ public sealed class LuaDelegateFactory
     {
         if (--target.Uses > 0)
             return;
-        if (this.live.TryGetValue(target.Key, out var weak) && weak.TryGetTarget(out var live) && ReferenceEquals(live, target))
-            this.live.Remove(target.Key);
+        if (live.TryGetValue(target.Key, out var weak) && weak.TryGetTarget(out var current) && ReferenceEquals(current, target))
+            live.Remove(target.Key);
         target.Release();
     }
 }
