@@ -1,12 +1,12 @@
 using BenchmarkDotNet.Attributes;
 using Dravik.Bundler;
 using Dravik.DemoServer;
+using Dravik.Hosting;
 using Dravik.EndToEnd.Tests;
 using Dravik.Engine.Core;
 using Dravik.Engine.Logging;
 using Dravik.Engine.Scene;
 using Dravik.Host.App;
-using Dravik.Hosting;
 
 namespace Dravik.Benchmarks.Demo;
 

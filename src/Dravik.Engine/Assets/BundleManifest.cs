@@ -1,6 +1,6 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Dravik.Engine.Core;
+using System.Text.Json.Serialization;
 
 namespace Dravik.Engine.Assets;
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Dravik.Engine.Assets.Templates;
 using Dravik.Engine.Core;
+using Dravik.Engine.Assets.Templates;
 
 namespace Dravik.Engine.Assets;
 

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
+using System.Text.Json.Nodes;
 using Dravik.Engine.Configuration;
 using Dravik.Engine.Core;
 

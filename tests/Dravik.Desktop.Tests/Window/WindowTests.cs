@@ -1,6 +1,6 @@
+using Dravik.Hosting;
 using Dravik.Engine.Mathematics;
 using Dravik.Engine.Rendering;
-using Dravik.Hosting;
 using Raylib_cs;
 using Color = Dravik.Engine.Mathematics.Color;
 

@@ -5,8 +5,9 @@ using Dravik.Engine.Mathematics;
 
 namespace Dravik.Engine.Tests.Input;
 
-using Input = Dravik.Engine.Input.Input;
 using Near = Dravik.Engine.Tests.Mathematics.Near;
+
+using Input = Dravik.Engine.Input.Input;
 
 public sealed class SensorInputTests : Dravik.Engine.Tests.TestSupport.EngineTestBase
 {

@@ -2,8 +2,8 @@ using System.Collections;
 using Dravik.Engine.Core;
 using Dravik.Engine.Scene;
 using Dravik.Engine.Tasks;
-using Dravik.Engine.Tests.TestSupport;
 using Dravik.Engine.Timing;
+using Dravik.Engine.Tests.TestSupport;
 
 namespace Dravik.Engine.Tests.Tasks;
 

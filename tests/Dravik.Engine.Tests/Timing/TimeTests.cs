@@ -1,7 +1,7 @@
 using Dravik.Engine.Core;
 using Dravik.Engine.Scene;
-using Dravik.Engine.Tests.TestSupport;
 using Dravik.Engine.Timing;
+using Dravik.Engine.Tests.TestSupport;
 
 namespace Dravik.Engine.Tests.Timing;
 

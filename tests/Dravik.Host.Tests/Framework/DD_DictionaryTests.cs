@@ -1,7 +1,8 @@
 using Dravik.Engine.Logging;
 using Dravik.Host.Framework;
-using Dravik.Host.Tests.TestSupport;
 using Log = Dravik.Host.Framework.Log;
+
+using Dravik.Host.Tests.TestSupport;
 
 namespace Dravik.Host.Tests.Framework;
 

@@ -1,6 +1,7 @@
 using Dravik.Engine.Logging;
-using Dravik.Host.Tests.TestSupport;
 using Log = Dravik.Host.Framework.Log;
+
+using Dravik.Host.Tests.TestSupport;
 
 namespace Dravik.Host.Tests.Framework;
 

@@ -1,7 +1,8 @@
 using Dravik.Engine.Logging;
 using Dravik.Host.Resources;
-using Dravik.Host.Tests.TestSupport;
 using FrameworkLog = Dravik.Host.Framework.Log;
+
+using Dravik.Host.Tests.TestSupport;
 
 namespace Dravik.Host.Tests.Resources;
 

@@ -1,6 +1,6 @@
-using Dravik.Host.App;
 using Dravik.Host.Script;
 using Dravik.Host.Tests.App;
+using Dravik.Host.App;
 using Dravik.Host.UI;
 
 namespace Dravik.Host.Tests.Script;

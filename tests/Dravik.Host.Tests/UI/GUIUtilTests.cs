@@ -1,5 +1,6 @@
-using Dravik.Host.Tests.TestSupport;
 using Dravik.Host.UI;
+
+using Dravik.Host.Tests.TestSupport;
 
 namespace Dravik.Host.Tests.UI;
 

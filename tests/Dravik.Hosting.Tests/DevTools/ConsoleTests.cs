@@ -1,7 +1,7 @@
 using Dravik.Engine.Core;
 using Dravik.Engine.Input;
-using Dravik.Engine.Logging;
 using Dravik.Engine.Timing;
+using Dravik.Engine.Logging;
 
 namespace Dravik.Hosting.Tests.DevTools;
 
