@@ -4,7 +4,7 @@ namespace Dravik.Benchmarks;
 
 /// <summary>
 /// A benchmark's engine world set up as the player sets up its game's world: the process's main world, or (with
-/// <paramref name="entered"/>) entered for the running thread, as tests and tools do.
+/// <c>entered</c>) entered for the running thread, as tests and tools do.
 /// </summary>
 public sealed class BenchWorld : IDisposable
 {

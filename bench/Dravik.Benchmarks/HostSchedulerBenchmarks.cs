@@ -58,5 +58,12 @@ public class HostSchedulerBenchmarks
     public void FrameWithDelayPassOver500Entries() => GameLoop.RunFrame();
 
     [Benchmark]
-    public void DispatchToTenHandlers() => controller.DispatchEvent(7, param);
+    public int DispatchToTenHandlers()
+    {
+        controller.DispatchEvent(7, param);
+        return handled;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => world.Dispose();
 }

@@ -4,5 +4,6 @@ namespace Dravik.Bundler;
 public sealed class BundleBuildException(IReadOnlyList<string> problems)
     : Exception("bundles not built:" + Environment.NewLine + string.Join(Environment.NewLine, problems.Select(p => "  " + p)))
 {
+    /// <summary>Every reason the folder cannot be built, in the order found.</summary>
     public IReadOnlyList<string> Problems { get; } = problems;
 }

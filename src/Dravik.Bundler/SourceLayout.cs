@@ -10,6 +10,13 @@ internal static class SourceLayout
     public const string AssetsFolder = "assets";
     public const string LuaFolder = "lua";
 
+    /// <summary>
+    /// The bundles the game folder's sources make, ordered by output path: one per bundle folder
+    /// (assets/&lt;group&gt;/&lt;bundle&gt;/) and one per folder of lua/ that holds scripts.
+    /// </summary>
+    /// <param name="source">The game folder.</param>
+    /// <param name="problems">Collects the faults that stop the build.</param>
+    /// <param name="warnings">Collects what is wrong but does not stop it.</param>
     /// <param name="scriptsOnly">Only the Lua bundles (the assets are not looked at).</param>
     public static List<PlannedBundle> Discover(string source, List<string> problems, List<string> warnings, bool scriptsOnly = false)
     {

@@ -1,8 +1,8 @@
-using Dravik.Engine.Logging;
 using Dravik.Desktop.Audio;
 using Dravik.Engine.Audio;
 using Dravik.Engine.Device;
 using Dravik.Engine.Input;
+using Dravik.Engine.Logging;
 using Dravik.Engine.Rendering;
 using Dravik.Engine.UI;
 using Raylib_cs;
@@ -28,14 +28,17 @@ public sealed class DesktopWindow : IGameWindow
         Input = input;
     }
 
+    /// <summary>The window's renderer.</summary>
     public RaylibRenderBackend Renderer { get; }
 
+    /// <summary>The window's input.</summary>
     public RaylibInputBackend Input { get; }
 
     IRenderBackend IGameWindow.Renderer => Renderer;
 
     IInputBackend IGameWindow.Input => Input;
 
+    /// <inheritdoc />
     public bool KeepLastFrame
     {
         get => Renderer.KeepLastFrame;
@@ -131,6 +134,7 @@ public sealed class DesktopWindow : IGameWindow
     /// <summary>The smallest game window: below it the demo's text would be too small to read.</summary>
     public const int MinimumGameWidth = 640;
 
+    /// <summary>The smallest game window's height, in pixels (<see cref="MinimumGameWidth"/> is its width).</summary>
     public const int MinimumGameHeight = 360;
 
     /// <summary>Keeps the window at least this size: the user cannot resize it smaller, and a smaller window is
@@ -175,6 +179,7 @@ public sealed class DesktopWindow : IGameWindow
         closeSeen |= Raylib.WindowShouldClose();
     }
 
+    /// <summary>Closes the window, its renderer, input and audio device, and unplugs them from the engine.</summary>
     public void Dispose()
     {
         if (disposed)

@@ -9,8 +9,10 @@ namespace Dravik.Desktop;
 /// </summary>
 public interface IGameWindow : IDisposable
 {
+    /// <summary>The renderer that draws into the window.</summary>
     IRenderBackend Renderer { get; }
 
+    /// <summary>The window's keyboard, mouse and touch input.</summary>
     IInputBackend Input { get; }
 
     /// <summary>Keep a copy of every finished frame, so a screenshot can be taken after it.</summary>

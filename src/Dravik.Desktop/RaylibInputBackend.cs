@@ -28,6 +28,7 @@ public sealed class RaylibInputBackend : IInputBackend, IDisposable
     private readonly int[] clicksRestored = new int[3];
     private System.Numerics.Vector2 lastMouse = new(float.NaN, float.NaN);
 
+    /// <summary>How fast a held gyroscope key turns the simulated device, in degrees per second.</summary>
     public const float GyroscopeDegreesPerSecond = 45f;
 
     private readonly bool gyroscopeKeys = Settings.GetBool("Desktop.GyroscopeKeys", true);
@@ -214,5 +215,6 @@ public sealed class RaylibInputBackend : IInputBackend, IDisposable
         return KeyCode.None;
     }
 
+    /// <summary>Stops reading the raw mouse buttons (when they were read at all).</summary>
     public void Dispose() => rawButtons?.Dispose();
 }

@@ -1,5 +1,4 @@
 using System.Text;
-using Dravik.Engine.Logging;
 using Dravik.Engine.Mathematics;
 using Dravik.Engine.Rendering;
 using Dravik.Engine.UI;

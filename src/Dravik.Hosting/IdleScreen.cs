@@ -9,6 +9,7 @@ namespace Dravik.Hosting;
 /// </summary>
 public sealed class IdleScreen : IDrawSource
 {
+    /// <summary>The label drawn while nothing else draws.</summary>
     public const string Label = "Dravik";
 
     /// <summary>The dark background the player clears to.</summary>
@@ -16,6 +17,7 @@ public sealed class IdleScreen : IDrawSource
 
     private static readonly TextStyle Style = new(28f, new Color(0.85f, 0.75f, 0.35f), TextAlignment.MiddleLeft);
 
+    /// <summary>Adds the label, unless something was drawn this frame already.</summary>
     public void Draw(DrawList list)
     {
         if (list.Count > 0)

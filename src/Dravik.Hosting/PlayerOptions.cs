@@ -8,15 +8,19 @@ namespace Dravik.Hosting;
 /// </summary>
 public sealed record PlayerOptions
 {
+    /// <summary>The game folder: a built game, or a source folder (built before the run).</summary>
     public required string GameFolder { get; init; }
 
+    /// <summary>No window: frames advance on a virtual clock in exact 1/60 s steps.</summary>
     public bool Headless { get; init; }
 
     /// <summary>Frames to run; null runs until the window closes or the game quits.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>Where to save the last frame drawn, as a PNG; null for no screenshot.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>The run fails (exit code 1) if any error or exception was logged.</summary>
     public bool Strict { get; init; }
 
     /// <summary>Scripts come from bundles (as shipped) rather than loose files (development).</summary>

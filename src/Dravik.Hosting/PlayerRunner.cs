@@ -21,7 +21,9 @@ namespace Dravik.Hosting;
 /// </summary>
 public sealed partial class PlayerRunner
 {
+    /// <summary>Exit code of a run that ended normally.</summary>
     public const int ExitOk = 0;
+    /// <summary>Exit code of a run that could not start, could not save its screenshot, or (strict) logged an error.</summary>
     public const int ExitFailed = 1;
 
     private readonly PlayerOptions options;
@@ -102,6 +104,8 @@ public sealed partial class PlayerRunner
     /// <summary>Asks a running loop to stop after the current frame, as closing the window does (Ctrl+C, SIGTERM).</summary>
     public void Interrupt() => interrupted = true;
 
+    /// <summary>Plays the game to its end (see the class) and returns the exit code: <see cref="ExitOk"/> or
+    /// <see cref="ExitFailed"/>.</summary>
     public int Run()
     {
         var folder = Path.GetFullPath(options.GameFolder);

@@ -73,6 +73,7 @@ public sealed class QuitSignals : IDisposable
         }
     }
 
+    /// <summary>Stops handling the signals (they get their default meaning again).</summary>
     public void Dispose()
     {
         foreach (var registration in registrations)

@@ -1,23 +1,22 @@
-namespace Dravik.Lua.Generator
+namespace Dravik.Lua.Generator;
+
+/// <summary>How a C# type crosses the boundary.</summary>
+internal enum ValueKind
 {
-    /// <summary>How a C# type crosses the boundary.</summary>
-    internal enum ValueKind
-    {
-        Unsupported,
-        Void,
-        Float,
-        Single,
-        Decimal,
-        Integer,
-        Boolean,
-        Text,
-        Bytes,
-        Enum,
-        Any,
-        Function,
-        Table,
-        Delegate,
-        ValueType,
-        Object,
-    }
+    Unsupported,
+    Void,
+    Float,
+    Single,
+    Decimal,
+    Integer,
+    Boolean,
+    Text,
+    Bytes,
+    Enum,
+    Any,
+    Function,
+    Table,
+    Delegate,
+    ValueType,
+    Object,
 }

@@ -13,7 +13,7 @@ public sealed partial class LuaScriptState
 
     internal int ProfilerReportRef { get; set; }
 
-    private int _indexRef;
+    private int indexRef;
 
     private const int ErrorInMemory = 4; // LUA_ERRMEM
     private const int ErrorInHandler = 5; // LUA_ERRERR
@@ -121,12 +121,12 @@ public sealed partial class LuaScriptState
     // A Lua function t[k], made on first use, through which managed code indexes with metamethods.
     private int IndexRef()
     {
-        if (_indexRef != 0)
-            return _indexRef;
+        if (indexRef != 0)
+            return indexRef;
         if (Lua.LoadString("return function(t, k) return t[k] end", "=index") != KeraLua.LuaStatus.OK
             || Lua.PCall(0, 1, 0) != KeraLua.LuaStatus.OK)
             throw new InvalidOperationException("index helper: " + Lua.ToString(-1));
-        return _indexRef = Lua.Ref(KeraLua.LuaRegistry.Index);
+        return indexRef = Lua.Ref(KeraLua.LuaRegistry.Index);
     }
 
     /// <summary>Pushes the traceback message handler; returns the stack top before it.</summary>

@@ -27,25 +27,25 @@ public sealed partial class LuaScriptState : IDisposable
 
     // The state found last: one reference (read and written whole), compared by its own key, so that states used
     // on several threads at once never see another state's cache entry.
-    private static LuaScriptState? _last;
+    private static LuaScriptState? last;
 
-    private readonly ConcurrentQueue<int> _pendingReleases = new();
-    private readonly int _ownerThread = Environment.CurrentManagedThreadId;
-    private readonly IntPtr _key;
-    private LuaState? _lua;
+    private readonly ConcurrentQueue<int> pendingReleases = new();
+    private readonly int ownerThread = Environment.CurrentManagedThreadId;
+    private readonly IntPtr key;
+    private LuaState? lua;
 
     /// <summary>Opens a state and installs the bridge; scripts are found through <paramref name="loader"/>.</summary>
     public LuaScriptState(LuaFileLoader? loader = null)
     {
-        _lua = new LuaState(openLibs: true);
-        Handle = _lua.Handle;
-        _key = LuaApi.ExtraSpace(Handle);
+        lua = new LuaState(openLibs: true);
+        Handle = lua.Handle;
+        key = LuaApi.ExtraSpace(Handle);
         lock (States)
-            States[_key] = this;
+            States[key] = this;
         Loader = loader ?? new LuaFileLoader();
         Objects = new ObjectTranslator(this);
         Delegates = new LuaDelegateFactory();
-        LuaBoundary.Install(_lua);
+        LuaBoundary.Install(lua);
         LuaWarnings.Install(Handle);
         TracebackRef = SupportScripts.InstallTraceback(this);
         Registrar = SupportScripts.InstallClasses(this);
@@ -53,17 +53,17 @@ public sealed partial class LuaScriptState : IDisposable
         LuaValueTypes.InstallAll(this);
         Profiler = new LuaProfiler(this);
         Watchdog = new LuaWatchdog(this);
-        _lua.SetTop(0);
+        lua.SetTop(0);
     }
 
     /// <summary>The KeraLua state object (for API calls the bridge does not wrap).</summary>
-    public LuaState Lua => _lua ?? throw new ObjectDisposedException(nameof(LuaScriptState));
+    public LuaState Lua => lua ?? throw new ObjectDisposedException(nameof(LuaScriptState));
 
     /// <summary>The raw state pointer of the main thread.</summary>
     public IntPtr Handle { get; private set; }
 
     /// <summary>True until <see cref="Close"/>.</summary>
-    public bool IsOpen => _lua != null;
+    public bool IsOpen => lua != null;
 
     /// <summary>The object handle table.</summary>
     public ObjectTranslator Objects { get; }
@@ -88,16 +88,16 @@ public sealed partial class LuaScriptState : IDisposable
 
     internal int TracebackRef { get; }
 
-    internal bool OnOwnerThread => Environment.CurrentManagedThreadId == _ownerThread;
+    internal bool OnOwnerThread => Environment.CurrentManagedThreadId == ownerThread;
 
     /// <summary>The state that <paramref name="l"/> (its main thread or one of its coroutines) belongs to.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static LuaScriptState FromState(IntPtr l)
     {
         var key = LuaApi.ExtraSpace(l);
-        var last = _last;
-        if (last != null && last._key == key)
-            return last;
+        var cached = last;
+        if (cached != null && cached.key == key)
+            return cached;
         return FromStateSlow(key);
     }
 
@@ -114,7 +114,7 @@ public sealed partial class LuaScriptState : IDisposable
             state = States.GetValueOrDefault(key);
         if (state == null)
             throw new InvalidOperationException("the Lua state is not a bridge state or was closed");
-        _last = state;
+        last = state;
         return state;
     }
 
@@ -133,10 +133,10 @@ public sealed partial class LuaScriptState : IDisposable
     {
         get
         {
-            if (_lua == null)
+            if (lua == null)
                 return false;
             var frame = new LuaDebug();
-            return _lua.GetStack(0, ref frame) != 0;
+            return lua.GetStack(0, ref frame) != 0;
         }
     }
 
@@ -147,17 +147,17 @@ public sealed partial class LuaScriptState : IDisposable
     /// </summary>
     public void Close()
     {
-        if (_lua == null)
+        if (lua == null)
             return;
         if (IsRunning)
             throw new InvalidOperationException("the Lua state cannot be closed while Lua code is running on it");
         Watchdog.Detach();
-        _lua.Close();
-        _lua = null;
+        lua.Close();
+        lua = null;
         lock (States)
         {
-            States.Remove(_key);
-            Interlocked.CompareExchange(ref _last, null, this);
+            States.Remove(key);
+            Interlocked.CompareExchange(ref last, null, this);
         }
         Handle = IntPtr.Zero;
     }
@@ -182,21 +182,21 @@ public sealed partial class LuaScriptState : IDisposable
     {
         if (reference < 0)
             return;
-        if (_lua != null && OnOwnerThread)
+        if (lua != null && OnOwnerThread)
         {
             LuaApi.Unref(Handle, LuaApi.RegistryIndex, reference);
             LiveReferenceCount--;
         }
         else
-            _pendingReleases.Enqueue(reference);
+            pendingReleases.Enqueue(reference);
     }
 
     /// <summary>Releases the references queued by finalizers. Called each frame by the loop and by <see cref="Collect"/>.</summary>
     public void FlushReleases()
     {
-        if (_lua == null)
+        if (lua == null)
             return;
-        while (_pendingReleases.TryDequeue(out var reference))
+        while (pendingReleases.TryDequeue(out var reference))
         {
             LuaApi.Unref(Handle, LuaApi.RegistryIndex, reference);
             LiveReferenceCount--;

@@ -32,6 +32,7 @@ public sealed unsafe class LuaWatchdog
     /// <summary>Lua instructions between two checks in a coroutine.</summary>
     public const int InstructionsPerCheck = 10_000;
 
+    /// <summary>The error message of a script stopped on request (a run over its time limit says so instead).</summary>
     public const string InterruptedMessage = "script interrupted";
 
     /// <summary>How often the watch thread looks at the running host calls.</summary>

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using Dravik.Desktop;
 
 namespace Dravik.Desktop.Tests;
 

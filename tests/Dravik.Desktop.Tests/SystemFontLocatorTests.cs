@@ -1,4 +1,3 @@
-using Dravik.Desktop;
 using Dravik.Engine.Logging;
 
 namespace Dravik.Desktop.Tests;

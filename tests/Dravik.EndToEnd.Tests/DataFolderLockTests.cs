@@ -1,5 +1,3 @@
-using Dravik.Engine.Configuration;
-using Dravik.Engine.Device;
 using Dravik.Engine.Storage;
 
 namespace Dravik.EndToEnd.Tests;

@@ -31,17 +31,17 @@ public sealed class DemoGameAspectTests
         run.Click("Layer2/LobbyPanel/Games/LuckySevens");
         run.RunUntil(() => run.Screen == "slot", "the slot machine");
         run.RunFrames(2);
-        const string Slot = "Layer2/SlotMachinePanel";
-        Inside(faults, Slot, "Top/Back", "Top/Title", "Top/BalanceBox", "Top/Settings", "Machine", "Message",
+        const string slot = "Layer2/SlotMachinePanel";
+        Inside(faults, slot, "Top/Back", "Top/Title", "Top/BalanceBox", "Top/Settings", "Machine", "Message",
             "Bottom/Win", "Bottom/BetDown", "Bottom/BetUp", "Bottom/Spin", "Bottom/Auto");
-        Apart(faults, Slot, "Top/Title", "Top/BalanceBox");
-        Apart(faults, Slot, "Top/Title", "Top/BalanceCoin");
-        Apart(faults, Slot, "Top/Back", "Top/Title");
-        Apart(faults, Slot, "Machine", "Top");
-        Apart(faults, Slot, "Machine", "Bottom");
-        Apart(faults, Slot, "Bottom/Win", "Bottom/BetDown");
-        Apart(faults, Slot, "Bottom/Spin", "Bottom/Auto");
-        run.Click($"{Slot}/Top/Settings");
+        Apart(faults, slot, "Top/Title", "Top/BalanceBox");
+        Apart(faults, slot, "Top/Title", "Top/BalanceCoin");
+        Apart(faults, slot, "Top/Back", "Top/Title");
+        Apart(faults, slot, "Machine", "Top");
+        Apart(faults, slot, "Machine", "Bottom");
+        Apart(faults, slot, "Bottom/Win", "Bottom/BetDown");
+        Apart(faults, slot, "Bottom/Spin", "Bottom/Auto");
+        run.Click($"{slot}/Top/Settings");
         run.RunUntil(() => DemoGameRun.TryFind("Layer3/SettingsPanel") != null, "the settings panel");
         run.RunFrames(2);
         Inside(faults, "Layer3/SettingsPanel", "Box");

@@ -142,24 +142,24 @@ public sealed class DemoGameEndToEndTests
     [Fact]
     public void Volumes_and_the_sound_switch_set_in_the_settings_are_remembered_across_restarts()
     {
-        const string Box = "Layer3/SettingsPanel/Box";
+        const string box = "Layer3/SettingsPanel/Box";
         using var device = new TempFolder();
         using (var first = new DemoGameRun(release: false, folder: device))
         {
             OpenSettings(first);
-            first.Click($"{Box}/Music", fromLeft: 0.25f);
-            first.Click($"{Box}/Effects", fromLeft: 0.75f);
-            first.Click($"{Box}/SoundOn");
-            first.Click($"{Box}/Close");
+            first.Click($"{box}/Music", fromLeft: 0.25f);
+            first.Click($"{box}/Effects", fromLeft: 0.75f);
+            first.Click($"{box}/SoundOn");
+            first.Click($"{box}/Close");
             first.RunFrames(2);
             Assert.Null(DemoGameRun.TryFind("Layer3/SettingsPanel"));
         }
         using var second = new DemoGameRun(release: false, folder: device);
         OpenSettings(second);
 
-        Assert.Equal(0.25f, second.Find($"{Box}/Music").GetComponent<Slider>()!.Value, 0.02f);
-        Assert.Equal(0.75f, second.Find($"{Box}/Effects").GetComponent<Slider>()!.Value, 0.02f);
-        Assert.False(second.Find($"{Box}/SoundOn").GetComponent<Toggle>()!.IsOn);
+        Assert.Equal(0.25f, second.Find($"{box}/Music").GetComponent<Slider>()!.Value, 0.02f);
+        Assert.Equal(0.75f, second.Find($"{box}/Effects").GetComponent<Slider>()!.Value, 0.02f);
+        Assert.False(second.Find($"{box}/SoundOn").GetComponent<Toggle>()!.IsOn);
         Assert.Empty(second.Errors);
     }
 

@@ -10,12 +10,10 @@ using Dravik.Engine.Input;
 using Dravik.Engine.Logging;
 using Dravik.Engine.Rendering;
 using Dravik.Engine.Scene;
-using Dravik.Engine.Storage;
 using Dravik.Engine.Timing;
 using Dravik.Engine.UI;
 using Dravik.Host.App;
 using Dravik.Host.Script;
-using Dravik.Tween;
 using Microsoft.Data.Sqlite;
 
 namespace Dravik.EndToEnd.Tests;

@@ -1,5 +1,3 @@
-using Dravik.Hosting;
-
 namespace Dravik.Hosting.Tests;
 
 public sealed class FramePacerTests

@@ -1,5 +1,4 @@
 using System.Text;
-using Dravik.Hosting;
 using Dravik.Tests.Fuzzing;
 
 namespace Dravik.Hosting.Tests;

@@ -1,4 +1,3 @@
-using Dravik.Hosting;
 using Dravik.Engine.Core;
 using Dravik.Engine.Device;
 using Dravik.Engine.Input;

@@ -1,4 +1,3 @@
-using Dravik.Hosting;
 using Dravik.Desktop;
 
 namespace Dravik.Hosting.Tests;
@@ -23,7 +22,7 @@ public abstract class PlayerRunTest : IDisposable
     /// <summary>The world the runs start in.</summary>
     protected Dravik.Engine.Core.EngineWorld StartWorld => world.World;
 
-    /// <summary>The first scene of the runs made by <see cref="Runner"/>; none by default.</summary>
+    /// <summary>The first scene of the runs made by <see cref="Runner(IGameWindow?, Action?, string[])"/>; none by default.</summary>
     protected Action<PlayerOptions>? SceneSetup { get; set; }
 
     public virtual void Dispose()

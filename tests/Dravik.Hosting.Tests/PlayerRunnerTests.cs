@@ -1,4 +1,3 @@
-using Dravik.Hosting;
 using Dravik.Engine.Configuration;
 using Dravik.Engine.Core;
 using Dravik.Engine.Device;

@@ -1,4 +1,3 @@
-using Dravik.Engine.Core;
 using Dravik.Engine.Device;
 using Dravik.Engine.Scene;
 using Dravik.Host.App;

@@ -1,9 +1,6 @@
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using Dravik.Engine.Assets;
-using Dravik.Engine.Core;
-using Dravik.Engine.Mathematics;
-using Dravik.Engine.Scene;
 
 namespace Dravik.Benchmarks.Assets;
 

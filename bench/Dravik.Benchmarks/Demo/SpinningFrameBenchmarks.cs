@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Dravik.EndToEnd.Tests;
 using Dravik.Engine.Core;
 using Dravik.Engine.Logging;
-using Dravik.Engine.UI;
 
 namespace Dravik.Benchmarks.Demo;
 

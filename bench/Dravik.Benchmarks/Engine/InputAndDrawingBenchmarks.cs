@@ -47,6 +47,9 @@ public class InputAndDrawingBenchmarks
     [Benchmark]
     public void DrawFrame() => RenderSystem.RenderFrame();
 
+    [GlobalCleanup]
+    public void Cleanup() => world.Dispose();
+
     private sealed class SlotScreen : IDrawSource
     {
         private readonly TextStyle style = new(24, Color.White, TextAlignment.MiddleCenter);

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Dravik.Engine.Assets;
 using Dravik.Engine.Core;
 using Dravik.Engine.Device;
 using Dravik.Engine.Scene;

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Dravik.Engine.Core;
-using Dravik.Engine.Gui;
 using Dravik.Engine.Input;
 using Dravik.Engine.Logging;
 using Dravik.Engine.Mathematics;

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using Dravik.Lua;
 using Dravik.Lua.Marshalling;
@@ -20,15 +19,15 @@ public class BridgeBenchmarks
 {
     private const int Calls = 10_000;
 
-    private LuaScriptState _bridge = null!;
-    private LuaFunctionRef _bridgeStatic = null!, _bridgeInstance = null!, _bridgeProperty = null!, _bridgeCallback = null!;
+    private LuaScriptState bridge = null!;
+    private LuaFunctionRef bridgeStatic = null!, bridgeInstance = null!, bridgeProperty = null!, bridgeCallback = null!;
 
-    private NLua.Lua _nlua = null!;
-    private NLua.LuaFunction _nluaStatic = null!, _nluaInstance = null!, _nluaProperty = null!, _nluaCallback = null!;
+    private NLua.Lua nlua = null!;
+    private NLua.LuaFunction nluaStatic = null!, nluaInstance = null!, nluaProperty = null!, nluaCallback = null!;
 
-    private RawLua _raw = null!;
+    private RawLua raw = null!;
     private static readonly LuaFunction RawAdd = RawAddImpl;
-    private int _rawLoop, _rawCallback;
+    private int rawLoop, rawCallback;
 
     private const string Loops = """
         function staticLoop(n) local f = BenchMath.Add local s = 0 for i = 1, n do s = f(i, 2) end return s end
@@ -40,45 +39,45 @@ public class BridgeBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _bridge = new LuaScriptState();
-        BenchBindings.Bind(_bridge);
-        LuaStack.PushAny(_bridge.Handle, new BenchObject());
-        _bridge.Lua.SetGlobal("obj");
-        _bridge.DoString(Loops);
-        _bridgeStatic = _bridge.GetFunction("staticLoop")!;
-        _bridgeInstance = _bridge.GetFunction("instanceLoop")!;
-        _bridgeProperty = _bridge.GetFunction("propertyLoop")!;
-        _bridgeCallback = _bridge.GetFunction("callback")!;
+        bridge = new LuaScriptState();
+        BenchBindings.Bind(bridge);
+        LuaStack.PushAny(bridge.Handle, new BenchObject());
+        bridge.Lua.SetGlobal("obj");
+        bridge.DoString(Loops);
+        bridgeStatic = bridge.GetFunction("staticLoop")!;
+        bridgeInstance = bridge.GetFunction("instanceLoop")!;
+        bridgeProperty = bridge.GetFunction("propertyLoop")!;
+        bridgeCallback = bridge.GetFunction("callback")!;
 
-        _nlua = new NLua.Lua();
-        _nlua.DoString("BenchMath = {}");
-        _nlua.RegisterFunction("BenchMath.Add", typeof(BenchMath).GetMethod(nameof(BenchMath.Add)));
-        _nlua["obj"] = new BenchObject();
-        _nlua.DoString(Loops);
-        _nluaStatic = _nlua.GetFunction("staticLoop");
-        _nluaInstance = _nlua.GetFunction("instanceLoop");
-        _nluaProperty = _nlua.GetFunction("propertyLoop");
-        _nluaCallback = _nlua.GetFunction("callback");
+        nlua = new NLua.Lua();
+        nlua.DoString("BenchMath = {}");
+        nlua.RegisterFunction("BenchMath.Add", typeof(BenchMath).GetMethod(nameof(BenchMath.Add)));
+        nlua["obj"] = new BenchObject();
+        nlua.DoString(Loops);
+        nluaStatic = nlua.GetFunction("staticLoop");
+        nluaInstance = nlua.GetFunction("instanceLoop");
+        nluaProperty = nlua.GetFunction("propertyLoop");
+        nluaCallback = nlua.GetFunction("callback");
 
-        _raw = new RawLua();
-        _raw.OpenLibs();
-        _raw.NewTable();
-        _raw.PushCFunction(RawAdd);
-        _raw.SetField(-2, "Add");
-        _raw.SetGlobal("BenchMath");
-        _raw.DoString(Loops);
-        _raw.GetGlobal("staticLoop");
-        _rawLoop = _raw.Ref(LuaRegistry.Index);
-        _raw.GetGlobal("callback");
-        _rawCallback = _raw.Ref(LuaRegistry.Index);
+        raw = new RawLua();
+        raw.OpenLibs();
+        raw.NewTable();
+        raw.PushCFunction(RawAdd);
+        raw.SetField(-2, "Add");
+        raw.SetGlobal("BenchMath");
+        raw.DoString(Loops);
+        raw.GetGlobal("staticLoop");
+        rawLoop = raw.Ref(LuaRegistry.Index);
+        raw.GetGlobal("callback");
+        rawCallback = raw.Ref(LuaRegistry.Index);
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        _bridge.Dispose();
-        _nlua.Dispose();
-        _raw.Dispose();
+        bridge.Dispose();
+        nlua.Dispose();
+        raw.Dispose();
     }
 
     private static int RawAddImpl(IntPtr l)
@@ -90,60 +89,60 @@ public class BridgeBenchmarks
 
     // (a) static call with two numbers
     [Benchmark(OperationsPerInvoke = Calls)]
-    public double StaticCall_Bridge() => _bridgeStatic.Invoke<int, double>(Calls);
+    public double StaticCall_Bridge() => bridgeStatic.Invoke<int, double>(Calls);
 
     [Benchmark(OperationsPerInvoke = Calls)]
-    public object StaticCall_NLua() => _nluaStatic.Call(Calls)[0];
+    public object StaticCall_NLua() => nluaStatic.Call(Calls)[0];
 
     [Benchmark(OperationsPerInvoke = Calls, Baseline = true)]
     public double StaticCall_RawKeraLua()
     {
-        _raw.RawGetInteger(LuaRegistry.Index, _rawLoop);
-        _raw.PushInteger(Calls);
-        _raw.PCall(1, 1, 0);
-        var result = _raw.ToNumber(-1);
-        _raw.Pop(1);
+        raw.RawGetInteger(LuaRegistry.Index, rawLoop);
+        raw.PushInteger(Calls);
+        raw.PCall(1, 1, 0);
+        var result = raw.ToNumber(-1);
+        raw.Pop(1);
         return result;
     }
 
     // (b) instance method on an object handle
     [Benchmark(OperationsPerInvoke = Calls)]
-    public double InstanceCall_Bridge() => _bridgeInstance.Invoke<int, double>(Calls);
+    public double InstanceCall_Bridge() => bridgeInstance.Invoke<int, double>(Calls);
 
     [Benchmark(OperationsPerInvoke = Calls)]
-    public object InstanceCall_NLua() => _nluaInstance.Call(Calls)[0];
+    public object InstanceCall_NLua() => nluaInstance.Call(Calls)[0];
 
     // (c) reading a value-type property
     [Benchmark(OperationsPerInvoke = Calls)]
-    public void ValueProperty_Bridge() => _bridgeProperty.Call(Calls);
+    public void ValueProperty_Bridge() => bridgeProperty.Call(Calls);
 
     [Benchmark(OperationsPerInvoke = Calls)]
-    public object ValueProperty_NLua() => _nluaProperty.Call(Calls)[0];
+    public object ValueProperty_NLua() => nluaProperty.Call(Calls)[0];
 
     // (d) host-to-Lua callback with one argument
     [Benchmark(OperationsPerInvoke = Calls)]
     public void Callback_Bridge()
     {
         for (var i = 0; i < Calls; i++)
-            _bridgeCallback.Call(1.5);
+            bridgeCallback.Call(1.5);
     }
 
     [Benchmark(OperationsPerInvoke = Calls)]
     public void Callback_NLua()
     {
         for (var i = 0; i < Calls; i++)
-            _nluaCallback.Call(1.5);
+            nluaCallback.Call(1.5);
     }
 
     [Benchmark(OperationsPerInvoke = Calls)]
     public void Callback_RawKeraLuaPcall()
     {
-        var l = _raw.Handle;
+        var l = raw.Handle;
         for (var i = 0; i < Calls; i++)
         {
-            _raw.RawGetInteger(LuaRegistry.Index, _rawCallback);
-            _raw.PushNumber(1.5);
-            _raw.PCall(1, 0, 0);
+            raw.RawGetInteger(LuaRegistry.Index, rawCallback);
+            raw.PushNumber(1.5);
+            raw.PCall(1, 0, 0);
         }
         GC.KeepAlive(l);
     }

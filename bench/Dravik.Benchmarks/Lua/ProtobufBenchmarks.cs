@@ -55,47 +55,47 @@ public class ProtobufBenchmarks
         function decode() return pb.decode('dravik.bench.SpinReply', encoded) end
         """;
 
-    private LuaState _lua = null!;
-    private SpinReplyDocument _document = null!;
-    private byte[] _json = [];
+    private LuaState lua = null!;
+    private SpinReplyDocument document = null!;
+    private byte[] json = [];
 
     [GlobalSetup]
     public void Setup()
     {
-        _lua = new LuaState();
-        _lua.OpenLibs();
-        LuaBoundary.Install(_lua);
-        PbModule.Open(_lua);
-        _lua.SetGlobal("pb");
-        _lua.PushBuffer(Convert.FromBase64String(string.Concat(DescriptorSet.Split('\n').Select(s => s.Trim()))));
-        _lua.SetGlobal("schema");
+        lua = new LuaState();
+        lua.OpenLibs();
+        LuaBoundary.Install(lua);
+        PbModule.Open(lua);
+        lua.SetGlobal("pb");
+        lua.PushBuffer(Convert.FromBase64String(string.Concat(DescriptorSet.Split('\n').Select(s => s.Trim()))));
+        lua.SetGlobal("schema");
         Run("assert(pb.load(schema))");
         Run(BuildReply);
         Run("encoded = encode()");
-        _lua.GetGlobal("encoded");
-        int pbSize = _lua.ToBuffer(-1).Length;
-        _lua.Pop(1);
+        lua.GetGlobal("encoded");
+        int pbSize = lua.ToBuffer(-1).Length;
+        lua.Pop(1);
 
-        _document = SpinReplyDocument.Sample();
-        _json = JsonSerializer.SerializeToUtf8Bytes(_document);
-        Console.WriteLine($"// sizes: protobuf {pbSize} bytes, JSON {_json.Length} bytes");
+        document = SpinReplyDocument.Sample();
+        json = JsonSerializer.SerializeToUtf8Bytes(document);
+        Console.WriteLine($"// sizes: protobuf {pbSize} bytes, JSON {json.Length} bytes");
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _lua.Dispose();
+    public void Cleanup() => lua.Dispose();
 
     private void Run(string code)
     {
-        if (_lua.DoString(code))
-            throw new InvalidOperationException(_lua.ToString(-1));
+        if (lua.DoString(code))
+            throw new InvalidOperationException(lua.ToString(-1));
     }
 
     private void CallGlobal(string name)
     {
-        _lua.GetGlobal(name);
-        if (_lua.PCall(0, 1, 0) != LuaStatus.OK)
-            throw new InvalidOperationException(_lua.ToString(-1));
-        _lua.Pop(1);
+        lua.GetGlobal(name);
+        if (lua.PCall(0, 1, 0) != LuaStatus.OK)
+            throw new InvalidOperationException(lua.ToString(-1));
+        lua.Pop(1);
     }
 
     [Benchmark]
@@ -105,8 +105,8 @@ public class ProtobufBenchmarks
     public void PbDecode() => CallGlobal("decode");
 
     [Benchmark(Baseline = true)]
-    public byte[] JsonSerialize() => JsonSerializer.SerializeToUtf8Bytes(_document);
+    public byte[] JsonSerialize() => JsonSerializer.SerializeToUtf8Bytes(document);
 
     [Benchmark]
-    public SpinReplyDocument? JsonDeserialize() => JsonSerializer.Deserialize<SpinReplyDocument>(_json);
+    public SpinReplyDocument? JsonDeserialize() => JsonSerializer.Deserialize<SpinReplyDocument>(json);
 }

@@ -13,9 +13,9 @@ namespace Dravik.Benchmarks.Lua;
 [ShortRunJob]
 public class WatchdogBenchmarks
 {
-    private LuaScriptState _off = null!, _on = null!, _noLimit = null!;
-    private LuaFunctionRef _loopOff = null!, _loopOn = null!, _loopNoLimit = null!, _emptyOff = null!, _emptyOn = null!;
-    private LuaFunctionRef _coroutineOff = null!, _coroutineOn = null!;
+    private LuaScriptState off = null!, on = null!, noLimit = null!;
+    private LuaFunctionRef loopOff = null!, loopOn = null!, loopNoLimit = null!, emptyOff = null!, emptyOn = null!;
+    private LuaFunctionRef coroutineOff = null!, coroutineOn = null!;
 
     private const string Code = """
         function loop(n) local s = 0 for i = 1, n do s = s + i % 7 end return s end
@@ -26,45 +26,45 @@ public class WatchdogBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _off = new LuaScriptState();
-        _on = new LuaScriptState();
-        _on.Watchdog.Start(TimeSpan.FromSeconds(60));
-        _noLimit = new LuaScriptState();
-        _noLimit.Watchdog.Start(limit: null);
-        foreach (var state in new[] { _off, _on, _noLimit })
+        off = new LuaScriptState();
+        on = new LuaScriptState();
+        on.Watchdog.Start(TimeSpan.FromSeconds(60));
+        noLimit = new LuaScriptState();
+        noLimit.Watchdog.Start(limit: null);
+        foreach (var state in new[] { off, on, noLimit })
             state.DoString(Code);
-        (_loopOff, _emptyOff) = (_off.GetFunction("loop")!, _off.GetFunction("empty")!);
-        (_loopOn, _emptyOn) = (_on.GetFunction("loop")!, _on.GetFunction("empty")!);
-        _loopNoLimit = _noLimit.GetFunction("loop")!;
-        (_coroutineOff, _coroutineOn) = (_off.GetFunction("coroutineLoop")!, _on.GetFunction("coroutineLoop")!);
+        (loopOff, emptyOff) = (off.GetFunction("loop")!, off.GetFunction("empty")!);
+        (loopOn, emptyOn) = (on.GetFunction("loop")!, on.GetFunction("empty")!);
+        loopNoLimit = noLimit.GetFunction("loop")!;
+        (coroutineOff, coroutineOn) = (off.GetFunction("coroutineLoop")!, on.GetFunction("coroutineLoop")!);
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        _off.Dispose();
-        _on.Dispose();
-        _noLimit.Dispose();
+        off.Dispose();
+        on.Dispose();
+        noLimit.Dispose();
     }
 
     [Benchmark(Baseline = true)]
-    public long LoopWithoutWatchdog() => _loopOff.Invoke<int, long>(1_000_000);
+    public long LoopWithoutWatchdog() => loopOff.Invoke<int, long>(1_000_000);
 
     [Benchmark]
-    public long LoopWithWatchdog() => _loopOn.Invoke<int, long>(1_000_000);
+    public long LoopWithWatchdog() => loopOn.Invoke<int, long>(1_000_000);
 
     [Benchmark]
-    public long LoopWithWatchdogWithoutALimit() => _loopNoLimit.Invoke<int, long>(1_000_000);
+    public long LoopWithWatchdogWithoutALimit() => loopNoLimit.Invoke<int, long>(1_000_000);
 
     [Benchmark]
-    public long LoopInACoroutineWithoutWatchdog() => _coroutineOff.Invoke<int, long>(1_000_000);
+    public long LoopInACoroutineWithoutWatchdog() => coroutineOff.Invoke<int, long>(1_000_000);
 
     [Benchmark]
-    public long LoopInACoroutineWithWatchdog() => _coroutineOn.Invoke<int, long>(1_000_000);
+    public long LoopInACoroutineWithWatchdog() => coroutineOn.Invoke<int, long>(1_000_000);
 
     [Benchmark]
-    public void EmptyHostCallWithoutWatchdog() => _emptyOff.Call();
+    public void EmptyHostCallWithoutWatchdog() => emptyOff.Call();
 
     [Benchmark]
-    public void EmptyHostCallWithWatchdog() => _emptyOn.Call();
+    public void EmptyHostCallWithWatchdog() => emptyOn.Call();
 }

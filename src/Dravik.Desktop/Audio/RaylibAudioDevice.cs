@@ -27,8 +27,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
     }
 
+    /// <inheritdoc />
     public string Name => "raylib";
 
+    /// <inheritdoc />
     public bool IsAudible => !disposed;
 
     /// <summary>
@@ -60,6 +62,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         return new NullAudioDevice();
     }
 
+    /// <inheritdoc />
     public void Sync(in AudioVoice voice)
     {
         if (disposed)
@@ -96,6 +99,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
     }
 
+    /// <inheritdoc />
     public void Release(int sourceId)
     {
         if (!voices.Remove(sourceId, out var voice))
@@ -118,6 +122,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             Release(id);
     }
 
+    /// <summary>Closes every stream and the audio device; later calls do nothing.</summary>
     public void Dispose()
     {
         if (disposed)

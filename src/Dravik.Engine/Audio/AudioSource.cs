@@ -1,7 +1,6 @@
 using System.Collections;
 using Dravik.Engine.Assets;
 using Dravik.Engine.Scene;
-using Dravik.Engine.Timing;
 
 namespace Dravik.Engine.Audio;
 

@@ -43,13 +43,13 @@ public sealed class EngineWorld : IDisposable
 
     /// <summary>Set for good by the first <see cref="Enter"/> in the process; until then the current world is the
     /// main world, found without a thread-local read.</summary>
-    internal static bool AnyEntered;
+    internal static bool anyEntered;
 
     private readonly object servicesGate = new();
     private object?[] services = [];
     private bool disposed;
 
-    static EngineWorld() => MainWorldTime.Value = main.Time;
+    static EngineWorld() => MainWorldTime.value = main.Time;
 
     /// <summary>Makes a world: frame 0 on a 60 fps virtual clock, no objects, no settings, no log sinks.</summary>
     public EngineWorld(EngineWorldOptions? options = null)
@@ -67,7 +67,7 @@ public sealed class EngineWorld : IDisposable
     public static EngineWorld Main => Volatile.Read(ref main);
 
     /// <summary>The world the calling code runs in: the one entered by its flow, else <see cref="Main"/>.</summary>
-    public static EngineWorld Current => AnyEntered ? EnteredOrMain() : main;
+    public static EngineWorld Current => anyEntered ? EnteredOrMain() : main;
 
     /// <summary>A name for messages (the game's, a test's).</summary>
     public string Name { get; }
@@ -113,7 +113,7 @@ public sealed class EngineWorld : IDisposable
 
     internal AssetState Assets { get; } = new();
 
-    internal int LastInstanceId;
+    internal int lastInstanceId;
 
     /// <summary>
     /// Makes this world the current one for the calling thread and the work that flows from it, until the
@@ -122,8 +122,8 @@ public sealed class EngineWorld : IDisposable
     public WorldScope Enter()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        Volatile.Write(ref AnyEntered, true);
-        Volatile.Write(ref MainWorldTime.Value, null);
+        Volatile.Write(ref anyEntered, true);
+        Volatile.Write(ref MainWorldTime.value, null);
         var previous = Flowing.Value;
         Flowing.Value = this;
         return new WorldScope(previous);
@@ -138,11 +138,11 @@ public sealed class EngineWorld : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         var previous = Interlocked.Exchange(ref main, this);
-        if (!Volatile.Read(ref AnyEntered))
+        if (!Volatile.Read(ref anyEntered))
         {
-            Volatile.Write(ref MainWorldTime.Value, Time);
-            if (Volatile.Read(ref AnyEntered))
-                Volatile.Write(ref MainWorldTime.Value, null); // a world was entered meanwhile on another thread
+            Volatile.Write(ref MainWorldTime.value, Time);
+            if (Volatile.Read(ref anyEntered))
+                Volatile.Write(ref MainWorldTime.value, null); // a world was entered meanwhile on another thread
         }
         return previous;
     }

@@ -1,6 +1,5 @@
 using Dravik.Engine.Logging;
 using Dravik.Engine.Scene;
-using Dravik.Engine.Tasks;
 using Dravik.Engine.Threading;
 using Dravik.Engine.Timing;
 

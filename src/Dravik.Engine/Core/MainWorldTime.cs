@@ -9,5 +9,5 @@ namespace Dravik.Engine.Core;
 /// </summary>
 internal static class MainWorldTime
 {
-    internal static TimeState? Value;
+    internal static TimeState? value;
 }

@@ -1,5 +1,3 @@
-using Dravik.Engine.Net;
-
 namespace Dravik.Engine.Device;
 
 /// <summary>A world's device facts: the paths set in code, the screen, network reachability, the URL launcher

@@ -1,4 +1,3 @@
-using System.Text;
 using Dravik.Engine.Core;
 using Dravik.Engine.Logging;
 using Dravik.Engine.Mathematics;

@@ -1,6 +1,3 @@
-using Dravik.Engine.Device;
-using Dravik.Engine.Mathematics;
-
 namespace Dravik.Engine.Rendering;
 
 /// <summary>

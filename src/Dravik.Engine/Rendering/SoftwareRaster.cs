@@ -167,8 +167,8 @@ internal sealed class SoftwareRaster
         var tx = Math.Clamp((int)MathF.Floor(u * texture.Width), 0, texture.Width - 1);
         var ty = Math.Clamp((int)MathF.Floor(v * texture.Height), 0, texture.Height - 1);
         var i = (ty * texture.Width + tx) * 4;
-        const float Scale = 1f / 255f;
-        return new Color(pixels[i] * Scale * tint.R, pixels[i + 1] * Scale * tint.G, pixels[i + 2] * Scale * tint.B, pixels[i + 3] * Scale * tint.A);
+        const float scale = 1f / 255f;
+        return new Color(pixels[i] * scale * tint.R, pixels[i + 1] * scale * tint.G, pixels[i + 2] * scale * tint.B, pixels[i + 3] * scale * tint.A);
     }
 
     private void Blend(int index, Color source)

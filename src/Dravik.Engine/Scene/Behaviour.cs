@@ -50,7 +50,7 @@ public abstract class Behaviour : Component
     internal bool FirstFramePending { get; set; }
 
     /// <summary>The slot of this behaviour in each per-frame hook list (see <see cref="SceneRegistry"/>).</summary>
-    internal HookSlots Slots;
+    internal HookSlots slots;
 
     /// <summary>Runs inside AddComponent, once, whether or not the object is active.</summary>
     protected virtual void OnCreate()

@@ -47,11 +47,11 @@ internal static class BehaviourHooks
 
     private static HookSet Detect(Type type)
     {
-        const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         var hooks = HookSet.None;
         foreach (var (name, parameters, hook) in Candidates)
         {
-            var method = type.GetMethod(name, Flags, binder: null, parameters, modifiers: null);
+            var method = type.GetMethod(name, flags, binder: null, parameters, modifiers: null);
             if (method is not null && method.DeclaringType != typeof(Behaviour)
                 && method.GetBaseDefinition().DeclaringType == typeof(Behaviour))
                 hooks |= hook;

@@ -14,7 +14,7 @@ public abstract class EngineObject
     protected EngineObject()
     {
         World = EngineWorld.Current;
-        InstanceId = Interlocked.Increment(ref World.LastInstanceId);
+        InstanceId = Interlocked.Increment(ref World.lastInstanceId);
     }
 
     /// <summary>Unique in its world; never reused.</summary>

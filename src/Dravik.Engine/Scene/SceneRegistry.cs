@@ -258,8 +258,8 @@ internal sealed class SceneRegistry
 
     private sealed class BehaviourSlot(int list) : ISlotIndex<Behaviour>
     {
-        public int Get(Behaviour item) => item.Slots[list];
+        public int Get(Behaviour item) => item.slots[list];
 
-        public void Set(Behaviour item, int slot) => item.Slots[list] = slot;
+        public void Set(Behaviour item, int slot) => item.slots[list] = slot;
     }
 }

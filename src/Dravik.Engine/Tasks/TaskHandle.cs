@@ -35,7 +35,7 @@ public sealed class TaskHandle
     internal List<IEnumerator> Stack => stack;
 
     /// <summary>What the task is suspended on.</summary>
-    internal TaskWait Wait;
+    internal TaskWait wait;
 
     /// <summary>Slot in the runner's list of running tasks.</summary>
     internal int Slot { get; set; } = -1;

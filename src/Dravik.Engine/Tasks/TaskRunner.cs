@@ -52,7 +52,7 @@ internal sealed class TaskRunner(TimeState time)
         (endOfFrameResuming, endOfFrameWaiting) = (endOfFrameWaiting, endOfFrameResuming);
         foreach (var handle in endOfFrameResuming)
         {
-            if (handle.IsRunning && handle.Wait.Kind == TaskWaitKind.EndOfFrame && !handle.Stepping)
+            if (handle.IsRunning && handle.wait.Kind == TaskWaitKind.EndOfFrame && !handle.Stepping)
                 Step(handle);
         }
         endOfFrameResuming.Clear();
@@ -73,7 +73,7 @@ internal sealed class TaskRunner(TimeState time)
 
     private bool IsDue(TaskHandle handle)
     {
-        ref var wait = ref handle.Wait;
+        ref var wait = ref handle.wait;
         switch (wait.Kind)
         {
             case TaskWaitKind.NextFrame:
@@ -147,7 +147,7 @@ internal sealed class TaskRunner(TimeState time)
 
     private void Suspend(TaskHandle handle, object? yielded)
     {
-        ref var wait = ref handle.Wait;
+        ref var wait = ref handle.wait;
         wait = default;
         switch (yielded)
         {
@@ -192,7 +192,7 @@ internal sealed class TaskRunner(TimeState time)
         for (var i = stack.Count - 1; i >= 0; i--)
             Dispose(stack[i], handle);
         stack.Clear();
-        handle.Wait = default;
+        handle.wait = default;
     }
 
     private void Dispose(IEnumerator routine, TaskHandle handle)

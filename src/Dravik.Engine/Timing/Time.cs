@@ -13,7 +13,7 @@ public static class Time
     internal const double Tolerance = 1e-6;
 
     // The fast case (the main world, nothing entered) stays small enough to inline into every caller.
-    private static TimeState State => Core.MainWorldTime.Value ?? CurrentWorldTime();
+    private static TimeState State => Core.MainWorldTime.value ?? CurrentWorldTime();
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static TimeState CurrentWorldTime() => Core.EngineWorld.Current.Time;

@@ -2,7 +2,6 @@ using System.Runtime.InteropServices;
 using Dravik.Engine.Device;
 using Dravik.Engine.Mathematics;
 using Dravik.Engine.Rendering;
-using Dravik.Engine.Scene;
 
 namespace Dravik.Engine.UI;
 

@@ -1,5 +1,4 @@
 using Dravik.Engine.Mathematics;
-using Dravik.Engine.Scene;
 
 namespace Dravik.Engine.UI;
 

@@ -1,7 +1,6 @@
 using Dravik.Engine.Assets;
 using Dravik.Engine.Mathematics;
 using Dravik.Engine.Rendering;
-using Dravik.Engine.Scene;
 
 namespace Dravik.Engine.UI;
 

@@ -1,6 +1,5 @@
 using Dravik.Engine.Mathematics;
 using Dravik.Engine.Rendering;
-using Dravik.Engine.Scene;
 
 namespace Dravik.Engine.UI;
 

@@ -1,5 +1,3 @@
-using Dravik.Engine.Scene;
-
 namespace Dravik.Engine.UI;
 
 /// <summary>

@@ -1,5 +1,6 @@
 namespace Dravik.Host.Framework;
 
+#pragma warning disable IDE1006 // member names given by the game API, kept verbatim
 /// <summary>The process-wide command-event unit and the router of module events.</summary>
 public static class EventDispatcher
 {

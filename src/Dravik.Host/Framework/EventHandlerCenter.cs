@@ -1,5 +1,6 @@
 namespace Dravik.Host.Framework;
 
+#pragma warning disable IDE1006 // member names given by the game API, kept verbatim
 /// <summary>One handler per module number (0 to 255) for module events, per engine world. Main thread only.</summary>
 public static class EventHandlerCenter
 {

@@ -2,6 +2,7 @@ using Dravik.Engine.Logging;
 
 namespace Dravik.Host.Framework;
 
+#pragma warning disable IDE1006 // member names given by the game API, kept verbatim
 /// <summary>
 /// The component framework's own log facade. Each call joins its arguments into one text and hands it, with its
 /// level, to the sink set by <see cref="M_setSink"/>. No sink is installed by default, so the framework's messages

@@ -1,12 +1,11 @@
 namespace Dravik.Host.Framework;
 
+#pragma warning disable IDE1006 // member names given by the game API, kept verbatim
 /// <summary>A module of the <see cref="ModuleManager"/>: entered when switched to, exited when switched away from.</summary>
 public abstract class ModuleBase
 {
-#pragma warning disable IDE1006 // framework field naming kept as given
     /// <summary>The module's event handler once set through <see cref="EHandler"/>; null before.</summary>
     protected ModuleEHandler? event_handler;
-#pragma warning restore IDE1006
 
     /// <summary>Stores the module's event handler and registers it for its module number.</summary>
     protected ModuleEHandler EHandler

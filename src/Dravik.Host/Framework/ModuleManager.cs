@@ -2,6 +2,7 @@ using Dravik.Host.App;
 
 namespace Dravik.Host.Framework;
 
+#pragma warning disable IDE1006 // member names given by the game API, kept verbatim
 /// <summary>Holds the current module and switches between modules, exiting the old one before entering the new.</summary>
 public sealed class ModuleManager : SingleT<ModuleManager>
 {

@@ -1,15 +1,14 @@
 namespace Dravik.Host.Framework;
 
+#pragma warning disable IDE1006 // member names given by the game API, kept verbatim
 /// <summary>
 /// A pool of reusable items. Borrowing takes from the front and returning appends at the end, so the least
 /// recently returned item is handed out first; an empty pool makes a new item with <see cref="M_create"/>.
 /// </summary>
 public abstract class PoolT<T>
 {
-#pragma warning disable IDE1006 // framework field naming kept as given
     /// <summary>The pooled items, the next one to hand out first.</summary>
     protected readonly List<T> pool = [];
-#pragma warning restore IDE1006
 
     /// <summary>Takes the first pooled item, or a new one from <see cref="M_create"/> when the pool is empty.</summary>
     public virtual T M_borrow()

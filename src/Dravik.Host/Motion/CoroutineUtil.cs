@@ -149,18 +149,18 @@ public static class CoroutineUtil
 
     private sealed class FrameDelayTask(Action? callback, int frame) : OneShotTask
     {
-        private Action? _callback = callback;
-        private int _frame = frame;
+        private Action? callback = callback;
+        private int frame = frame;
 
         public override bool MoveNext()
         {
-            if (_frame-- > 0)
+            if (frame-- > 0)
             {
                 Current = null;
                 return true;
             }
-            var run = _callback;
-            _callback = null;
+            var run = callback;
+            callback = null;
             run?.Invoke();
             return false;
         }
@@ -168,7 +168,7 @@ public static class CoroutineUtil
 
     private sealed class TimeDelayTask(Action? callback, float time) : OneShotTask
     {
-        private Action? _callback = callback;
+        private Action? callback = callback;
         private bool waited;
 
         public override bool MoveNext()
@@ -179,8 +179,8 @@ public static class CoroutineUtil
                 Current = new WaitSeconds(time);
                 return true;
             }
-            var run = _callback;
-            _callback = null;
+            var run = callback;
+            callback = null;
             run?.Invoke();
             return false;
         }

@@ -2,6 +2,7 @@ using Dravik.Engine.Mathematics;
 
 namespace Dravik.Host.Motion;
 
+#pragma warning disable IDE1006 // member names given by the game API, kept verbatim
 /// <summary>Changes one component of a vector in place, and compares vectors exactly.</summary>
 public static class ExtendVector3
 {

@@ -1,5 +1,6 @@
 namespace Dravik.Host.Motion;
 
+#pragma warning disable IDE1006 // member names given by the game API, kept verbatim
 /// <summary>An object updated by the frame pump (<see cref="FrameUtil"/>) while it is active and alive.</summary>
 public interface IFrame
 {

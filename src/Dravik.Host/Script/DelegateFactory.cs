@@ -21,7 +21,7 @@ namespace Dravik.Host.Script;
 public static class DelegateFactory
 {
     private static readonly List<DelegateKind> Table = BuildTable();
-    private static LuaScriptState? state
+    private static LuaScriptState? State
     {
         get => App.HostWorldState.Current.DelegateState;
         set => App.HostWorldState.Current.DelegateState = value;
@@ -33,7 +33,7 @@ public static class DelegateFactory
     /// <summary>Registers every kind with <paramref name="luaState"/> (after clearing what it had).</summary>
     public static void Init(LuaScriptState luaState)
     {
-        state = luaState;
+        State = luaState;
         luaState.Delegates.Clear();
         foreach (var kind in Table)
             kind.Register(luaState.Delegates);
@@ -49,17 +49,17 @@ public static class DelegateFactory
 
     /// <summary>Removes the first entry of <paramref name="combined"/> that calls <paramref name="func"/>; its references are released.</summary>
     public static Delegate? RemoveDelegate(Delegate? combined, LuaFunctionRef func) =>
-        state == null ? combined : state.Delegates.Remove(combined, func);
+        State == null ? combined : State.Delegates.Remove(combined, func);
 
     /// <summary>Removes <paramref name="removed"/> from <paramref name="combined"/> (plain removal for delegates not made from Lua).</summary>
     public static Delegate? RemoveDelegate(Delegate? combined, Delegate removed) =>
-        state == null ? Delegate.Remove(combined, removed) : state.Delegates.Remove(combined, removed);
+        State == null ? Delegate.Remove(combined, removed) : State.Delegates.Remove(combined, removed);
 
     /// <summary>The delegate type registered under the constructor name <paramref name="luaName"/>, or null.</summary>
     internal static Type? TypeNamed(string luaName) => Table.Find(k => k.LuaName == luaName)?.Type;
 
     private static LuaDelegateFactory Factory(Type type) =>
-        state?.Delegates ?? throw new Dravik.Lua.Interop.LuaScriptException("Delegate " + type.Name + " not register");
+        State?.Delegates ?? throw new Dravik.Lua.Interop.LuaScriptException("Delegate " + type.Name + " not register");
 
     private static DelegateKind Kind<TDelegate, TEvent>(string luaName, Func<LuaFunctionRef, LuaTableRef?, TEvent> make,
         Func<TEvent, TDelegate> call, Func<TEvent, TDelegate> callWithSelf, TDelegate noOp)

@@ -6,7 +6,6 @@ using Dravik.Host.App;
 using Dravik.Host.Resources;
 using Dravik.Lua;
 using Dravik.Lua.Loop;
-using Dravik.Lua.Objects;
 using Dravik.Lua.References;
 
 namespace Dravik.Host.Script;

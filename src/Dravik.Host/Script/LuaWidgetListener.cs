@@ -1,4 +1,3 @@
-using Dravik.Engine.Mathematics;
 using Dravik.Engine.Scene;
 using Dravik.Engine.UI;
 using Dravik.Lua.References;

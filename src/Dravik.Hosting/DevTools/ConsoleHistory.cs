@@ -7,14 +7,17 @@ namespace Dravik.Hosting.DevTools;
 /// </summary>
 public sealed class ConsoleHistory
 {
+    /// <summary>The most lines kept.</summary>
     public const int Capacity = 200;
 
     private readonly List<string> lines = [];
     private int cursor;
     private string draft = "";
 
+    /// <summary>The lines kept, oldest first.</summary>
     public IReadOnlyList<string> Lines => lines;
 
+    /// <summary>Keeps an entered line (unless it equals the newest) and ends browsing.</summary>
     public void Add(string line)
     {
         if (lines.Count == 0 || lines[^1] != line)

@@ -9,6 +9,7 @@ namespace Dravik.Hosting.DevTools;
 /// </summary>
 public sealed class ConsoleLog : ILogSink
 {
+    /// <summary>The most lines kept; the oldest go first.</summary>
     public const int Capacity = 2000;
 
     private readonly object gate = new();
@@ -19,6 +20,7 @@ public sealed class ConsoleLog : ILogSink
     /// <summary>Changes whenever a line is added or the log is cleared (views rebuild only then).</summary>
     public int Version => Volatile.Read(ref version);
 
+    /// <summary>The number of lines kept.</summary>
     public int Count
     {
         get
@@ -28,6 +30,7 @@ public sealed class ConsoleLog : ILogSink
         }
     }
 
+    /// <summary>Adds a log line, its colour markup removed.</summary>
     public void Write(LogLevel level, string text) => Add(ConsoleEntryKind.Log, level, LogMarkup.Strip(text));
 
     /// <summary>Adds a line of the console's own.</summary>
@@ -48,6 +51,7 @@ public sealed class ConsoleLog : ILogSink
         }
     }
 
+    /// <summary>Drops every line.</summary>
     public void Clear()
     {
         lock (gate)

@@ -19,6 +19,9 @@ public sealed class DevConsole
     private readonly Dictionary<string, ConsoleCommand> commands = new(StringComparer.OrdinalIgnoreCase);
     private string input = "";
 
+    /// <summary>A closed console with the built-in commands (help, clear, filter, level).</summary>
+    /// <param name="log">The lines to show, and where the prompt's lines go.</param>
+    /// <param name="scripts">The game's script state now; null while no scripts run.</param>
     public DevConsole(ConsoleLog log, Func<IScriptAccess?> scripts)
     {
         this.log = log;
@@ -29,11 +32,13 @@ public sealed class DevConsole
         AddCommand(new ConsoleCommand("level", "shows lines of this level and above: info, warning or error", SetLevelFilter));
     }
 
+    /// <summary>Whether the console is shown and reads the keyboard.</summary>
     public bool IsOpen { get; set; }
 
     /// <summary>The text at the prompt.</summary>
     public string PromptText => input;
 
+    /// <summary>The lines entered at the prompt.</summary>
     public ConsoleHistory History { get; } = new();
 
     /// <summary>The lowest level of log line shown (the console's own lines are always shown).</summary>
@@ -45,8 +50,10 @@ public sealed class DevConsole
     /// <summary>Lines scrolled back from the newest.</summary>
     public int ScrollBack { get; set; }
 
+    /// <summary>The lines the console shows.</summary>
     public ConsoleLog Log => log;
 
+    /// <summary>The console commands, built-in and added.</summary>
     public IReadOnlyCollection<ConsoleCommand> Commands => commands.Values;
 
     /// <summary>Adds (or replaces) a command typed as "/name".</summary>

@@ -9,7 +9,9 @@ namespace Dravik.Hosting.DevTools;
 /// </summary>
 public static class DevToolsSettings
 {
+    /// <summary>The setting that turns the tools on or off whatever the run's mode (a boolean).</summary>
     public const string EnabledKey = "DevTools.Enabled";
 
+    /// <summary>Whether the tools are on: the setting if given, else on unless <paramref name="release"/>.</summary>
     public static bool IsEnabled(bool release) => Settings.GetBool(EnabledKey, !release);
 }

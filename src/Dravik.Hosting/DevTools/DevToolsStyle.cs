@@ -1,7 +1,6 @@
 using Dravik.Engine.Gui;
 using Dravik.Engine.Logging;
 using Dravik.Engine.Mathematics;
-using Dravik.Engine.Rendering;
 
 namespace Dravik.Hosting.DevTools;
 

@@ -1,6 +1,5 @@
 using Dravik.Engine.Core;
 using Dravik.Engine.Input;
-using Dravik.Engine.Logging;
 
 namespace Dravik.Hosting.DevTools;
 
@@ -13,9 +12,13 @@ namespace Dravik.Hosting.DevTools;
 /// </summary>
 public sealed class DeveloperTools
 {
+    /// <summary>Opens and closes the console.</summary>
     public const KeyCode ConsoleKey = KeyCode.BackQuote;
+    /// <summary>Shows and hides the profiler overlay.</summary>
     public const KeyCode ProfilerKey = KeyCode.F3;
+    /// <summary>Reloads the game from its sources (when the run can).</summary>
     public const KeyCode ReloadKey = KeyCode.F5;
+    /// <summary>Closes the console, or dismisses the error screen.</summary>
     public const KeyCode DismissKey = KeyCode.Escape;
 
     private readonly DevToolsPass pass;
@@ -38,15 +41,19 @@ public sealed class DeveloperTools
         Console.AddCommand(new ConsoleCommand("reload", "restarts the game from its sources", _ => ReloadCommand()));
     }
 
+    /// <summary>The game's script state now; null while no scripts run.</summary>
     public Func<IScriptAccess?> Scripts { get; }
 
     /// <summary>The log lines the console shows (kept from the first attach on).</summary>
     public ConsoleLog Log { get; } = new();
 
+    /// <summary>The console (<see cref="ConsoleKey"/>).</summary>
     public DevConsole Console { get; }
 
+    /// <summary>The profiler behind the overlay (<see cref="ProfilerKey"/>).</summary>
     public FrameProfiler Profiler { get; }
 
+    /// <summary>The script error the error screen shows.</summary>
     public ErrorScreen Errors { get; } = new();
 
     /// <summary>Reloads the game (F5, the console's "/reload" and the hint on the error screen); null when the run
@@ -59,8 +66,10 @@ public sealed class DeveloperTools
     /// <summary>What the open tools drew last (for tests): console rows, profiler lines, error screen rows.</summary>
     public IReadOnlyList<string> ConsoleRows => consoleView.Shown;
 
+    /// <summary>The lines the profiler overlay drew last.</summary>
     public IReadOnlyList<string> ProfilerLines => profilerOverlay.Lines;
 
+    /// <summary>The rows the error screen drew last.</summary>
     public IEnumerable<string> ErrorRows => errorView.Shown;
 
     /// <summary>Whether the tools' system is in the frame loop.</summary>

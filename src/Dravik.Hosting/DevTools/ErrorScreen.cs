@@ -39,6 +39,7 @@ public sealed class ErrorScreen : ILogSink
         }
     }
 
+    /// <summary>Takes a script error from the log: shown if none is, else counted (as a repeat of the one shown or as another).</summary>
     public void Write(LogLevel level, string text)
     {
         if (text.StartsWith(ScriptFailure.RepeatPrefix, StringComparison.Ordinal))

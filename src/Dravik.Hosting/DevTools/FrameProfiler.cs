@@ -14,8 +14,10 @@ namespace Dravik.Hosting.DevTools;
 /// </summary>
 public sealed class FrameProfiler
 {
+    /// <summary>Frames kept, the newest replacing the oldest.</summary>
     public const int Capacity = 240;
 
+    /// <summary>The number of frame phases measured (every <see cref="FramePhase"/>).</summary>
     public static readonly int PhaseCount = Enum.GetValues<FramePhase>().Length;
 
     private readonly Func<IScriptAccess?> scripts;
@@ -33,6 +35,8 @@ public sealed class FrameProfiler
     private bool frameOpen;
     private int next;
 
+    /// <summary>A stopped profiler.</summary>
+    /// <param name="scripts">The game's script state now, for its memory and call times; null while no scripts run.</param>
     public FrameProfiler(Func<IScriptAccess?> scripts)
     {
         this.scripts = scripts;
@@ -42,6 +46,7 @@ public sealed class FrameProfiler
         frameStarted = BeginFrame;
     }
 
+    /// <summary>Whether frames are being measured (between <see cref="Start"/> and <see cref="Stop"/>).</summary>
     public bool IsRunning { get; private set; }
 
     /// <summary>Frames measured since the last start (at most <see cref="Capacity"/> are kept).</summary>
@@ -70,6 +75,7 @@ public sealed class FrameProfiler
         IsRunning = true;
     }
 
+    /// <summary>Unregisters everything and stops timing script calls; the frames kept stay readable.</summary>
     public void Stop()
     {
         for (var i = 0; i < PhaseCount; i++)

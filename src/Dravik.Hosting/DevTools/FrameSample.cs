@@ -21,11 +21,15 @@ public struct FrameSample
     /// <summary>Commands in the frame's draw list (the overlay's own not counted).</summary>
     public int DrawCommands;
 
+    /// <summary>Textures loaded at the end of the frame.</summary>
     public int Textures;
 
+    /// <summary>Scene objects alive at the end of the frame.</summary>
     public int SceneObjects;
 
+    /// <summary>Memory the script state used at the end of the frame, in bytes.</summary>
     public long ScriptMemoryBytes;
 
+    /// <summary>Registry references the host held into the script state at the end of the frame.</summary>
     public int ScriptReferences;
 }

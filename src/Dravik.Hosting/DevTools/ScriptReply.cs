@@ -9,5 +9,6 @@ namespace Dravik.Hosting.DevTools;
 /// <param name="Printed">Lines the input printed while it ran, in order.</param>
 public sealed record ScriptReply(bool Succeeded, string Text, IReadOnlyList<string> Printed)
 {
+    /// <summary>A failure with <paramref name="message"/> that printed nothing.</summary>
     public static ScriptReply Failed(string message) => new(false, message, []);
 }

@@ -20,7 +20,10 @@ public sealed class ChangeBatch
     private long lastChange;
     private volatile bool pending;
 
+    /// <summary>An empty batch; the clock is read (and the first scan made) by its owner, not here.</summary>
+    /// <param name="quiet">How long no change must come before the batch is taken; null is <see cref="DefaultQuiet"/>.</param>
     /// <param name="clock">The time now, in ticks of <paramref name="ticksPerSecond"/> (a stopwatch by default).</param>
+    /// <param name="ticksPerSecond">The clock's ticks per second; 0 or less is the stopwatch's frequency.</param>
     public ChangeBatch(TimeSpan? quiet = null, Func<long>? clock = null, long ticksPerSecond = 0)
     {
         Quiet = quiet ?? DefaultQuiet;
@@ -29,6 +32,7 @@ public sealed class ChangeBatch
         quietTicks = (long)(Quiet.TotalSeconds * frequency);
     }
 
+    /// <summary>How long no change must come before the batch is taken.</summary>
     public TimeSpan Quiet { get; }
 
     /// <summary>Whether changes are waiting (taken or not yet quiet).</summary>

@@ -10,6 +10,8 @@ public sealed class SourceSnapshot
     private readonly IReadOnlyList<string> roots;
     private Dictionary<string, (long Time, long Size)> files = new(StringComparer.Ordinal);
 
+    /// <summary>Takes the first snapshot: the files below <paramref name="roots"/> as they are now.</summary>
+    /// <param name="gameFolder">The game folder; paths are reported relative to it.</param>
     /// <param name="roots">Folders below the game folder to scan ("lua", "assets").</param>
     public SourceSnapshot(string gameFolder, IReadOnlyList<string> roots)
     {

@@ -67,6 +67,7 @@ public sealed class SourceWatcher : IDisposable
     internal static string Relative(string gameFolder, string fullPath) =>
         Path.GetRelativePath(gameFolder, fullPath).Replace('\\', '/');
 
+    /// <summary>Stops watching; changes after this are ignored.</summary>
     public void Dispose()
     {
         lock (gate)

@@ -10,26 +10,26 @@ namespace Dravik.Lua.Binding;
 /// </summary>
 public sealed unsafe class LuaClassBuilder : IDisposable
 {
-    private readonly LuaScriptState _state;
-    private int _recordRef;
+    private readonly LuaScriptState state;
+    private int recordRef;
 
     internal LuaClassBuilder(LuaScriptState state, int recordRef, string name)
     {
-        _state = state;
-        _recordRef = recordRef;
+        this.state = state;
+        this.recordRef = recordRef;
         Name = name;
     }
 
     /// <summary>The class's Lua name.</summary>
     public string Name { get; }
 
-    internal int RecordRef => _recordRef;
+    internal int RecordRef => recordRef;
 
     /// <summary>Adds a function of any arity (used for overload sets and optional parameters).</summary>
     public LuaClassBuilder Function(string name, delegate* unmanaged<IntPtr, int> function)
     {
         Begin("methods");
-        LuaBoundary.PushChecked(_state.Lua, function);
+        LuaBoundary.PushChecked(state.Lua, function);
         return StoreFunction(name);
     }
 
@@ -42,7 +42,7 @@ public sealed unsafe class LuaClassBuilder : IDisposable
         string invalidArguments)
     {
         Begin("methods");
-        LuaBoundary.PushCheckedFixed(_state.Handle, function, 0, arguments, results, invalidArguments);
+        LuaBoundary.PushCheckedFixed(state.Handle, function, 0, arguments, results, invalidArguments);
         return StoreFunction(name);
     }
 
@@ -58,7 +58,7 @@ public sealed unsafe class LuaClassBuilder : IDisposable
     public LuaClassBuilder Constant(string name, double value)
     {
         PushConstantTable();
-        _state.Lua.PushNumber(value);
+        state.Lua.PushNumber(value);
         return StoreRaw(name);
     }
 
@@ -66,7 +66,7 @@ public sealed unsafe class LuaClassBuilder : IDisposable
     public LuaClassBuilder Constant(string name, long value)
     {
         PushConstantTable();
-        _state.Lua.PushInteger(value);
+        state.Lua.PushInteger(value);
         return StoreRaw(name);
     }
 
@@ -74,7 +74,7 @@ public sealed unsafe class LuaClassBuilder : IDisposable
     public LuaClassBuilder Constant(string name, bool value)
     {
         PushConstantTable();
-        _state.Lua.PushBoolean(value);
+        state.Lua.PushBoolean(value);
         return StoreRaw(name);
     }
 
@@ -82,7 +82,7 @@ public sealed unsafe class LuaClassBuilder : IDisposable
     public LuaClassBuilder Constant(string name, string? value)
     {
         PushConstantTable();
-        if (value == null) _state.Lua.PushNil(); else _state.Lua.PushString(value);
+        if (value == null) state.Lua.PushNil(); else state.Lua.PushString(value);
         return StoreRaw(name);
     }
 
@@ -90,9 +90,9 @@ public sealed unsafe class LuaClassBuilder : IDisposable
     public LuaClassBuilder MetaMethod(string name, delegate* unmanaged<IntPtr, int> function)
     {
         Begin("meta");
-        LuaBoundary.PushChecked(_state.Lua, function);
-        _state.Lua.SetField(-2, name);
-        _state.Lua.Pop(2);
+        LuaBoundary.PushChecked(state.Lua, function);
+        state.Lua.SetField(-2, name);
+        state.Lua.Pop(2);
         return this;
     }
 
@@ -102,25 +102,25 @@ public sealed unsafe class LuaClassBuilder : IDisposable
     /// <inheritdoc cref="End"/>
     public void Dispose()
     {
-        if (_recordRef == LuaApi.NoRef)
+        if (recordRef == LuaApi.NoRef)
             return;
-        _state.Lua.Unref(LuaRegistry.Index, _recordRef);
-        _recordRef = LuaApi.NoRef;
+        state.Lua.Unref(LuaRegistry.Index, recordRef);
+        recordRef = LuaApi.NoRef;
     }
 
     private LuaClassBuilder Accessors(string getters, string setters, string name,
         delegate* unmanaged<IntPtr, int> getter, delegate* unmanaged<IntPtr, int> setter)
     {
         Begin(getters);
-        LuaApi.PushCClosure(_state.Handle, getter, 0);
-        _state.Lua.SetField(-2, name);
-        _state.Lua.Pop(2);
+        LuaApi.PushCClosure(state.Handle, getter, 0);
+        state.Lua.SetField(-2, name);
+        state.Lua.Pop(2);
         if (setter != null)
         {
             Begin(setters);
-            LuaApi.PushCClosure(_state.Handle, setter, 0);
-            _state.Lua.SetField(-2, name);
-            _state.Lua.Pop(2);
+            LuaApi.PushCClosure(state.Handle, setter, 0);
+            state.Lua.SetField(-2, name);
+            state.Lua.Pop(2);
         }
         return this;
     }
@@ -128,10 +128,10 @@ public sealed unsafe class LuaClassBuilder : IDisposable
     // Stack after Begin: record, member table.
     private void Begin(string table)
     {
-        if (_recordRef == LuaApi.NoRef)
+        if (recordRef == LuaApi.NoRef)
             throw new InvalidOperationException("class " + Name + " was already ended");
-        var lua = _state.Lua;
-        lua.RawGetInteger(LuaRegistry.Index, _recordRef);
+        var lua = state.Lua;
+        lua.RawGetInteger(LuaRegistry.Index, recordRef);
         lua.GetField(-1, table);
     }
 
@@ -141,7 +141,7 @@ public sealed unsafe class LuaClassBuilder : IDisposable
     // The function on top goes into the methods table and, for direct calls like Class.Name(...), the class table.
     private LuaClassBuilder StoreFunction(string name)
     {
-        var lua = _state.Lua;
+        var lua = state.Lua;
         lua.PushCopy(-1);
         lua.SetField(-3, name);
         lua.GetField(-3, "cls");
@@ -155,7 +155,7 @@ public sealed unsafe class LuaClassBuilder : IDisposable
 
     private LuaClassBuilder StoreRaw(string name)
     {
-        var lua = _state.Lua;
+        var lua = state.Lua;
         lua.PushString(name);
         lua.Insert(-2);
         lua.RawSet(-3);

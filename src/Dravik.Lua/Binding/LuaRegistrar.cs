@@ -9,13 +9,13 @@ namespace Dravik.Lua.Binding;
 /// </summary>
 public sealed class LuaRegistrar
 {
-    private readonly LuaScriptState _state;
-    private readonly int _bridgeRef;
+    private readonly LuaScriptState state;
+    private readonly int bridgeRef;
 
     internal LuaRegistrar(LuaScriptState state, int bridgeRef)
     {
-        _state = state;
-        _bridgeRef = bridgeRef;
+        this.state = state;
+        this.bridgeRef = bridgeRef;
     }
 
     /// <summary>
@@ -26,10 +26,10 @@ public sealed class LuaRegistrar
     public LuaClassBuilder BeginClass(Type type, string luaName, string? module = null, Type? baseType = null)
     {
         var builder = Define(KeyOf(type), luaName, module, baseType == null ? null : KeyOf(baseType));
-        var lua = _state.Lua;
+        var lua = state.Lua;
         lua.RawGetInteger(LuaRegistry.Index, builder.RecordRef);
         lua.GetField(-1, "meta");
-        _state.Objects.SetMetatable(type, lua.Ref(LuaRegistry.Index));
+        state.Objects.SetMetatable(type, lua.Ref(LuaRegistry.Index));
         lua.Pop(1);
         return builder;
     }
@@ -40,8 +40,8 @@ public sealed class LuaRegistrar
 
     private LuaClassBuilder Define(string key, string luaName, string? module, string? baseKey)
     {
-        var lua = _state.Lua;
-        lua.RawGetInteger(LuaRegistry.Index, _bridgeRef);
+        var lua = state.Lua;
+        lua.RawGetInteger(LuaRegistry.Index, bridgeRef);
         lua.GetField(-1, "define");
         lua.PushString(key);
         lua.PushString(luaName);
@@ -55,7 +55,7 @@ public sealed class LuaRegistrar
         }
         var recordRef = lua.Ref(LuaRegistry.Index);
         lua.Pop(1);
-        return new LuaClassBuilder(_state, recordRef, luaName);
+        return new LuaClassBuilder(state, recordRef, luaName);
     }
 
     /// <summary>The key that identifies the class of <paramref name="type"/> in the state.</summary>

@@ -32,6 +32,7 @@ public static unsafe partial class LuaApi
     /// <summary>LUA_MULTRET: a call keeps all its results.</summary>
     public const int MultipleResults = -1;
 
+    /// <summary>The value types <see cref="Type"/> returns (LUA_TNONE to LUA_TTHREAD); <see cref="TypeNone"/> is an index with no value.</summary>
     public const int TypeNone = -1, TypeNil = 0, TypeBoolean = 1, TypeLightUserData = 2, TypeNumber = 3,
         TypeString = 4, TypeTable = 5, TypeFunction = 6, TypeUserData = 7, TypeThread = 8;
 

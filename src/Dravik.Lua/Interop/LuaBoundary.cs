@@ -9,7 +9,7 @@ namespace Dravik.Lua.Interop;
 /// <para>
 /// A managed C function must never call <c>lua_error</c>: it would longjmp across managed frames, which aborts the
 /// process. Instead a failing function returns <see cref="Fail(IntPtr, string)"/>: the error sentinel followed by
-/// the message. Every C function is pushed wrapped in a small Lua closure (<see cref="PushChecked"/>) that sees the
+/// the message. Every C function is pushed wrapped in a small Lua closure (<c>PushChecked</c>) that sees the
 /// sentinel and raises the message with <c>error(msg, 2)</c>, at the level of the script that called, so
 /// <c>pcall</c> and error positions behave as scripts expect.
 /// </para>
@@ -70,7 +70,7 @@ public static unsafe class LuaBoundary
         WrapTop(state);
     }
 
-    /// <summary>Pushes a delegate-based C function wrapped like <see cref="PushChecked"/>. Keep the delegate alive.</summary>
+    /// <summary>Pushes a delegate-based C function wrapped like the function-pointer <c>PushChecked</c>. Keep the delegate alive.</summary>
     public static void PushChecked(LuaState state, LuaFunction function)
     {
         state.PushCFunction(function);
@@ -80,7 +80,7 @@ public static unsafe class LuaBoundary
     /// <summary>
     /// Pushes <paramref name="function"/> wrapped for a fixed shape: it is called with exactly
     /// <paramref name="arguments"/> arguments and returns at most <paramref name="results"/> values on success.
-    /// This wrapper avoids varargs and is markedly faster than <see cref="PushChecked(LuaState, delegate* unmanaged{IntPtr, int}, int)"/>;
+    /// This wrapper avoids varargs and is markedly faster than <c>PushChecked</c>;
     /// use it for members with one overload of known arity. A call with more arguments fails with
     /// <paramref name="invalidArguments"/>.
     /// </summary>

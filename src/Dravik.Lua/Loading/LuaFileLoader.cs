@@ -9,17 +9,17 @@ namespace Dravik.Lua.Loading;
 /// </summary>
 public class LuaFileLoader
 {
-    private readonly List<string> _patterns = [];
-    private readonly Dictionary<string, IScriptBundle> _bundles = new(StringComparer.Ordinal);
+    private readonly List<string> patterns = [];
+    private readonly Dictionary<string, IScriptBundle> bundles = new(StringComparer.Ordinal);
 
     /// <summary>True to read modules from mounted bundles; false to find loose files through the search patterns.</summary>
     public bool BundleMode { get; set; }
 
     /// <summary>The search patterns in lookup order; each contains one "?" that stands for the module name.</summary>
-    public IReadOnlyList<string> SearchPatterns => _patterns;
+    public IReadOnlyList<string> SearchPatterns => patterns;
 
     /// <summary>The mounted bundles by key ("lua", "lua_common" ...).</summary>
-    public IReadOnlyDictionary<string, IScriptBundle> Bundles => _bundles;
+    public IReadOnlyDictionary<string, IScriptBundle> Bundles => bundles;
 
     /// <summary>
     /// Adds the directory <paramref name="directory"/> as the pattern "directory/?.lua" (backslashes become "/",
@@ -39,20 +39,20 @@ public class LuaFileLoader
     {
         if (!pattern.Contains('?'))
             throw new ArgumentException("a search pattern needs a '?' for the module name: " + pattern, nameof(pattern));
-        if (_patterns.Contains(pattern))
+        if (patterns.Contains(pattern))
             return false;
-        _patterns.Add(pattern);
+        patterns.Add(pattern);
         return true;
     }
 
     /// <summary>Removes every search pattern.</summary>
-    public void ClearSearchPatterns() => _patterns.Clear();
+    public void ClearSearchPatterns() => patterns.Clear();
 
     /// <summary>Mounts <paramref name="bundle"/> under <paramref name="key"/>, replacing a bundle mounted there.</summary>
-    public void Mount(string key, IScriptBundle bundle) => _bundles[key] = bundle;
+    public void Mount(string key, IScriptBundle bundle) => bundles[key] = bundle;
 
     /// <summary>Unmounts the bundle under <paramref name="key"/>; returns whether one was mounted.</summary>
-    public bool Unmount(string key) => _bundles.Remove(key);
+    public bool Unmount(string key) => bundles.Remove(key);
 
     /// <summary>The code of module <paramref name="name"/> ("GameStart", "common/util"), or null when not found.</summary>
     public virtual byte[]? ReadFile(string name)
@@ -60,7 +60,7 @@ public class LuaFileLoader
         if (BundleMode)
         {
             var (key, asset) = BundleLocation(name);
-            return _bundles.TryGetValue(key, out var bundle) && bundle.TryReadText(asset, out var bytes) ? bytes : null;
+            return bundles.TryGetValue(key, out var bundle) && bundle.TryReadText(asset, out var bytes) ? bytes : null;
         }
         var path = FindFile(name);
         return string.IsNullOrEmpty(path) ? null : ReadLooseFile(path);
@@ -77,7 +77,7 @@ public class LuaFileLoader
         if (Path.IsPathRooted(name))
             return name.EndsWith(".lua", StringComparison.Ordinal) ? name : name + ".lua";
         var module = StripExtension(name);
-        foreach (var pattern in _patterns)
+        foreach (var pattern in patterns)
         {
             var path = pattern.Replace("?", module);
             if (FileExists(path))
@@ -117,7 +117,7 @@ public class LuaFileLoader
             return text.ToString();
         }
         var module = StripExtension(name);
-        foreach (var pattern in _patterns)
+        foreach (var pattern in patterns)
             text.Append("\n\tno file '").Append(pattern.Replace("?", module)).Append('\'');
         return text.ToString();
     }

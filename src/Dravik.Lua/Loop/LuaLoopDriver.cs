@@ -3,7 +3,7 @@ using Dravik.Lua.Interop;
 namespace Dravik.Lua.Loop;
 
 /// <summary>
-/// Drives the scripts' frame events and coroutines. The host's loop component calls <see cref="OnFrame"/> each frame,
+/// Drives the scripts' frame events and coroutines. The host's loop component calls <see cref="OnFrame(float, float)"/> each frame,
 /// <see cref="OnLateFrame"/> after the frame's other work and <see cref="OnFixedStep"/> each fixed step. On the Lua
 /// side these dispatch <c>FrameEvent</c> (then resume waiting coroutines), <c>LateFrameEvent</c> and
 /// <c>FixedStepEvent</c>; errors inside handlers and coroutines are logged with their traceback and the loop goes on.

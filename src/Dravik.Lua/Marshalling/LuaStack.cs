@@ -16,9 +16,11 @@ public static unsafe class LuaStack
 {
     private const int StackEncodeLimit = 512;
 
+    /// <summary>Whether the value is a number (a numeric string is not).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool IsNumber(IntPtr l, int index) => LuaApi.Type(l, index) == LuaApi.TypeNumber;
 
+    /// <summary>Whether the value is a boolean (nil is not).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool IsBoolean(IntPtr l, int index) => LuaApi.Type(l, index) == LuaApi.TypeBoolean;
 
@@ -113,9 +115,11 @@ public static unsafe class LuaStack
         return type == LuaApi.TypeTable || type == LuaApi.TypeNil;
     }
 
+    /// <summary>The number at <paramref name="index"/> as a double; 0 for a value that is not convertible.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static double ToNumber(IntPtr l, int index) => LuaApi.ToNumberX(l, index, null);
 
+    /// <summary>The number at <paramref name="index"/> as an integer; a float without an exact integer value is truncated towards zero.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static long ToInteger(IntPtr l, int index)
     {
@@ -124,15 +128,19 @@ public static unsafe class LuaStack
         return isInteger != 0 ? value : (long)LuaApi.ToNumberX(l, index, null);
     }
 
+    /// <summary>Lua truth: false for false and nil, true for every other value.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool ToBoolean(IntPtr l, int index) => LuaApi.ToBoolean(l, index) != 0;
 
+    /// <summary>Pushes a float.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void PushNumber(IntPtr l, double value) => LuaApi.PushNumber(l, value);
 
+    /// <summary>Pushes an integer.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void PushInteger(IntPtr l, long value) => LuaApi.PushInteger(l, value);
 
+    /// <summary>Pushes a boolean.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void PushBoolean(IntPtr l, bool value) => LuaApi.PushBoolean(l, value ? 1 : 0);
 

@@ -16,14 +16,14 @@ public sealed unsafe class ObjectTranslator
     private const int Magic = 0x44524B31;
     private const int BlockSize = 8;
 
-    private readonly LuaScriptState _state;
-    private readonly Dictionary<object, int> _handleOf = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Type, int> _metatableOf = [];
-    private readonly Dictionary<Type, int> _resolved = [];
-    private readonly Stack<int> _free = new();
-    private object?[] _objects = new object?[256];
-    private int _next = 1;
-    private int _cacheRef;
+    private readonly LuaScriptState state;
+    private readonly Dictionary<object, int> handleOf = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Type, int> metatableOf = [];
+    private readonly Dictionary<Type, int> resolved = [];
+    private readonly Stack<int> free = new();
+    private object?[] objects = new object?[256];
+    private int next = 1;
+    private int cacheRef;
 
     /// <summary>
     /// The host's notion of a destroyed object (for example a destroyed scene object). Such objects count as null:
@@ -34,34 +34,34 @@ public sealed unsafe class ObjectTranslator
 
     internal ObjectTranslator(LuaScriptState state)
     {
-        _state = state;
+        this.state = state;
     }
 
     /// <summary>Number of live object handles (objects currently referenced from Lua).</summary>
-    public int Count => _handleOf.Count;
+    public int Count => handleOf.Count;
 
     internal int DefaultMetatableRef { get; set; } = LuaApi.NoRef;
 
     internal void CreateCache()
     {
-        var l = _state.Handle;
+        var l = state.Handle;
         LuaApi.CreateTable(l, 0, 0);
         LuaApi.CreateTable(l, 0, 1);
         LuaStack.PushUtf8(l, "v"u8);
         fixed (byte* mode = "__mode\0"u8)
             LuaApi.SetField(l, -2, mode);
         LuaApi.SetMetatable(l, -2);
-        _cacheRef = LuaApi.Ref(l, LuaApi.RegistryIndex);
+        cacheRef = LuaApi.Ref(l, LuaApi.RegistryIndex);
     }
 
     /// <summary>Makes instances of <paramref name="type"/> (and of unbound subclasses) use a class metatable.</summary>
     internal void SetMetatable(Type type, int metatableRef)
     {
-        _metatableOf[type] = metatableRef;
-        _resolved.Clear();
+        metatableOf[type] = metatableRef;
+        resolved.Clear();
     }
 
-    internal int MetatableRefOf(Type type) => _metatableOf[type];
+    internal int MetatableRefOf(Type type) => metatableOf[type];
 
     /// <summary>Pushes <paramref name="value"/> as its userdata (nil for null or destroyed objects).</summary>
     public static void Push(IntPtr l, object? value) => LuaScriptState.FromState(l).Objects.PushObject(l, value);
@@ -83,7 +83,7 @@ public sealed unsafe class ObjectTranslator
         var block = (int*)LuaApi.ToUserData(l, index);
         if (block[0] != Magic)
             return null;
-        return LuaScriptState.FromState(l).Objects._objects[block[1]];
+        return LuaScriptState.FromState(l).Objects.objects[block[1]];
     }
 
     /// <summary>
@@ -114,8 +114,8 @@ public sealed unsafe class ObjectTranslator
             LuaApi.PushNil(l);
             return;
         }
-        LuaApi.RawGetI(l, LuaApi.RegistryIndex, _cacheRef);
-        if (_handleOf.TryGetValue(value, out var existing))
+        LuaApi.RawGetI(l, LuaApi.RegistryIndex, cacheRef);
+        if (handleOf.TryGetValue(value, out var existing))
         {
             if (LuaApi.RawGetI(l, -1, existing) == LuaApi.TypeUserData)
             {
@@ -141,42 +141,42 @@ public sealed unsafe class ObjectTranslator
     private int Allocate(object value)
     {
         int handle;
-        if (_free.Count > 0)
-            handle = _free.Pop();
+        if (free.Count > 0)
+            handle = free.Pop();
         else
         {
-            handle = _next++;
-            if (handle >= _objects.Length)
-                Array.Resize(ref _objects, _objects.Length * 2);
+            handle = next++;
+            if (handle >= objects.Length)
+                Array.Resize(ref objects, objects.Length * 2);
         }
-        _objects[handle] = value;
+        objects[handle] = value;
         // A newer userdata for the same object (the old one is waiting for its finalizer) takes over the mapping.
-        _handleOf[value] = handle;
+        handleOf[value] = handle;
         return handle;
     }
 
     private void Free(int handle)
     {
-        var value = _objects[handle];
+        var value = objects[handle];
         if (value == null)
             return;
-        _objects[handle] = null;
-        if (_handleOf.TryGetValue(value, out var current) && current == handle)
-            _handleOf.Remove(value);
-        _free.Push(handle);
+        objects[handle] = null;
+        if (handleOf.TryGetValue(value, out var current) && current == handle)
+            handleOf.Remove(value);
+        free.Push(handle);
     }
 
     private int MetatableFor(Type type)
     {
-        if (_resolved.TryGetValue(type, out var reference))
+        if (resolved.TryGetValue(type, out var reference))
             return reference;
-        if (_metatableOf.TryGetValue(type, out reference))
-            return _resolved[type] = reference;
+        if (metatableOf.TryGetValue(type, out reference))
+            return resolved[type] = reference;
         // The nearest bound base class or interface serves an unbound type; the result is cached.
         reference = DefaultMetatableRef;
         for (var t = type.BaseType; t != null; t = t.BaseType)
         {
-            if (_metatableOf.TryGetValue(t, out var baseRef))
+            if (metatableOf.TryGetValue(t, out var baseRef))
             {
                 reference = baseRef;
                 break;
@@ -186,14 +186,14 @@ public sealed unsafe class ObjectTranslator
         {
             foreach (var face in type.GetInterfaces())
             {
-                if (_metatableOf.TryGetValue(face, out var faceRef))
+                if (metatableOf.TryGetValue(face, out var faceRef))
                 {
                     reference = faceRef;
                     break;
                 }
             }
         }
-        return _resolved[type] = reference;
+        return resolved[type] = reference;
     }
 
     /// <summary>The <c>__gc</c> metamethod of object userdata: frees the handle.</summary>

@@ -11,11 +11,11 @@ namespace Dravik.Lua.Profiling;
 /// </summary>
 public sealed class LuaProfiler
 {
-    private readonly LuaScriptState _state;
+    private readonly LuaScriptState state;
 
     internal LuaProfiler(LuaScriptState state)
     {
-        _state = state;
+        this.state = state;
     }
 
     /// <summary>The totals of the last completed frame, largest first.</summary>
@@ -40,9 +40,9 @@ public sealed class LuaProfiler
 
     private List<LuaProfileSample> Read(bool current)
     {
-        var l = _state.Handle;
-        var top = _state.PushTraceback(l);
-        LuaApi.RawGetI(l, LuaApi.RegistryIndex, _state.ProfilerReportRef);
+        var l = state.Handle;
+        var top = state.PushTraceback(l);
+        LuaApi.RawGetI(l, LuaApi.RegistryIndex, state.ProfilerReportRef);
         LuaApi.PushBoolean(l, current ? 1 : 0);
         if (LuaApi.PCall(l, 1, 1, top + 1) != 0)
             LuaScriptState.ThrowTop(l, top);

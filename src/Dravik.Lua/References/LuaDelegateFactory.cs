@@ -13,20 +13,20 @@ public sealed class LuaDelegateFactory
 {
     private sealed record Kind(Func<LuaFunctionRef, LuaTableRef?, Delegate> Create, Delegate NoOp);
 
-    private readonly Dictionary<Type, Kind> _kinds = [];
-    private readonly Dictionary<(Type, IntPtr, IntPtr), WeakReference<LuaDelegate>> _live = [];
+    private readonly Dictionary<Type, Kind> kinds = [];
+    private readonly Dictionary<(Type, IntPtr, IntPtr), WeakReference<LuaDelegate>> live = [];
 
-    private int _pruneAt = 64;
+    private int pruneAt = 64;
 
     internal LuaDelegateFactory()
     {
     }
 
     /// <summary>The registered delegate types.</summary>
-    public IEnumerable<Type> Kinds => _kinds.Keys;
+    public IEnumerable<Type> Kinds => kinds.Keys;
 
     /// <summary>Removes every registered kind.</summary>
-    public void Clear() => _kinds.Clear();
+    public void Clear() => kinds.Clear();
 
     /// <summary>
     /// Registers the delegate kind <typeparamref name="TDelegate"/>: <paramref name="create"/> builds the delegate
@@ -35,10 +35,10 @@ public sealed class LuaDelegateFactory
     /// </summary>
     public void Register<TDelegate>(Func<LuaFunctionRef, LuaTableRef?, TDelegate> create, TDelegate noOp)
         where TDelegate : Delegate =>
-        _kinds[typeof(TDelegate)] = new Kind(create, noOp);
+        kinds[typeof(TDelegate)] = new Kind(create, noOp);
 
     /// <summary>Whether <paramref name="type"/> is a registered kind.</summary>
-    public bool IsRegistered(Type type) => _kinds.ContainsKey(type);
+    public bool IsRegistered(Type type) => kinds.ContainsKey(type);
 
     /// <summary>A delegate of kind <typeparamref name="TDelegate"/> calling <paramref name="function"/>.</summary>
     public TDelegate Create<TDelegate>(LuaFunctionRef? function, LuaTableRef? self = null) where TDelegate : Delegate =>
@@ -51,7 +51,7 @@ public sealed class LuaDelegateFactory
     /// </summary>
     public Delegate Create(Type type, LuaFunctionRef? function, LuaTableRef? self = null)
     {
-        if (!_kinds.TryGetValue(type, out var kind))
+        if (!kinds.TryGetValue(type, out var kind))
             throw new LuaScriptException("Delegate " + type.Name + " not register");
         if (function == null)
         {
@@ -59,7 +59,7 @@ public sealed class LuaDelegateFactory
             return kind.NoOp;
         }
         var key = (type, function.Pointer(), self?.Pointer() ?? IntPtr.Zero);
-        if (_live.TryGetValue(key, out var weak) && weak.TryGetTarget(out var existing) && existing.Function.IsAlive)
+        if (live.TryGetValue(key, out var weak) && weak.TryGetTarget(out var existing) && existing.Function.IsAlive)
         {
             existing.Uses++;
             function.Dispose();
@@ -71,7 +71,7 @@ public sealed class LuaDelegateFactory
             throw new InvalidOperationException("the creator of " + type.Name + " must bind a LuaDelegate");
         target.Bound = created;
         target.Key = key;
-        _live[key] = new WeakReference<LuaDelegate>(target);
+        live[key] = new WeakReference<LuaDelegate>(target);
         PruneCollected();
         return created;
     }
@@ -138,20 +138,20 @@ public sealed class LuaDelegateFactory
     // Entries of delegates that were collected without removal would otherwise pile up.
     private void PruneCollected()
     {
-        if (_live.Count < _pruneAt)
+        if (live.Count < pruneAt)
             return;
-        foreach (var (key, weak) in _live.ToArray())
+        foreach (var (key, weak) in live.ToArray())
             if (!weak.TryGetTarget(out _))
-                _live.Remove(key);
-        _pruneAt = Math.Max(64, _live.Count * 2);
+                live.Remove(key);
+        pruneAt = Math.Max(64, live.Count * 2);
     }
 
     private void Drop(LuaDelegate target)
     {
         if (--target.Uses > 0)
             return;
-        if (_live.TryGetValue(target.Key, out var weak) && weak.TryGetTarget(out var live) && ReferenceEquals(live, target))
-            _live.Remove(target.Key);
+        if (live.TryGetValue(target.Key, out var weak) && weak.TryGetTarget(out var current) && ReferenceEquals(current, target))
+            live.Remove(target.Key);
         target.Release();
     }
 }

@@ -10,24 +10,24 @@ namespace Dravik.Lua.References;
 /// </summary>
 public abstract class LuaRef : IDisposable
 {
-    private readonly LuaScriptState _state;
-    private int _reference;
+    private readonly LuaScriptState state;
+    private int reference;
 
     /// <summary>Takes a reference to the value on top of <paramref name="l"/>'s stack and pops it.</summary>
     private protected LuaRef(IntPtr l)
     {
-        _state = LuaScriptState.FromState(l);
-        _reference = _state.TakeReference(l);
+        state = LuaScriptState.FromState(l);
+        reference = state.TakeReference(l);
     }
 
     /// <summary>The state the value lives in.</summary>
-    public LuaScriptState State => _state;
+    public LuaScriptState State => state;
 
     /// <summary>True until disposed, and while the state is open.</summary>
-    public bool IsAlive => _reference >= 0 && _state.IsOpen;
+    public bool IsAlive => reference >= 0 && state.IsOpen;
 
     /// <summary>The registry reference number (for diagnostics).</summary>
-    public int Reference => _reference;
+    public int Reference => reference;
 
     /// <summary>Pushes the referenced value onto <paramref name="l"/> (the main thread or a coroutine of the state).</summary>
     public void Push(IntPtr l) => LuaApi.RawGetI(l, LuaApi.RegistryIndex, CheckedReference());
@@ -35,7 +35,7 @@ public abstract class LuaRef : IDisposable
     /// <summary>Whether both references hold the very same Lua value.</summary>
     public bool RefersToSameValue(LuaRef? other)
     {
-        if (other == null || !IsAlive || !other.IsAlive || other._state != _state)
+        if (other == null || !IsAlive || !other.IsAlive || other.state != state)
             return false;
         return ReferenceEquals(this, other) || Pointer() == other.Pointer();
     }
@@ -43,7 +43,7 @@ public abstract class LuaRef : IDisposable
     /// <summary>The address of the referenced value (stable while referenced); identifies functions and tables.</summary>
     internal IntPtr Pointer()
     {
-        var l = _state.Handle;
+        var l = state.Handle;
         Push(l);
         var pointer = LuaApi.ToPointer(l, -1);
         LuaApi.Pop(l, 1);
@@ -54,30 +54,30 @@ public abstract class LuaRef : IDisposable
     private protected IntPtr MainThread()
     {
         CheckedReference();
-        return _state.Handle;
+        return state.Handle;
     }
 
     private int CheckedReference()
     {
-        if (_reference < 0 || !_state.IsOpen)
+        if (reference < 0 || !state.IsOpen)
             throw new ObjectDisposedException(GetType().Name, "the Lua reference was released or its state closed");
-        return _reference;
+        return reference;
     }
 
     /// <summary>Releases the registry reference.</summary>
     public void Dispose()
     {
-        var reference = Interlocked.Exchange(ref _reference, LuaApi.NoRef);
-        if (reference >= 0 && _state.IsOpen)
-            _state.Release(reference);
+        var reference = Interlocked.Exchange(ref this.reference, LuaApi.NoRef);
+        if (reference >= 0 && state.IsOpen)
+            state.Release(reference);
         GC.SuppressFinalize(this);
     }
 
     /// <summary>Queues the release for the main thread.</summary>
     ~LuaRef()
     {
-        var reference = Interlocked.Exchange(ref _reference, LuaApi.NoRef);
+        var reference = Interlocked.Exchange(ref this.reference, LuaApi.NoRef);
         if (reference >= 0)
-            _state.Release(reference);
+            state.Release(reference);
     }
 }

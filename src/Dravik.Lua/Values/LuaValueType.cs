@@ -12,7 +12,7 @@ namespace Dravik.Lua.Values;
 /// </summary>
 public sealed unsafe class LuaValueType
 {
-    private readonly byte** _names;
+    private readonly byte** names;
 
     internal LuaValueType(string name, string[] fields, string? scriptName)
     {
@@ -20,13 +20,13 @@ public sealed unsafe class LuaValueType
         Fields = fields;
         ScriptName = scriptName;
         Key = (void*)Marshal.AllocHGlobal(1);
-        _names = (byte**)Marshal.AllocHGlobal(IntPtr.Size * fields.Length);
+        names = (byte**)Marshal.AllocHGlobal(IntPtr.Size * fields.Length);
         for (var i = 0; i < fields.Length; i++)
         {
             var bytes = Encoding.UTF8.GetBytes(fields[i] + "\0");
             var native = (byte*)Marshal.AllocHGlobal(bytes.Length);
             bytes.CopyTo(new Span<byte>(native, bytes.Length));
-            _names[i] = native;
+            names[i] = native;
         }
     }
 
@@ -97,7 +97,7 @@ public sealed unsafe class LuaValueType
         }
         for (var i = 0; i < Fields.Count; i++)
         {
-            var type = LuaApi.GetField(l, index, _names[i]);
+            var type = LuaApi.GetField(l, index, names[i]);
             LuaApi.Pop(l, 1);
             if (type != LuaApi.TypeNumber)
                 return false;
@@ -114,7 +114,7 @@ public sealed unsafe class LuaValueType
     {
         if (LuaApi.Type(l, index) != LuaApi.TypeTable)
             return 0;
-        LuaApi.GetField(l, index, _names[field]);
+        LuaApi.GetField(l, index, names[field]);
         var value = LuaApi.ToNumberX(l, -1, null);
         LuaApi.Pop(l, 1);
         return value;
@@ -124,7 +124,7 @@ public sealed unsafe class LuaValueType
     private void SetField(IntPtr l, int field, double value)
     {
         LuaApi.PushNumber(l, value);
-        LuaApi.SetField(l, -2, _names[field]);
+        LuaApi.SetField(l, -2, names[field]);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -1,4 +1,3 @@
-using Dravik.Lua.Interop;
 using KeraLua;
 
 namespace Dravik.Lua.Values;

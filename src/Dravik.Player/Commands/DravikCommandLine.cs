@@ -18,6 +18,7 @@ namespace Dravik.Player.Commands;
 /// </summary>
 public static class DravikCommandLine
 {
+    /// <summary>Exit code of a command line that could not be parsed.</summary>
     public const int ExitUsage = 2;
 
     /// <summary>Parses and runs one command line; answers the exit code.</summary>

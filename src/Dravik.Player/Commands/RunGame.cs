@@ -9,7 +9,6 @@ using Dravik.Host.App;
 using Dravik.Host.Script;
 using Dravik.Hosting;
 using Dravik.Lua;
-using Dravik.Player;
 using Dravik.Player.DevTools;
 using Dravik.Player.LiveReload;
 

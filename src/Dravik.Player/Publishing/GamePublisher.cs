@@ -13,8 +13,11 @@ namespace Dravik.Player.Publishing;
 /// </summary>
 public static class GamePublisher
 {
+    /// <summary>The game folder's settings file, copied into the published game.</summary>
     public const string SettingsFile = "settings.json";
+    /// <summary>The game folder's built-in resources, copied into the published game.</summary>
     public const string ResourcesFolder = "resources";
+    /// <summary>The setting naming the game; the published executable is named after it.</summary>
     public const string ProductKey = "Application.Product";
     private const string StreamEncryptionKey = "StreamEncryption.Key";
     private const string PlayerExecutable = "dravik";

@@ -8,6 +8,7 @@ namespace Dravik.Player.Publishing;
 /// </summary>
 public static class PlayerProjectLocator
 {
+    /// <summary>The assembly metadata entry holding the project's path.</summary>
     public const string MetadataKey = "Dravik.PlayerProject";
 
     /// <summary>The project built from, as recorded at build time; null if nothing was recorded.</summary>

@@ -68,15 +68,15 @@ public sealed partial class DemoSpinScreenshotTests
     // does not see.
     private static double Likeness(Texture shot, Cell cell, (Texture Sheet, Rect Rect) art)
     {
-        const int Grid = 24;
+        const int grid = 24;
         var screen = new List<double>();
         var reference = new List<double>();
         var shown = cell.Size * 130f / 140f; // the symbol image is 130 units tall in a 140-unit cell
-        for (var j = 0; j < Grid; j++)
+        for (var j = 0; j < grid; j++)
         {
-            for (var i = 0; i < Grid; i++)
+            for (var i = 0; i < grid; i++)
             {
-                var (fx, fy) = ((i + 0.5f) / Grid - 0.5f, (j + 0.5f) / Grid - 0.5f); // -0.5..0.5 of the art
+                var (fx, fy) = ((i + 0.5f) / grid - 0.5f, (j + 0.5f) / grid - 0.5f); // -0.5..0.5 of the art
                 var (ax, ay) = ((int)(art.Rect.X + (fx + 0.5f) * art.Rect.Width), (int)(art.Rect.Y + (fy + 0.5f) * art.Rect.Height));
                 var a = art.Sheet.GetPixel(ax, ay);
                 if (a.A < 200)

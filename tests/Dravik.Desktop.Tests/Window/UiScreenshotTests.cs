@@ -1,7 +1,6 @@
 using Dravik.Engine.Assets;
 using Dravik.Engine.Assets.Png;
 using Dravik.Engine.Core;
-using Dravik.Engine.Device;
 using Dravik.Engine.Input;
 using Dravik.Engine.Mathematics;
 using Dravik.Engine.Rendering;

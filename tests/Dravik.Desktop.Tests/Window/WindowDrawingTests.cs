@@ -1,6 +1,5 @@
 using Dravik.Engine.Assets;
 using Dravik.Engine.Core;
-using Dravik.Engine.Device;
 using Dravik.Engine.Mathematics;
 using Dravik.Engine.Rendering;
 using Dravik.Engine.Scene;

@@ -1,5 +1,3 @@
-using Dravik.Desktop;
-
 namespace Dravik.Desktop.Tests.Window;
 
 /// <summary>

@@ -1,4 +1,3 @@
-using Dravik.Engine.Tests.TestSupport;
 using System.Text;
 using Dravik.Engine.Assets;
 

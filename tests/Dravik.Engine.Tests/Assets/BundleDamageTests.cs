@@ -15,7 +15,6 @@ public class BundleDamageTests : ServiceTestBase
         var shop = TestBundles.Shop().ToBytes();
         var flipped = (byte[])shop.Clone();
         flipped[shop.Length - 30] ^= 0xFF; // inside the archive's central directory
-        var indexWriter = new BundleWriter("a.lo");
         return new()
         {
             { "garbage.lo", Encoding.UTF8.GetBytes("not a zip at all") },

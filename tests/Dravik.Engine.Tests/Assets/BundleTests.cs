@@ -1,4 +1,3 @@
-using Dravik.Engine.Tests.TestSupport;
 using System.IO.Compression;
 using System.Text;
 using Dravik.Engine.Assets;

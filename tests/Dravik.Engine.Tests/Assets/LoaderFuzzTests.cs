@@ -2,7 +2,6 @@ using System.Text;
 using Dravik.Engine.Assets;
 using Dravik.Engine.Assets.Png;
 using Dravik.Engine.Configuration;
-using Dravik.Engine.Core;
 using Dravik.Engine.Storage;
 using Dravik.Engine.Tests.TestSupport;
 using Dravik.Tests.Fuzzing;

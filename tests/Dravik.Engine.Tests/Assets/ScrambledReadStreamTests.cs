@@ -1,4 +1,3 @@
-using Dravik.Engine.Tests.TestSupport;
 using Dravik.Engine.Assets;
 
 namespace Dravik.Engine.Tests.Assets;

@@ -1,7 +1,5 @@
-using Dravik.Engine.Tests.TestSupport;
 using System.Text;
 using Dravik.Engine.Assets;
-using Dravik.Engine.Assets.Png;
 
 namespace Dravik.Engine.Tests.Assets;
 

@@ -3,7 +3,6 @@ using Dravik.Engine.Core;
 using Dravik.Engine.Device;
 using Dravik.Engine.Input;
 using Dravik.Engine.Logging;
-using Dravik.Engine.Rendering;
 using Dravik.Engine.Scene;
 using Dravik.Engine.Threading;
 using Dravik.Engine.Timing;

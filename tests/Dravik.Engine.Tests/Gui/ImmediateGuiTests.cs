@@ -1,5 +1,4 @@
 using Dravik.Engine.Gui;
-using Dravik.Engine.Input;
 using Dravik.Engine.Mathematics;
 using Dravik.Engine.Rendering;
 using Dravik.Engine.Scene;

@@ -1,5 +1,4 @@
 using Dravik.Engine.Logging;
-using Dravik.Engine.Tests.TestSupport;
 
 namespace Dravik.Engine.Tests.Logging;
 

@@ -1,4 +1,3 @@
-using Dravik.Engine.Logging;
 using Dravik.Engine.Mathematics;
 using Dravik.Engine.Rendering;
 

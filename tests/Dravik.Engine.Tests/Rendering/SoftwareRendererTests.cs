@@ -1,4 +1,3 @@
-using Dravik.Engine.Core;
 using Dravik.Engine.Mathematics;
 using Dravik.Engine.Rendering;
 

@@ -1,5 +1,4 @@
 using Dravik.Engine.Storage;
-using Dravik.Engine.Tests.TestSupport;
 
 namespace Dravik.Engine.Tests.Storage;
 

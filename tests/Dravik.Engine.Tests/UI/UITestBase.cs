@@ -1,6 +1,5 @@
 using Dravik.Engine.Core;
 using Dravik.Engine.Device;
-using Dravik.Engine.Gui;
 using Dravik.Engine.Input;
 using Dravik.Engine.Mathematics;
 using Dravik.Engine.Rendering;

@@ -2,7 +2,6 @@ using Dravik.Engine.Configuration;
 using Dravik.Engine.Core;
 using Dravik.Engine.Device;
 using Dravik.Engine.Input;
-using Dravik.Engine.Scene;
 using Dravik.Host.App;
 using Dravik.Host.Script;
 using Dravik.Sdk.Attribution;

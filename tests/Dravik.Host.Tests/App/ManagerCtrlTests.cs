@@ -54,7 +54,7 @@ public sealed class ManagerCtrlTests : HostTestBase
     public void Singletons_of_two_classes_are_independent_and_stable()
     {
         Assert.Same(One.Instance, One.Instance);
-        Assert.NotSame((object)One.Instance, Two.Instance);
+        Assert.NotSame(One.Instance, Two.Instance);
     }
 
     private sealed class One : SingleT<One>;

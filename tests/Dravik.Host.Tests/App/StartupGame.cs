@@ -9,7 +9,6 @@ using Dravik.Host.App;
 using Dravik.Host.Script;
 using Dravik.Host.Tests.TestSupport;
 using Dravik.Host.UI;
-using Dravik.Tween;
 
 namespace Dravik.Host.Tests.App;
 
@@ -69,7 +68,6 @@ public abstract class StartupGame : HostTestBase
             Write(Path.Combine(StreamingAssets, "lua", "GameStart.lua"), gameStart);
     }
 
-    /// <summary>Builds the first scene as the player does; <paramref name="release"/> reads scripts from the Lua bundles.</summary>
     /// <summary>Writes and builds the game, boots it in development mode and runs the frames its start-up takes.</summary>
     protected void StartGame(string gameStart)
     {
@@ -79,6 +77,7 @@ public abstract class StartupGame : HostTestBase
             Engine.Core.GameLoop.RunFrame();
     }
 
+    /// <summary>Builds the first scene as the player does; <paramref name="release"/> reads scripts from the Lua bundles.</summary>
     protected static SceneObject Boot(bool release)
     {
         GlobalConst.IsDevelopment = !release;

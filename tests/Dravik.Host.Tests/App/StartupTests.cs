@@ -2,13 +2,11 @@ using Dravik.Engine.Core;
 using Dravik.Engine.Device;
 using Dravik.Engine.Logging;
 using Dravik.Engine.Scene;
-using Dravik.Engine.Storage;
 using Dravik.Engine.Timing;
 using Dravik.Engine.UI;
 using Dravik.Host.App;
 using Dravik.Host.Resources;
 using Dravik.Host.Script;
-using Dravik.Host.UI;
 
 namespace Dravik.Host.Tests.App;
 

@@ -1,5 +1,4 @@
 using Dravik.Engine.Assets;
-using Dravik.Engine.Core;
 using Dravik.Engine.Mathematics;
 using Dravik.Engine.Rendering;
 using Dravik.Engine.Scene;

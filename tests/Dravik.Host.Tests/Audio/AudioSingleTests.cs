@@ -2,7 +2,6 @@ using Dravik.Engine.Mathematics;
 using Dravik.Engine.Scene;
 using Dravik.Host.Audio;
 using Dravik.Host.Tests.TestSupport;
-using Dravik.Tween;
 
 namespace Dravik.Host.Tests.Audio;
 

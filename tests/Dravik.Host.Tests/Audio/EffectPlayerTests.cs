@@ -3,7 +3,6 @@ using Dravik.Engine.Logging;
 using Dravik.Engine.Scene;
 using Dravik.Host.Audio;
 using Dravik.Host.Tests.TestSupport;
-using Dravik.Tween;
 
 namespace Dravik.Host.Tests.Audio;
 

@@ -51,12 +51,12 @@ public sealed class EventDispatcherTests : WorldTest
         EventHandlerCenter.M_addEventHandlerItem(7, new RecordingItem("second", calls));
 
         EventDispatcher.M_dispatchEvent(7, new EventObject(65535, "data"));
-        EventDispatcher.M_dispatchEvent(7, (ushort)9);
+        EventDispatcher.M_dispatchEvent(7, 9);
         Assert.Equal(["first:65535:data", "first:9:"], calls);
 
         calls.Clear();
         EventHandlerCenter.M_removeEventHandler(7);
-        EventDispatcher.M_dispatchEvent(7, (ushort)1);
+        EventDispatcher.M_dispatchEvent(7, 1);
         EventHandlerCenter.M_removeEventHandler(7);
         Assert.Equal(["first:disposed"], calls);
     }
@@ -66,8 +66,8 @@ public sealed class EventDispatcherTests : WorldTest
     {
         EventHandlerCenter.M_addEventHandlerItem(0, new RecordingItem("zero", calls));
         EventHandlerCenter.M_addEventHandlerItem(255, new RecordingItem("last", calls));
-        EventDispatcher.M_dispatchEvent(255, (ushort)2);
-        EventDispatcher.M_dispatchEvent(0, (ushort)1);
+        EventDispatcher.M_dispatchEvent(255, 2);
+        EventDispatcher.M_dispatchEvent(0, 1);
         Assert.Equal(["last:2:", "zero:1:"], calls);
     }
 

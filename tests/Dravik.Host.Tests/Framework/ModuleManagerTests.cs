@@ -1,8 +1,7 @@
 using Dravik.Engine.Logging;
 using Dravik.Host.Framework;
-using Log = Dravik.Host.Framework.Log;
-
 using Dravik.Host.Tests.TestSupport;
+using Log = Dravik.Host.Framework.Log;
 
 namespace Dravik.Host.Tests.Framework;
 
@@ -65,10 +64,10 @@ public sealed class ModuleManagerTests : WorldTest
     {
         var manager = ModuleManager.Instance;
         manager.M_switchModule<ModuleA>();
-        EventDispatcher.M_dispatchEvent(11, (ushort)4);
+        EventDispatcher.M_dispatchEvent(11, 4);
 
         manager.M_switchModule<ModuleB>();
-        EventDispatcher.M_dispatchEvent(11, (ushort)5);
+        EventDispatcher.M_dispatchEvent(11, 5);
 
         Assert.IsType<ModuleB>(manager.CurrentModule);
         Assert.Equal(["A.enter", "A.event:4", "A.exit", "A.dispose", "B.enter", "B.event:5"], Calls);

@@ -2,14 +2,12 @@ using System.Text;
 using Dravik.Engine.Assets;
 using Dravik.Engine.Core;
 using Dravik.Engine.Device;
-using Dravik.Engine.Gui;
 using Dravik.Engine.Input;
 using Dravik.Engine.Logging;
 using Dravik.Engine.Mathematics;
 using Dravik.Engine.Scene;
 using Dravik.Host.Motion;
 using Dravik.Host.Tests.TestSupport;
-using Dravik.Tween;
 
 namespace Dravik.Host.Tests.Motion;
 

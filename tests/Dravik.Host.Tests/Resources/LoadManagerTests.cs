@@ -1,6 +1,5 @@
 using Dravik.Engine.Assets;
 using Dravik.Engine.Logging;
-using Dravik.Host.App;
 using Dravik.Host.Resources;
 
 namespace Dravik.Host.Tests.Resources;

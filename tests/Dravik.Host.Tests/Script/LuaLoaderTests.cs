@@ -1,6 +1,5 @@
 using System.Text;
 using Dravik.Engine.Assets;
-using Dravik.Engine.Device;
 using Dravik.Engine.Logging;
 using Dravik.Host.App;
 using Dravik.Host.Script;

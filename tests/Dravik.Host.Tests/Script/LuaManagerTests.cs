@@ -1,5 +1,4 @@
 using Dravik.Engine.Core;
-using Dravik.Engine.Device;
 using Dravik.Engine.Logging;
 using Dravik.Host.App;
 using Dravik.Host.Script;

@@ -2,7 +2,6 @@ using Dravik.Engine.Core;
 using Dravik.Engine.Logging;
 using Dravik.Engine.Scene;
 using Dravik.Host.Tests.TestSupport;
-using Dravik.Tween;
 
 namespace Dravik.Host.Tests.Script;
 

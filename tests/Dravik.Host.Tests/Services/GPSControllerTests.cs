@@ -1,7 +1,5 @@
 using Dravik.Engine.Configuration;
 using Dravik.Engine.Core;
-using Dravik.Engine.Device;
-using Dravik.Engine.Gui;
 using Dravik.Engine.Input;
 using Dravik.Engine.Scene;
 using Dravik.Host.Services;

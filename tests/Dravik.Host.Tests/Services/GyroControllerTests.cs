@@ -1,5 +1,4 @@
 using Dravik.Engine.Core;
-using Dravik.Engine.Device;
 using Dravik.Engine.Gui;
 using Dravik.Engine.Input;
 using Dravik.Engine.Mathematics;

@@ -1,4 +1,3 @@
-using Dravik.Engine.Core;
 using Dravik.Engine.Scene;
 using Dravik.Host.Services;
 using Dravik.Host.Tests.TestSupport;

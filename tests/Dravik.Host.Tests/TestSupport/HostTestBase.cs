@@ -1,10 +1,7 @@
-using Dravik.Engine.Assets;
 using Dravik.Engine.Configuration;
 using Dravik.Engine.Core;
 using Dravik.Engine.Device;
 using Dravik.Engine.Logging;
-using Dravik.Engine.Storage;
-using Dravik.Host.App;
 
 namespace Dravik.Host.Tests.TestSupport;
 

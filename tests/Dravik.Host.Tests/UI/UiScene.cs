@@ -1,9 +1,7 @@
 using Dravik.Engine.Core;
 using Dravik.Engine.Device;
-using Dravik.Engine.Gui;
 using Dravik.Engine.Input;
 using Dravik.Engine.Mathematics;
-using Dravik.Engine.Rendering;
 using Dravik.Engine.Scene;
 using Dravik.Engine.UI;
 using Dravik.Host.Tests.TestSupport;

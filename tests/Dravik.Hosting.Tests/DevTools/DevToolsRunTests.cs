@@ -1,4 +1,3 @@
-using Dravik.Engine.Core;
 using Dravik.Engine.Logging;
 using Dravik.Hosting.DevTools;
 

@@ -3,7 +3,6 @@ using Dravik.Engine.Input;
 using Dravik.Engine.Mathematics;
 using Dravik.Engine.Rendering;
 using Dravik.Engine.Scene;
-using Dravik.Hosting.DevTools;
 
 namespace Dravik.Hosting.Tests.DevTools;
 
@@ -38,8 +37,8 @@ public sealed class ProfilerTests : DevToolsTest
     [Fact]
     public void TheFiguresAreReadFromTheFrameLoop()
     {
-        const int Rects = 7;
-        RenderSystem.Register(new Rectangles(Rects), DrawOrder.Canvases);
+        const int rects = 7;
+        RenderSystem.Register(new Rectangles(rects), DrawOrder.Canvases);
         for (var i = 0; i < 5; i++)
             _ = new SceneObject("object " + i);
         var allocations = GameLoop.AddSystem(FramePhase.Frame, () => GC.KeepAlive(new byte[100_000]));
@@ -51,7 +50,7 @@ public sealed class ProfilerTests : DevToolsTest
         Frames(3);
 
         var sample = Tools.Profiler.Sample(0);
-        Assert.Equal(Rects, sample.DrawCommands);
+        Assert.Equal(rects, sample.DrawCommands);
         Assert.Equal(5, sample.SceneObjects);
         Assert.InRange(sample.AllocatedBytes, 100_000, 200_000);
         Assert.Equal(12_345 * 1000.0 / System.Diagnostics.Stopwatch.Frequency, sample.ScriptMs, 9);

@@ -258,7 +258,7 @@ public sealed class RunnerReloadTests : PlayerRunTest
         public int Opened;
         public int Resets;
 
-        public IGameWindow Open(WindowRequest request)
+        public IGameWindow Open(WindowRequest _)
         {
             Opened++;
             return this;

@@ -1,4 +1,3 @@
-using Dravik.Lua.Objects;
 using Dravik.Lua.References;
 
 namespace Dravik.Lua.Tests.Binding;

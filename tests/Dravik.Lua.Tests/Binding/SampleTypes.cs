@@ -58,7 +58,7 @@ internal class Shape
 
 internal sealed class Square : Shape
 {
-    private Action<string>? _callback;
+    private Action<string>? callback;
 
     public const int Corners = 4;
 
@@ -93,9 +93,9 @@ internal sealed class Square : Shape
 
     public Suit Suit { get; set; }
 
-    public void SetCallback(Action<string> callback) => _callback = callback;
+    public void SetCallback(Action<string> callback) => this.callback = callback;
 
-    public void Fire(string text) => _callback?.Invoke(text);
+    public void Fire(string text) => callback?.Invoke(text);
 
     public static Square Bigger(Square a, Square b) => a.Side >= b.Side ? a : b;
 }

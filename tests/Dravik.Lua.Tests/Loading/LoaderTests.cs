@@ -6,13 +6,13 @@ namespace Dravik.Lua.Tests.Loading;
 
 public sealed class LoaderTests : IDisposable
 {
-    private readonly string _root = Directory.CreateTempSubdirectory("dravik-lua-").FullName;
+    private readonly string root = Directory.CreateTempSubdirectory("dravik-lua-").FullName;
 
-    public void Dispose() => Directory.Delete(_root, true);
+    public void Dispose() => Directory.Delete(root, true);
 
     private string Dir(string name)
     {
-        var path = Path.Combine(_root, name);
+        var path = Path.Combine(root, name);
         Directory.CreateDirectory(path);
         return path;
     }

@@ -74,7 +74,7 @@ internal static class UiArt
         (canvas, dy) =>
         {
             // Four bars through the centre give the gear its eight teeth.
-            var teeth = Enumerable.Range(0, 4).Select(i => (Shape)Shapes.RoundedRect(42, 20 + dy, 12, 56, 3).Rotate(i * 45f, 48, 48 + dy))
+            var teeth = Enumerable.Range(0, 4).Select(i => Shapes.RoundedRect(42, 20 + dy, 12, 56, 3).Rotate(i * 45f, 48, 48 + dy))
                 .Aggregate((a, b) => a.Union(b));
             var gear = teeth.Union(Shapes.Circle(48, 48 + dy, 20)).Subtract(Shapes.Circle(48, 48 + dy, 8));
             canvas.Fill(gear.Grow(2), Rgba.Hex("#1A2036"));

@@ -43,7 +43,7 @@ internal static class TemplateParser
         var transform = node.TryGetProperty("transform", out var t) ? t : default;
         if (transform.ValueKind is not (JsonValueKind.Undefined or JsonValueKind.Object))
             throw new AssetFormatException($"{here}: transform must be an object.");
-        bool has(string key, out JsonElement value)
+        bool Has(string key, out JsonElement value)
         {
             value = default;
             return transform.ValueKind == JsonValueKind.Object && transform.TryGetProperty(key, out value);
@@ -54,12 +54,12 @@ internal static class TemplateParser
             Active = !node.TryGetProperty("active", out var active) || active.GetBoolean(),
             Layer = node.TryGetProperty("layer", out var layer) ? layer.GetInt32() : 0,
             Tag = node.TryGetProperty("tag", out var tag) ? JsonValues.String(tag, $"{here}.tag") : null,
-            TransformType = has("type", out var type) ? JsonValues.String(type, $"{here}.transform.type") : null,
-            LocalPosition = has("position", out var p) ? JsonValues.Vector3(p, $"{here}.transform.position") : default,
-            PositionGiven = has("position", out _),
-            LocalEulerAngles = has("rotation", out var r) ? JsonValues.Vector3(r, $"{here}.transform.rotation") : default,
-            LocalScale = has("scale", out var s) ? JsonValues.Vector3(s, $"{here}.transform.scale") : Mathematics.Vector3.One,
-            TransformFields = has("fields", out var f) ? Fields(f, $"{here}.transform.fields").ToDictionary() : [],
+            TransformType = Has("type", out var type) ? JsonValues.String(type, $"{here}.transform.type") : null,
+            LocalPosition = Has("position", out var p) ? JsonValues.Vector3(p, $"{here}.transform.position") : default,
+            PositionGiven = Has("position", out _),
+            LocalEulerAngles = Has("rotation", out var r) ? JsonValues.Vector3(r, $"{here}.transform.rotation") : default,
+            LocalScale = Has("scale", out var s) ? JsonValues.Vector3(s, $"{here}.transform.scale") : Mathematics.Vector3.One,
+            TransformFields = Has("fields", out var f) ? Fields(f, $"{here}.transform.fields").ToDictionary() : [],
             Components = List(node, "components", here).Select((c, i) => ReadComponent(c, $"{here}: component {i}")).ToArray(),
             Children = List(node, "children", here).Select(c => ReadObject(c, here)).ToArray(),
         };

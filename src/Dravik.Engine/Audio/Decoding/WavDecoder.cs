@@ -26,7 +26,7 @@ public static class WavDecoder
         var layout = Parse(file);
         var data = file.Slice(layout.DataOffset, layout.DataLength);
         var bytesPerSample = layout.BitsPerSample / 8;
-        var count = (int)(layout.DataLength / layout.BlockAlign * layout.Channels);
+        var count = layout.DataLength / layout.BlockAlign * layout.Channels;
         var samples = new float[count];
         for (var i = 0; i < count; i++)
         {

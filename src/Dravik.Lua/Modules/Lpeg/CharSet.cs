@@ -5,17 +5,17 @@ namespace Dravik.Lua.Modules.Lpeg;
 /// <summary>An immutable set of bytes (256 bits).</summary>
 internal sealed class CharSet
 {
-    private readonly ulong[] _bits = new ulong[4];
+    private readonly ulong[] bits = new ulong[4];
 
     public static readonly CharSet Full = Where(_ => true);
     public static readonly CharSet Empty = new();
 
-    public bool Contains(byte b) => (_bits[b >> 6] & (1UL << (b & 63))) != 0;
+    public bool Contains(byte b) => (bits[b >> 6] & (1UL << (b & 63))) != 0;
 
-    public int Count => BitOperations.PopCount(_bits[0]) + BitOperations.PopCount(_bits[1])
-        + BitOperations.PopCount(_bits[2]) + BitOperations.PopCount(_bits[3]);
+    public int Count => BitOperations.PopCount(bits[0]) + BitOperations.PopCount(bits[1])
+        + BitOperations.PopCount(bits[2]) + BitOperations.PopCount(bits[3]);
 
-    public bool IsFull => (_bits[0] & _bits[1] & _bits[2] & _bits[3]) == ulong.MaxValue;
+    public bool IsFull => (bits[0] & bits[1] & bits[2] & bits[3]) == ulong.MaxValue;
 
     /// <summary>The only byte of a one-byte set, or -1.</summary>
     public int SingleByte
@@ -25,8 +25,8 @@ internal sealed class CharSet
             if (Count != 1)
                 return -1;
             for (int i = 0; i < 4; i++)
-                if (_bits[i] != 0)
-                    return i * 64 + BitOperations.TrailingZeroCount(_bits[i]);
+                if (bits[i] != 0)
+                    return i * 64 + BitOperations.TrailingZeroCount(bits[i]);
             return -1;
         }
     }
@@ -35,7 +35,7 @@ internal sealed class CharSet
     {
         var set = new CharSet();
         foreach (var b in bytes)
-            set._bits[b >> 6] |= 1UL << (b & 63);
+            set.bits[b >> 6] |= 1UL << (b & 63);
         return set;
     }
 
@@ -43,7 +43,7 @@ internal sealed class CharSet
     {
         var set = new CharSet();
         for (int c = from; c <= to; c++)
-            set._bits[c >> 6] |= 1UL << (c & 63);
+            set.bits[c >> 6] |= 1UL << (c & 63);
         return set;
     }
 
@@ -52,7 +52,7 @@ internal sealed class CharSet
         var set = new CharSet();
         for (int c = 0; c < 256; c++)
             if (predicate(c))
-                set._bits[c >> 6] |= 1UL << (c & 63);
+                set.bits[c >> 6] |= 1UL << (c & 63);
         return set;
     }
 
@@ -67,7 +67,7 @@ internal sealed class CharSet
     public bool IsDisjoint(CharSet other)
     {
         for (int i = 0; i < 4; i++)
-            if ((_bits[i] & other._bits[i]) != 0)
+            if ((bits[i] & other.bits[i]) != 0)
                 return false;
         return true;
     }
@@ -75,7 +75,7 @@ internal sealed class CharSet
     public bool IsSubsetOf(CharSet other)
     {
         for (int i = 0; i < 4; i++)
-            if ((_bits[i] & ~other._bits[i]) != 0)
+            if ((bits[i] & ~other.bits[i]) != 0)
                 return false;
         return true;
     }
@@ -95,7 +95,7 @@ internal sealed class CharSet
     {
         var set = new CharSet();
         for (int i = 0; i < 4; i++)
-            set._bits[i] = op(_bits[i], other._bits[i]);
+            set.bits[i] = op(bits[i], other.bits[i]);
         return set;
     }
 }

@@ -6,11 +6,11 @@ namespace Dravik.Lua.Modules.Lpeg;
 /// </summary>
 internal sealed class Pattern(PatternNode tree, int valueCount)
 {
-    private PatternProgram? _program;
+    private PatternProgram? program;
 
     public PatternNode Tree { get; } = tree;
 
     public int ValueCount { get; } = valueCount;
 
-    public PatternProgram Program => _program ??= PatternCompiler.Compile(Tree);
+    public PatternProgram Program => program ??= PatternCompiler.Compile(Tree);
 }

@@ -4,17 +4,17 @@ namespace Dravik.Lua.Modules.Lpeg;
 // jumps, jumps to jumps shortened.
 internal sealed partial class PatternCompiler
 {
-    private readonly List<(int At, PatternNode Grammar, int Rule)> _calls = [];
-    private readonly Dictionary<(PatternNode, int), int> _ruleStarts = [];
+    private readonly List<(int At, PatternNode Grammar, int Rule)> calls = [];
+    private readonly Dictionary<(PatternNode, int), int> ruleStarts = [];
 
     // call the initial rule; jump over the rules; each rule ends with a return. Rules no call can reach are left out.
     private void EmitGrammar(PatternNode grammar)
     {
-        _calls.Add((Add(new Instruction(OpCode.Call)), grammar, 0));
+        calls.Add((Add(new Instruction(OpCode.Call)), grammar, 0));
         int jumpOver = AddJump(OpCode.Jump);
         foreach (int rule in ReachableRules(grammar))
         {
-            _ruleStarts[(grammar, rule)] = Here;
+            ruleStarts[(grammar, rule)] = Here;
             if (SearchSkip(grammar, rule) is { } skip)
                 Add(new Instruction(OpCode.Span, AddSet(skip)));
             Emit(grammar.Rules![rule], grammar, false, null, CharSet.Full);
@@ -29,7 +29,7 @@ internal sealed partial class PatternCompiler
     private CharSet? SearchSkip(PatternNode grammar, int rule)
     {
         var body = grammar.Rules![rule];
-        if (_plain || body.Kind != NodeKind.Choice)
+        if (plain || body.Kind != NodeKind.Choice)
             return null;
         var alternatives = body.ChainOperands();
         var last = alternatives[^1];
@@ -39,7 +39,7 @@ internal sealed partial class PatternCompiler
         var starts = CharSet.Empty;
         for (int i = 0; i < alternatives.Count - 1; i++)
         {
-            var first = _facts.FirstOf(alternatives[i], CharSet.Full, grammar);
+            var first = facts.FirstOf(alternatives[i], CharSet.Full, grammar);
             if (first.Empty != 0)
                 return null;
             starts = starts.Union(first.Set);
@@ -88,49 +88,49 @@ internal sealed partial class PatternCompiler
     private void Optimize()
     {
         BindCalls();
-        for (int i = 0; i < _code.Count; i++)
+        for (int i = 0; i < code.Count; i++)
             ShortenJumps(i);
     }
 
     // A call whose next step (through jumps) is a return becomes a jump: tail-recursive rules run as loops.
     private void BindCalls()
     {
-        foreach (var (at, grammar, rule) in _calls)
+        foreach (var (at, grammar, rule) in calls)
         {
-            var instruction = _code[at];
-            instruction.Target = _ruleStarts[(grammar, rule)];
-            if (_code[FinalTarget(at + 1)].Op == OpCode.Return)
+            var instruction = code[at];
+            instruction.Target = ruleStarts[(grammar, rule)];
+            if (code[FinalTarget(at + 1)].Op == OpCode.Return)
                 instruction.Op = OpCode.Jump;
-            _code[at] = instruction;
+            code[at] = instruction;
         }
     }
 
     private void ShortenJumps(int i)
     {
-        var instruction = _code[i];
+        var instruction = code[i];
         switch (instruction.Op)
         {
             case OpCode.Choice: case OpCode.Call: case OpCode.Commit: case OpCode.PartialCommit:
             case OpCode.BackCommit: case OpCode.TestAny: case OpCode.TestChar: case OpCode.TestSet:
                 instruction.Target = FinalTarget(instruction.Target);
-                _code[i] = instruction;
+                code[i] = instruction;
                 return;
             case OpCode.Jump:
             {
                 int target = FinalTarget(i);
-                var final = _code[target];
+                var final = code[target];
                 switch (final.Op)
                 {
                     case OpCode.Return: case OpCode.Fail: case OpCode.FailTwice: case OpCode.End:
-                        _code[i] = final; // a jump to an instruction that goes on by itself becomes that instruction
+                        code[i] = final; // a jump to an instruction that goes on by itself becomes that instruction
                         return;
                     case OpCode.Commit: case OpCode.PartialCommit: case OpCode.BackCommit:
                         final.Target = FinalTarget(final.Target);
-                        _code[i] = final;
+                        code[i] = final;
                         return;
                     default:
                         instruction.Target = target;
-                        _code[i] = instruction;
+                        code[i] = instruction;
                         return;
                 }
             }
@@ -140,8 +140,8 @@ internal sealed partial class PatternCompiler
     // Where a jump chain starting at `at` ends.
     private int FinalTarget(int at)
     {
-        for (int steps = 0; _code[at].Op == OpCode.Jump && steps < _code.Count; steps++)
-            at = _code[at].Target;
+        for (int steps = 0; code[at].Op == OpCode.Jump && steps < code.Count; steps++)
+            at = code[at].Target;
         return at;
     }
 }

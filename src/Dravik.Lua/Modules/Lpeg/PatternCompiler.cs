@@ -9,13 +9,13 @@ namespace Dravik.Lua.Modules.Lpeg;
 /// </summary>
 internal sealed partial class PatternCompiler
 {
-    private readonly List<Instruction> _code = [];
-    private readonly List<byte[]> _texts = [];
-    private readonly List<CharSet> _sets = [];
-    private readonly PatternFacts _facts = new();
-    private readonly bool _plain;
+    private readonly List<Instruction> code = [];
+    private readonly List<byte[]> texts = [];
+    private readonly List<CharSet> sets = [];
+    private readonly PatternFacts facts = new();
+    private readonly bool plain;
 
-    private PatternCompiler(bool plain) => _plain = plain;
+    private PatternCompiler(bool plain) => this.plain = plain;
 
     /// <summary>The longest pattern an and-predicate may run as a look-behind after matching it.</summary>
     private const int MaxBehind = 255;
@@ -30,20 +30,20 @@ internal sealed partial class PatternCompiler
         compiler.Emit(tree, null, false, null, CharSet.Full);
         compiler.Add(new Instruction(OpCode.End));
         compiler.Optimize();
-        return new PatternProgram([.. compiler._code], [.. compiler._texts], [.. compiler._sets]);
+        return new PatternProgram([.. compiler.code], [.. compiler.texts], [.. compiler.sets]);
     }
 
-    private int Here => _code.Count;
+    private int Here => code.Count;
 
     // Repetition counts multiply code size; far beyond any real grammar, refuse rather than exhaust memory.
     private const int MaxInstructions = 1 << 22;
 
     private int Add(Instruction instruction)
     {
-        if (_code.Count >= MaxInstructions)
+        if (code.Count >= MaxInstructions)
             throw new LuaScriptException("pattern too complex");
-        _code.Add(instruction);
-        return _code.Count - 1;
+        code.Add(instruction);
+        return code.Count - 1;
     }
 
     private int AddJump(OpCode op) => Add(new Instruction(op));
@@ -52,17 +52,17 @@ internal sealed partial class PatternCompiler
     {
         if (at < 0)
             return;
-        var instruction = _code[at];
+        var instruction = code[at];
         instruction.Target = target;
-        _code[at] = instruction;
+        code[at] = instruction;
     }
 
     private void PatchHere(int at) => PatchTarget(at, Here);
 
     private int AddSet(CharSet set)
     {
-        _sets.Add(set);
-        return _sets.Count - 1;
+        sets.Add(set);
+        return sets.Count - 1;
     }
 
     /// <summary>
@@ -81,8 +81,8 @@ internal sealed partial class PatternCompiler
                     EmitSet(CharSet.Of(node.Text), guard);
                 else
                 {
-                    _texts.Add(node.Text);
-                    Add(new Instruction(OpCode.Text, _texts.Count - 1));
+                    texts.Add(node.Text);
+                    Add(new Instruction(OpCode.Text, texts.Count - 1));
                 }
                 break;
             case NodeKind.Any:
@@ -128,7 +128,7 @@ internal sealed partial class PatternCompiler
             case NodeKind.RuleRef:
                 if (scope is null)
                     throw new LuaScriptException($"rule '{node.Rule.Display}' used outside a grammar");
-                _calls.Add((Add(new Instruction(OpCode.Call)), scope, scope.RuleIndex![node.Rule.Key]));
+                calls.Add((Add(new Instruction(OpCode.Call)), scope, scope.RuleIndex![node.Rule.Key]));
                 break;
         }
     }
@@ -136,7 +136,7 @@ internal sealed partial class PatternCompiler
     // One byte of a set: a byte compare, any byte, or nothing to check when a test has just checked it.
     private void EmitSet(CharSet set, CharSet? guard)
     {
-        if (_plain)
+        if (plain)
             guard = null;
         if (set.IsFull || (guard is not null && guard.IsSubsetOf(set)))
             Add(new Instruction(OpCode.Any, 1));
@@ -154,7 +154,7 @@ internal sealed partial class PatternCompiler
     /// </summary>
     private int AddTest(PatternFacts.First first)
     {
-        if (first.Empty != 0 || _plain)
+        if (first.Empty != 0 || plain)
             return -1;
         var set = first.Set;
         if (set.Count == 0)
@@ -174,10 +174,10 @@ internal sealed partial class PatternCompiler
             var operand = operands[i];
             bool last = i == operands.Count - 1;
             var operandFollow = last ? follow
-                : PatternFacts.NeedsFollow(operand) ? _facts.FirstOfSequence(operands, i + 1, follow, scope).Set
+                : PatternFacts.NeedsFollow(operand) ? facts.FirstOfSequence(operands, i + 1, follow, scope).Set
                 : CharSet.Full;
             Emit(operand, scope, last && followedByCommit, guard, operandFollow);
-            if (guard is not null && _facts.FixedLength(operand, scope) != 0)
+            if (guard is not null && facts.FixedLength(operand, scope) != 0)
                 guard = null; // the operand moved on: the test no longer speaks for the next byte
         }
     }
@@ -188,24 +188,24 @@ internal sealed partial class PatternCompiler
     {
         int count = alternatives.Count;
         var restFirst = new CharSet[count];
-        restFirst[count - 1] = _facts.FirstOf(alternatives[count - 1], follow, scope).Set;
+        restFirst[count - 1] = facts.FirstOf(alternatives[count - 1], follow, scope).Set;
         for (int i = count - 2; i > 0; i--)
-            restFirst[i] = _facts.FirstOf(alternatives[i], follow, scope).Set.Union(restFirst[i + 1]);
+            restFirst[i] = facts.FirstOf(alternatives[i], follow, scope).Set.Union(restFirst[i + 1]);
 
         var exits = new List<int>();
         for (int i = 0; i < count - 1; i++)
         {
             var option = alternatives[i];
             bool restIsEmpty = i == count - 2 && alternatives[count - 1].Kind == NodeKind.True;
-            var first = _facts.FirstOf(option, CharSet.Full, scope);
-            if (_plain)
+            var first = facts.FirstOf(option, CharSet.Full, scope);
+            if (plain)
             {
                 int choice = AddJump(OpCode.Choice);
                 Emit(option, scope, false, null, CharSet.Full);
                 exits.Add(AddJump(OpCode.Commit));
                 PatchHere(choice);
             }
-            else if (_facts.HeadFail(option, scope) || (first.Empty == 0 && first.Set.IsDisjoint(restFirst[i + 1])))
+            else if (facts.HeadFail(option, scope) || (first.Empty == 0 && first.Set.IsDisjoint(restFirst[i + 1])))
             {
                 int test = AddTest(first with { Empty = 0 });
                 Emit(option, scope, false, first.Set, follow);
@@ -235,9 +235,9 @@ internal sealed partial class PatternCompiler
 
     private void EmitNot(PatternNode body, PatternNode? scope)
     {
-        var first = _facts.FirstOf(body, CharSet.Full, scope);
+        var first = facts.FirstOf(body, CharSet.Full, scope);
         int test = AddTest(first);
-        if (_facts.HeadFail(body, scope) && !_plain)
+        if (facts.HeadFail(body, scope) && !plain)
         {
             Add(new Instruction(OpCode.Fail));
         }
@@ -253,8 +253,8 @@ internal sealed partial class PatternCompiler
 
     private void EmitAnd(PatternNode body, PatternNode? scope, CharSet? guard)
     {
-        int length = _facts.FixedLength(body, scope);
-        if (length >= 0 && length <= MaxBehind && !_facts.HasCaptures(body, scope) && !_plain)
+        int length = facts.FixedLength(body, scope);
+        if (length >= 0 && length <= MaxBehind && !facts.HasCaptures(body, scope) && !plain)
         {
             // match it, then step back over it
             Emit(body, scope, false, guard, CharSet.Full);
@@ -297,14 +297,14 @@ internal sealed partial class PatternCompiler
     // cannot start like the body); otherwise one backtrack entry updated by each round.
     private void EmitLoop(PatternNode body, PatternNode? scope, bool followedByCommit, CharSet follow)
     {
-        if (body.AsCharSet() is { } set && !_plain)
+        if (body.AsCharSet() is { } set && !plain)
         {
             if (set.Count > 0)
                 Add(new Instruction(OpCode.Span, AddSet(set)));
             return;
         }
-        var first = _facts.FirstOf(body, CharSet.Full, scope);
-        if (!_plain && (_facts.HeadFail(body, scope) || (first.Empty == 0 && first.Set.IsDisjoint(follow))))
+        var first = facts.FirstOf(body, CharSet.Full, scope);
+        if (!plain && (facts.HeadFail(body, scope) || (first.Empty == 0 && first.Set.IsDisjoint(follow))))
         {
             int top = Here;
             if (RunnableSetAlternative(body, scope) is { } run)
@@ -317,7 +317,7 @@ internal sealed partial class PatternCompiler
         }
         int entryTest = AddTest(first);
         int choice = -1;
-        if (followedByCommit && !_plain)
+        if (followedByCommit && !plain)
             PatchHere(AddJump(OpCode.PartialCommit));
         else
             choice = AddJump(OpCode.Choice);
@@ -339,7 +339,7 @@ internal sealed partial class PatternCompiler
         {
             if (alternative.AsCharSet() is { } set)
                 return set.Count > 0 && set.IsDisjoint(earlier) ? set : null;
-            var first = _facts.FirstOf(alternative, CharSet.Full, scope);
+            var first = facts.FirstOf(alternative, CharSet.Full, scope);
             if (first.Empty != 0)
                 return null;
             earlier = earlier.Union(first.Set);
@@ -357,7 +357,7 @@ internal sealed partial class PatternCompiler
             Add(new Instruction(OpCode.CloseMatchTime));
             return;
         }
-        int length = _facts.HasCaptures(body, scope) || _plain ? -1 : _facts.FixedLength(body, scope);
+        int length = facts.HasCaptures(body, scope) || plain ? -1 : facts.FixedLength(body, scope);
         if (length >= 0)
         {
             Emit(body, scope, false, guard, follow);

@@ -8,11 +8,11 @@ namespace Dravik.Lua.Modules.Lpeg;
 /// </summary>
 internal sealed class PatternFacts
 {
-    private readonly Dictionary<(PatternNode, int), bool> _nullable = [];
-    private readonly Dictionary<(PatternNode, int), bool> _noFail = [];
-    private readonly Dictionary<(PatternNode, int), bool> _headFail = [];
-    private readonly Dictionary<(PatternNode, int), int> _fixedLength = [];
-    private readonly Dictionary<PatternNode, bool[]> _ruleCaptures = [];
+    private readonly Dictionary<(PatternNode, int), bool> nullable = [];
+    private readonly Dictionary<(PatternNode, int), bool> noFail = [];
+    private readonly Dictionary<(PatternNode, int), bool> headFail = [];
+    private readonly Dictionary<(PatternNode, int), int> fixedLength = [];
+    private readonly Dictionary<PatternNode, bool[]> ruleCaptures = [];
 
     /// <summary>"Can start with any byte of the set", and whether the pattern may also match empty (1) or hides
     /// its start behind a match-time function (2). Only with 0 may the set guard the pattern.</summary>
@@ -46,7 +46,7 @@ internal sealed class PatternFacts
             case NodeKind.Grammar:
                 return Nullable(node.Rules![0], node);
             default:
-                return ForRule(_nullable, node, scope, Nullable);
+                return ForRule(nullable, node, scope, Nullable);
         }
     }
 
@@ -70,7 +70,7 @@ internal sealed class PatternFacts
             case NodeKind.Grammar:
                 return NoFail(node.Rules![0], node);
             case NodeKind.RuleRef:
-                return ForRule(_noFail, node, scope, NoFail);
+                return ForRule(noFail, node, scope, NoFail);
             default:
                 return false;
         }
@@ -95,7 +95,7 @@ internal sealed class PatternFacts
             case NodeKind.Grammar:
                 return HeadFail(node.Rules![0], node);
             case NodeKind.RuleRef:
-                return ForRule(_headFail, node, scope, HeadFail);
+                return ForRule(headFail, node, scope, HeadFail);
             case NodeKind.Sequence:
             {
                 var operands = node.ChainOperands();
@@ -152,11 +152,11 @@ internal sealed class PatternFacts
             default:
             {
                 var (body, grammar, index) = Resolve(node, scope);
-                if (_fixedLength.TryGetValue((grammar, index), out int known))
+                if (fixedLength.TryGetValue((grammar, index), out int known))
                     return known;
-                _fixedLength[(grammar, index)] = -1; // a recursive rule has no fixed length
+                fixedLength[(grammar, index)] = -1; // a recursive rule has no fixed length
                 int length = FixedLength(body, grammar);
-                _fixedLength[(grammar, index)] = length;
+                fixedLength[(grammar, index)] = length;
                 return length;
             }
         }
@@ -194,12 +194,12 @@ internal sealed class PatternFacts
     // Which rules of a grammar produce captures, directly or through the rules they call.
     private bool[] RuleCaptures(PatternNode grammar)
     {
-        if (_ruleCaptures.TryGetValue(grammar, out var known))
+        if (ruleCaptures.TryGetValue(grammar, out var known))
             return known;
         var rules = grammar.Rules!;
         var has = new bool[rules.Length];
         var calls = new List<int>[rules.Length];
-        _ruleCaptures[grammar] = has;
+        ruleCaptures[grammar] = has;
         for (int i = 0; i < rules.Length; i++)
         {
             calls[i] = [];

@@ -15,36 +15,36 @@ internal sealed unsafe partial class PatternMatcher
     /// <summary>The most values one match-time capture may produce.</summary>
     private const int MaxMatchTimeValues = short.MaxValue - 1;
 
-    private int _depth;
-    private int _stackLimit; // the stack is known to have room up to this index
+    private int depth;
+    private int stackLimit; // the stack is known to have room up to this index
 
     private int EndOf(int index) =>
-        _captures[index].Kind == CaptureKind.Values ? _captures[index].Match : _captures[_captures[index].Match].Position;
+        captures[index].Kind == CaptureKind.Values ? captures[index].Match : captures[captures[index].Match].Position;
 
     private int NextOf(int index) =>
-        _captures[index].Kind == CaptureKind.Values ? index + 1 : _captures[index].Match + 1;
+        captures[index].Kind == CaptureKind.Values ? index + 1 : captures[index].Match + 1;
 
-    private void PushSlice(int from, int to) => LuaApi.PushLString(_l, _subject + from, (nuint)(to - from));
+    private void PushSlice(int from, int to) => LuaApi.PushLString(l, subject + from, (nuint)(to - from));
 
-    private void PushKeyed(long key) => LuaApi.RawGetI(_l, _valueTableIndex, key);
+    private void PushKeyed(long key) => LuaApi.RawGetI(l, valueTableIndex, key);
 
     // The value-table key of a capture: that of the instruction that recorded it.
-    private long KeyOf(in CaptureEntry entry) => _code[entry.Ref].Key;
+    private long KeyOf(in CaptureEntry entry) => code[entry.Ref].Key;
 
     // Grows the Lua stack in steps, so the common case costs one comparison instead of a call.
     private void CheckStack(int n)
     {
-        int top = LuaApi.GetTop(_l);
-        if (top + n <= _stackLimit)
+        int top = LuaApi.GetTop(l);
+        if (top + n <= stackLimit)
             return;
-        if (LuaApi.CheckStack(_l, n + 64) == 0)
+        if (LuaApi.CheckStack(l, n + 64) == 0)
             throw new LuaScriptException("stack overflow (too many captures)");
-        _stackLimit = top + n + 64;
+        stackLimit = top + n + 64;
     }
 
     private void Enter()
     {
-        if (++_depth > MaxNesting)
+        if (++depth > MaxNesting)
             throw new LuaScriptException("subcapture nesting too deep");
     }
 
@@ -61,18 +61,18 @@ internal sealed unsafe partial class PatternMatcher
     /// <paramref name="addWhole"/> is set or there are no nested values.</summary>
     private int PushNestedValues(int open, bool addWhole)
     {
-        int close = _captures[open].Match;
+        int close = captures[open].Match;
         if (addWhole)
         {
             CheckStack(1);
-            PushSlice(_captures[open].Position, _captures[close].Position);
+            PushSlice(captures[open].Position, captures[close].Position);
             return 1 + PushRange(open + 1, close);
         }
         int n = PushRange(open + 1, close);
         if (n == 0)
         {
             CheckStack(1);
-            PushSlice(_captures[open].Position, _captures[close].Position);
+            PushSlice(captures[open].Position, captures[close].Position);
             n++;
         }
         return n;
@@ -83,7 +83,7 @@ internal sealed unsafe partial class PatternMatcher
     {
         int n = PushNestedValues(open, false);
         if (n > 1)
-            LuaApi.Pop(_l, n - 1);
+            LuaApi.Pop(l, n - 1);
     }
 
     private int PushCapture(ref int i)
@@ -91,7 +91,7 @@ internal sealed unsafe partial class PatternMatcher
         Enter();
         CheckStack(4);
         int at = i;
-        ref var entry = ref _captures[at];
+        ref var entry = ref captures[at];
         i = NextOf(at);
         int n;
         switch (entry.Kind)
@@ -99,23 +99,23 @@ internal sealed unsafe partial class PatternMatcher
             case CaptureKind.Values:
                 CheckStack(entry.Count);
                 for (int k = 0; k < entry.Count; k++)
-                    LuaApi.RawGetI(_l, _matchValuesIndex, entry.Ref + k);
+                    LuaApi.RawGetI(l, matchValuesIndex, entry.Ref + k);
                 n = entry.Count;
                 break;
             case CaptureKind.Simple:
                 n = PushNestedValues(at, true);
                 break;
             case CaptureKind.Position:
-                LuaApi.PushInteger(_l, entry.Position + 1);
+                LuaApi.PushInteger(l, entry.Position + 1);
                 n = 1;
                 break;
             case CaptureKind.Constant:
                 n = PushConstants(KeyOf(entry), entry.Count);
                 break;
             case CaptureKind.Argument:
-                if (entry.Count > _argCount)
+                if (entry.Count > argCount)
                     throw new LuaScriptException($"reference to absent extra argument #{entry.Count}");
-                LuaApi.PushValue(_l, _firstArgIndex + entry.Count - 1);
+                LuaApi.PushValue(l, firstArgIndex + entry.Count - 1);
                 n = 1;
                 break;
             case CaptureKind.Back:
@@ -136,7 +136,7 @@ internal sealed unsafe partial class PatternMatcher
                     AppendSubstitution(at, buffer);
                 else
                     AppendFormat(at, buffer);
-                ModuleApi.PushBytes(_l, buffer.WrittenSpan);
+                ModuleApi.PushBytes(l, buffer.WrittenSpan);
                 ReturnBuffer(buffer);
                 n = 1;
                 break;
@@ -146,10 +146,10 @@ internal sealed unsafe partial class PatternMatcher
                 break;
             case CaptureKind.Function:
             {
-                int baseTop = LuaApi.GetTop(_l);
+                int baseTop = LuaApi.GetTop(l);
                 PushKeyed(KeyOf(entry));
                 CallLua(PushNestedValues(at, false), LuaApi.MultipleResults);
-                n = LuaApi.GetTop(_l) - baseTop;
+                n = LuaApi.GetTop(l) - baseTop;
                 break;
             }
             case CaptureKind.Query:
@@ -165,22 +165,22 @@ internal sealed unsafe partial class PatternMatcher
             default:
                 throw new LuaScriptException("invalid capture");
         }
-        _depth--;
+        depth--;
         return n;
     }
 
     // Text buffers for substitution and string captures, reused across captures and matches (one per nesting level
     // in use at a time).
-    private readonly Stack<ArrayBufferWriter<byte>> _freeBuffers = new();
+    private readonly Stack<ArrayBufferWriter<byte>> freeBuffers = new();
 
-    private ArrayBufferWriter<byte> RentBuffer() => _freeBuffers.Count > 0 ? _freeBuffers.Pop() : new ArrayBufferWriter<byte>(256);
+    private ArrayBufferWriter<byte> RentBuffer() => freeBuffers.Count > 0 ? freeBuffers.Pop() : new ArrayBufferWriter<byte>(256);
 
     private void ReturnBuffer(ArrayBufferWriter<byte> buffer)
     {
         if (buffer.Capacity > 1 << 20)
             return; // let a huge one go
         buffer.ResetWrittenCount();
-        _freeBuffers.Push(buffer);
+        freeBuffers.Push(buffer);
     }
 
     private int PushConstants(long key, int count)
@@ -190,8 +190,8 @@ internal sealed unsafe partial class PatternMatcher
         CheckStack(count + 1);
         PushKeyed(key);
         for (int k = 1; k <= count; k++)
-            LuaApi.RawGetI(_l, -k, k);
-        LuaApi.Remove(_l, -(count + 1));
+            LuaApi.RawGetI(l, -k, k);
+        LuaApi.Remove(l, -(count + 1));
         return count;
     }
 
@@ -199,22 +199,22 @@ internal sealed unsafe partial class PatternMatcher
     {
         PushKeyed(key);
         PushOneNestedValue(at);
-        if (LuaApi.GetMetatable(_l, -2) != 0)
+        if (LuaApi.GetMetatable(l, -2) != 0)
         {
             // a table with a metatable is indexed as Lua indexes it (__index may run)
-            LuaApi.Pop(_l, 1);
-            LpegFunctions.PushIndexHelper(_l);
-            LuaApi.Rotate(_l, -3, 1);
+            LuaApi.Pop(l, 1);
+            LpegFunctions.PushIndexHelper(l);
+            LuaApi.Rotate(l, -3, 1);
             CallLua(2, 1);
         }
         else
         {
-            LuaApi.RawGet(_l, -2);
-            LuaApi.Remove(_l, -2);
+            LuaApi.RawGet(l, -2);
+            LuaApi.Remove(l, -2);
         }
-        if (LuaApi.Type(_l, -1) != LuaApi.TypeNil)
+        if (LuaApi.Type(l, -1) != LuaApi.TypeNil)
             return 1;
-        LuaApi.Pop(_l, 1);
+        LuaApi.Pop(l, 1);
         return 0;
     }
 
@@ -225,27 +225,27 @@ internal sealed unsafe partial class PatternMatcher
         int n = PushNestedValues(at, false);
         if (n < wanted)
             throw new LuaScriptException($"no capture '{wanted}'");
-        LuaApi.PushValue(_l, -(n - wanted + 1));
-        LuaApi.Copy(_l, -1, -(n + 1));
-        LuaApi.Pop(_l, n);
+        LuaApi.PushValue(l, -(n - wanted + 1));
+        LuaApi.Copy(l, -1, -(n + 1));
+        LuaApi.Pop(l, n);
         return 1;
     }
 
     private void PushTable(int open)
     {
-        int close = _captures[open].Match;
-        LuaApi.CreateTable(_l, CountChildren(open, close), 0); // room for the usual one value per nested capture
-        int table = LuaApi.GetTop(_l);
+        int close = captures[open].Match;
+        LuaApi.CreateTable(l, CountChildren(open, close), 0); // room for the usual one value per nested capture
+        int table = LuaApi.GetTop(l);
         long n = 0;
         for (int j = open + 1; j < close;)
         {
-            ref var child = ref _captures[j];
+            ref var child = ref captures[j];
             if (child.Kind == CaptureKind.Group && KeyOf(child) != 0)
             {
                 CheckStack(4);
                 PushKeyed(KeyOf(child));
                 PushOneNestedValue(j);
-                LuaApi.RawSet(_l, table);
+                LuaApi.RawSet(l, table);
                 j = NextOf(j);
             }
             else if (child.Kind == CaptureKind.Accumulator)
@@ -254,17 +254,17 @@ internal sealed unsafe partial class PatternMatcher
                 if (n == 0)
                     throw new LuaScriptException("no previous value for accumulator capture");
                 CheckStack(4);
-                LuaApi.RawGetI(_l, table, n);
+                LuaApi.RawGetI(l, table, n);
                 int at = j;
                 j = NextOf(j);
                 ApplyAccumulator(at);
-                LuaApi.RawSetI(_l, table, n);
+                LuaApi.RawSetI(l, table, n);
             }
             else
             {
                 int k = PushCapture(ref j);
                 for (int m = k; m >= 1; m--)
-                    LuaApi.RawSetI(_l, table, n + m);
+                    LuaApi.RawSetI(l, table, n + m);
                 n += k;
             }
         }
@@ -281,27 +281,27 @@ internal sealed unsafe partial class PatternMatcher
     // Replaces the value on top of the stack (the previous capture value) by f(value, nested values...).
     private void ApplyAccumulator(int at)
     {
-        if (LuaApi.GetTop(_l) <= _matchValuesIndex)
+        if (LuaApi.GetTop(l) <= matchValuesIndex)
             throw new LuaScriptException("no previous value for accumulator capture");
-        PushKeyed(KeyOf(_captures[at]));
-        LuaApi.Rotate(_l, -2, 1);
+        PushKeyed(KeyOf(captures[at]));
+        LuaApi.Rotate(l, -2, 1);
         int n = PushNestedValues(at, false);
         CallLua(n + 1, 1);
     }
 
     private int PushFold(int open)
     {
-        int close = _captures[open].Match;
+        int close = captures[open].Match;
         int j = open + 1;
         int n = j < close ? PushCapture(ref j) : 0;
         if (n == 0)
             throw new LuaScriptException("no initial value for fold capture");
-        LuaApi.Pop(_l, n - 1);
+        LuaApi.Pop(l, n - 1);
         while (j < close)
         {
             CheckStack(4);
-            PushKeyed(KeyOf(_captures[open]));
-            LuaApi.Rotate(_l, -2, 1);
+            PushKeyed(KeyOf(captures[open]));
+            LuaApi.Rotate(l, -2, 1);
             int k = PushCapture(ref j);
             CallLua(k + 1, 1);
         }
@@ -311,17 +311,17 @@ internal sealed unsafe partial class PatternMatcher
     private void AppendSubstitution(int open, ArrayBufferWriter<byte> buffer)
     {
         Enter();
-        int close = _captures[open].Match;
-        int current = _captures[open].Position;
+        int close = captures[open].Match;
+        int current = captures[open].Position;
         for (int j = open + 1; j < close;)
         {
-            int next = _captures[j].Position;
+            int next = captures[j].Position;
             Append(buffer, current, next);
             int childEnd = EndOf(j);
             current = AppendOneString(ref j, buffer, "replacement") ? childEnd : next;
         }
-        Append(buffer, current, _captures[close].Position);
-        _depth--;
+        Append(buffer, current, captures[close].Position);
+        depth--;
     }
 
     // The pieces %0..%9 of a format refer to: the whole match, then the nested captures in order, where a nested
@@ -338,18 +338,18 @@ internal sealed unsafe partial class PatternMatcher
     private int CollectFormatParts(int open, Span<FormatPart> parts, int n)
     {
         int own = n++;
-        parts[own] = new FormatPart { IsText = true, From = _captures[open].Position };
-        int close = _captures[open].Match;
+        parts[own] = new FormatPart { IsText = true, From = captures[open].Position };
+        int close = captures[open].Match;
         for (int j = open + 1; j < close; j = NextOf(j))
         {
             if (n >= MaxFormatParts)
                 continue;
-            if (_captures[j].Kind == CaptureKind.Simple)
+            if (captures[j].Kind == CaptureKind.Simple)
                 n = CollectFormatParts(j, parts, n);
             else
                 parts[n++] = new FormatPart { Capture = j };
         }
-        parts[own].To = _captures[close].Position;
+        parts[own].To = captures[close].Position;
         return n;
     }
 
@@ -359,8 +359,8 @@ internal sealed unsafe partial class PatternMatcher
         Span<FormatPart> parts = stackalloc FormatPart[MaxFormatParts];
         int last = CollectFormatParts(open, parts, 0) - 1;
         CheckStack(2);
-        PushKeyed(KeyOf(_captures[open]));
-        var format = ModuleApi.ToSpan(_l, -1);
+        PushKeyed(KeyOf(captures[open]));
+        var format = ModuleApi.ToSpan(l, -1);
         for (int i = 0; i < format.Length; i++)
         {
             byte c = format[i];
@@ -388,14 +388,14 @@ internal sealed unsafe partial class PatternMatcher
             if (!AppendOneString(ref child, buffer, "capture"))
                 throw new LuaScriptException($"no values in capture index {index}");
         }
-        LuaApi.Pop(_l, 1);
-        _depth--;
+        LuaApi.Pop(l, 1);
+        depth--;
     }
 
     // Appends the first value of the capture at j as text; false when it has no value.
     private bool AppendOneString(ref int j, ArrayBufferWriter<byte> buffer, string what)
     {
-        switch (_captures[j].Kind)
+        switch (captures[j].Kind)
         {
             case CaptureKind.Substitution:
                 AppendSubstitution(j, buffer);
@@ -411,120 +411,119 @@ internal sealed unsafe partial class PatternMatcher
         int n = PushCapture(ref j);
         if (n == 0)
             return false;
-        int t = LuaApi.Type(_l, -n);
+        int t = LuaApi.Type(l, -n);
         if (t != LuaApi.TypeString && t != LuaApi.TypeNumber)
-            throw new LuaScriptException($"invalid {what} value (a {ModuleApi.TypeName(_l, -n)})");
-        LuaApi.PushValue(_l, -n);
-        buffer.Write(ModuleApi.ToSpan(_l, -1));
-        LuaApi.Pop(_l, n + 1);
+            throw new LuaScriptException($"invalid {what} value (a {ModuleApi.TypeName(l, -n)})");
+        LuaApi.PushValue(l, -n);
+        buffer.Write(ModuleApi.ToSpan(l, -1));
+        LuaApi.Pop(l, n + 1);
         return true;
     }
 
     private void Append(ArrayBufferWriter<byte> buffer, int from, int to) =>
-        buffer.Write(new ReadOnlySpan<byte>(_subject + from, to - from));
+        buffer.Write(new ReadOnlySpan<byte>(subject + from, to - from));
 
     // The most recent named group before the back capture at `at`, among its earlier siblings and theirs above.
     private int FindGroup(int at, long nameKey)
     {
         CheckStack(2);
         PushKeyed(nameKey);
-        int name = LuaApi.GetTop(_l);
+        int name = LuaApi.GetTop(l);
         for (int j = at - 1; j >= 0; j--)
         {
-            var entry = _captures[j];
+            var entry = captures[j];
             if (entry.Kind == CaptureKind.Close)
                 j = entry.Match;
             else if (entry.Kind != CaptureKind.Values)
                 continue; // an enclosing capture
-            var candidate = _captures[j];
+            var candidate = captures[j];
             if (candidate.Kind != CaptureKind.Group || KeyOf(candidate) == 0)
                 continue;
             PushKeyed(KeyOf(candidate));
-            bool same = LuaApi.RawEqual(_l, -1, name) != 0;
-            LuaApi.Pop(_l, 1);
+            bool same = LuaApi.RawEqual(l, -1, name) != 0;
+            LuaApi.Pop(l, 1);
             if (same)
             {
-                LuaApi.Pop(_l, 1);
+                LuaApi.Pop(l, 1);
                 return j;
             }
         }
-        string display = ModuleApi.ToManagedString(_l, name) ?? ModuleApi.TypeName(_l, name);
+        string display = ModuleApi.ToManagedString(l, name) ?? ModuleApi.TypeName(l, name);
         throw new LuaScriptException($"back reference '{display}' not found");
     }
 
     /// <summary>Calls the function below the <paramref name="argCount"/> arguments on top, protected.</summary>
     private void CallLua(int argCount, int resultCount)
     {
-        if (LuaApi.PCall(_l, argCount, resultCount, 0) != 0)
+        if (LuaApi.PCall(l, argCount, resultCount, 0) != 0)
             throw new LuaCallbackException();
     }
 
     private void EnsureMatchValues()
     {
-        if (_hasMatchValues)
+        if (hasMatchValues)
             return;
-        LuaApi.CreateTable(_l, 0, 0);
-        LuaApi.Copy(_l, -1, _matchValuesIndex);
-        LuaApi.Pop(_l, 1);
-        _hasMatchValues = true;
+        LuaApi.CreateTable(l, 0, 0);
+        LuaApi.Copy(l, -1, matchValuesIndex);
+        LuaApi.Pop(l, 1);
+        hasMatchValues = true;
     }
 
     // Backtracking dropped the captures from `captureTop` on: the values their match-time captures returned are
     // released at once (they would otherwise stay alive until the match ends).
     private void ReleaseValuesFrom(int captureTop)
     {
-        for (int i = captureTop; i < _captureTop; i++)
+        for (int i = captureTop; i < this.captureTop; i++)
         {
-            if (_captures[i].Kind != CaptureKind.Values)
+            if (captures[i].Kind != CaptureKind.Values)
                 continue;
-            ReleaseValueKeys(_captures[i].Ref);
+            ReleaseValueKeys(captures[i].Ref);
             return;
         }
     }
 
     private void ReleaseValueKeys(int firstKey)
     {
-        for (int k = firstKey; k <= _valueTop; k++)
+        for (int k = firstKey; k <= valueTop; k++)
         {
-            LuaApi.PushNil(_l);
-            LuaApi.RawSetI(_l, _matchValuesIndex, k);
+            LuaApi.PushNil(l);
+            LuaApi.RawSetI(l, matchValuesIndex, k);
         }
-        _valueTop = firstKey - 1;
+        valueTop = firstKey - 1;
     }
 
     // Closes a match-time capture and runs its function; returns the new position or -1 to fail.
     private int RunMatchTime(int position)
     {
         int open = CloseCapture(position);
-        int close = _captureTop - 1;
-        int baseTop = LuaApi.GetTop(_l);
+        int baseTop = LuaApi.GetTop(l);
         CheckStack(4);
-        PushKeyed(KeyOf(_captures[open]));
-        LuaApi.PushValue(_l, _subjectIndex);
-        LuaApi.PushInteger(_l, position + 1);
+        PushKeyed(KeyOf(captures[open]));
+        LuaApi.PushValue(l, subjectIndex);
+        LuaApi.PushInteger(l, position + 1);
         int n = PushNestedValues(open, false);
         CallLua(n + 2, LuaApi.MultipleResults);
-        if (_valueTop > 0)
+        if (valueTop > 0)
             ReleaseValuesFrom(open + 1); // the nested values are consumed
-        int results = LuaApi.GetTop(_l) - baseTop;
+        int results = LuaApi.GetTop(l) - baseTop;
         int first = baseTop + 1;
-        _captureTop = open;
-        if (results == 0 || LuaApi.ToBoolean(_l, first) == 0)
+        captureTop = open;
+        if (results == 0 || LuaApi.ToBoolean(l, first) == 0)
         {
-            LuaApi.SetTop(_l, baseTop);
+            LuaApi.SetTop(l, baseTop);
             return -1;
         }
         int next = position;
-        if (LuaApi.Type(_l, first) != LuaApi.TypeBoolean)
+        if (LuaApi.Type(l, first) != LuaApi.TypeBoolean)
         {
-            long value = LuaApi.ToIntegerX(_l, first, out int isNumber);
-            if (isNumber == 0 || value - 1 < position || value - 1 > _length)
+            long value = LuaApi.ToIntegerX(l, first, out int isNumber);
+            if (isNumber == 0 || value - 1 < position || value - 1 > length)
                 throw new LuaScriptException("invalid position returned by match-time capture");
             next = (int)(value - 1);
         }
         if (results > 1)
             KeepValues(open, first, results - 1, next);
-        LuaApi.SetTop(_l, baseTop);
+        LuaApi.SetTop(l, baseTop);
         return next;
     }
 
@@ -536,10 +535,10 @@ internal sealed unsafe partial class PatternMatcher
         EnsureMatchValues();
         for (int k = 1; k <= count; k++)
         {
-            LuaApi.PushValue(_l, first + k);
-            LuaApi.RawSetI(_l, _matchValuesIndex, _valueTop + k);
+            LuaApi.PushValue(l, first + k);
+            LuaApi.RawSetI(l, matchValuesIndex, valueTop + k);
         }
-        AddValues(_captures[open].Position, _valueTop + 1, count, end);
-        _valueTop += count;
+        AddValues(captures[open].Position, valueTop + 1, count, end);
+        valueTop += count;
     }
 }

@@ -30,7 +30,7 @@ internal sealed unsafe partial class PatternMatcher
         public CaptureKind Kind;
     }
 
-    [ThreadStatic] private static PatternMatcher? _spare;
+    [ThreadStatic] private static PatternMatcher? spare;
 
     private const int InitialFrames = 32;
 
@@ -38,37 +38,37 @@ internal sealed unsafe partial class PatternMatcher
     private const int ShortSpan = 16;
 
     // Pinned, so the machine works on it through a pointer; replaced (not resized in place) when it grows.
-    private Frame[] _frames = NewFrames(InitialFrames);
+    private Frame[] frames = NewFrames(InitialFrames);
     // Pinned too: the machine records captures through a pointer.
-    private CaptureEntry[] _captures = NewCaptures(64);
-    private int _captureTop;
-    private int _valueTop;
+    private CaptureEntry[] captures = NewCaptures(64);
+    private int captureTop;
+    private int valueTop;
 
-    private IntPtr _l;
-    private Instruction[] _code = [];
-    private byte* _subject;
-    private int _length;
-    private int _subjectIndex, _valueTableIndex, _matchValuesIndex, _firstArgIndex, _argCount;
-    private bool _hasMatchValues;
+    private IntPtr l;
+    private Instruction[] code = [];
+    private byte* subject;
+    private int length;
+    private int subjectIndex, valueTableIndex, matchValuesIndex, firstArgIndex, argCount;
+    private bool hasMatchValues;
 
     public static PatternMatcher Rent()
     {
-        var matcher = _spare ?? new PatternMatcher();
-        _spare = null;
+        var matcher = spare ?? new PatternMatcher();
+        spare = null;
         return matcher;
     }
 
     public void Return()
     {
-        _l = IntPtr.Zero;
-        _subject = null;
-        _code = [];
+        l = IntPtr.Zero;
+        subject = null;
+        code = [];
         // the arrays are kept for the next match (parsing a large document again allocates nothing) unless huge
-        if (_frames.Length > 1 << 16)
-            _frames = NewFrames(InitialFrames);
-        if (_captures.Length > 1 << 22)
-            _captures = NewCaptures(64);
-        _spare = this;
+        if (frames.Length > 1 << 16)
+            frames = NewFrames(InitialFrames);
+        if (captures.Length > 1 << 22)
+            captures = NewCaptures(64);
+        spare = this;
     }
 
     /// <summary>
@@ -81,23 +81,23 @@ internal sealed unsafe partial class PatternMatcher
     public int Match(IntPtr l, PatternProgram program, int subjectIndex, int start, int valueTableIndex,
         int firstArgIndex, int argCount, int maxStack, int entryTop)
     {
-        _l = l;
-        _code = program.Code;
-        _subjectIndex = subjectIndex;
+        this.l = l;
+        code = program.Code;
+        this.subjectIndex = subjectIndex;
         var subject = ModuleApi.ToSpan(l, subjectIndex);
-        _subject = (byte*)Unsafe.AsPointer(ref MemoryMarshal.GetReference(subject));
-        _length = subject.Length;
-        _valueTableIndex = valueTableIndex;
-        _firstArgIndex = firstArgIndex;
-        _argCount = argCount;
-        _captureTop = 0;
-        _valueTop = 0;
-        _depth = 0;
+        this.subject = (byte*)Unsafe.AsPointer(ref MemoryMarshal.GetReference(subject));
+        length = subject.Length;
+        this.valueTableIndex = valueTableIndex;
+        this.firstArgIndex = firstArgIndex;
+        this.argCount = argCount;
+        captureTop = 0;
+        valueTop = 0;
+        depth = 0;
         LuaApi.PushNil(l); // the slot of the table of match-time capture values, made when first needed
-        _matchValuesIndex = LuaApi.GetTop(l);
-        _hasMatchValues = false;
-        _stackLimit = entryTop + MinimumStack;
-        int resultsBase = _matchValuesIndex;
+        matchValuesIndex = LuaApi.GetTop(l);
+        hasMatchValues = false;
+        stackLimit = entryTop + MinimumStack;
+        int resultsBase = matchValuesIndex;
 
         int end = Run(program, start, maxStack);
         if (end < 0)
@@ -105,7 +105,7 @@ internal sealed unsafe partial class PatternMatcher
             LuaApi.PushNil(l);
             return 1;
         }
-        int n = _captureTop == 0 ? 0 : PushRange(0, _captureTop);
+        int n = captureTop == 0 ? 0 : PushRange(0, captureTop);
         if (n == 0)
         {
             LuaApi.PushInteger(l, end + 1);
@@ -120,14 +120,14 @@ internal sealed unsafe partial class PatternMatcher
         fixed (Instruction* code = program.Code)
         fixed (byte* membership = program.Membership)
         {
-            byte* subject = _subject;
-            int length = _length;
+            byte* subject = this.subject;
+            int length = this.length;
             Instruction* p = code;
             Frame* frames = FramesPointer();
-            int capacity = _frames.Length;
+            int capacity = this.frames.Length;
             CaptureEntry* captures = CapturesPointer();
-            int captureCapacity = _captures.Length;
-            int captureTop = _captureTop;
+            int captureCapacity = this.captures.Length;
+            int captureTop = this.captureTop;
             int top = 0, s = position;
             while (true)
             {
@@ -255,11 +255,11 @@ internal sealed unsafe partial class PatternMatcher
                         continue;
                     case OpCode.CloseMatchTime:
                     {
-                        _captureTop = captureTop;
+                        this.captureTop = captureTop;
                         int next = RunMatchTime(s);
-                        captureTop = _captureTop;
+                        captureTop = this.captureTop;
                         captures = CapturesPointer();
-                        captureCapacity = _captures.Length;
+                        captureCapacity = this.captures.Length;
                         if (next < 0)
                             goto fail;
                         s = next;
@@ -267,7 +267,7 @@ internal sealed unsafe partial class PatternMatcher
                         continue;
                     }
                     case OpCode.End:
-                        _captureTop = captureTop;
+                        this.captureTop = captureTop;
                         return s;
                 }
             fail:
@@ -275,15 +275,15 @@ internal sealed unsafe partial class PatternMatcher
                     top--;
                 if (top == 0)
                 {
-                    _captureTop = 0;
+                    this.captureTop = 0;
                     return -1;
                 }
                 Frame* back = frames + --top;
                 p = code + back->Pc;
                 s = back->Position;
-                if (_valueTop > 0)
+                if (valueTop > 0)
                 {
-                    _captureTop = captureTop;
+                    this.captureTop = captureTop;
                     ReleaseValuesFrom(back->CaptureTop);
                 }
                 captureTop = back->CaptureTop;
@@ -296,18 +296,18 @@ internal sealed unsafe partial class PatternMatcher
     private void GrowFrames(int maxStack, int top, ref Frame* frames, ref int capacity)
     {
         int limit = Math.Max(maxStack, LpegFunctions.DefaultMaxStack);
-        if (_frames.Length >= limit)
+        if (this.frames.Length >= limit)
             throw new LuaScriptException($"backtrack stack overflow (current limit is {maxStack})");
-        var grown = NewFrames(Math.Min(_frames.Length * 2, limit));
-        Array.Copy(_frames, grown, top);
-        _frames = grown;
+        var grown = NewFrames(Math.Min(this.frames.Length * 2, limit));
+        Array.Copy(this.frames, grown, top);
+        this.frames = grown;
         frames = FramesPointer();
         capacity = grown.Length;
     }
 
     private static Frame[] NewFrames(int n) => GC.AllocateUninitializedArray<Frame>(n, pinned: true);
 
-    private Frame* FramesPointer() => (Frame*)Unsafe.AsPointer(ref MemoryMarshal.GetArrayDataReference(_frames));
+    private Frame* FramesPointer() => (Frame*)Unsafe.AsPointer(ref MemoryMarshal.GetArrayDataReference(frames));
 
     // The code point of the UTF-8 sequence at s and the position after it, or s itself when the bytes there are not
     // a valid sequence (overlong forms and values past 0x7FFFFFFF are invalid; surrogates are accepted).
@@ -343,30 +343,30 @@ internal sealed unsafe partial class PatternMatcher
 
     private void EnsureCaptureRoom(int n)
     {
-        if (_captureTop + n > _captures.Length)
-            GrowCaptureArray(_captureTop, n);
+        if (captureTop + n > captures.Length)
+            GrowCaptureArray(captureTop, n);
     }
 
     private void GrowCaptures(int used, int n, ref CaptureEntry* captures, ref int capacity)
     {
         GrowCaptureArray(used, n);
         captures = CapturesPointer();
-        capacity = _captures.Length;
+        capacity = this.captures.Length;
     }
 
     private void GrowCaptureArray(int used, int n)
     {
-        if (_captures.Length >= 1 << 28)
+        if (captures.Length >= 1 << 28)
             throw new LuaScriptException("too many captures");
-        var grown = NewCaptures(Math.Max(_captures.Length * 2, used + n));
-        Array.Copy(_captures, grown, used);
-        _captures = grown;
+        var grown = NewCaptures(Math.Max(captures.Length * 2, used + n));
+        Array.Copy(captures, grown, used);
+        captures = grown;
     }
 
     private static CaptureEntry[] NewCaptures(int n) => GC.AllocateUninitializedArray<CaptureEntry>(n, pinned: true);
 
     private CaptureEntry* CapturesPointer() =>
-        (CaptureEntry*)Unsafe.AsPointer(ref MemoryMarshal.GetArrayDataReference(_captures));
+        (CaptureEntry*)Unsafe.AsPointer(ref MemoryMarshal.GetArrayDataReference(captures));
 
     // Records a close at `top` and links it with its open: scanning back, closed siblings are skipped in one step.
     private static int CloseAt(CaptureEntry* captures, int top, int position)
@@ -390,7 +390,7 @@ internal sealed unsafe partial class PatternMatcher
     private void AddValues(int position, int firstValue, int count, int end)
     {
         EnsureCaptureRoom(1);
-        _captures[_captureTop++] = new CaptureEntry
+        captures[captureTop++] = new CaptureEntry
         {
             Position = position, Kind = CaptureKind.Values, Ref = firstValue, Count = (ushort)count, Match = end,
         };
@@ -400,6 +400,6 @@ internal sealed unsafe partial class PatternMatcher
     private int CloseCapture(int position)
     {
         EnsureCaptureRoom(1);
-        return CloseAt(CapturesPointer(), _captureTop++, position);
+        return CloseAt(CapturesPointer(), captureTop++, position);
     }
 }

@@ -13,12 +13,12 @@ internal static unsafe class PatternValues
 {
     // The registry key of the pattern metatable: this address (light userdata), as every match reads it.
     private static readonly IntPtr MetatableKey = Marshal.AllocHGlobal(1);
-    private static long _lastKey;
+    private static long lastKey;
 
     /// <summary>The most Lua values one pattern may refer to.</summary>
     public const int MaxValues = ushort.MaxValue;
 
-    public static long NewKey() => Interlocked.Increment(ref _lastKey);
+    public static long NewKey() => Interlocked.Increment(ref lastKey);
 
     public static void PushMetatable(IntPtr l) => LuaApi.RawGetP(l, LuaApi.RegistryIndex, (void*)MetatableKey);
 

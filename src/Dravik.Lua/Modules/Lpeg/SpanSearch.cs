@@ -8,19 +8,19 @@ namespace Dravik.Lua.Modules.Lpeg;
 /// </summary>
 internal sealed class SpanSearch
 {
-    private readonly SearchValues<byte> _values;
-    private readonly bool _searchStops;
+    private readonly SearchValues<byte> values;
+    private readonly bool searchStops;
 
     public SpanSearch(CharSet set)
     {
-        _searchStops = set.Count > 128;
-        _values = SearchValues.Create(_searchStops ? set.Complement().Members() : set.Members());
+        searchStops = set.Count > 128;
+        values = SearchValues.Create(searchStops ? set.Complement().Members() : set.Members());
     }
 
     /// <summary>The length of the run of set bytes at the start of <paramref name="text"/>.</summary>
     public int RunLength(ReadOnlySpan<byte> text)
     {
-        int stop = _searchStops ? text.IndexOfAny(_values) : text.IndexOfAnyExcept(_values);
+        int stop = searchStops ? text.IndexOfAny(values) : text.IndexOfAnyExcept(values);
         return stop < 0 ? text.Length : stop;
     }
 }

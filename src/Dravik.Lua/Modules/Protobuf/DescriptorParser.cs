@@ -28,7 +28,7 @@ internal static class DescriptorParser
 
     private static void ParseFile(ReadOnlySpan<byte> data, int offset, Set set)
     {
-        var (messages, enums) = (set.Messages, set.Enums);
+        var enums = set.Enums;
         // The package and syntax may follow the types, so types are parsed in a second pass.
         string package = "", syntax = "proto2";
         var reader = new WireReader(data, offset);

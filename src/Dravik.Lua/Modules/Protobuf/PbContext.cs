@@ -10,7 +10,7 @@ namespace Dravik.Lua.Modules.Protobuf;
 /// </summary>
 internal sealed unsafe class PbContext
 {
-    private WireWriter? _spareWriter;
+    private WireWriter? spareWriter;
 
     /// <summary>The managed side of the current state userdata, or null after <c>pb.state(nil)</c>.</summary>
     public PbState? Current { get; set; }
@@ -18,8 +18,8 @@ internal sealed unsafe class PbContext
     /// <summary>A cleared writer; encodes may nest (through hooks), so each takes its own.</summary>
     public WireWriter RentWriter()
     {
-        var writer = _spareWriter ?? new WireWriter();
-        _spareWriter = null;
+        var writer = spareWriter ?? new WireWriter();
+        spareWriter = null;
         writer.Reset();
         return writer;
     }
@@ -27,7 +27,7 @@ internal sealed unsafe class PbContext
     public void ReturnWriter(WireWriter writer)
     {
         writer.Reset();
-        _spareWriter = writer;
+        spareWriter = writer;
     }
 
     /// <summary>The context of the running pb function.</summary>

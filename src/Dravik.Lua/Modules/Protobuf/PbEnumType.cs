@@ -3,8 +3,8 @@ namespace Dravik.Lua.Modules.Protobuf;
 /// <summary>An enum type of a loaded schema.</summary>
 internal sealed class PbEnumType(string fullName)
 {
-    private readonly Dictionary<string, int> _numbers = [];
-    private readonly Dictionary<int, (string Name, byte[] Native)> _names = [];
+    private readonly Dictionary<string, int> numbers = [];
+    private readonly Dictionary<int, (string Name, byte[] Native)> names = [];
 
     public string FullName { get; } = fullName;
     public string BaseName => FullName[(FullName.LastIndexOf('.') + 1)..];
@@ -15,26 +15,26 @@ internal sealed class PbEnumType(string fullName)
 
     public void Add(string name, int number)
     {
-        _numbers[name] = number;
+        numbers[name] = number;
         Values.Add((name, number));
-        _names.TryAdd(number, (name, ModuleApi.PinnedName(name))); // aliases: the first name wins
+        names.TryAdd(number, (name, ModuleApi.PinnedName(name))); // aliases: the first name wins
     }
 
     /// <summary>The values in declaration order.</summary>
     public List<(string Name, int Number)> Values { get; } = [];
 
-    public bool TryGetNumber(string name, out int number) => _numbers.TryGetValue(name, out number);
+    public bool TryGetNumber(string name, out int number) => numbers.TryGetValue(name, out number);
 
     public bool TryGetNumber(ReadOnlySpan<byte> name, out int number)
     {
-        var lookup = _numbers.GetAlternateLookup<ReadOnlySpan<char>>();
+        var lookup = numbers.GetAlternateLookup<ReadOnlySpan<char>>();
         Span<char> chars = name.Length <= 128 ? stackalloc char[name.Length] : new char[name.Length];
         int n = System.Text.Encoding.UTF8.GetChars(name, chars);
         return lookup.TryGetValue(chars[..n], out number);
     }
 
-    public string? NameOf(int number) => _names.TryGetValue(number, out var n) ? n.Name : null;
+    public string? NameOf(int number) => names.TryGetValue(number, out var n) ? n.Name : null;
 
     /// <summary>The pinned NUL-terminated name of <paramref name="number"/>, or null.</summary>
-    public byte[]? NativeNameOf(int number) => _names.TryGetValue(number, out var n) ? n.Native : null;
+    public byte[]? NativeNameOf(int number) => names.TryGetValue(number, out var n) ? n.Native : null;
 }

@@ -3,8 +3,8 @@ namespace Dravik.Lua.Modules.Protobuf;
 /// <summary>A message type of a loaded schema.</summary>
 internal sealed class PbMessageType(string fullName, bool isProto3)
 {
-    private PbField?[] _byNumber = [];
-    private Dictionary<int, PbField>? _byLargeNumber;
+    private PbField?[] byNumber = [];
+    private Dictionary<int, PbField>? byLargeNumber;
 
     public string FullName { get; } = fullName;
     public string BaseName => FullName[(FullName.LastIndexOf('.') + 1)..];
@@ -26,7 +26,7 @@ internal sealed class PbMessageType(string fullName, bool isProto3)
     {
         int max = 0;
         FieldsByName.Clear();
-        _byLargeNumber = null;
+        byLargeNumber = null;
         for (int i = 0; i < Fields.Count; i++)
         {
             var field = Fields[i];
@@ -35,22 +35,22 @@ internal sealed class PbMessageType(string fullName, bool isProto3)
             if (field.Number <= 1024)
                 max = Math.Max(max, field.Number);
         }
-        _byNumber = new PbField?[max + 1];
+        byNumber = new PbField?[max + 1];
         foreach (var field in Fields)
         {
             if (field.Number <= 1024)
-                _byNumber[field.Number] = field;
+                byNumber[field.Number] = field;
             else
-                (_byLargeNumber ??= [])[field.Number] = field;
+                (byLargeNumber ??= [])[field.Number] = field;
         }
         FieldsByNumber = [.. Fields.OrderBy(f => f.Number)];
     }
 
     public PbField? FieldByNumber(int number)
     {
-        if ((uint)number < (uint)_byNumber.Length)
-            return _byNumber[number];
-        return _byLargeNumber is not null && _byLargeNumber.TryGetValue(number, out var f) ? f : null;
+        if ((uint)number < (uint)byNumber.Length)
+            return byNumber[number];
+        return byLargeNumber is not null && byLargeNumber.TryGetValue(number, out var f) ? f : null;
     }
 
     /// <summary>Adds (or replaces) an extension field; a declared field of the same number is kept.</summary>

@@ -91,7 +91,7 @@ internal static unsafe class PbReflection
         if (type is not null)
         {
             foreach (var field in type.Fields)
-                AddRow(l, ++row, FieldInfo(type, field));
+                AddRow(l, ++row, FieldInfo(field));
         }
         else
         {
@@ -102,7 +102,7 @@ internal static unsafe class PbReflection
     }
 
     // Name, number, type, declared default (text or nil), label and, for oneof members, the oneof's name and index.
-    private static object?[] FieldInfo(PbMessageType owner, PbField field)
+    private static object?[] FieldInfo(PbField field)
     {
         var info = new List<object?>
         {
@@ -132,7 +132,7 @@ internal static unsafe class PbReflection
             LuaApi.PushNil(l);
             return 1;
         }
-        var info = FieldInfo(type, field);
+        var info = FieldInfo(field);
         foreach (var value in info)
         {
             switch (value)

@@ -5,9 +5,9 @@ namespace Dravik.Lua.Modules.Protobuf;
 /// <summary>A <c>pb.State</c>: the loaded schema types and the options. A Lua state has one current state.</summary>
 internal sealed class PbState
 {
-    private readonly Dictionary<string, PbMessageType> _messages = [];
-    private readonly Dictionary<string, PbEnumType> _enums = [];
-    private readonly Dictionary<(string Extendee, int Number), PbField> _extensions = [];
+    private readonly Dictionary<string, PbMessageType> messages = [];
+    private readonly Dictionary<string, PbEnumType> enums = [];
+    private readonly Dictionary<(string Extendee, int Number), PbField> extensions = [];
 
     public PbOptions Options { get; } = new();
     /// <summary>Types whose defaults table a script replaced with <c>pb.defaults(type, table)</c>.</summary>
@@ -19,8 +19,8 @@ internal sealed class PbState
     public bool HasArrayMetatable { get; set; }
     public bool HasMapMetatable { get; set; }
 
-    public IEnumerable<PbMessageType> Messages => _messages.Values;
-    public IEnumerable<PbEnumType> Enums => _enums.Values;
+    public IEnumerable<PbMessageType> Messages => messages.Values;
+    public IEnumerable<PbEnumType> Enums => enums.Values;
 
     /// <summary>Adds the types of a binary descriptor set (replacing types of the same names).</summary>
     public void Load(ReadOnlySpan<byte> descriptorSet)
@@ -28,36 +28,36 @@ internal sealed class PbState
         var set = DescriptorParser.ParseSet(descriptorSet);
         foreach (var message in set.Messages)
         {
-            _enums.Remove(message.FullName);
-            _messages[message.FullName] = message;
+            enums.Remove(message.FullName);
+            messages[message.FullName] = message;
         }
         foreach (var e in set.Enums)
         {
-            _messages.Remove(e.FullName);
-            _enums[e.FullName] = e;
+            messages.Remove(e.FullName);
+            enums[e.FullName] = e;
         }
         foreach (var extension in set.Extensions)
-            _extensions[(extension.Extendee!, extension.Number)] = extension;
+            extensions[(extension.Extendee!, extension.Number)] = extension;
         Resolve();
     }
 
     public void Clear()
     {
-        _messages.Clear();
-        _enums.Clear();
-        _extensions.Clear();
+        messages.Clear();
+        enums.Clear();
+        extensions.Clear();
         CustomDefaults.Clear();
         DecodeHooked.Clear();
         EncodeHooked.Clear();
         HasArrayMetatable = HasMapMetatable = false;
-        _lastType = null;
+        lastType = null;
     }
 
     /// <summary>Drops a type; false when there is none of that name.</summary>
     public bool Remove(string name)
     {
         name = Qualify(name);
-        bool found = _messages.Remove(name) | _enums.Remove(name);
+        bool found = messages.Remove(name) | enums.Remove(name);
         CustomDefaults.Remove(name);
         Resolve();
         return found;
@@ -66,23 +66,23 @@ internal sealed class PbState
     /// <summary>Names may be written with or without the leading dot.</summary>
     public static string Qualify(string name) => name.StartsWith('.') ? name : "." + name;
 
-    public PbMessageType? FindMessage(string name) => _messages.GetValueOrDefault(Qualify(name));
+    public PbMessageType? FindMessage(string name) => messages.GetValueOrDefault(Qualify(name));
 
-    public PbEnumType? FindEnum(string name) => _enums.GetValueOrDefault(Qualify(name));
+    public PbEnumType? FindEnum(string name) => enums.GetValueOrDefault(Qualify(name));
 
-    private byte[] _lastName = [];
-    private PbMessageType? _lastType;
+    private byte[] lastName = [];
+    private PbMessageType? lastType;
 
     /// <summary>The message type named by UTF-8 <paramref name="name"/>, or null; repeated lookups of one name are cached.</summary>
     public PbMessageType? FindMessage(ReadOnlySpan<byte> name)
     {
-        if (_lastType is not null && name.SequenceEqual(_lastName))
-            return _lastType;
+        if (lastType is not null && name.SequenceEqual(lastName))
+            return lastType;
         var type = FindMessage(System.Text.Encoding.UTF8.GetString(name));
         if (type is not null)
         {
-            _lastName = name.ToArray();
-            _lastType = type;
+            lastName = name.ToArray();
+            lastType = type;
         }
         return type;
     }
@@ -99,13 +99,13 @@ internal sealed class PbState
     // the missing type when used), attaches extensions to the types they extend, and marks hooked types.
     private void Resolve()
     {
-        _lastType = null;
-        foreach (var ((extendee, _), extension) in _extensions)
+        lastType = null;
+        foreach (var ((extendee, _), extension) in extensions)
         {
-            if (_messages.TryGetValue(extendee, out var target))
+            if (messages.TryGetValue(extendee, out var target))
                 target.AddExtension(extension);
         }
-        foreach (var message in _messages.Values)
+        foreach (var message in messages.Values)
         {
             message.HasDecodeHook = DecodeHooked.Contains(message.FullName);
             message.HasEncodeHook = EncodeHooked.Contains(message.FullName);
@@ -114,8 +114,8 @@ internal sealed class PbState
             {
                 if (field.TypeName is null)
                     continue;
-                field.MessageType = _messages.GetValueOrDefault(field.TypeName);
-                field.EnumType = _enums.GetValueOrDefault(field.TypeName);
+                field.MessageType = messages.GetValueOrDefault(field.TypeName);
+                field.EnumType = enums.GetValueOrDefault(field.TypeName);
                 if (field.Type == FieldType.Message && field.EnumType is not null)
                 {
                     field.Type = FieldType.Enum;
@@ -125,7 +125,7 @@ internal sealed class PbState
             if (retyped)
                 message.Prepare(); // wire type and packing follow the field type
         }
-        foreach (var e in _enums.Values)
+        foreach (var e in enums.Values)
         {
             e.HasDecodeHook = DecodeHooked.Contains(e.FullName);
             e.HasEncodeHook = EncodeHooked.Contains(e.FullName);
@@ -140,12 +140,12 @@ internal sealed class PbState
             set.Add(fullName);
         else
             set.Remove(fullName);
-        if (_messages.TryGetValue(fullName, out var m))
+        if (messages.TryGetValue(fullName, out var m))
         {
             if (encode) m.HasEncodeHook = present;
             else m.HasDecodeHook = present;
         }
-        if (_enums.TryGetValue(fullName, out var e))
+        if (enums.TryGetValue(fullName, out var e))
         {
             if (encode) e.HasEncodeHook = present;
             else e.HasDecodeHook = present;

@@ -3,25 +3,25 @@ namespace Dravik.Lua.Modules.Protobuf;
 /// <summary>Reads protobuf wire-format values from a byte span; every read checks the bounds.</summary>
 internal ref struct WireReader(ReadOnlySpan<byte> data, int baseOffset = 0)
 {
-    private readonly ReadOnlySpan<byte> _data = data;
-    private readonly int _baseOffset = baseOffset;
-    private int _position;
+    private readonly ReadOnlySpan<byte> data = data;
+    private readonly int baseOffset = baseOffset;
+    private int position;
 
-    public readonly bool AtEnd => _position >= _data.Length;
+    public readonly bool AtEnd => position >= data.Length;
 
-    public readonly int Offset => _baseOffset + _position;
+    public readonly int Offset => baseOffset + position;
 
     public ulong ReadVarint()
     {
-        if (_position < _data.Length && _data[_position] < 0x80)
-            return _data[_position++];
+        if (position < data.Length && data[position] < 0x80)
+            return data[position++];
         int start = Offset;
         ulong result = 0;
         for (int shift = 0; shift < 64; shift += 7)
         {
-            if (_position >= _data.Length)
+            if (position >= data.Length)
                 break;
-            byte b = _data[_position++];
+            byte b = data[position++];
             result |= (ulong)(b & 0x7F) << shift;
             if (b < 0x80)
                 return result;
@@ -29,7 +29,7 @@ internal ref struct WireReader(ReadOnlySpan<byte> data, int baseOffset = 0)
         throw new PbFormatException("invalid varint value", start);
     }
 
-    public readonly int Position => _position;
+    public readonly int Position => position;
 
     /// <summary>Reads a tag: a varint taken as 32 bits, the field number above the three wire-type bits.</summary>
     public (int Number, WireType Type) ReadTag()
@@ -44,19 +44,19 @@ internal ref struct WireReader(ReadOnlySpan<byte> data, int baseOffset = 0)
 
     public uint ReadFixed32()
     {
-        if (_data.Length - _position < 4)
+        if (data.Length - position < 4)
             throw new PbFormatException("invalid fixed32 value", Offset);
-        uint v = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(_data[_position..]);
-        _position += 4;
+        uint v = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(data[position..]);
+        position += 4;
         return v;
     }
 
     public ulong ReadFixed64()
     {
-        if (_data.Length - _position < 8)
+        if (data.Length - position < 8)
             throw new PbFormatException("invalid fixed64 value", Offset);
-        ulong v = System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(_data[_position..]);
-        _position += 8;
+        ulong v = System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(data[position..]);
+        position += 8;
         return v;
     }
 
@@ -65,11 +65,11 @@ internal ref struct WireReader(ReadOnlySpan<byte> data, int baseOffset = 0)
     {
         int at = Offset;
         ulong length = ReadVarint();
-        if (length > (ulong)(_data.Length - _position))
+        if (length > (ulong)(data.Length - position))
             throw new PbFormatException("invalid bytes value", at);
         start = Offset;
-        var slice = _data.Slice(_position, (int)length);
-        _position += (int)length;
+        var slice = data.Slice(position, (int)length);
+        position += (int)length;
         return slice;
     }
 
@@ -102,7 +102,7 @@ internal ref struct WireReader(ReadOnlySpan<byte> data, int baseOffset = 0)
         {
             if (AtEnd)
                 throw new PbFormatException("unterminated group", Offset);
-            int end = _position;
+            int end = position;
             var (n, t) = ReadTag();
             if (t == WireType.EndGroup)
             {
@@ -115,5 +115,5 @@ internal ref struct WireReader(ReadOnlySpan<byte> data, int baseOffset = 0)
     }
 
     /// <summary>The data between <paramref name="start"/> and <paramref name="end"/> (positions of this reader).</summary>
-    public readonly ReadOnlySpan<byte> Between(int start, int end) => _data[start..end];
+    public readonly ReadOnlySpan<byte> Between(int start, int end) => data[start..end];
 }

@@ -7,22 +7,22 @@ namespace Dravik.Lua.Modules.Protobuf;
 /// </summary>
 internal sealed class WireWriter(bool keepLarge = false)
 {
-    private byte[] _buffer = new byte[256];
-    private int _length;
+    private byte[] buffer = new byte[256];
+    private int length;
 
-    public ReadOnlySpan<byte> Written => _buffer.AsSpan(0, _length);
+    public ReadOnlySpan<byte> Written => buffer.AsSpan(0, length);
 
-    public int Length => _length;
+    public int Length => length;
 
     /// <summary>Drops what was written after <paramref name="length"/> bytes.</summary>
-    public void Truncate(int length) => _length = Math.Clamp(length, 0, _length);
+    public void Truncate(int length) => this.length = Math.Clamp(length, 0, this.length);
 
     /// <summary>Appends bytes as they are (no length prefix).</summary>
     public void WriteRawBytes(ReadOnlySpan<byte> bytes)
     {
         Ensure(bytes.Length);
-        bytes.CopyTo(_buffer.AsSpan(_length));
-        _length += bytes.Length;
+        bytes.CopyTo(buffer.AsSpan(length));
+        length += bytes.Length;
     }
 
     /// <summary>Inserts a varint at <paramref name="at"/>, moving what follows.</summary>
@@ -37,26 +37,26 @@ internal sealed class WireWriter(bool keepLarge = false)
         }
         encoded[size++] = (byte)value;
         Ensure(size);
-        _buffer.AsSpan(at, _length - at).CopyTo(_buffer.AsSpan(at + size));
-        encoded[..size].CopyTo(_buffer.AsSpan(at));
-        _length += size;
+        buffer.AsSpan(at, length - at).CopyTo(buffer.AsSpan(at + size));
+        encoded[..size].CopyTo(buffer.AsSpan(at));
+        length += size;
     }
 
     public void Reset()
     {
-        _length = 0;
-        if (!keepLarge && _buffer.Length > 1 << 20)
-            _buffer = new byte[256]; // do not keep a huge buffer after one big message
+        length = 0;
+        if (!keepLarge && buffer.Length > 1 << 20)
+            buffer = new byte[256]; // do not keep a huge buffer after one big message
     }
 
     private void Ensure(int extra)
     {
-        if (_buffer.Length - _length >= extra)
+        if (buffer.Length - length >= extra)
             return;
-        long wanted = Math.Max((long)_buffer.Length * 2, (long)_length + extra);
+        long wanted = Math.Max((long)buffer.Length * 2, (long)length + extra);
         if (wanted > Array.MaxLength)
             throw new Interop.LuaScriptException("encoded message too large");
-        Array.Resize(ref _buffer, (int)wanted);
+        Array.Resize(ref buffer, (int)wanted);
     }
 
     public void WriteVarint(ulong value)
@@ -64,10 +64,10 @@ internal sealed class WireWriter(bool keepLarge = false)
         Ensure(10);
         while (value >= 0x80)
         {
-            _buffer[_length++] = (byte)(value | 0x80);
+            buffer[length++] = (byte)(value | 0x80);
             value >>= 7;
         }
-        _buffer[_length++] = (byte)value;
+        buffer[length++] = (byte)value;
     }
 
     public void WriteTag(int number, WireType type) => WriteVarint(((ulong)(uint)number << 3) | (uint)type);
@@ -75,50 +75,50 @@ internal sealed class WireWriter(bool keepLarge = false)
     public void WriteFixed32(uint value)
     {
         Ensure(4);
-        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(_buffer.AsSpan(_length), value);
-        _length += 4;
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(buffer.AsSpan(length), value);
+        length += 4;
     }
 
     public void WriteFixed64(ulong value)
     {
         Ensure(8);
-        System.Buffers.Binary.BinaryPrimitives.WriteUInt64LittleEndian(_buffer.AsSpan(_length), value);
-        _length += 8;
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt64LittleEndian(buffer.AsSpan(length), value);
+        length += 8;
     }
 
     public void WriteBytes(ReadOnlySpan<byte> bytes)
     {
         WriteVarint((ulong)bytes.Length);
         Ensure(bytes.Length);
-        bytes.CopyTo(_buffer.AsSpan(_length));
-        _length += bytes.Length;
+        bytes.CopyTo(buffer.AsSpan(length));
+        length += bytes.Length;
     }
 
     /// <summary>Starts a length-prefixed part; pass the result to <see cref="EndLength"/>.</summary>
     public int BeginLength()
     {
         Ensure(1);
-        return _length++;
+        return length++;
     }
 
     public void EndLength(int start)
     {
-        int contentLength = _length - start - 1;
+        int contentLength = length - start - 1;
         int size = VarintSize((uint)contentLength);
         if (size > 1)
         {
             Ensure(size - 1);
-            _buffer.AsSpan(start + 1, contentLength).CopyTo(_buffer.AsSpan(start + size));
-            _length += size - 1;
+            buffer.AsSpan(start + 1, contentLength).CopyTo(buffer.AsSpan(start + size));
+            length += size - 1;
         }
         uint value = (uint)contentLength;
         int at = start;
         while (value >= 0x80)
         {
-            _buffer[at++] = (byte)(value | 0x80);
+            buffer[at++] = (byte)(value | 0x80);
             value >>= 7;
         }
-        _buffer[at] = (byte)value;
+        buffer[at] = (byte)value;
     }
 
     private static int VarintSize(uint value)

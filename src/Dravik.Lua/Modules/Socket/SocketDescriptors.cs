@@ -21,7 +21,7 @@ internal static class SocketDescriptors
     {
         if (socket == null || socket.SafeHandle.IsClosed)
             return Invalid;
-        return (long)socket.SafeHandle.DangerousGetHandle();
+        return socket.SafeHandle.DangerousGetHandle();
     }
 
     public static void Add(NetSocket socket)

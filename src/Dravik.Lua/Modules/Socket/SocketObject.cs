@@ -1,6 +1,5 @@
 using Dravik.Lua.Interop;
 using static Dravik.Lua.Interop.LuaApi;
-using static Dravik.Lua.Modules.ModuleApi;
 
 namespace Dravik.Lua.Modules.Socket;
 

@@ -9,9 +9,9 @@ namespace Dravik.Lua.Tests.Modules.Lpeg;
 /// </summary>
 public sealed class LpegFuzzTests : IDisposable
 {
-    private readonly NativeModuleScript _lua = new();
+    private readonly NativeModuleScript lua = new();
 
-    public void Dispose() => _lua.Dispose();
+    public void Dispose() => lua.Dispose();
 
     private const string Alphabet = "ab(),\u00e9";
 
@@ -24,7 +24,7 @@ public sealed class LpegFuzzTests : IDisposable
     public void RandomPatternsOnRandomSubjectsNeverCrash(int seed)
     {
         var random = new Random(seed);
-        _lua.Run("""
+        lua.Run("""
             odd = { true, false, 0, 1, 2, 1000, -5, 'x', {}, 2.5 }
             function pick(i) return function() return odd[i] end end
             function stress(s, i, ...) collectgarbage('step') return i, ... end
@@ -44,7 +44,7 @@ public sealed class LpegFuzzTests : IDisposable
             string pattern = Pattern(random, 4);
             string subject = Subject(random);
             string code = $"return run(function() local L = lpeg return {pattern} end, '{subject}', {random.Next(-3, 6)})";
-            outcomes.Add(_lua.Eval(code));
+            outcomes.Add(lua.Eval(code));
         }
         Assert.Contains("match", outcomes);
         Assert.Contains("fail", outcomes);
@@ -60,9 +60,9 @@ public sealed class LpegFuzzTests : IDisposable
     public void OptimisedProgramsAgreeWithPlainOnes(int seed)
     {
         var random = new Random(seed);
-        Dravik.Lua.Modules.Lpeg.LpegModule.PushPlainMatch(_lua.State);
-        _lua.State.SetGlobal("plainmatch");
-        _lua.Run("""
+        Dravik.Lua.Modules.Lpeg.LpegModule.PushPlainMatch(lua.State);
+        lua.State.SetGlobal("plainmatch");
+        lua.Run("""
             odd = { true, false, 0, 1, 2, 1000, -5, 'x', {}, 2.5 }
             function pick(i) return function() return odd[i] end end
             function stress(s, i, ...) collectgarbage('step') return i, ... end
@@ -90,7 +90,7 @@ public sealed class LpegFuzzTests : IDisposable
             string pattern = Pattern(random, 4);
             string subject = Subject(random);
             string code = $"return compare(function() local L = lpeg return {pattern} end, '{subject}', {random.Next(-3, 6)})";
-            string result = _lua.Eval(code);
+            string result = lua.Eval(code);
             Assert.False(result.StartsWith("differs", StringComparison.Ordinal), $"{pattern} on '{subject}': {result}");
             outcomes.Add(result);
         }

@@ -6,16 +6,16 @@ namespace Dravik.Lua.Tests.Modules.Lpeg;
 /// </summary>
 public sealed class LpegLargeInputTests : IDisposable
 {
-    private readonly NativeModuleScript _lua = new();
+    private readonly NativeModuleScript lua = new();
 
-    public void Dispose() => _lua.Dispose();
+    public void Dispose() => lua.Dispose();
 
     [Theory]
     [InlineData(200)]
     [InlineData(1000)]
     public void GrammarsWithManyRulesBuildAndMatch(int rules)
     {
-        Assert.Equal("2", _lua.Eval($$"""
+        Assert.Equal("2", lua.Eval($$"""
             local m = lpeg
             local t = { m.V(2) }
             for i = 2, {{rules - 1}} do t[i] = m.V(i + 1) end
@@ -31,7 +31,7 @@ public sealed class LpegLargeInputTests : IDisposable
     [Fact]
     public void GrammarsWithManyNamedRulesCallingEachOtherMatch()
     {
-        Assert.Equal("1001", _lua.Eval("""
+        Assert.Equal("1001", lua.Eval("""
             local m = lpeg
             local t = { 'r1' }
             for i = 1, 999 do t['r' .. i] = m.C'x' * m.V('r' .. (i + 1)) end
@@ -47,7 +47,7 @@ public sealed class LpegLargeInputTests : IDisposable
     [Fact]
     public void HundredThousandCapturesFillATableAndAFold()
     {
-        Assert.Equal("100000 100000 5000050000", _lua.Eval("""
+        Assert.Equal("100000 100000 5000050000", lua.Eval("""
             local m = lpeg
             local subject = string.rep('x', 100000)
             local t = m.Ct(m.C(1)^0):match(subject)
@@ -64,7 +64,7 @@ public sealed class LpegLargeInputTests : IDisposable
     public void ManyValuesFromOneCaptureAreAnErrorOrAResultNeverACrash()
     {
         // Too many values for the Lua stack raise "too many captures"; a table capture takes them all.
-        _lua.Run("""
+        lua.Run("""
             local m = lpeg
             local subject = string.rep('x', 100000)
             local ok, e = pcall(m.match, m.C(1)^0, subject)
@@ -78,8 +78,8 @@ public sealed class LpegLargeInputTests : IDisposable
     public void MoreValuesThanTheLuaStackHoldsAreTooManyCaptures()
     {
         Assert.Contains("stack overflow (too many captures)",
-            _lua.ErrorOf("lpeg.match(lpeg.C(1)^0, string.rep('x', 1000001))"));
-        Assert.Equal("1000001", _lua.Eval("collectgarbage() return #lpeg.match(lpeg.Ct(lpeg.C(1)^0), string.rep('x', 1000001))"));
+            lua.ErrorOf("lpeg.match(lpeg.C(1)^0, string.rep('x', 1000001))"));
+        Assert.Equal("1000001", lua.Eval("collectgarbage() return #lpeg.match(lpeg.Ct(lpeg.C(1)^0), string.rep('x', 1000001))"));
     }
 
     [Theory]
@@ -88,9 +88,9 @@ public sealed class LpegLargeInputTests : IDisposable
     [InlineData("for i = 1, 100000 do p = p + lpeg.P'b' * p end")]
     public void DeeplyNestedPatternsAreRefusedAsTooComplex(string build)
     {
-        _lua.Run("p = lpeg.P'a' " + build);
-        var (ok, text) = _lua.TryRun("return lpeg.match(p, 'a')");
+        lua.Run("p = lpeg.P'a' " + build);
+        var (ok, text) = lua.TryRun("return lpeg.match(p, 'a')");
         Assert.True(ok || text.Contains("too complex") || text.Contains("nesting too deep"), text);
-        _lua.Run("p = nil collectgarbage()");
+        lua.Run("p = nil collectgarbage()");
     }
 }

@@ -6,9 +6,9 @@ namespace Dravik.Lua.Tests.Modules.Lpeg;
 /// </summary>
 public sealed class LpegLibraryBehaviourTests : IDisposable
 {
-    private readonly NativeModuleScript _lua = new();
+    private readonly NativeModuleScript lua = new();
 
-    public void Dispose() => _lua.Dispose();
+    public void Dispose() => lua.Dispose();
 
     [Theory]
     // p^-n with a body that may match empty is an optional part, no loop, also inside a grammar
@@ -22,7 +22,7 @@ public sealed class LpegLibraryBehaviourTests : IDisposable
     [InlineData("lpeg.match(lpeg.Cmt(lpeg.P'ab' * lpeg.Cp(), function(s, i, p) return i, p end), 'abc')", "3")]
     [InlineData("lpeg.match(lpeg.P(function(s, i, m) return i, m end), 'abc')", "\"\"")]
     public void RepetitionAndMatchTimeCapturesFollowTheLibrary(string expression, string expected) =>
-        Assert.Equal(expected, _lua.Show(expression));
+        Assert.Equal(expected, lua.Show(expression));
 
     [Theory]
     [InlineData("lpeg.P{'a' * lpeg.V(1) + ''}")]
@@ -31,8 +31,8 @@ public sealed class LpegLibraryBehaviourTests : IDisposable
     [InlineData("lpeg.P{'S', S = lpeg.S'ab' * lpeg.V'S' + -lpeg.P(1)}")]
     public void RightRecursiveRulesHandleLongSubjectsWithTheDefaultStack(string pattern)
     {
-        _lua.Run("p = " + pattern);
-        Assert.Equal("100001", _lua.Show("p:match(string.rep('a', 100000))"));
+        lua.Run("p = " + pattern);
+        Assert.Equal("100001", lua.Show("p:match(string.rep('a', 100000))"));
     }
 
     [Theory]
@@ -42,12 +42,12 @@ public sealed class LpegLibraryBehaviourTests : IDisposable
     [InlineData("lpeg.P{ lpeg.C(lpeg.R'09'^1) + lpeg.P'z' * lpeg.Cc'z' + 1 * lpeg.V(1) }:match('abz12')", "\"z\"")]
     [InlineData("lpeg.P{ lpeg.Cp() * 'needle' + 1 * lpeg.V(1) }:match(string.rep('n', 100000) .. 'needle')", "100001")]
     public void SearchRulesFindTheFirstMatchAnywhere(string expression, string expected) =>
-        Assert.Equal(expected, _lua.Show(expression));
+        Assert.Equal(expected, lua.Show(expression));
 
     [Fact]
     public void ValuesOfFailedMatchTimeCapturesAreReleasedDuringTheMatch()
     {
-        Assert.Equal("0", _lua.Eval("""
+        Assert.Equal("0", lua.Eval("""
             local alive = setmetatable({}, { __mode = 'k' })
             local made = lpeg.Cmt(1, function(s, i) local v = {} alive[v] = true return i, v end)
             local count = lpeg.P(function()
@@ -66,7 +66,7 @@ public sealed class LpegLibraryBehaviourTests : IDisposable
     [Fact]
     public void ValuesOfSucceededMatchTimeCapturesSurviveCollection()
     {
-        Assert.Equal("500", _lua.Eval("""
+        Assert.Equal("500", lua.Eval("""
             local made = lpeg.Cmt(1, function(s, i) return i, { i } end)
             local t = lpeg.match(lpeg.Ct((made * lpeg.P(function() collectgarbage() return true end))^0), string.rep('a', 500))
             for i = 1, 500 do assert(t[i][1] == i + 1) end
@@ -86,7 +86,7 @@ public sealed class LpegLibraryBehaviourTests : IDisposable
     [InlineData("lpeg.match(lpeg.P(2) * lpeg.B(lpeg.utfR(0x80, 0x7FF)), '\\xC3\\xA9')", "3")]
     [InlineData("lpeg.match(lpeg.P{ lpeg.utfR(0x80, 0x10FFFF)^1 * lpeg.V'e', e = -lpeg.P(1) }, '\\u{E9}\\u{20AC}')", "6")]
     public void UtfRangesMatchOneEncodedCodePoint(string expression, string expected) =>
-        Assert.Equal(_lua.Show(expected), _lua.Show(expression));
+        Assert.Equal(lua.Show(expected), lua.Show(expression));
 
     [Theory]
     [InlineData("lpeg.P'a':C():match'a'", "\"a\"")]
@@ -96,7 +96,7 @@ public sealed class LpegLibraryBehaviourTests : IDisposable
     [InlineData("type(lpeg.version), lpeg.version", "\"string\" \"1.1.0\"")]
     [InlineData("getmetatable(lpeg.P'a').__index == lpeg", "true")]
     public void EveryFunctionIsAlsoAMethodAndTheVersionIsAString(string expression, string expected) =>
-        Assert.Equal(expected, _lua.Show(expression));
+        Assert.Equal(expected, lua.Show(expression));
 
     [Theory]
     [InlineData("local k = {} return lpeg.match(lpeg.P{'a' * lpeg.V(k), [k] = 'b' * lpeg.V(true), [true] = lpeg.P'c'}, 'abc')", "4")]
@@ -106,7 +106,7 @@ public sealed class LpegLibraryBehaviourTests : IDisposable
     // a rule no rule refers to is not checked (nor compiled)
     [InlineData("return lpeg.match(lpeg.P{'a', a = lpeg.P'x', b = lpeg.V'c'^0, c = lpeg.P''}, 'x')", "2")]
     public void RulesMayBeNamedByAnyValue(string chunk, string expected) =>
-        Assert.Equal(expected, _lua.Eval(chunk));
+        Assert.Equal(expected, lua.Eval(chunk));
 
     [Theory]
     [InlineData("lpeg.P{lpeg.V{}}", "rule '(a table)' undefined in given grammar")]
@@ -132,7 +132,7 @@ public sealed class LpegLibraryBehaviourTests : IDisposable
     [InlineData("lpeg.match(lpeg.Cc(nil) / '%1', 'a')", "invalid capture value (a nil)")]
     [InlineData("lpeg.match(lpeg.Cs(lpeg.P'a' % print), 'a')", "invalid context for an accumulator capture")]
     public void LimitsAndMisuseRaiseTheLibrarysErrors(string chunk, string message) =>
-        Assert.Contains(message, _lua.ErrorOf(chunk));
+        Assert.Contains(message, lua.ErrorOf(chunk));
 
     [Theory]
     [InlineData("lpeg.P({})", "grammar has no initial rule")]
@@ -140,7 +140,7 @@ public sealed class LpegLibraryBehaviourTests : IDisposable
     [InlineData("lpeg.P'a' ^ 'x'", "bad argument #2 to '^' (number expected, got string)")]
     [InlineData("lpeg.R('abc')", "bad argument #1 to 'R' (range must have two characters)")]
     public void ErrorMessagesCarryNoPositionAsTheLibrarysDo(string call, string message) =>
-        Assert.Equal(message, _lua.Eval($"return select(2, pcall(function() return {call} end))"));
+        Assert.Equal(message, lua.Eval($"return select(2, pcall(function() return {call} end))"));
 
     [Theory]
     [InlineData("lpeg.match(lpeg.C(lpeg.C(1) * lpeg.C(1)) / '%3%2%1', 'ab')", "\"baab\"")]
@@ -149,14 +149,14 @@ public sealed class LpegLibraryBehaviourTests : IDisposable
     [InlineData("lpeg.match(lpeg.Cp() * lpeg.P'a' / '%1-%0', 'a')", "\"1-a\"")]
     [InlineData("lpeg.match(lpeg.C(1) / setmetatable({}, { __index = function(t, k) return k:upper() end }), 'a')", "\"A\"")]
     public void StringAndQueryCapturesFollowTheLibrary(string expression, string expected) =>
-        Assert.Equal(expected, _lua.Show(expression));
+        Assert.Equal(expected, lua.Show(expression));
 
     [Fact]
     public void MetamethodsCalledDirectlyBuildPatternsAsAPatternCompilerInLuaDoes()
     {
         // a compiler of regex-like pattern text written in Lua calls the metamethods as functions, with counts
         // captured from the text as strings
-        Assert.Equal("4 2 \"<k>\" 1 2 \"ab\"", _lua.Show("""
+        Assert.Equal("4 2 \"<k>\" 1 2 \"ab\"", lua.Show("""
             (function()
               local mt = getmetatable(lpeg.P(0))
               local twice = mt.__pow(lpeg.P'a', '+2')
@@ -173,7 +173,7 @@ public sealed class LpegLibraryBehaviourTests : IDisposable
     [Fact]
     public void APatternRefersToAtMostSixtyFiveThousandLuaValues()
     {
-        _lua.Run("""
+        lua.Run("""
             local m = lpeg
             local limit = 2^16 - 1
             local c = 0

@@ -2,9 +2,9 @@ namespace Dravik.Lua.Tests.Modules.Lpeg;
 
 public sealed class LpegMatchTests : IDisposable
 {
-    private readonly NativeModuleScript _lua = new();
+    private readonly NativeModuleScript lua = new();
 
-    public void Dispose() => _lua.Dispose();
+    public void Dispose() => lua.Dispose();
 
     [Theory]
     [InlineData("lpeg.match('abc', 'abcd')", "4")]
@@ -38,7 +38,7 @@ public sealed class LpegMatchTests : IDisposable
     [InlineData("lpeg.match(lpeg.locale().digit^1 * lpeg.locale().space, '42 ')", "4")]
     [InlineData("lpeg.match((lpeg.P'a' + 'b')^0 * -1, 'abba')", "5")]
     public void MatchesAsDocumented(string expression, string expected) =>
-        Assert.Equal(expected, _lua.Show(expression));
+        Assert.Equal(expected, lua.Show(expression));
 
     [Theory]
     [InlineData("lpeg.match(lpeg.C(lpeg.P'a'^1) * lpeg.C'b', 'aab')", "\"aa\" \"b\"")]
@@ -66,7 +66,7 @@ public sealed class LpegMatchTests : IDisposable
     [InlineData("lpeg.match(#lpeg.C'a' * lpeg.C(1), 'a')", "\"a\"")]
     [InlineData("lpeg.match(lpeg.C(lpeg.P'a' * 'b' + 'a') * 'c', 'ac')", "\"a\"")]
     public void CapturesProduceDocumentedValues(string expression, string expected) =>
-        Assert.Equal(expected, _lua.Show(expression));
+        Assert.Equal(expected, lua.Show(expression));
 
     [Theory]
     [InlineData("lpeg.match(lpeg.Cmt(lpeg.C(1), function(s, i, c) return i end), 'ab')", "2")]
@@ -76,7 +76,7 @@ public sealed class LpegMatchTests : IDisposable
     [InlineData("lpeg.match(lpeg.P(function(s, i) return i + 1 end) * 'b', 'ab')", "3")]
     [InlineData("lpeg.match(lpeg.Cmt(lpeg.C'a', function(s, i, c) return nil end)^0 * lpeg.Cp(), 'aa')", "1")]
     public void MatchTimeCapturesDecideWhileMatching(string expression, string expected) =>
-        Assert.Equal(expected, _lua.Show(expression));
+        Assert.Equal(expected, lua.Show(expression));
 
     [Theory]
     [InlineData("lpeg.P{'a', a = lpeg.V'a' * 'x'}", "rule 'a' may be left recursive")]
@@ -105,65 +105,65 @@ public sealed class LpegMatchTests : IDisposable
     [InlineData("lpeg.match(lpeg.P'a', {})", "bad argument #2 to 'match' (string expected, got table)")]
     [InlineData("lpeg.setmaxstack(0)", "bad argument #1 to 'setmaxstack'")]
     public void BadPatternsAndFailingCapturesRaiseClearErrors(string chunk, string message) =>
-        Assert.Contains(message, _lua.ErrorOf(chunk));
+        Assert.Contains(message, lua.ErrorOf(chunk));
 
     [Fact]
     public void ErrorsRaisedByCallbacksReachTheScriptUnchanged()
     {
-        Assert.Equal("test:1: inner", _lua.ErrorOf("lpeg.match(lpeg.C(1) / function() error('inner') end, 'a')"));
-        Assert.Equal("7", _lua.Eval("""
+        Assert.Equal("test:1: inner", lua.ErrorOf("lpeg.match(lpeg.C(1) / function() error('inner') end, 'a')"));
+        Assert.Equal("7", lua.Eval("""
             local ok, e = pcall(lpeg.match, lpeg.Cmt(1, function() error({ code = 7 }) end), 'a')
             return tostring(e.code)
             """));
-        Assert.Equal("\"after\"", _lua.Show("lpeg.P'a':match('a') and lpeg.match(lpeg.C'after', 'after')"));
+        Assert.Equal("\"after\"", lua.Show("lpeg.P'a':match('a') and lpeg.match(lpeg.C'after', 'after')"));
     }
 
     [Fact]
     public void DeepRecursionHitsTheBacktrackLimitAsALuaError()
     {
-        _lua.Run("nested = lpeg.P{'(' * (lpeg.V(1))^-1 * ')'}");
-        Assert.Equal("41", _lua.Show("nested:match(string.rep('(', 20) .. string.rep(')', 20))"));
+        lua.Run("nested = lpeg.P{'(' * (lpeg.V(1))^-1 * ')'}");
+        Assert.Equal("41", lua.Show("nested:match(string.rep('(', 20) .. string.rep(')', 20))"));
         Assert.Contains("backtrack stack overflow (current limit is 400)",
-            _lua.ErrorOf("nested:match(string.rep('(', 1000) .. string.rep(')', 1000))"));
-        _lua.Run("lpeg.setmaxstack(5000)");
-        Assert.Equal("2001", _lua.Show("nested:match(string.rep('(', 1000) .. string.rep(')', 1000))"));
+            lua.ErrorOf("nested:match(string.rep('(', 1000) .. string.rep(')', 1000))"));
+        lua.Run("lpeg.setmaxstack(5000)");
+        Assert.Equal("2001", lua.Show("nested:match(string.rep('(', 1000) .. string.rep(')', 1000))"));
     }
 
     [Fact]
     public void AMegabyteSubjectMatchesInConstantStack()
     {
-        _lua.Run("big = string.rep('ab', 512 * 1024) .. 'c'");
-        Assert.Equal("1048578", _lua.Show("lpeg.match(lpeg.P'ab'^0 * 'c', big)"));
+        lua.Run("big = string.rep('ab', 512 * 1024) .. 'c'");
+        Assert.Equal("1048578", lua.Show("lpeg.match(lpeg.P'ab'^0 * 'c', big)"));
         // a rule whose last step calls itself runs as a loop
-        Assert.Equal("1048578", _lua.Show("lpeg.match(lpeg.P{'S', S = 'c' + 'ab' * lpeg.V'S'}, big)"));
-        Assert.Equal("524288", _lua.Show("#lpeg.match(lpeg.Ct(lpeg.C'ab'^0), big)"));
-        Assert.Equal("\"c\"", _lua.Show("lpeg.match(lpeg.Cs((lpeg.P'ab' / '')^0 * 1), big)"));
+        Assert.Equal("1048578", lua.Show("lpeg.match(lpeg.P{'S', S = 'c' + 'ab' * lpeg.V'S'}, big)"));
+        Assert.Equal("524288", lua.Show("#lpeg.match(lpeg.Ct(lpeg.C'ab'^0), big)"));
+        Assert.Equal("\"c\"", lua.Show("lpeg.match(lpeg.Cs((lpeg.P'ab' / '')^0 * 1), big)"));
     }
 
     [Fact]
     public void PatternsBuiltInLoopsAndCollectedStayValid()
     {
-        _lua.Run("""
+        lua.Run("""
             local words = lpeg.P(false)
             -- longest alternatives first: a choice takes the first that matches
             for i = 200, 1, -1 do words = words + lpeg.P('w' .. i) / function() return i end end
             collectgarbage(); collectgarbage()
             list = lpeg.Ct((words * lpeg.P','^-1)^0)
             """);
-        Assert.Equal("{3,150,200}", _lua.Show("lpeg.match(list, 'w3,w150,w200')"));
+        Assert.Equal("{3,150,200}", lua.Show("lpeg.match(list, 'w3,w150,w200')"));
     }
 
     [Fact]
     public void LongChainsBuiltInLoopsMatchAndRunawayRepetitionIsRefused()
     {
-        Assert.Contains("pattern too complex", _lua.ErrorOf("lpeg.match((lpeg.P'a'^50000)^50000, 'a')"));
-        _lua.Run("""
+        Assert.Contains("pattern too complex", lua.ErrorOf("lpeg.match((lpeg.P'a'^50000)^50000, 'a')"));
+        lua.Run("""
             deep = lpeg.P'x'
             for i = 1, 200000 do deep = deep * 'x' end
             alternatives = lpeg.P(false)
             for i = 1, 50000 do alternatives = lpeg.P('k' .. i .. ';') + alternatives end
             """);
-        Assert.Equal("200002", _lua.Show("lpeg.match(deep, string.rep('x', 200001))"));
-        Assert.Equal("4 nil", _lua.Show("lpeg.match(alternatives, 'k1;'), lpeg.match(alternatives, 'k0;')"));
+        Assert.Equal("200002", lua.Show("lpeg.match(deep, string.rep('x', 200001))"));
+        Assert.Equal("4 nil", lua.Show("lpeg.match(alternatives, 'k1;'), lpeg.match(alternatives, 'k0;')"));
     }
 }

@@ -9,9 +9,9 @@ namespace Dravik.Lua.Tests.Modules.Protobuf;
 /// </summary>
 public sealed class PbDescriptorTests : IDisposable
 {
-    private readonly PbScript _pb = new();
+    private readonly PbScript pb = new();
 
-    public void Dispose() => _pb.Dispose();
+    public void Dispose() => pb.Dispose();
 
     /// <summary>Defines <c>load_file(file)</c>: encodes one FileDescriptorProto table and loads it.</summary>
     private const string Loader = """
@@ -23,8 +23,8 @@ public sealed class PbDescriptorTests : IDisposable
     [Fact]
     public void ASchemaBuiltFromTablesLoadsAndEncodes()
     {
-        _pb.Script.Run(Loader);
-        Assert.Equal("true {name=\"ann\",tags={\"a\",\"b\"}} \"optional\" \"repeated\"", _pb.Script.Eval("""
+        pb.Script.Run(Loader);
+        Assert.Equal("true {name=\"ann\",tags={\"a\",\"b\"}} \"optional\" \"repeated\"", pb.Script.Eval("""
             local ok = load_file {
               name = 'made.proto', package = 'made',
               message_type = { {
@@ -43,8 +43,8 @@ public sealed class PbDescriptorTests : IDisposable
     [Fact]
     public void MapsOneofsPackingDefaultsAndExtensionsFromTablesWork()
     {
-        _pb.Script.Run(Loader);
-        Assert.Equal("{bag={x=1},kind=\"num\",num=5,vals={1,2}} \"7\" \"0A 05 0A 01 78 10 01\" \"12 02 01 02\" {id=3,tag=\"t\"}", _pb.Script.Eval("""
+        pb.Script.Run(Loader);
+        Assert.Equal("{bag={x=1},kind=\"num\",num=5,vals={1,2}} \"7\" \"0A 05 0A 01 78 10 01\" \"12 02 01 02\" {id=3,tag=\"t\"}", pb.Script.Eval("""
             assert(load_file {
               name = 'shapes.proto', package = 'shapes', syntax = 'proto3',
               message_type = { {
@@ -85,8 +85,8 @@ public sealed class PbDescriptorTests : IDisposable
     [Fact]
     public void TenThousandFieldsAndHundredThousandElementsSurviveGarbageCollection()
     {
-        _pb.Script.Run(Loader);
-        Assert.Equal("10000 100000 9999 true", _pb.Script.Eval("""
+        pb.Script.Run(Loader);
+        Assert.Equal("10000 100000 9999 true", pb.Script.Eval("""
             local fields = {}
             for i = 1, 10000 do
               fields[i] = { name = 'f' .. i, number = i, label = 'LABEL_OPTIONAL', type = 'TYPE_INT32' }
@@ -122,11 +122,11 @@ public sealed class PbDescriptorTests : IDisposable
         var message = new Extendable { Id = 3 };
         message.SetExtension(PbExtrasExtensions.Label, "gold");
         message.GetOrInitializeExtension(PbExtrasExtensions.Marks).Add([4, 5]);
-        Assert.Equal("{id=3,label=\"gold\",marks={4,5}}", _pb.Decode("dravik.extras.Extendable", message.ToByteArray()));
-        var bytes = _pb.Bytes("return pb.encode('dravik.extras.Extendable', { id = 3, label = 'gold', marks = { 4, 5 } })");
+        Assert.Equal("{id=3,label=\"gold\",marks={4,5}}", pb.Decode("dravik.extras.Extendable", message.ToByteArray()));
+        var bytes = pb.Bytes("return pb.encode('dravik.extras.Extendable', { id = 3, label = 'gold', marks = { 4, 5 } })");
         var registry = new ExtensionRegistry { PbExtrasExtensions.Label, PbExtrasExtensions.Marks };
         Assert.Equal(message, Extendable.Parser.WithExtensionRegistry(registry).ParseFrom(bytes));
-        Assert.Equal("\"label\" 100 \"string\" nil \"optional\"", _pb.Script.Show("pb.field('dravik.extras.Extendable', 'label')"));
+        Assert.Equal("\"label\" 100 \"string\" nil \"optional\"", pb.Script.Show("pb.field('dravik.extras.Extendable', 'label')"));
     }
 
     [Fact]
@@ -135,8 +135,8 @@ public sealed class PbDescriptorTests : IDisposable
         var message = new WithGroup { Item = new WithGroup.Types.Item { X = 7, Y = "why" }, After = 9 };
         message.Entry.Add(new WithGroup.Types.Entry { N = 1 });
         message.Entry.Add(new WithGroup.Types.Entry { N = 2 });
-        Assert.Equal("{after=9,entry={{n=1},{n=2}},item={x=7,y=\"why\"}}", _pb.Decode("dravik.extras.WithGroup", message.ToByteArray()));
-        var bytes = _pb.Bytes("return pb.encode('dravik.extras.WithGroup', { item = { x = 7, y = 'why' }, entry = { { n = 1 }, { n = 2 } }, after = 9 })");
+        Assert.Equal("{after=9,entry={{n=1},{n=2}},item={x=7,y=\"why\"}}", pb.Decode("dravik.extras.WithGroup", message.ToByteArray()));
+        var bytes = pb.Bytes("return pb.encode('dravik.extras.WithGroup', { item = { x = 7, y = 'why' }, entry = { { n = 1 }, { n = 2 } }, after = 9 })");
         Assert.Equal(message, WithGroup.Parser.ParseFrom(bytes));
     }
 
@@ -145,5 +145,5 @@ public sealed class PbDescriptorTests : IDisposable
     [InlineData("FBFFFFFF0F0801FCFFFFFF0F", "{}")] // an unknown group of the largest number, with a field inside
     [InlineData("93030801940308 05", "{id=5}")] // an unknown group, then a known field
     public void UnknownFieldsOfAnyNumberAndUnknownGroupsAreSkipped(string hex, string expected) =>
-        Assert.Equal(expected, _pb.Decode("dravik.extras.Extendable", Convert.FromHexString(hex.Replace(" ", ""))));
+        Assert.Equal(expected, pb.Decode("dravik.extras.Extendable", Convert.FromHexString(hex.Replace(" ", ""))));
 }

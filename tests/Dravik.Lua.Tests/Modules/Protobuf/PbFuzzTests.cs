@@ -9,9 +9,9 @@ namespace Dravik.Lua.Tests.Modules.Protobuf;
 /// </summary>
 public sealed class PbFuzzTests : IDisposable
 {
-    private readonly PbScript _pb = new();
+    private readonly PbScript pb = new();
 
-    public void Dispose() => _pb.Dispose();
+    public void Dispose() => pb.Dispose();
 
     private const string Check = """
         local kind, data = ...
@@ -27,8 +27,8 @@ public sealed class PbFuzzTests : IDisposable
 
     private string Run(string kind, byte[] data)
     {
-        _pb.SetBytes("fuzz_data", data);
-        return _pb.Script.Eval($"return (function(...) {Check} end)('{kind}', fuzz_data)");
+        pb.SetBytes("fuzz_data", data);
+        return pb.Script.Eval($"return (function(...) {Check} end)('{kind}', fuzz_data)");
     }
 
     private static readonly string[] Kinds = ["dravik.test.Hand", "dravik.test.Scalars", "dravik.test.Node", "dravik.legacy.Settings"];
@@ -132,8 +132,8 @@ public sealed class PbFuzzTests : IDisposable
     [InlineData(23)]
     public void RandomFormatsAndBytesThroughTheWireModulesOnlyRaiseLuaErrors(int seed)
     {
-        _pb.Script.Run("kinds = { 'dravik.test.Hand', 'dravik.test.Scalars', 'dravik.test.Node', 'dravik.legacy.Settings', 'dravik.extras.WithGroup' }");
-        Assert.Equal("true true", _pb.Script.Eval($"return (function(...) {WireFuzz} end)({seed}, 1500)"));
+        pb.Script.Run("kinds = { 'dravik.test.Hand', 'dravik.test.Scalars', 'dravik.test.Node', 'dravik.legacy.Settings', 'dravik.extras.WithGroup' }");
+        Assert.Equal("true true", pb.Script.Eval($"return (function(...) {WireFuzz} end)({seed}, 1500)"));
     }
 
     [Theory]
@@ -143,7 +143,7 @@ public sealed class PbFuzzTests : IDisposable
     [InlineData(34, "int64_as_hexstring")]
     public void RandomBytesDecodeOrRaiseUnderEveryOption(int seed, string option)
     {
-        _pb.Script.Run($$"""
+        pb.Script.Run($$"""
             pb.option '{{option}}'
             pb.option 'decode_default_array'
             pb.hook('dravik.test.Card', function(t) collectgarbage('step') t.hooked = true end)
@@ -155,8 +155,8 @@ public sealed class PbFuzzTests : IDisposable
         {
             var data = new byte[random.Next(0, 40)];
             random.NextBytes(data);
-            _pb.SetBytes("fuzz_data", data);
-            _pb.Script.Eval($"local ok, e = pcall(pb.decode, '{Kinds[i % Kinds.Length]}', fuzz_data) " +
+            pb.SetBytes("fuzz_data", data);
+            pb.Script.Eval($"local ok, e = pcall(pb.decode, '{Kinds[i % Kinds.Length]}', fuzz_data) " +
                             "assert(ok or type(e) == 'string') if " + (i % 10) + " == 0 then collectgarbage() end return 1");
         }
     }
@@ -208,12 +208,12 @@ public sealed class PbFuzzTests : IDisposable
     [InlineData(43, "encode_order")]
     public void RandomTablesEncodeOrRaise(int seed, string option)
     {
-        _pb.Script.Run($$"""
+        pb.Script.Run($$"""
             kinds = { 'dravik.test.Hand', 'dravik.test.Scalars', 'dravik.test.Node', 'dravik.legacy.Settings', 'dravik.extras.WithGroup' }
             pb.option '{{option}}'
             pb.encode_hook('dravik.test.Card', function(t) collectgarbage('step') if type(t) == 'table' and t.rank == 1 then return 5 end end)
             pb.encode_hook('dravik.test.Suit', function(v) if v == 'x' then return {} end end)
             """);
-        Assert.Equal("true true", _pb.Script.Eval($"return (function(...) {EncodeFuzz} end)({seed}, 1500)"));
+        Assert.Equal("true true", pb.Script.Eval($"return (function(...) {EncodeFuzz} end)({seed}, 1500)"));
     }
 }

@@ -6,9 +6,9 @@ namespace Dravik.Lua.Tests.Modules.Protobuf;
 /// </summary>
 public sealed class PbMergeTests : IDisposable
 {
-    private readonly PbScript _pb = new();
+    private readonly PbScript pb = new();
 
-    public void Dispose() => _pb.Dispose();
+    public void Dispose() => pb.Dispose();
 
     [Theory]
     [InlineData("Hand", "{ bonus = { rank = 3 } }", "{ bonus = { suit = 'HEARTS' } }", "t.bonus", "{rank=3,suit=\"HEARTS\"}")]
@@ -19,14 +19,14 @@ public sealed class PbMergeTests : IDisposable
     public void AFieldOccurringTwiceMergesOrAppends(string type, string first, string second, string expression, string expected)
     {
         string name = "dravik.test." + type;
-        Assert.Equal(expected, _pb.Script.Eval(
+        Assert.Equal(expected, pb.Script.Eval(
             $"local t = pb.decode('{name}', pb.encode('{name}', {first}) .. pb.encode('{name}', {second})) return show({expression})"));
     }
 
     [Fact]
     public void DecodingIntoATableMergesIntoItsNestedTables()
     {
-        Assert.Equal("{rank=3,suit=\"HEARTS\",x=1} {1,2} 2", _pb.Script.Eval("""
+        Assert.Equal("{rank=3,suit=\"HEARTS\",x=1} {1,2} 2", pb.Script.Eval("""
             local keep = { suit = 'HEARTS', x = 1 }
             local list = { 1 }
             local t = pb.decode('dravik.test.Hand', pb.encode('dravik.test.Hand', { bonus = { rank = 3 }, plain_ints = { 2 } }),
@@ -37,6 +37,6 @@ public sealed class PbMergeTests : IDisposable
 
     [Fact]
     public void ATableGivenToDecodeIntoGetsNoDefaultsButItsNewSubMessagesDo() =>
-        Assert.Equal("{bonus={rank=5,suit=\"SUIT_NONE\"},prize=\"bonus\"}", _pb.Script.Show(
+        Assert.Equal("{bonus={rank=5,suit=\"SUIT_NONE\"},prize=\"bonus\"}", pb.Script.Show(
             "pb.decode('dravik.test.Hand', pb.encode('dravik.test.Hand', { bonus = { rank = 5 } }), {})"));
 }

@@ -6,9 +6,9 @@ namespace Dravik.Lua.Tests.Modules.Protobuf;
 
 public sealed class PbRoundTripTests : IDisposable
 {
-    private readonly PbScript _pb = new();
+    private readonly PbScript pb = new();
 
-    public void Dispose() => _pb.Dispose();
+    public void Dispose() => pb.Dispose();
 
     private const string EdgeScalars = """
         { i32 = -1, i64 = math.mininteger, u32 = 4294967295, u64 = -1, s32 = -2147483648, s64 = -5,
@@ -26,7 +26,7 @@ public sealed class PbRoundTripTests : IDisposable
     [Fact]
     public void ScalarsEncodeToTheSameBytesAsTheReferenceLibrary()
     {
-        var bytes = _pb.Bytes($"return pb.encode('dravik.test.Scalars', {EdgeScalars})");
+        var bytes = pb.Bytes($"return pb.encode('dravik.test.Scalars', {EdgeScalars})");
         Assert.Equal(EdgeScalarsMessage(), Scalars.Parser.ParseFrom(bytes));
         Assert.Equal(EdgeScalarsMessage().ToByteArray(), bytes);
     }
@@ -40,17 +40,17 @@ public sealed class PbRoundTripTests : IDisposable
             "{db=-2.25,f32=4294967295,f64=9223372036854775807,fl=1.5,flag=true,i32=-1,i64=-9223372036854775808," +
             "raw=\"\\0\\1\\2\",s32=-2147483648,s64=-5,sf32=-7,sf64=-9,suit=\"SPADES\",text=\"plain\"," +
             "u32=4294967295,u64=-1}",
-            _pb.Decode(".dravik.test.Scalars", message.ToByteArray()));
+            pb.Decode(".dravik.test.Scalars", message.ToByteArray()));
     }
 
     [Fact]
     public void ZeroValuesOfProto3FieldsAreLeftOutAndFilledBackIn()
     {
-        Assert.Empty(_pb.Bytes("return pb.encode('dravik.test.Scalars', { i32 = 0, text = '', flag = false, suit = 'SUIT_NONE' })"));
+        Assert.Empty(pb.Bytes("return pb.encode('dravik.test.Scalars', { i32 = 0, text = '', flag = false, suit = 'SUIT_NONE' })"));
         Assert.Equal(
             "{db=0.0,f32=0,f64=0,fl=0.0,flag=false,i32=0,i64=0,raw=\"\",s32=0,s64=0,sf32=0,sf64=0,suit=\"SUIT_NONE\"," +
             "text=\"\",u32=0,u64=0}",
-            _pb.Decode("dravik.test.Scalars", []));
+            pb.Decode("dravik.test.Scalars", []));
     }
 
     private const string SampleHand = """
@@ -80,7 +80,7 @@ public sealed class PbRoundTripTests : IDisposable
     [Fact]
     public void NestedRepeatedMapAndOneofFieldsReachTheReferenceLibrary()
     {
-        var bytes = _pb.Bytes($"return pb.encode('dravik.test.Hand', {SampleHand})");
+        var bytes = pb.Bytes($"return pb.encode('dravik.test.Hand', {SampleHand})");
         Assert.Equal(SampleHandMessage(), Hand.Parser.ParseFrom(bytes));
     }
 
@@ -92,7 +92,7 @@ public sealed class PbRoundTripTests : IDisposable
             "cards={{rank=12,suit=\"HEARTS\"},{rank=1,suit=\"SPADES\"}},deltas={-1,1,-9223372036854775808},maybe=0," +
             "owner=\"ann\",packed_ints={1,-2,300},plain_ints={4,5},prize=\"bonus\",scores={x=3,y=-1}," +
             "suits={\"HEARTS\",\"SPADES\"},tags={\"a\",\"\"},weights={0.5,-1.0}}",
-            _pb.Decode("dravik.test.Hand", SampleHandMessage().ToByteArray()));
+            pb.Decode("dravik.test.Hand", SampleHandMessage().ToByteArray()));
     }
 
     [Fact]
@@ -113,7 +113,7 @@ public sealed class PbRoundTripTests : IDisposable
         output.WriteFixed32(5);
         output.Flush();
         Assert.Equal("{by_slot={},cards={},deltas={},owner=\"\",packed_ints={8,9},plain_ints={1,2},scores={},suits={},tags={},weights={}}",
-            _pb.Decode("dravik.test.Hand", stream.ToArray()));
+            pb.Decode("dravik.test.Hand", stream.ToArray()));
         Assert.Equal(new[] { 8, 9 }, Hand.Parser.ParseFrom(stream.ToArray()).PackedInts);
     }
 
@@ -121,19 +121,19 @@ public sealed class PbRoundTripTests : IDisposable
     public void Proto2DefaultsFollowTheDefaultValueOptions()
     {
         var empty = new Settings { Enabled = false }.ToByteArray();
-        Assert.Equal("{enabled=false}", _pb.Decode("dravik.legacy.Settings", empty));
-        _pb.Script.Run("pb.option 'use_default_values'");
-        Assert.Equal("{enabled=false,mode=\"FAST\",ratio=1.5,title=\"slots\",volume=7}", _pb.Decode("dravik.legacy.Settings", empty));
-        _pb.Script.Run("pb.option 'enum_as_value'");
-        Assert.Equal("{enabled=false,mode=2,ratio=1.5,title=\"slots\",volume=7}", _pb.Decode("dravik.legacy.Settings", empty));
-        _pb.Script.Run("pb.option 'no_default_values'");
-        Assert.Equal("{}", _pb.Decode("dravik.test.Card", []));
+        Assert.Equal("{enabled=false}", pb.Decode("dravik.legacy.Settings", empty));
+        pb.Script.Run("pb.option 'use_default_values'");
+        Assert.Equal("{enabled=false,mode=\"FAST\",ratio=1.5,title=\"slots\",volume=7}", pb.Decode("dravik.legacy.Settings", empty));
+        pb.Script.Run("pb.option 'enum_as_value'");
+        Assert.Equal("{enabled=false,mode=2,ratio=1.5,title=\"slots\",volume=7}", pb.Decode("dravik.legacy.Settings", empty));
+        pb.Script.Run("pb.option 'no_default_values'");
+        Assert.Equal("{}", pb.Decode("dravik.test.Card", []));
     }
 
     [Fact]
     public void Proto2PresenceAndPackingAreKept()
     {
-        var bytes = _pb.Bytes("return pb.encode('dravik.legacy.Settings', { enabled = false, volume = 0, packed = { 1, 2 }, plain = { 3 } })");
+        var bytes = pb.Bytes("return pb.encode('dravik.legacy.Settings', { enabled = false, volume = 0, packed = { 1, 2 }, plain = { 3 } })");
         var settings = Settings.Parser.ParseFrom(bytes);
         Assert.True(settings.HasEnabled);
         Assert.True(settings.HasVolume);
@@ -147,18 +147,18 @@ public sealed class PbRoundTripTests : IDisposable
     [Fact]
     public void Int64AsStringKeepsValuesBeyondThirtyTwoBitsExact()
     {
-        _pb.Script.Run("pb.option 'int64_as_string'");
+        pb.Script.Run("pb.option 'int64_as_string'");
         var bytes = new Scalars { I64 = long.MinValue, U64 = ulong.MaxValue, S64 = 5 }.ToByteArray();
         Assert.Equal("\"#-9223372036854775808\" \"#18446744073709551615\" 5",
-            _pb.Script.Show("(function(t) return t.i64, t.u64, t.s64 end)(pb.decode('dravik.test.Scalars', " +
+            pb.Script.Show("(function(t) return t.i64, t.u64, t.s64 end)(pb.decode('dravik.test.Scalars', " +
                             "pb.encode('dravik.test.Scalars', { i64 = '-9223372036854775808', u64 = '18446744073709551615', s64 = '#5' })))"));
-        Assert.Equal(bytes, _pb.Bytes("return pb.encode('dravik.test.Scalars', { i64 = '-9223372036854775808', u64 = '18446744073709551615', s64 = 5 })"));
+        Assert.Equal(bytes, pb.Bytes("return pb.encode('dravik.test.Scalars', { i64 = '-9223372036854775808', u64 = '18446744073709551615', s64 = 5 })"));
     }
 
     [Fact]
     public void DecodingIntoATableKeepsItsOtherKeys()
     {
         Assert.Equal("{extra=1,rank=4,suit=\"HEARTS\"}",
-            _pb.Script.Show("pb.decode('dravik.test.Card', pb.encode('dravik.test.Card', { suit = 'HEARTS', rank = 4 }), { extra = 1, rank = 99 })"));
+            pb.Script.Show("pb.decode('dravik.test.Card', pb.encode('dravik.test.Card', { suit = 'HEARTS', rank = 4 }), { extra = 1, rank = 99 })"));
     }
 }

@@ -5,9 +5,9 @@ namespace Dravik.Lua.Tests.Modules.Protobuf;
 
 public sealed class PbSchemaTests : IDisposable
 {
-    private readonly PbScript _pb = new();
+    private readonly PbScript pb = new();
 
-    public void Dispose() => _pb.Dispose();
+    public void Dispose() => pb.Dispose();
 
     [Theory]
     [InlineData("pb.type('dravik.test.Card')", "\".dravik.test.Card\" \"Card\" \"message\"")]
@@ -27,22 +27,22 @@ public sealed class PbSchemaTests : IDisposable
         "{mode=\"FAST\",ratio=1.5,title=\"slots\",volume=7} true")]
     [InlineData("(function(d) d.__index = nil return d end)(pb.defaults('dravik.test.Card'))", "{rank=0,suit=\"SUIT_NONE\"}")]
     public void ReflectionDescribesLoadedTypes(string expression, string expected) =>
-        Assert.Equal(expected, _pb.Script.Show(expression));
+        Assert.Equal(expected, pb.Script.Show(expression));
 
     [Fact]
     public void IteratorsListTypesAndFields()
     {
-        Assert.Equal("\"suit:1:.dravik.test.Suit\" \"rank:2:int32\"", _pb.Script.Eval("""
+        Assert.Equal("\"suit:1:.dravik.test.Suit\" \"rank:2:int32\"", pb.Script.Eval("""
             local out = {}
             for name, number, type in pb.fields 'dravik.test.Card' do out[#out + 1] = name .. ':' .. number .. ':' .. type end
             return show(table.unpack(out))
             """));
-        Assert.Equal("\"SUIT_NONE=0 HEARTS=1 SPADES=2\"", _pb.Script.Eval("""
+        Assert.Equal("\"SUIT_NONE=0 HEARTS=1 SPADES=2\"", pb.Script.Eval("""
             local out = {}
             for name, number in pb.fields 'dravik.test.Suit' do out[#out + 1] = name .. '=' .. number end
             return show(table.concat(out, ' '))
             """));
-        Assert.Equal("true true", _pb.Script.Eval("""
+        Assert.Equal("true true", pb.Script.Eval("""
             local seen = {}
             for name, basename, kind in pb.types() do seen[name] = kind end
             return show(seen['.dravik.test.Hand'] == 'message', seen['.dravik.legacy.Mode'] == 'enum')
@@ -52,25 +52,25 @@ public sealed class PbSchemaTests : IDisposable
     [Fact]
     public void CustomDefaultsTablesApplyUntilReset()
     {
-        _pb.Script.Run("pb.option 'use_default_values'; pb.defaults('dravik.test.Card', { rank = 10 })");
-        Assert.Equal("{rank=10}", _pb.Decode("dravik.test.Card", []));
-        Assert.Equal("{rank=10,suit=\"HEARTS\"}", _pb.Decode("dravik.test.Card", new Card { Suit = Suit.Hearts }.ToByteArray()));
-        _pb.Script.Run("pb.defaults('dravik.test.Card', nil)");
-        Assert.Equal("{rank=0,suit=\"SUIT_NONE\"}", _pb.Decode("dravik.test.Card", []));
+        pb.Script.Run("pb.option 'use_default_values'; pb.defaults('dravik.test.Card', { rank = 10 })");
+        Assert.Equal("{rank=10}", pb.Decode("dravik.test.Card", []));
+        Assert.Equal("{rank=10,suit=\"HEARTS\"}", pb.Decode("dravik.test.Card", new Card { Suit = Suit.Hearts }.ToByteArray()));
+        pb.Script.Run("pb.defaults('dravik.test.Card', nil)");
+        Assert.Equal("{rank=0,suit=\"SUIT_NONE\"}", pb.Decode("dravik.test.Card", []));
     }
 
     [Fact]
     public void ClearForgetsTypesAndLoadBringsThemBack()
     {
-        _pb.Script.Run("pb.clear('dravik.test.Card')");
-        Assert.Equal("nil", _pb.Script.Show("pb.type('dravik.test.Card')"));
+        pb.Script.Run("pb.clear('dravik.test.Card')");
+        Assert.Equal("nil", pb.Script.Show("pb.type('dravik.test.Card')"));
         Assert.Contains("type '.dravik.test.Card' does not exists",
-            _pb.Script.ErrorOf("pb.encode('dravik.test.Hand', { cards = { { rank = 1 } } })"));
-        _pb.Script.Run("pb.clear()");
-        Assert.Equal("nil", _pb.Script.Show("pb.type('dravik.test.Hand')"));
-        Assert.Equal("true", _pb.Script.Show("(pb.load(schema))"));
-        Assert.Equal("true", _pb.Script.Show("select(2, pb.load(schema)) == #schema + 1"));
-        Assert.Equal("{rank=1,suit=\"SUIT_NONE\"}", _pb.Script.Show("pb.decode('dravik.test.Card', pb.encode('dravik.test.Card', { rank = 1 }))"));
+            pb.Script.ErrorOf("pb.encode('dravik.test.Hand', { cards = { { rank = 1 } } })"));
+        pb.Script.Run("pb.clear()");
+        Assert.Equal("nil", pb.Script.Show("pb.type('dravik.test.Hand')"));
+        Assert.Equal("true", pb.Script.Show("(pb.load(schema))"));
+        Assert.Equal("true", pb.Script.Show("select(2, pb.load(schema)) == #schema + 1"));
+        Assert.Equal("{rank=1,suit=\"SUIT_NONE\"}", pb.Script.Show("pb.decode('dravik.test.Card', pb.encode('dravik.test.Card', { rank = 1 }))"));
     }
 
     [Theory]
@@ -89,7 +89,7 @@ public sealed class PbSchemaTests : IDisposable
     [InlineData("pb.option('fast_mode')", "invalid option 'fast_mode'")]
     [InlineData("pb.decode('dravik.test.Card', {})", "bad argument #2 to 'decode' (string expected, got table)")]
     public void BadValuesRaiseErrorsThatNameTheField(string chunk, string message) =>
-        Assert.Contains(message, _pb.Script.ErrorOf(chunk));
+        Assert.Contains(message, pb.Script.ErrorOf(chunk));
 
     [Theory]
     [InlineData("18", "invalid varint value at offset 2")]
@@ -105,8 +105,8 @@ public sealed class PbSchemaTests : IDisposable
     [InlineData("0801", "type mismatch for field 'owner' at offset 2, bytes expected for type string, got varint")]
     public void TruncatedOrCorruptDataRaisesAnErrorWithItsOffset(string hex, string message)
     {
-        _pb.SetBytes("data", Convert.FromHexString(hex));
-        Assert.EndsWith(message, _pb.Script.ErrorOf("pb.decode('dravik.test.Hand', data)"));
+        pb.SetBytes("data", Convert.FromHexString(hex));
+        Assert.EndsWith(message, pb.Script.ErrorOf("pb.decode('dravik.test.Hand', data)"));
     }
 
     [Theory]
@@ -114,18 +114,18 @@ public sealed class PbSchemaTests : IDisposable
     [InlineData("{ rank = '#0x10' }", "rank", "16")]
     [InlineData("{ suit = '#2' }", "suit", "\"SPADES\"")]
     public void IntegersAreCutToTheFieldWidthAndTakeHashStrings(string table, string field, string expected) =>
-        Assert.Equal(expected, _pb.Script.Show($"pb.decode('dravik.test.Card', pb.encode('dravik.test.Card', {table})).{field}"));
+        Assert.Equal(expected, pb.Script.Show($"pb.decode('dravik.test.Card', pb.encode('dravik.test.Card', {table})).{field}"));
 
     [Fact]
     public void BooleansEncodeAnyValueByItsTruth() =>
-        Assert.Equal("true false true", _pb.Script.Show(
+        Assert.Equal("true false true", pb.Script.Show(
             "pb.decode('dravik.test.Scalars', pb.encode('dravik.test.Scalars', { flag = 1 })).flag, " +
             "pb.decode('dravik.test.Scalars', pb.encode('dravik.test.Scalars', { flag = false })).flag, " +
             "pb.decode('dravik.test.Scalars', pb.encode('dravik.test.Scalars', { flag = 'no' })).flag"));
 
     [Fact]
     public void MessagesNestedHundredsDeepRoundTrip() =>
-        Assert.Equal("500 \"leaf\"", _pb.Script.Eval("""
+        Assert.Equal("500 \"leaf\"", pb.Script.Eval("""
             local t = { name = 'leaf' }
             for i = 1, 500 do t = { name = 'n', child = t } end
             local back = pb.decode('dravik.test.Node', pb.encode('dravik.test.Node', t))
@@ -140,16 +140,16 @@ public sealed class PbSchemaTests : IDisposable
         var node = new Node { Name = "leaf" };
         for (int i = 0; i < 1100; i++)
             node = new Node { Name = "n", Child = node };
-        _pb.SetBytes("data", node.ToByteArray());
-        Assert.Contains("messages nested too deeply", _pb.Script.ErrorOf("pb.decode('dravik.test.Node', data)"));
+        pb.SetBytes("data", node.ToByteArray());
+        Assert.Contains("messages nested too deeply", pb.Script.ErrorOf("pb.decode('dravik.test.Node', data)"));
     }
 
     [Fact]
     public void ACorruptDescriptorSetIsReportedNotLoaded()
     {
         var set = PbScript.SchemaSet();
-        _pb.SetBytes("broken", set[..(set.Length / 2)]);
-        Assert.Equal("false true", _pb.Script.Show("(function(ok, at) return ok, math.type(at) == 'integer' and at <= #broken + 1 end)(pb.load(broken))"));
-        Assert.Equal("\".dravik.test.Card\" \"Card\" \"message\"", _pb.Script.Show("pb.type('dravik.test.Card')"));
+        pb.SetBytes("broken", set[..(set.Length / 2)]);
+        Assert.Equal("false true", pb.Script.Show("(function(ok, at) return ok, math.type(at) == 'integer' and at <= #broken + 1 end)(pb.load(broken))"));
+        Assert.Equal("\".dravik.test.Card\" \"Card\" \"message\"", pb.Script.Show("pb.type('dravik.test.Card')"));
     }
 }

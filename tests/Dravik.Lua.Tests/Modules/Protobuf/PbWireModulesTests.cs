@@ -3,9 +3,9 @@ namespace Dravik.Lua.Tests.Modules.Protobuf;
 /// <summary>The wire-level modules pb.slice, pb.buffer, pb.conv, pb.io, pb.unsafe and the pb helpers around them.</summary>
 public sealed class PbWireModulesTests : IDisposable
 {
-    private readonly PbScript _pb = new();
+    private readonly PbScript pb = new();
 
-    public PbWireModulesTests() => _pb.Script.Run("""
+    public PbWireModulesTests() => pb.Script.Run("""
         slice = require 'pb.slice'
         buffer = require 'pb.buffer'
         conv = require 'pb.conv'
@@ -13,9 +13,9 @@ public sealed class PbWireModulesTests : IDisposable
         unsafe = require 'pb.unsafe'
         """);
 
-    public void Dispose() => _pb.Dispose();
+    public void Dispose() => pb.Dispose();
 
-    private string Show(string expressions) => _pb.Script.Show(expressions);
+    private string Show(string expressions) => pb.Script.Show(expressions);
 
     [Theory]
     [InlineData("conv.encode_uint32(-1), conv.decode_uint32(0xFFFFFFFF)", "4294967295 4294967295")]
@@ -54,19 +54,19 @@ public sealed class PbWireModulesTests : IDisposable
     [InlineData("slice.new('\\5ab'):unpack('s')", "invalid bytes value at offset 1")]
     [InlineData("slice.new('\\5ab'):enter()", "bad argument #1 to 'enter' (bytes wireformat expected at offset 1)")]
     public void BadFormatsAndTruncatedValuesRaise(string chunk, string message) =>
-        Assert.Contains(message, _pb.Script.ErrorOf(chunk));
+        Assert.Contains(message, pb.Script.ErrorOf(chunk));
 
     [Fact]
     public void SlicesReadValuesAndEnterNestedViews()
     {
-        Assert.Equal("4 1 true 2 3 {1,2,3} nil", _pb.Script.Eval("""
+        Assert.Equal("4 1 true 2 3 {1,2,3} nil", pb.Script.Eval("""
             local s = slice.new '\3\1\2\3'
             local before = #s
             local level = s:level()
             local same = s:enter() == s
             return show(before, level, same, s:level(), #s, {s:unpack 'vvv'}, s:unpack 'v')
             """));
-        Assert.Equal("1 \"\\1\\2\\3\" 2 2 1", _pb.Script.Eval("""
+        Assert.Equal("1 \"\\1\\2\\3\" 2 2 1", pb.Script.Eval("""
             local s = slice.new '\3\1\2\3'
             s:enter()
             local _, level = s:leave()
@@ -74,7 +74,7 @@ public sealed class PbWireModulesTests : IDisposable
             local v1, v2 = slice.new('\2'):unpack('v*v', 1)
             return show(level, bytes, v1, v2, s:level())
             """));
-        Assert.Equal("1 3 \"bc\" {2,2,3} {3,1,3} nil", _pb.Script.Eval("""
+        Assert.Equal("1 3 \"bc\" {2,2,3} {3,1,3} nil", pb.Script.Eval("""
             local s = slice.new('abc')
             local at = s:unpack '@'
             local after = s:unpack('+@', 2)
@@ -86,7 +86,7 @@ public sealed class PbWireModulesTests : IDisposable
     [Fact]
     public void SlicesAndBuffersAreDataForPbFunctions()
     {
-        Assert.Equal("{rank=5,suit=\"HEARTS\"} {rank=5,suit=\"HEARTS\"} \"08 01 10 05\" true", _pb.Script.Eval("""
+        Assert.Equal("{rank=5,suit=\"HEARTS\"} {rank=5,suit=\"HEARTS\"} \"08 01 10 05\" true", pb.Script.Eval("""
             local bytes = pb.encode('dravik.test.Card', { rank = 5, suit = 'HEARTS' })
             local b = buffer.new()
             local same = pb.encode('dravik.test.Card', { rank = 5, suit = 'HEARTS' }, b) == b
@@ -99,7 +99,7 @@ public sealed class PbWireModulesTests : IDisposable
 
     [Fact]
     public void HundredThousandValuesPackAndUnpackUnderGarbageCollection() =>
-        Assert.Equal("100000 100000 99999 true", _pb.Script.Eval("""
+        Assert.Equal("100000 100000 99999 true", pb.Script.Eval("""
             local values = {}
             for i = 1, 100000 do values[i] = i - 1 end
             local b = buffer.new():pack(string.rep('v', 100000), table.unpack(values))
@@ -131,7 +131,7 @@ public sealed class PbWireModulesTests : IDisposable
         var path = Path.Combine(Path.GetTempPath(), $"dravik-pb-{Guid.NewGuid():N}.bin");
         try
         {
-            _pb.SetBytes("path", System.Text.Encoding.UTF8.GetBytes(path));
+            pb.SetBytes("path", System.Text.Encoding.UTF8.GetBytes(path));
             Assert.Equal("true \"00 01 FF 61 62\" true", Show("pbio.dump(path, '\\0\\1', '\\255', buffer.new('ab')), pb.tohex(pbio.read(path)), (pb.loadfile(path)) ~= nil"));
             File.Delete(path);
             Assert.Equal("nil true", Show("(function(v, msg) return v, msg:find('No such file', 1, true) ~= nil end)(pbio.read(path))"));
@@ -146,15 +146,15 @@ public sealed class PbWireModulesTests : IDisposable
     [Fact]
     public void UnsafeReadsOnlyAddressesItHandedOut()
     {
-        Assert.Equal("{rank=5,suit=\"SUIT_NONE\"} 5", _pb.Script.Eval("""
+        Assert.Equal("{rank=5,suit=\"SUIT_NONE\"} 5", pb.Script.Eval("""
             local bytes = pb.encode('dravik.test.Card', { rank = 5 })
             local p = unsafe.touserdata(bytes)
             local s = unsafe.slice(p, #bytes)
             s:unpack 'v'
             return show(unsafe.decode('dravik.test.Card', p, #bytes), s:unpack 'v')
             """));
-        Assert.Contains("length past the end", _pb.Script.ErrorOf("local p = unsafe.touserdata('ab') unsafe.decode('dravik.test.Card', p, 100)"));
-        Assert.Contains("bad argument #1 to 'slice'", _pb.Script.ErrorOf("unsafe.slice(io.stdout, 1)"));
+        Assert.Contains("length past the end", pb.Script.ErrorOf("local p = unsafe.touserdata('ab') unsafe.decode('dravik.test.Card', p, 100)"));
+        Assert.Contains("bad argument #1 to 'slice'", pb.Script.ErrorOf("unsafe.slice(io.stdout, 1)"));
         Assert.Equal("true", Show("unsafe.use('global')"));
     }
 }
