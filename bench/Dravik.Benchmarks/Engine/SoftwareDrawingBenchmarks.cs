@@ -9,7 +9,9 @@ namespace Dravik.Benchmarks.Engine;
 /// A UI-sized draw list (1,000 small quads, some turned, 9-sliced or radial, 200 texts in a font the game ships,
 /// 100 nested clips) drawn by the software renderer into a 320x180 texture, as a headless screenshot or a camera
 /// rendering into a texture does. Its ratio to <see cref="ClearOnly"/> (the same texture cleared, with an empty
-/// list) is the cost of walking and drawing the commands. Both should allocate nothing once warm.
+/// list) is the cost of walking and drawing the commands. <see cref="SmallQuadFrame"/> draws 4,000 quads of two
+/// pixels in 400 clips, where walking the list costs about as much as filling the pixels. All should allocate
+/// nothing once warm.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -19,6 +21,7 @@ public class SoftwareDrawingBenchmarks
 
     private readonly DrawList empty = new();
     private readonly DrawList frame = new();
+    private readonly DrawList small = new();
     private readonly RenderTexture target = new(320, 180);
     private BenchWorld world = null!;
 
@@ -30,10 +33,12 @@ public class SoftwareDrawingBenchmarks
         var font = FontRegistry.Register(new FontSource("DejaVuSans.ttf",
             File.ReadAllBytes(Path.Combine(DemoGameFolder.Path, "assets", "fonts", "fonts", "DejaVuSans.ttf"))));
         Fill(frame, texture, new TextStyle(10, Color.White, TextAlignment.MiddleCenter) { Font = font });
+        FillSmall(small, texture);
         for (var i = 0; i < 3; i++)
         {
             ClearOnly();
             UiFrame();
+            SmallQuadFrame();
         }
     }
 
@@ -47,6 +52,29 @@ public class SoftwareDrawingBenchmarks
     /// <summary>The texture cleared and the UI list drawn into it.</summary>
     [Benchmark]
     public void UiFrame() => SoftwareRenderer.Shared.RenderToTexture(frame, Color.Black, target);
+
+    /// <summary>The texture cleared and 4,000 two-pixel quads drawn into it.</summary>
+    [Benchmark]
+    public void SmallQuadFrame() => SoftwareRenderer.Shared.RenderToTexture(small, Color.Black, target);
+
+    private static void FillSmall(DrawList list, TextureHandle texture)
+    {
+        for (var i = 0; i < 400; i++)
+        {
+            var x = i % 40 * 8f;
+            var y = i / 40 * 18f;
+            list.PushClip(new Rect(x, y, 8, 16));
+            for (var q = 0; q < 10; q++)
+            {
+                var rect = new Rect(x + q % 4 * 2, y + q, 2, 2);
+                if (q % 2 == 0)
+                    list.AddRect(rect, Color.Red);
+                else
+                    list.AddImage(rect, texture, new Rect(0, 0, 0.5f, 0.5f), Color.White);
+            }
+            list.PopClip();
+        }
+    }
 
     private static void Fill(DrawList list, TextureHandle texture, TextStyle style)
     {
