@@ -1,4 +1,3 @@
-using Dravik.Engine.Logging;
 using Dravik.Engine.Mathematics;
 
 namespace Dravik.Engine.Rendering;
