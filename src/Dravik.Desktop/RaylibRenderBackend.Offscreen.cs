@@ -12,6 +12,7 @@ public sealed unsafe partial class RaylibRenderBackend : IOffscreenRenderer
 {
     private bool warnedOffscreen;
 
+    /// <inheritdoc />
     public void RenderToTexture(DrawList list, Color clearColor, RenderTexture target)
     {
         var surface = Raylib.LoadRenderTexture(target.Width, target.Height);

@@ -16,12 +16,14 @@ namespace Dravik.Desktop;
 /// (<see cref="ITextMeasurer"/>) and UI layout (<see cref="IFontMetrics"/>); measuring reads the font files and
 /// needs no window. World cameras give view and projection matrices in the engine's left-handed space (the
 /// view maps world to a camera looking down +z; the projection maps that to clip space, -1..1 in x, y and z).
+/// The commands are walked by the engine's <see cref="DrawDispatcher"/>, as the software renderer walks them; this
+/// class only draws the pieces it hands over.
 /// </summary>
 public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, ITextMeasurer, IFontMetrics, IDisposable
 {
     private readonly TextureCache textures = new();
     private readonly FontSet fonts = new();
-    private readonly List<Rect> clips = [];
+    private readonly DrawDispatcher dispatcher = new();
     private readonly List<TextLine> lines = [];
     private bool inFrame;
     private PixelImage? lastFrame;
@@ -29,6 +31,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, ITextMe
     /// <summary>Keep a copy of every finished frame for <see cref="ReadPixels"/> (costs a read-back per frame).</summary>
     public bool KeepLastFrame { get; set; }
 
+    /// <summary>Frees the GPU copies of released textures and fonts, begins the window's frame and clears it.</summary>
     public void BeginFrame(Color clearColor)
     {
         textures.FreeReleased();
@@ -38,17 +41,16 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, ITextMe
         inFrame = true;
     }
 
+    /// <summary>Draws <paramref name="list"/> into the frame (or the render target being drawn into), with the
+    /// glyphs its texts need prepared first.</summary>
     public void Draw(DrawList list)
     {
         fonts.Prepare(list);
-        clips.Clear();
-        foreach (ref readonly var command in list.Commands)
-            DrawCommand(list, command);
-        EndWorld();
-        if (clips.Count > 0)
-            Raylib.EndScissorMode();
+        var painter = new WindowPainter(this);
+        dispatcher.Draw<WindowPainter, Texture2D>(list, ref painter);
     }
 
+    /// <summary>Keeps a copy of the frame when asked to (<see cref="KeepLastFrame"/>) and shows it.</summary>
     public void EndFrame()
     {
         if (KeepLastFrame)
@@ -60,8 +62,10 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, ITextMe
     /// <summary>The frame being drawn (between Draw and EndFrame), else the last one kept.</summary>
     public PixelImage? ReadPixels() => inFrame ? CaptureScreen(reuse: null) : lastFrame;
 
+    /// <inheritdoc />
     public void Prepare(FontHandle font, string text) => fonts.Prepare(font, text);
 
+    /// <inheritdoc />
     public float Advance(FontHandle font, int codepoint, float size) => fonts.Get(font).Advance(codepoint, size);
 
     /// <summary>The pen advance of the text's characters summed, as a line of it is drawn.</summary>
@@ -91,99 +95,32 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, ITextMe
         fonts.ForgetRegistered();
     }
 
+    /// <summary>Frees every texture and font the window holds.</summary>
     public void Dispose()
     {
         textures.Dispose();
         fonts.Dispose();
     }
 
-    private void DrawCommand(DrawList list, in DrawCommand command)
-    {
-        switch (command.Kind)
-        {
-            case DrawCommandKind.Quad:
-                DrawQuad(command);
-                break;
-            case DrawCommandKind.Text:
-                DrawText(list.GetText(command), command);
-                break;
-            case DrawCommandKind.PushClip:
-                clips.Add(command.Rect);
-                Scissor(command.Rect);
-                break;
-            case DrawCommandKind.PopClip:
-                PopClip();
-                break;
-            case DrawCommandKind.BeginWorld:
-                BeginWorld(list, command);
-                break;
-            case DrawCommandKind.Primitive3D:
-                DrawPrimitive(list, command);
-                break;
-            case DrawCommandKind.EndWorld:
-                EndWorld();
-                break;
-        }
-    }
+    // A quad turned about a pivot is drawn from the pivot, with the rectangle's top-left that far before it.
+    private static void FillRect(Rect rect, Color colour, float rotation, Vector2 pivot) =>
+        Raylib.DrawRectanglePro(new Rectangle(pivot.X, pivot.Y, rect.Width, rect.Height), new NVector2(pivot.X - rect.X, pivot.Y - rect.Y),
+            rotation, ToWindow(colour));
 
-    private void DrawQuad(in DrawCommand command)
+    private static void DrawImage(Texture2D texture, Rect rect, Rect uv, Color tint, float rotation, Vector2 pivot)
     {
-        var rect = command.Rect;
-        var origin = new NVector2(command.Pivot.X * rect.Width, command.Pivot.Y * rect.Height);
-        var destination = new Rectangle(rect.X + origin.X, rect.Y + origin.Y, rect.Width, rect.Height);
-        var tint = ToWindow(command.Color);
-        var found = command.Texture.IsNone ? null : textures.Get(command.Texture);
-        if (command.IsRadial)
-        {
-            DrawSweep(command, found);
-            return;
-        }
-        if (found is not { } texture)
-        {
-            Raylib.DrawRectanglePro(destination, origin, command.Rotation, tint);
-            return;
-        }
-        var uv = command.Uv;
         var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
-        if (!command.IsSliced)
-        {
-            Raylib.DrawTexturePro(texture, source, destination, origin, command.Rotation, tint);
-            return;
-        }
-        DrawSliced(command, texture, tint);
-    }
-
-    // Each patch turns about the command's pivot, so the nine turn as one image.
-    private static void DrawSliced(in DrawCommand command, Texture2D texture, RColor tint)
-    {
-        Span<(Rect Screen, Rect Uv)> patches = stackalloc (Rect, Rect)[NineSlice.MaxPatches];
-        var count = NineSlice.Patches(command, texture.Width, texture.Height, patches);
-        var rect = command.Rect;
-        var pivot = new NVector2(rect.X + command.Pivot.X * rect.Width, rect.Y + command.Pivot.Y * rect.Height);
-        for (var i = 0; i < count; i++)
-        {
-            var (screen, uv) = patches[i];
-            var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
-            var destination = new Rectangle(pivot.X, pivot.Y, screen.Width, screen.Height);
-            Raylib.DrawTexturePro(texture, source, destination, new NVector2(pivot.X - screen.X, pivot.Y - screen.Y), command.Rotation, tint);
-        }
+        Raylib.DrawTexturePro(texture, source, new Rectangle(pivot.X, pivot.Y, rect.Width, rect.Height),
+            new NVector2(pivot.X - rect.X, pivot.Y - rect.Y), rotation, ToWindow(tint));
     }
 
     private void DrawText(string text, in DrawCommand command)
     {
         var style = command.TextStyle;
-        if (text.Length == 0 || style.Size <= 0)
-            return;
         var font = fonts.Get(style.Font);
         font.UseSize(style.Size);
         var rect = command.Rect;
         TextLayout.BreakLines(text, rect.Width, style.Wrap, font.AdvanceAtDrawSize, lines);
-        if (style.Clip)
-        {
-            var clip = Clip(rect);
-            clips.Add(clip);
-            Scissor(clip);
-        }
         var y = rect.Y + VerticalOffset(style.Alignment, rect.Height, lines.Count * style.Size);
         var colour = ToWindow(style.Color);
         var turn = new GlyphTurn(new NVector2(rect.X + command.Pivot.X * rect.Width, rect.Y + command.Pivot.Y * rect.Height), command.Rotation);
@@ -193,8 +130,6 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, ITextMe
             DrawLine(font, text, line, new NVector2(x, y), style.Size, colour, turn);
             y += style.Size;
         }
-        if (style.Clip)
-            PopClip();
     }
 
     private static void DrawLine(TextFont font, string text, TextLine line, NVector2 pen, float size, RColor colour, GlyphTurn turn)
@@ -208,28 +143,6 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, ITextMe
             pen.X += font.Advance(rune.Value, size);
             i += Math.Max(1, length);
         }
-    }
-
-    private void PopClip()
-    {
-        if (clips.Count == 0)
-            return;
-        clips.RemoveAt(clips.Count - 1);
-        if (clips.Count == 0)
-            Raylib.EndScissorMode();
-        else
-            Scissor(clips[^1]);
-    }
-
-    // The innermost clip intersected with a text rectangle, so clipped text never draws outside its parent's clip.
-    private Rect Clip(Rect rect)
-    {
-        if (clips.Count == 0)
-            return rect;
-        var outer = clips[^1];
-        var xMin = MathF.Max(outer.XMin, rect.XMin);
-        var yMin = MathF.Max(outer.YMin, rect.YMin);
-        return Rect.MinMaxRect(xMin, yMin, MathF.Max(xMin, MathF.Min(outer.XMax, rect.XMax)), MathF.Max(yMin, MathF.Min(outer.YMax, rect.YMax)));
     }
 
     private static void Scissor(Rect rect) =>

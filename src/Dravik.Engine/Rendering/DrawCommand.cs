@@ -9,6 +9,7 @@ namespace Dravik.Engine.Rendering;
 /// </summary>
 public struct DrawCommand
 {
+    /// <summary>What the command draws or changes; it says which of the other fields are meaningful.</summary>
     public DrawCommandKind Kind;
 
     /// <summary>Quad and text: where it goes. Clip: the clip rectangle. World: the viewport.</summary>
@@ -17,6 +18,7 @@ public struct DrawCommand
     /// <summary>Fill, tint, text or primitive colour; for BeginWorld the background (alpha 0 keeps what is there).</summary>
     public Color Color;
 
+    /// <summary>Quad and quad primitive: the texture shown; <see cref="TextureHandle.None"/> fills with the colour.</summary>
     public TextureHandle Texture;
 
     /// <summary>Region of the texture, as fractions of its size with (0, 0) at its top-left; (0, 0, 1, 1) is all of it.</summary>
@@ -46,8 +48,10 @@ public struct DrawCommand
     /// <summary>Text: index into the list's string table (<see cref="DrawList.GetText"/>).</summary>
     public int TextIndex;
 
+    /// <summary>Text: font, size, colour, alignment, wrapping and whether it is clipped to <see cref="Rect"/>.</summary>
     public TextStyle TextStyle;
 
+    /// <summary>Primitive: the unit shape drawn.</summary>
     public Primitive3D Primitive;
 
     /// <summary>Primitive: its world matrix. BeginWorld: the view matrix. Index into <see cref="DrawList.GetMatrix"/>.</summary>
@@ -56,10 +60,12 @@ public struct DrawCommand
     /// <summary>BeginWorld: the projection matrix's index.</summary>
     public int ProjectionIndex;
 
+    /// <summary>Whether a quad draws only a radial sweep (<see cref="RadialFill"/> is not zero).</summary>
     public readonly bool IsRadial => RadialFill != 0f;
 
     /// <summary><see cref="SliceScale"/> with zero read as 1.</summary>
     public readonly Vector2 BorderScale => new(SliceScale.X > 0f ? SliceScale.X : 1f, SliceScale.Y > 0f ? SliceScale.Y : 1f);
 
+    /// <summary>Whether a quad is 9-sliced (some <see cref="SliceBorder"/> is above zero).</summary>
     public readonly bool IsSliced => SliceBorder.X > 0 || SliceBorder.Y > 0 || SliceBorder.Z > 0 || SliceBorder.W > 0;
 }

@@ -1,5 +1,7 @@
 namespace Dravik.Engine.Rendering;
 
+/// <summary>What a <see cref="DrawCommand"/> does: draws a quad, text or world primitive, or changes the clip or
+/// the space (screen or a world camera's) that what follows is drawn in.</summary>
 public enum DrawCommandKind
 {
     /// <summary>A rectangle, filled with a colour or a tinted texture region, optionally rotated or 9-sliced.</summary>

@@ -8,6 +8,8 @@ public interface IRenderBackend
     /// <summary>Starts a frame, filling the screen with <paramref name="clearColor"/>.</summary>
     void BeginFrame(Color clearColor);
 
+    /// <summary>Draws <paramref name="list"/> into the frame begun, its commands in order (a window renderer walks
+    /// them with a <see cref="DrawDispatcher"/>).</summary>
     void Draw(DrawList list);
 
     /// <summary>Ends the frame and shows it.</summary>

@@ -6,17 +6,19 @@ using Dravik.Engine.Rendering.TrueType;
 namespace Dravik.Engine.Rendering;
 
 // Text: the lines broken as the window breaks them, each glyph drawn from the font's outlines with smooth edges
-// and turned with the command about its pivot.
+// and turned with the command about its pivot. A clipped text's clip is set by the dispatcher.
 public sealed partial class SoftwareRenderer
 {
     private readonly SoftwareFonts fonts = new();
     private readonly List<TextLine> textLines = [];
     private bool toldAboutSystemFont;
+    private TrueTypeFont? layoutFont;
+    private float layoutScale;
+    private Func<int, float>? layoutAdvance;
 
-    private void DrawText(DrawList list, in DrawCommand command)
+    private void DrawText(string text, in DrawCommand command)
     {
         var style = command.TextStyle;
-        var text = list.GetText(command);
         if (text.Length == 0 || style.Size <= 0f || !float.IsFinite(style.Size))
             return;
         if (fonts.For(style.Font) is not { } font)
@@ -26,10 +28,9 @@ public sealed partial class SoftwareRenderer
         }
         var scale = font.Scale(style.Size);
         var rect = command.Rect;
-        TextLayout.BreakLines(text, rect.Width, style.Wrap, c => font.Advance(font.GlyphIndex(c)) * scale, textLines);
+        (layoutFont, layoutScale) = (font, scale);
+        TextLayout.BreakLines(text, rect.Width, style.Wrap, layoutAdvance ??= AdvanceInLayoutFont, textLines);
         var turn = new GlyphPlacement(new Vector2(rect.X + command.Pivot.X * rect.Width, rect.Y + command.Pivot.Y * rect.Height), command.Rotation);
-        if (style.Clip)
-            raster.SetClip(clips.Count > 0 ? DrawList.Intersect(clips[^1], rect) : rect);
         var y = rect.Y + Offset((int)style.Alignment / 3, rect.Height, textLines.Count * style.Size);
         foreach (var line in textLines)
         {
@@ -37,9 +38,10 @@ public sealed partial class SoftwareRenderer
             DrawLine(font, style, text, line, pen, scale, turn);
             y += style.Size;
         }
-        if (style.Clip)
-            raster.SetClip(clips.Count > 0 ? clips[^1] : null);
     }
+
+    // The layout's advance for the font and scale being drawn: one delegate for every text, not one per text.
+    private float AdvanceInLayoutFont(int codepoint) => layoutFont!.Advance(layoutFont.GlyphIndex(codepoint)) * layoutScale;
 
     private void DrawLine(TrueTypeFont font, in TextStyle style, string text, TextLine line, Vector2 pen, float scale, GlyphPlacement turn)
     {

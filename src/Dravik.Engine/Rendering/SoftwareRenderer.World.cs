@@ -17,45 +17,32 @@ public sealed partial class SoftwareRenderer
         new(-0.5f, -0.5f, 0f), new(0.5f, 0.5f, 0f), new(-0.5f, 0.5f, 0f),
     ];
 
-    private bool inWorld;
     private Rect viewport;
     private Matrix4x4 viewProjection;
 
-    private void BeginWorld(DrawList list, in DrawCommand command)
+    private void BeginWorld(Rect area, in Matrix4x4 view, in Matrix4x4 projection, Color background)
     {
-        viewport = command.Rect;
-        viewProjection = list.GetMatrix(command.ProjectionIndex) * list.GetMatrix(command.MatrixIndex);
-        raster.SetClip(clips.Count > 0 ? DrawList.Intersect(clips[^1], viewport) : viewport);
-        if (command.Color.A > 0f)
-            raster.FillRect(viewport, new Rect(0f, 0f, 1f, 1f), command.Color, null);
+        viewport = area;
+        viewProjection = projection * view;
+        if (background.A > 0f)
+            raster.FillRect(viewport, FullUv, background, null);
         raster.ClearDepth();
-        inWorld = true;
     }
 
-    private void EndWorld()
+    private void DrawPrimitive(Primitive3D shape, in Matrix4x4 world, Color colour, ITextureSource? texture, Rect uv)
     {
-        inWorld = false;
-        raster.SetClip(clips.Count > 0 ? clips[^1] : null);
-    }
-
-    private void DrawPrimitive(DrawList list, in DrawCommand command)
-    {
-        if (!inWorld)
-            return;
-        var transform = viewProjection * list.GetMatrix(command.MatrixIndex);
-        if (command.Primitive == Primitive3D.Line)
+        var transform = viewProjection * world;
+        if (shape == Primitive3D.Line)
         {
-            DrawLine(transform, command.Color);
+            DrawLine(transform, colour);
             return;
         }
-        var texture = command.Primitive == Primitive3D.Quad && !command.Texture.IsNone ? Texture(command.Texture) : null;
-        var triangles = command.Primitive switch
+        var triangles = shape switch
         {
             Primitive3D.Cube => CubeTriangles,
             Primitive3D.Sphere => SphereTriangles,
             _ => QuadTriangles,
         };
-        var uv = command.Uv;
         Span<ClipVertex> polygon = stackalloc ClipVertex[4];
         Span<ClipVertex> cut = stackalloc ClipVertex[4];
         for (var i = 0; i < triangles.Length; i += 3)
@@ -71,7 +58,7 @@ public sealed partial class SoftwareRenderer
                 continue;
             var first = ToScreen(cut[0]);
             for (var k = 1; k + 1 < count; k++)
-                raster.FillTriangle(first, ToScreen(cut[k]), ToScreen(cut[k + 1]), command.Color, texture, depthTest: true);
+                raster.FillTriangle(first, ToScreen(cut[k]), ToScreen(cut[k + 1]), colour, texture, depthTest: true);
         }
     }
 
