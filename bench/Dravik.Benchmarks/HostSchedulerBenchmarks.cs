@@ -54,7 +54,7 @@ public class HostSchedulerBenchmarks
     [Benchmark]
     public void FramePump200FramesAnd50Conditions() => FrameUtil.M_update();
 
-    [Benchmark]
+    [Benchmark(Baseline = true)]
     public void FrameWithDelayPassOver500Entries() => GameLoop.RunFrame();
 
     [Benchmark]

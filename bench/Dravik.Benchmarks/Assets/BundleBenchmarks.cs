@@ -41,7 +41,7 @@ public class BundleBenchmarks
     [GlobalCleanup]
     public void Cleanup() => Directory.Delete(folder, recursive: true);
 
-    [Benchmark]
+    [Benchmark(Baseline = true)]
     public int OpenSmallBundleAndLoadOneTexture()
     {
         using var bundle = Bundle.Open(Path.Combine(folder, "group/b000.lo"));

@@ -60,7 +60,7 @@ public class StartUpBenchmarks
         TearDown();
     }
 
-    [Benchmark]
+    [Benchmark(Baseline = true)]
     public int StartToGameStartGo()
     {
         withServer = false;

@@ -31,7 +31,7 @@ public class InputAndDrawingBenchmarks
     }
 
     /// <summary>Mouse moves, a click, two keys and a scroll in one frame.</summary>
-    [Benchmark]
+    [Benchmark(Baseline = true)]
     public void InputFrame()
     {
         for (var i = 0; i < 8; i++)

@@ -62,7 +62,7 @@ public class ScriptHostBenchmarks
     [Benchmark]
     public void FrameWithTenLuaUpdateFunctions() => GameLoop.RunFrame();
 
-    [Benchmark]
+    [Benchmark(Baseline = true)]
     public void TimerPassOverTwentyEntries()
     {
         timer.FixedUpdate();

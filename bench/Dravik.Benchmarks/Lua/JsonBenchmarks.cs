@@ -92,7 +92,7 @@ public class JsonBenchmarks
         lua.Pop(1);
     }
 
-    [Benchmark(Description = "System.Text.Json parse to JsonDocument")]
+    [Benchmark(Baseline = true, Description = "System.Text.Json parse to JsonDocument")]
     public void JsonDocumentParse()
     {
         using var parsed = JsonDocument.Parse(document);
