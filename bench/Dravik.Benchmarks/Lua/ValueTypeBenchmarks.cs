@@ -1,0 +1,60 @@
+using BenchmarkDotNet.Attributes;
+using Dravik.Lua;
+using Dravik.Lua.Marshalling;
+using Dravik.Lua.References;
+
+namespace Dravik.Benchmarks.Lua;
+
+/// <summary>
+/// What a value-type read costs against a bound static call (the baseline) in the same run, with the pieces it is
+/// made of beside it: a number property (the instance-property path without a table) and the same Vector3 table
+/// built in pure Lua (the table's own floor: creation, three keys, metatable, and its share of Lua's collector,
+/// which runs as in a game since every value is garbage right away). Each benchmark runs a loop of
+/// <see cref="Calls"/> reads, so figures are per read.
+/// </summary>
+[MemoryDiagnoser]
+[ShortRunJob]
+public class ValueTypeBenchmarks
+{
+    private const int Calls = 10_000;
+
+    private LuaScriptState _state = null!;
+    private LuaFunctionRef _static = null!, _number = null!, _vector = null!, _pureLua = null!;
+
+    private const string Loops = """
+        function staticLoop(n) local f = BenchMath.Add local s = 0 for i = 1, n do s = f(i, 2) end return s end
+        function numberLoop(n) local o = obj local p for i = 1, n do p = o.Factor end return p end
+        function vectorLoop(n) local o = obj local p for i = 1, n do p = o.Position end return p end
+        local mt, setmetatable = getmetatable(Vector3.New(0, 0, 0)), setmetatable
+        function pureLuaLoop(n) local p for i = 1, n do p = setmetatable({ x = 1, y = 2, z = 3 }, mt) end return p end
+        """;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _state = new LuaScriptState();
+        BenchBindings.Bind(_state);
+        LuaStack.PushAny(_state.Handle, new BenchObject());
+        _state.Lua.SetGlobal("obj");
+        _state.DoString(Loops);
+        _static = _state.GetFunction("staticLoop")!;
+        _number = _state.GetFunction("numberLoop")!;
+        _vector = _state.GetFunction("vectorLoop")!;
+        _pureLua = _state.GetFunction("pureLuaLoop")!;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _state.Dispose();
+
+    [Benchmark(OperationsPerInvoke = Calls, Baseline = true)]
+    public double StaticCall() => _static.Invoke<int, double>(Calls);
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public void NumberProperty() => _number.Call(Calls);
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public void Vector3Property() => _vector.Call(Calls);
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public void Vector3TableInPureLua() => _pureLua.Call(Calls);
+}
