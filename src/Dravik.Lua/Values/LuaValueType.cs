@@ -124,9 +124,11 @@ public sealed unsafe class LuaValueType
                 LuaApi.Pop(l, 1);
             return false;
         }
+        var table = LuaApi.AbsIndex(l, index);
+        var refs = RefsIn(l);
         for (var i = 0; i < Fields.Count; i++)
         {
-            var type = LuaApi.GetField(l, index, _names[i]);
+            var type = PushRawField(l, table, i, refs);
             LuaApi.Pop(l, 1);
             if (type != LuaApi.TypeNumber)
                 return false;
@@ -136,17 +138,29 @@ public sealed unsafe class LuaValueType
 
     /// <summary>
     /// Reads field <paramref name="field"/> (0-based) of the table at <paramref name="index"/>; 0 if absent or if the
-    /// value is not a table (indexing a non-table outside a protected call would abort the process).
+    /// value is not a table. The read is raw: no metamethod runs, so no script code (which could raise an error
+    /// across the managed caller) runs inside a bound function that reads its arguments.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public double Read(IntPtr l, int index, int field)
     {
         if (LuaApi.Type(l, index) != LuaApi.TypeTable)
             return 0;
-        LuaApi.GetField(l, index, _names[field]);
+        PushRawField(l, LuaApi.AbsIndex(l, index), field, RefsIn(l));
         var value = LuaApi.ToNumberX(l, -1, null);
         LuaApi.Pop(l, 1);
         return value;
+    }
+
+    // Pushes table[name of field] without metamethods and returns its type. The table index must be absolute.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int PushRawField(IntPtr l, int table, int field, int[]? refs)
+    {
+        if (refs != null)
+            LuaApi.RawGetI(l, LuaApi.RegistryIndex, refs[KeysSlot + field]);
+        else
+            LuaApi.PushCString(l, _names[field]);
+        return LuaApi.RawGet(l, table);
     }
 
     // Slots of a state's reference array for this type: the metatable, then the field names as Lua strings.
