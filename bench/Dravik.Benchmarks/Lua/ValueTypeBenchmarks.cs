@@ -7,10 +7,11 @@ namespace Dravik.Benchmarks.Lua;
 
 /// <summary>
 /// What a value-type read costs against a bound static call (the baseline) in the same run, with the pieces it is
-/// made of beside it: a number property (the instance-property path without a table) and the same Vector3 table
-/// built in pure Lua (the table's own floor: creation, three keys, metatable, and its share of Lua's collector,
-/// which runs as in a game since every value is garbage right away). Each benchmark runs a loop of
-/// <see cref="Calls"/> reads, so figures are per read.
+/// made of beside it: a number property (the instance-property path without a table), a static call that returns
+/// a Vector3 instead of a number (the same call plus the table built from C#), and the same Vector3 table built in
+/// pure Lua (creation, three keys, metatable). Lua's collector runs as in a game: every value is garbage at once
+/// and is collected by the automatic incremental collector, whose share each figure includes. Each benchmark runs a
+/// loop of <see cref="Calls"/> operations, so figures are per operation.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -19,11 +20,12 @@ public class ValueTypeBenchmarks
     private const int Calls = 10_000;
 
     private LuaScriptState _state = null!;
-    private LuaFunctionRef _static = null!, _number = null!, _vector = null!, _pureLua = null!;
+    private LuaFunctionRef _static = null!, _number = null!, _vector = null!, _result = null!, _pureLua = null!;
 
     private const string Loops = """
         function staticLoop(n) local f = BenchMath.Add local s = 0 for i = 1, n do s = f(i, 2) end return s end
         function numberLoop(n) local o = obj local p for i = 1, n do p = o.Factor end return p end
+        function resultLoop(n) local f = BenchMath.Point local p for i = 1, n do p = f(i, 2) end return p end
         function vectorLoop(n) local o = obj local p for i = 1, n do p = o.Position end return p end
         local mt, setmetatable = getmetatable(Vector3.New(0, 0, 0)), setmetatable
         function pureLuaLoop(n) local p for i = 1, n do p = setmetatable({ x = 1, y = 2, z = 3 }, mt) end return p end
@@ -40,6 +42,7 @@ public class ValueTypeBenchmarks
         _static = _state.GetFunction("staticLoop")!;
         _number = _state.GetFunction("numberLoop")!;
         _vector = _state.GetFunction("vectorLoop")!;
+        _result = _state.GetFunction("resultLoop")!;
         _pureLua = _state.GetFunction("pureLuaLoop")!;
     }
 
@@ -54,6 +57,9 @@ public class ValueTypeBenchmarks
 
     [Benchmark(OperationsPerInvoke = Calls)]
     public void Vector3Property() => _vector.Call(Calls);
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public void Vector3Result() => _result.Call(Calls);
 
     [Benchmark(OperationsPerInvoke = Calls)]
     public void Vector3TableInPureLua() => _pureLua.Call(Calls);
