@@ -88,6 +88,9 @@ public sealed partial class LuaScriptState : IDisposable
 
     internal int TracebackRef { get; }
 
+    /// <summary>Per defined value type (by its index), its metatable and field-name references; see <see cref="LuaValueType"/>.</summary>
+    internal int[]?[] ValueTypeRefs { get; set; } = [];
+
     internal bool OnOwnerThread => Environment.CurrentManagedThreadId == ownerThread;
 
     /// <summary>The state that <paramref name="l"/> (its main thread or one of its coroutines) belongs to.</summary>

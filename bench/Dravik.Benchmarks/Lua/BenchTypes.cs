@@ -8,10 +8,12 @@ public struct BenchVector(float x, float y, float z)
     public float X = x, Y = y, Z = z;
 }
 
-/// <summary>The static function measured.</summary>
+/// <summary>The static functions measured: the same two numbers in, a number or a vector out.</summary>
 public static class BenchMath
 {
     public static double Add(double a, double b) => a + b;
+
+    public static BenchVector Point(double x, double y) => new((float)x, (float)y, 3);
 }
 
 /// <summary>The object measured: an instance method and a value-type property.</summary>

@@ -138,10 +138,10 @@ public sealed class LuaFunctionRef : LuaRef
     /// </summary>
     public object?[] Call(params object?[] arguments)
     {
-        // The handler, the function and every argument need a slot; the fixed-arity calls fit in the slots Lua
-        // always keeps free.
+        // The handler, the function and every argument need a slot, and pushing a value-type argument two more for
+        // a moment; the fixed-arity calls fit in the slots Lua always keeps free.
         var mainThread = MainThread();
-        if (LuaApi.CheckStack(mainThread, arguments.Length + 2) == 0)
+        if (LuaApi.CheckStack(mainThread, arguments.Length + 4) == 0)
             throw new LuaScriptException($"stack overflow (cannot pass {arguments.Length} arguments to a Lua function)");
         var top = Begin(out var l);
         foreach (var argument in arguments)

@@ -59,7 +59,7 @@ public static class LuaValueTypes
         {
             if (Defined.Find(t => t.Name == name) is { } existing)
                 return existing;
-            var type = new LuaValueType(name, fields, script);
+            var type = new LuaValueType(Defined.Count, name, fields, script);
             Defined.Add(type);
             return type;
         }
@@ -91,13 +91,15 @@ public static class LuaValueTypes
         LuaValueType[] types;
         lock (Defined)
             types = [.. Defined];
+        var refs = new int[]?[types.Length];
         foreach (var type in types)
-            Install(state, type);
+            refs[type.Index] = Install(state, type);
+        state.ValueTypeRefs = refs;
         lua.Pop(1);
     }
 
     // Stack on entry: the define function on top.
-    private static void Install(LuaScriptState state, LuaValueType type)
+    private static int[] Install(LuaScriptState state, LuaValueType type)
     {
         var lua = state.Lua;
         var script = type.ScriptName;
@@ -116,7 +118,7 @@ public static class LuaValueTypes
         SupportScripts.Run(lua, type.Name, 3, 1);
         if (!lua.IsTable(-1))
             throw new InvalidOperationException("value type " + type.Name + ": its script must return the metatable");
-        type.InstallMetatable(state.Handle);
+        return type.Install(state.Handle);
     }
 
     private const string GenericScript =
