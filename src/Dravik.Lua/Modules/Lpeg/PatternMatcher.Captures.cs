@@ -453,9 +453,12 @@ internal sealed unsafe partial class PatternMatcher
     }
 
     /// <summary>Calls the function below the <paramref name="argCount"/> arguments on top, protected.</summary>
+    /// <remarks>A match runs inside a Lua call already, so this is never the host's outermost call into Lua: the raw
+    /// <c>lua_pcallk</c> skips the watchdog's bookkeeping, which a match may otherwise pay hundreds of thousands of
+    /// times.</remarks>
     private void CallLua(int argCount, int resultCount)
     {
-        if (LuaApi.PCall(_l, argCount, resultCount, 0) != 0)
+        if (LuaApi.PCallK(_l, argCount, resultCount, 0, IntPtr.Zero, IntPtr.Zero) != 0)
             throw new LuaCallbackException();
     }
 
