@@ -59,19 +59,19 @@ internal sealed unsafe partial class PatternMatcher
 
     /// <summary>Pushes the values nested in the capture at <paramref name="open"/>, after the whole match when
     /// <paramref name="addWhole"/> is set or there are no nested values.</summary>
+    /// <remarks>Every caller has made room for at least one more value (the whole match is pushed where the stack
+    /// stood at entry), so this asks for none: it runs once per string capture.</remarks>
     private int PushNestedValues(int open, bool addWhole)
     {
         int close = _captures[open].Match;
         if (addWhole)
         {
-            CheckStack(1);
             PushSlice(_captures[open].Position, _captures[close].Position);
             return 1 + PushRange(open + 1, close);
         }
         int n = PushRange(open + 1, close);
         if (n == 0)
         {
-            CheckStack(1);
             PushSlice(_captures[open].Position, _captures[close].Position);
             n++;
         }
@@ -258,13 +258,13 @@ internal sealed unsafe partial class PatternMatcher
                 int at = j;
                 j = NextOf(j);
                 ApplyAccumulator(at);
-                LuaApi.RawSetI(_l, table, n);
+                CaptureStores.RawSetI(_l, table, n);
             }
             else
             {
                 int k = PushCapture(ref j);
                 for (int m = k; m >= 1; m--)
-                    LuaApi.RawSetI(_l, table, n + m);
+                    CaptureStores.RawSetI(_l, table, n + m);
                 n += k;
             }
         }
