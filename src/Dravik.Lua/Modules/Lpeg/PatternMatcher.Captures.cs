@@ -88,10 +88,18 @@ internal sealed unsafe partial class PatternMatcher
 
     private int PushCapture(ref int i)
     {
+        ref var entry = ref _captures[i];
+        if (entry.Kind == CaptureKind.Simple && entry.Match == i + 1 && _depth < MaxNesting)
+        {
+            // a string with nothing nested, the most common capture: its text alone
+            CheckStack(1);
+            PushSlice(entry.Position, _captures[i + 1].Position);
+            i += 2;
+            return 1;
+        }
         Enter();
         CheckStack(4);
         int at = i;
-        ref var entry = ref _captures[at];
         i = NextOf(at);
         int n;
         switch (entry.Kind)

@@ -195,4 +195,16 @@ public sealed class LpegMatchTests : IDisposable
         }
         Assert.Equal(0, thrown);
     }
+
+    [Theory]
+    [InlineData(200, "200")]
+    [InlineData(201, "subcapture nesting too deep")]
+    public void StringCapturesNestUpToTheLimit(int depth, string expected)
+    {
+        // the innermost capture has nothing nested: it counts towards the depth like any other
+        string chunk = $"local p = lpeg.P'a' for i = 1, {depth} do p = lpeg.C(p) end return select('#', lpeg.match(p, 'a'))";
+        var (ok, text) = _lua.TryRun(chunk);
+        Assert.True(ok == (depth <= 200), text);
+        Assert.Contains(expected, text);
+    }
 }
