@@ -154,6 +154,11 @@ internal sealed unsafe partial class PatternMatcher
                 break;
             case CaptureKind.Function:
             {
+                if (entry.Match == at + 1 && TryConvertNumber(KeyOf(entry), entry.Position, _captures[at + 1].Position))
+                {
+                    n = 1;
+                    break;
+                }
                 int baseTop = LuaApi.GetTop(_l);
                 PushKeyed(KeyOf(entry));
                 CallLua(PushNestedValues(at, false), LuaApi.MultipleResults);
@@ -189,6 +194,19 @@ internal sealed unsafe partial class PatternMatcher
             return; // let a huge one go
         buffer.ResetWrittenCount();
         _freeBuffers.Push(buffer);
+    }
+
+    // A function capture with nothing nested whose function is tonumber: its value made in place.
+    private bool TryConvertNumber(long key, int from, int to)
+    {
+        if (to - from > NumberConversion.MaxText)
+            return false;
+        PushKeyed(key);
+        bool isToNumber = NumberConversion.IsToNumber(_l, -1);
+        LuaApi.Pop(_l, 1);
+        if (isToNumber)
+            NumberConversion.Push(_l, _subject + from, to - from);
+        return isToNumber;
     }
 
     private int PushConstants(long key, int count)

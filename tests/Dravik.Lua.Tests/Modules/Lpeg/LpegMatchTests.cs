@@ -207,4 +207,42 @@ public sealed class LpegMatchTests : IDisposable
         Assert.True(ok == (depth <= 200), text);
         Assert.Contains(expected, text);
     }
+
+    [Theory]
+    [InlineData("'12'")]
+    [InlineData("'-0.5e3'")]
+    [InlineData("' 0x1F '")]
+    [InlineData("'9007199254740993'")]
+    [InlineData("'1e400'")]
+    [InlineData("'12abc'")]
+    [InlineData("''")]
+    [InlineData("'nan'")]
+    [InlineData("'12\\0'")]
+    [InlineData("'1' .. string.rep('0', 300)")]
+    public void TextConvertedByToNumberIsWhatToNumberGives(string text)
+    {
+        // the whole match converted, with and without a nested capture, equals tonumber's own result and type
+        Assert.Equal("true", _lua.Eval($$"""
+            local s = {{text}}
+            local whole = lpeg.match(lpeg.P(1)^0 / tonumber, s)
+            local nested = lpeg.match(lpeg.C(lpeg.P(1)^0) / tonumber, s)
+            local direct = tonumber(s)
+            return whole == direct and nested == direct and math.type(whole) == math.type(direct)
+              and select('#', lpeg.match(lpeg.P(1)^0 / tonumber, s)) == 1
+            """));
+    }
+
+    [Fact]
+    public void AFunctionCaptureOfAnotherFunctionNamedToNumberIsCalled()
+    {
+        Assert.Equal("\"n12\" \"m12\"", _lua.Show("""
+            (function()
+              local tonumber = function(s) return 'n' .. s end
+              local mine = lpeg.P(1)^0 / tonumber
+              _G.tonumber = function(s) return 'm' .. s end
+              local global = lpeg.P(1)^0 / _G.tonumber
+              return mine:match'12', global:match'12'
+            end)()
+            """));
+    }
 }
