@@ -202,7 +202,7 @@ internal sealed unsafe partial class PatternMatcher
         if (to - from > NumberConversion.MaxText)
             return false;
         PushKeyed(key);
-        bool isToNumber = NumberConversion.IsToNumber(_l, -1);
+        bool isToNumber = BaseFunctions.IsToNumber(_l, -1);
         LuaApi.Pop(_l, 1);
         if (isToNumber)
             NumberConversion.Push(_l, _subject + from, to - from);
@@ -323,15 +323,45 @@ internal sealed unsafe partial class PatternMatcher
         if (n == 0)
             throw new LuaScriptException("no initial value for fold capture");
         LuaApi.Pop(_l, n - 1);
+        long function = KeyOf(_captures[open]);
+        bool rawSet = FunctionIsRawSet(function);
         while (j < close)
         {
             CheckStack(4);
-            PushKeyed(KeyOf(_captures[open]));
-            LuaApi.Rotate(_l, -2, 1);
             int k = PushCapture(ref j);
+            if (rawSet && TryStorePair(k))
+                continue;
+            // f(accumulator, values...): the function goes below the accumulator
+            CheckStack(1);
+            PushKeyed(function);
+            LuaApi.Rotate(_l, -(k + 2), 1);
             CallLua(k + 1, 1);
         }
         return 1;
+    }
+
+    private bool FunctionIsRawSet(long key)
+    {
+        CheckStack(1);
+        PushKeyed(key);
+        bool rawSet = BaseFunctions.IsRawSet(_l, -1);
+        LuaApi.Pop(_l, 1);
+        return rawSet;
+    }
+
+    // rawset(accumulator, key, value) done in place when the call could not fail: the accumulator (below the k
+    // values on top) is a table and the key is neither nil nor NaN. Extra values are ignored, as rawset ignores them.
+    private bool TryStorePair(int k)
+    {
+        if (k < 2 || LuaApi.Type(_l, -(k + 1)) != LuaApi.TypeTable)
+            return false;
+        int keyType = LuaApi.Type(_l, -k);
+        if (keyType == LuaApi.TypeNil || (keyType == LuaApi.TypeNumber && double.IsNaN(LuaApi.ToNumberX(_l, -k, out _))))
+            return false;
+        if (k > 2)
+            LuaApi.Pop(_l, k - 2);
+        CaptureStores.RawSet(_l, -3);
+        return true;
     }
 
     private void AppendSubstitution(int open, ArrayBufferWriter<byte> buffer)

@@ -245,4 +245,21 @@ public sealed class LpegMatchTests : IDisposable
             end)()
             """));
     }
+
+    [Theory]
+    [InlineData("lpeg.Ct'' * lpeg.Cg(lpeg.C(1) * lpeg.C(1))^0", "a1b2a3", "{a=\"3\",b=\"2\"}")]
+    [InlineData("lpeg.Cc(setmetatable({}, { __newindex = error })) * lpeg.Cg(lpeg.C(1) * lpeg.C(1))", "k1", "{k=\"1\"}")]
+    [InlineData("lpeg.Ct'' * lpeg.Cg(lpeg.C(1) * lpeg.C(1) * lpeg.C(1))", "k12", "{k=\"1\"}")]
+    [InlineData("lpeg.Ct'' * lpeg.Cg(lpeg.Cc(1.5) * lpeg.C(1))", "x", "{[1.5]=\"x\"}")]
+    [InlineData("lpeg.Ct'' * lpeg.Cg(lpeg.Cc(nil) * lpeg.C(1))", "x", "index is nil")]
+    [InlineData("lpeg.Ct'' * lpeg.Cg(lpeg.Cc(0/0) * lpeg.C(1))", "x", "index is NaN")]
+    [InlineData("lpeg.Ct'' * lpeg.Cg(lpeg.C(1))", "x", "bad argument #3 to 'rawset' (value expected)")]
+    [InlineData("lpeg.Cc(1) * lpeg.Cg(lpeg.C(1) * lpeg.C(1))", "k1", "bad argument #1 to 'rawset' (table expected, got number)")]
+    public void FoldsWithRawSetStoreAsRawSetDoes(string folded, string subject, string expected)
+    {
+        // rawset stores without metamethods, ignores extra values and refuses what it refuses when called itself
+        var (ok, text) = _lua.TryRun($"return show(lpeg.match(lpeg.Cf({folded}, rawset), '{subject}'))");
+        Assert.True(ok == expected.StartsWith('{'), text);
+        Assert.Contains(expected, text);
+    }
 }
