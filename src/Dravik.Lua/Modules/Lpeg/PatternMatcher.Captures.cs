@@ -59,19 +59,19 @@ internal sealed unsafe partial class PatternMatcher
 
     /// <summary>Pushes the values nested in the capture at <paramref name="open"/>, after the whole match when
     /// <paramref name="addWhole"/> is set or there are no nested values.</summary>
+    /// <remarks>Every caller has made room for at least one more value (the whole match is pushed where the stack
+    /// stood at entry), so this asks for none: it runs once per string capture.</remarks>
     private int PushNestedValues(int open, bool addWhole)
     {
         int close = captures[open].Match;
         if (addWhole)
         {
-            CheckStack(1);
             PushSlice(captures[open].Position, captures[close].Position);
             return 1 + PushRange(open + 1, close);
         }
         int n = PushRange(open + 1, close);
         if (n == 0)
         {
-            CheckStack(1);
             PushSlice(captures[open].Position, captures[close].Position);
             n++;
         }
@@ -88,10 +88,18 @@ internal sealed unsafe partial class PatternMatcher
 
     private int PushCapture(ref int i)
     {
+        ref var entry = ref captures[i];
+        if (entry.Kind == CaptureKind.Simple && entry.Match == i + 1 && depth < MaxNesting)
+        {
+            // a string with nothing nested, the most common capture: its text alone
+            CheckStack(1);
+            PushSlice(entry.Position, captures[i + 1].Position);
+            i += 2;
+            return 1;
+        }
         Enter();
         CheckStack(4);
         int at = i;
-        ref var entry = ref captures[at];
         i = NextOf(at);
         int n;
         switch (entry.Kind)
@@ -146,6 +154,11 @@ internal sealed unsafe partial class PatternMatcher
                 break;
             case CaptureKind.Function:
             {
+                if (entry.Match == at + 1 && TryConvertNumber(KeyOf(entry), entry.Position, captures[at + 1].Position))
+                {
+                    n = 1;
+                    break;
+                }
                 int baseTop = LuaApi.GetTop(l);
                 PushKeyed(KeyOf(entry));
                 CallLua(PushNestedValues(at, false), LuaApi.MultipleResults);
@@ -181,6 +194,19 @@ internal sealed unsafe partial class PatternMatcher
             return; // let a huge one go
         buffer.ResetWrittenCount();
         freeBuffers.Push(buffer);
+    }
+
+    // A function capture with nothing nested whose function is tonumber: its value made in place.
+    private bool TryConvertNumber(long key, int from, int to)
+    {
+        if (to - from > NumberConversion.MaxText)
+            return false;
+        PushKeyed(key);
+        bool isToNumber = BaseFunctions.IsToNumber(l, -1);
+        LuaApi.Pop(l, 1);
+        if (isToNumber)
+            NumberConversion.Push(l, subject + from, to - from);
+        return isToNumber;
     }
 
     private int PushConstants(long key, int count)
@@ -258,13 +284,13 @@ internal sealed unsafe partial class PatternMatcher
                 int at = j;
                 j = NextOf(j);
                 ApplyAccumulator(at);
-                LuaApi.RawSetI(l, table, n);
+                CaptureStores.RawSetI(l, table, n);
             }
             else
             {
                 int k = PushCapture(ref j);
                 for (int m = k; m >= 1; m--)
-                    LuaApi.RawSetI(l, table, n + m);
+                    CaptureStores.RawSetI(l, table, n + m);
                 n += k;
             }
         }
@@ -297,15 +323,45 @@ internal sealed unsafe partial class PatternMatcher
         if (n == 0)
             throw new LuaScriptException("no initial value for fold capture");
         LuaApi.Pop(l, n - 1);
+        long function = KeyOf(captures[open]);
+        bool rawSet = FunctionIsRawSet(function);
         while (j < close)
         {
             CheckStack(4);
-            PushKeyed(KeyOf(captures[open]));
-            LuaApi.Rotate(l, -2, 1);
             int k = PushCapture(ref j);
+            if (rawSet && TryStorePair(k))
+                continue;
+            // f(accumulator, values...): the function goes below the accumulator
+            CheckStack(1);
+            PushKeyed(function);
+            LuaApi.Rotate(l, -(k + 2), 1);
             CallLua(k + 1, 1);
         }
         return 1;
+    }
+
+    private bool FunctionIsRawSet(long key)
+    {
+        CheckStack(1);
+        PushKeyed(key);
+        bool rawSet = BaseFunctions.IsRawSet(l, -1);
+        LuaApi.Pop(l, 1);
+        return rawSet;
+    }
+
+    // rawset(accumulator, key, value) done in place when the call could not fail: the accumulator (below the k
+    // values on top) is a table and the key is neither nil nor NaN. Extra values are ignored, as rawset ignores them.
+    private bool TryStorePair(int k)
+    {
+        if (k < 2 || LuaApi.Type(l, -(k + 1)) != LuaApi.TypeTable)
+            return false;
+        int keyType = LuaApi.Type(l, -k);
+        if (keyType == LuaApi.TypeNil || (keyType == LuaApi.TypeNumber && double.IsNaN(LuaApi.ToNumberX(l, -k, out _))))
+            return false;
+        if (k > 2)
+            LuaApi.Pop(l, k - 2);
+        CaptureStores.RawSet(l, -3);
+        return true;
     }
 
     private void AppendSubstitution(int open, ArrayBufferWriter<byte> buffer)
@@ -453,9 +509,12 @@ internal sealed unsafe partial class PatternMatcher
     }
 
     /// <summary>Calls the function below the <paramref name="argCount"/> arguments on top, protected.</summary>
+    /// <remarks>A match runs inside a Lua call already, so this is never the host's outermost call into Lua: the raw
+    /// <c>lua_pcallk</c> skips the watchdog's bookkeeping, which a match may otherwise pay hundreds of thousands of
+    /// times.</remarks>
     private void CallLua(int argCount, int resultCount)
     {
-        if (LuaApi.PCall(l, argCount, resultCount, 0) != 0)
+        if (LuaApi.PCallK(l, argCount, resultCount, 0, IntPtr.Zero, IntPtr.Zero) != 0)
             throw new LuaCallbackException();
     }
 

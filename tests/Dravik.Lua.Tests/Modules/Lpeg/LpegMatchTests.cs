@@ -166,4 +166,100 @@ public sealed class LpegMatchTests : IDisposable
         Assert.Equal("200002", lua.Show("lpeg.match(deep, string.rep('x', 200001))"));
         Assert.Equal("4 nil", lua.Show("lpeg.match(alternatives, 'k1;'), lpeg.match(alternatives, 'k0;')"));
     }
+
+    [Fact]
+    public void CaptureCallbacksOnAPlainStateRaiseNoManagedExceptions()
+    {
+        // function, fold, accumulator and match-time captures call back into Lua once per value; those calls run
+        // inside the script's own call and must cost no managed exception, here on a state without the bridge
+        int thread = Environment.CurrentManagedThreadId, thrown = 0;
+        void Count(object? sender, System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs e)
+        {
+            if (Environment.CurrentManagedThreadId == thread)
+                thrown++;
+        }
+        AppDomain.CurrentDomain.FirstChanceException += Count;
+        try
+        {
+            Assert.Equal("{a=1,b=2} 6 3 4", lua.Show("""
+                lpeg.match(lpeg.Cf(lpeg.Ct'' * lpeg.Cg(lpeg.C(lpeg.R'az') * '=' * (lpeg.R'09' / tonumber) * ';')^0,
+                  rawset), 'a=1;b=2;'),
+                lpeg.match(lpeg.Cc(0) * (lpeg.R'09' / tonumber % function(a, b) return a + b end)^0, '123'),
+                lpeg.match(lpeg.Cmt(lpeg.P'ab', function(_, i) return i end), 'ab'),
+                lpeg.match(lpeg.Cp() * 'x' / function(p) return p + 1 end * 'y', '..xy', 3)
+                """));
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.FirstChanceException -= Count;
+        }
+        Assert.Equal(0, thrown);
+    }
+
+    [Theory]
+    [InlineData(200, "200")]
+    [InlineData(201, "subcapture nesting too deep")]
+    public void StringCapturesNestUpToTheLimit(int depth, string expected)
+    {
+        // the innermost capture has nothing nested: it counts towards the depth like any other
+        string chunk = $"local p = lpeg.P'a' for i = 1, {depth} do p = lpeg.C(p) end return select('#', lpeg.match(p, 'a'))";
+        var (ok, text) = lua.TryRun(chunk);
+        Assert.True(ok == (depth <= 200), text);
+        Assert.Contains(expected, text);
+    }
+
+    [Theory]
+    [InlineData("'12'")]
+    [InlineData("'-0.5e3'")]
+    [InlineData("' 0x1F '")]
+    [InlineData("'9007199254740993'")]
+    [InlineData("'1e400'")]
+    [InlineData("'12abc'")]
+    [InlineData("''")]
+    [InlineData("'nan'")]
+    [InlineData("'12\\0'")]
+    [InlineData("'1' .. string.rep('0', 300)")]
+    public void TextConvertedByToNumberIsWhatToNumberGives(string text)
+    {
+        // the whole match converted, with and without a nested capture, equals tonumber's own result and type
+        Assert.Equal("true", lua.Eval($$"""
+            local s = {{text}}
+            local whole = lpeg.match(lpeg.P(1)^0 / tonumber, s)
+            local nested = lpeg.match(lpeg.C(lpeg.P(1)^0) / tonumber, s)
+            local direct = tonumber(s)
+            return whole == direct and nested == direct and math.type(whole) == math.type(direct)
+              and select('#', lpeg.match(lpeg.P(1)^0 / tonumber, s)) == 1
+            """));
+    }
+
+    [Fact]
+    public void AFunctionCaptureOfAnotherFunctionNamedToNumberIsCalled()
+    {
+        Assert.Equal("\"n12\" \"m12\"", lua.Show("""
+            (function()
+              local tonumber = function(s) return 'n' .. s end
+              local mine = lpeg.P(1)^0 / tonumber
+              _G.tonumber = function(s) return 'm' .. s end
+              local global = lpeg.P(1)^0 / _G.tonumber
+              return mine:match'12', global:match'12'
+            end)()
+            """));
+    }
+
+    [Theory]
+    [InlineData("lpeg.Ct'' * lpeg.Cg(lpeg.C(1) * lpeg.C(1))^0", "a1b2a3", "{a=\"3\",b=\"2\"}")]
+    [InlineData("lpeg.Cc(setmetatable({}, { __newindex = error })) * lpeg.Cg(lpeg.C(1) * lpeg.C(1))", "k1", "{k=\"1\"}")]
+    [InlineData("lpeg.Ct'' * lpeg.Cg(lpeg.C(1) * lpeg.C(1) * lpeg.C(1))", "k12", "{k=\"1\"}")]
+    [InlineData("lpeg.Ct'' * lpeg.Cg(lpeg.Cc(1.5) * lpeg.C(1))", "x", "{[1.5]=\"x\"}")]
+    [InlineData("lpeg.Ct'' * lpeg.Cg(lpeg.Cc(nil) * lpeg.C(1))", "x", "index is nil")]
+    [InlineData("lpeg.Ct'' * lpeg.Cg(lpeg.Cc(0/0) * lpeg.C(1))", "x", "index is NaN")]
+    [InlineData("lpeg.Ct'' * lpeg.Cg(lpeg.C(1))", "x", "bad argument #3 to 'rawset' (value expected)")]
+    [InlineData("lpeg.Cc(1) * lpeg.Cg(lpeg.C(1) * lpeg.C(1))", "k1", "bad argument #1 to 'rawset' (table expected, got number)")]
+    public void FoldsWithRawSetStoreAsRawSetDoes(string folded, string subject, string expected)
+    {
+        // rawset stores without metamethods, ignores extra values and refuses what it refuses when called itself
+        var (ok, text) = lua.TryRun($"return show(lpeg.match(lpeg.Cf({folded}, rawset), '{subject}'))");
+        Assert.True(ok == expected.StartsWith('{'), text);
+        Assert.Contains(expected, text);
+    }
 }
