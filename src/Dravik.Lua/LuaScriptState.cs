@@ -104,6 +104,21 @@ public sealed partial class LuaScriptState : IDisposable
         return FromStateSlow(key);
     }
 
+    /// <summary>Like <see cref="FromState"/>, but null for a plain state without the bridge (no exception: native
+    /// modules make protected calls on plain states too, and each one asks).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static LuaScriptState? FindState(IntPtr l)
+    {
+        var key = LuaApi.ExtraSpace(l);
+        var cached = last;
+        if (cached != null && cached.key == key)
+            return cached;
+        var found = TryFromState(l);
+        if (found != null)
+            last = found;
+        return found;
+    }
+
     internal static LuaScriptState? TryFromState(IntPtr l)
     {
         lock (States)

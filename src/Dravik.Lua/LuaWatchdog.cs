@@ -131,23 +131,11 @@ public sealed unsafe class LuaWatchdog
             return;
         callStart = Stopwatch.GetTimestamp();
         stopping = false;
-        var watchdog = StateOf(l)?.Watchdog;
+        var watchdog = LuaScriptState.FindState(l)?.Watchdog; // null on a plain state without the bridge
         if (watchdog is { IsStarted: true })
         {
             calling = watchdog;
             Volatile.Write(ref watchdog.runningSince, callStart);
-        }
-    }
-
-    private static LuaScriptState? StateOf(IntPtr l)
-    {
-        try
-        {
-            return LuaScriptState.FromState(l); // the cached lookup: the state called last
-        }
-        catch (InvalidOperationException)
-        {
-            return null; // a plain state without the bridge
         }
     }
 

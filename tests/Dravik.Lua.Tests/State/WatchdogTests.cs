@@ -28,6 +28,31 @@ public sealed unsafe class WatchdogTests : IDisposable
     }
 
     [Fact]
+    public void AProtectedCallOnAPlainStateCostsNoManagedException()
+    {
+        // Native modules call back into Lua on states without the bridge as well; the watchdog's look for the
+        // state must not throw and catch once per call.
+        using var plain = new KeraLua.Lua();
+        plain.LoadString("return 1");
+        int thread = Environment.CurrentManagedThreadId, thrown = 0;
+        void Count(object? sender, System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs e)
+        {
+            if (Environment.CurrentManagedThreadId == thread)
+                thrown++;
+        }
+        AppDomain.CurrentDomain.FirstChanceException += Count;
+        try
+        {
+            Assert.Equal(0, LuaApi.PCall(plain.Handle, 0, 1, 0));
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.FirstChanceException -= Count;
+        }
+        Assert.Equal(0, thrown);
+    }
+
+    [Fact]
     public void TheStateWorksNormallyAfterAStoppedCallAndShortCallsAreNotTouched()
     {
         lua.State.Watchdog.Start(Limit);
