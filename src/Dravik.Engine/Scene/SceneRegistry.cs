@@ -107,8 +107,8 @@ internal sealed class SceneRegistry
         var count = list.Count;
         for (var slot = 0; slot < count; slot++)
         {
-            if (slot + CacheHint.Distance < count)
-                CacheHint.Prefetch(list[slot + CacheHint.Distance]);
+            if (slot + CacheHint.FarDistance < count)
+                CacheHint.Prefetch(list[slot + CacheHint.FarDistance]);
             var behaviour = list[slot];
             if (behaviour is null)
                 continue;
