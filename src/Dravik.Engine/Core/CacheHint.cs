@@ -25,6 +25,10 @@ public static class CacheHint
     /// few kilobytes, well inside the first-level cache.</summary>
     public const int FarDistance = 64;
 
+    /// <summary>Entries a walk needs before hinting pays: fewer objects than this (small ones, with what lies
+    /// between them) stay in the processor's caches from one frame to the next.</summary>
+    public const int WorthHinting = 2048;
+
     private const int LineSize = 64;
 
     /// <summary>Hints the first <paramref name="lines"/> cache lines of <paramref name="target"/> (its header and
