@@ -209,7 +209,7 @@ public sealed class LifecycleTests : EngineTestBase
 
     [Theory]
     [InlineData(4)]
-    [InlineData(300)] // longer than the distance the walk hints ahead
+    [InlineData(3_000)] // long enough to be walked with cache hints
     public void FrameHooksRunInCreationOrderSkippingWhatEarlierHooksDisabledOrDestroyed(int count)
     {
         var recorders = new List<Recorder>();
