@@ -140,6 +140,7 @@ public abstract partial class Tween
             return;
         isActive = false;
         isPlaying = false;
+        TweenRunner.NoteLeaving();
         Invoke(onKill, "kill");
     }
 }

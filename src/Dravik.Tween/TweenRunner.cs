@@ -7,7 +7,9 @@ namespace Dravik.Tween;
 /// One world's live tweens not inside a sequence, updated once per frame in the game loop's tween phase. Killed tweens
 /// leave the list at the end of the next update (when no callback of theirs can be running) and go back to their
 /// pool when recyclable. Steady state allocates nothing:
-/// the list is an array that only grows, compacted after each pass.
+/// the list is an array that only grows, compacted after a pass in which some tween left it. A pass in which none
+/// did skips the compaction, which would read every tween a second time (with tens of thousands of them, from
+/// memory again).
 /// </summary>
 internal sealed class TweenRunner : ISystemUpdate
 {
@@ -20,9 +22,16 @@ internal sealed class TweenRunner : ISystemUpdate
     private Tween?[] tweens = new Tween?[64];
     private int count;
 
+    // Set when a tween of the list may have been killed or moved into a sequence since the last compaction.
+    private bool someLeft;
+
     public int Count => count;
 
     public void Update() => Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
+
+    /// <summary>Tells the current world's runner that a tween was killed or moved into a sequence, so the update
+    /// under way (or the next one) takes it out of the list.</summary>
+    public static void NoteLeaving() => Instance.someLeft = true;
 
     public void Add(Tween tween)
     {
@@ -41,7 +50,12 @@ internal sealed class TweenRunner : ISystemUpdate
             {
                 PrefetchAhead(i, end);
                 var tween = tweens[i]!;
-                if (!tween.isActive || tween.sequence is not null || !tween.isPlaying)
+                if (!tween.isActive || tween.sequence is not null)
+                {
+                    someLeft = true;
+                    continue;
+                }
+                if (!tween.isPlaying)
                     continue;
                 if (Tweens.SafeMode && tween.TargetIsGone)
                 {
@@ -54,7 +68,8 @@ internal sealed class TweenRunner : ISystemUpdate
         }
         finally
         {
-            RemoveDead();
+            if (someLeft)
+                RemoveDead();
         }
     }
 
@@ -88,10 +103,12 @@ internal sealed class TweenRunner : ISystemUpdate
     {
         Array.Clear(tweens, 0, count);
         count = 0;
+        someLeft = false;
     }
 
     private void RemoveDead()
     {
+        someLeft = false;
         var kept = 0;
         for (var i = 0; i < count; i++)
         {

@@ -124,6 +124,7 @@ public sealed class TweenSequence : Tween
         }
         tween.sequence = this;
         tween.isPlaying = false;
+        TweenRunner.NoteLeaving();
         AddSorted(new Entry(at, tween, null));
         duration = Math.Max(duration, at + Span(tween));
         return true;

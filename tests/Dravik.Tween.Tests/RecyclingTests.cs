@@ -62,6 +62,38 @@ public sealed class RecyclingTests : TweenTestBase
         Assert.Equal(3, Tweens.PooledCount);
     }
 
+    [Theory]
+    [InlineData("killed between updates", 1)]
+    [InlineData("killed by a later tween", 1)]
+    [InlineData("moved into a sequence by a later tween", 2)]
+    public void ATweenThatLeftTheUpdateListLeavesItAtTheEndOfTheNextUpdate(string how, int activeAfter)
+    {
+        Tweens.Init(recycleAllByDefault: true);
+        var first = 0f;
+        var second = 0f;
+        var leaving = Tweens.To(() => first, v => first = v, 1f, 10f).SetDelay(5f); // not started: it may join a sequence
+        var later = Tweens.To(() => second, v => second = v, 1f, 10f);
+        Tweens.Update(Frame, Frame);
+        Assert.Equal(2, Tweens.ActiveCount);
+
+        switch (how)
+        {
+            case "killed between updates":
+                leaving.Kill();
+                break;
+            case "killed by a later tween":
+                later.OnUpdate(() => leaving.Kill());
+                break;
+            default:
+                later.OnUpdate(() => Tweens.Sequence().Append(leaving));
+                break;
+        }
+        Tweens.Update(Frame, Frame);
+
+        Assert.Equal(activeAfter, Tweens.ActiveCount); // the later tween, and the new sequence when there is one
+        Assert.Equal(how.StartsWith("killed", StringComparison.Ordinal) ? 1 : 0, Tweens.PooledCount);
+    }
+
     [Fact]
     public void ATweenIsNotReusedWhileItsOwnKillCallbackRuns()
     {

@@ -12,12 +12,18 @@ namespace Dravik.Benchmarks.Engine;
 /// Times are per object (each benchmark counts its objects as operations), so the ratio to the 1,000-object
 /// baseline shows whether the cost per object grows with the scene. Measures the engine's own overhead per frame
 /// and its managed allocation (should be none once the scene is warm).
+/// <para>The scene is built the way a game's loading builds one: object after object, each with its name, its
+/// transform placed under its group's parent and its components, and around each the garbage of building it and
+/// some data that stays alive with the game (<see cref="BuildingGarbage"/>). So the behaviours lie spread over the
+/// heap between their objects, transforms, names and the game's data, as in a game, rather than packed side by
+/// side, and the larger scenes pay for the memory their behaviours are in.</para>
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
 public class FrameLoopBenchmarks
 {
     private BenchWorld world = null!;
+    private BuildingGarbage? gameData;
 
     private const int Small = 1_000;
     private const int Medium = 10_000;
@@ -42,7 +48,11 @@ public class FrameLoopBenchmarks
     public void SetupLarge() => CreateScene(Large);
 
     [GlobalCleanup]
-    public void Cleanup() => world.Dispose();
+    public void Cleanup()
+    {
+        world.Dispose();
+        gameData = null;
+    }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Small)]
     public void Frame1k() => GameLoop.RunFrame();
@@ -57,6 +67,7 @@ public class FrameLoopBenchmarks
     {
         world = new BenchWorld(EnteredWorld);
         GameLoop.Initialize(new EngineOptions { Clock = new VirtualClock(1.0 / 60) });
+        gameData = new BuildingGarbage(seed: objects);
         SceneObject? parent = null;
         for (var i = 0; i < objects; i++)
         {
@@ -72,6 +83,7 @@ public class FrameLoopBenchmarks
                 if (WithTasks && i % 10 == 0)
                     spinner.StartTask(EveryFrame());
             }
+            gameData.LeaveAfterObject();
         }
         GameLoop.RunFrames(3); // first frames done, lists at their working size
     }

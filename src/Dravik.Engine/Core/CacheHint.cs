@@ -14,8 +14,20 @@ namespace Dravik.Engine.Core;
 public static class CacheHint
 {
     /// <summary>How many entries ahead walks hint: far enough to cover a load from memory, near enough that the
-    /// lines are still cached when the walk gets there.</summary>
+    /// lines are still cached when the walk gets there. Suits walks that do tens of nanoseconds of work per entry
+    /// (task steps, tweens).</summary>
     public const int Distance = 8;
+
+    /// <summary>The distance for walks whose work per entry is only a few nanoseconds (a small behaviour's frame
+    /// hook). With the objects spread over tens of megabytes of heap, a load that misses the caches also walks the
+    /// page tables and waits for memory on a busy machine: some hundreds of nanoseconds, so the hint has to run
+    /// dozens of entries ahead to overlap enough of them. The lines hinted and not yet used (two per entry) take a
+    /// few kilobytes, well inside the first-level cache.</summary>
+    public const int FarDistance = 64;
+
+    /// <summary>Entries a walk needs before hinting pays: fewer objects than this (small ones, with what lies
+    /// between them) stay in the processor's caches from one frame to the next.</summary>
+    public const int WorthHinting = 2048;
 
     private const int LineSize = 64;
 

@@ -105,10 +105,12 @@ internal sealed class SceneRegistry
     {
         var list = hookLists[hookList];
         var count = list.Count;
+        // A short list's behaviours stay in the caches from frame to frame: hinting them would be work for nothing.
+        var hintEnd = count >= CacheHint.WorthHinting ? count - CacheHint.FarDistance : 0;
         for (var slot = 0; slot < count; slot++)
         {
-            if (slot + CacheHint.Distance < count)
-                CacheHint.Prefetch(list[slot + CacheHint.Distance]);
+            if (slot < hintEnd)
+                CacheHint.Prefetch(list[slot + CacheHint.FarDistance]);
             var behaviour = list[slot];
             if (behaviour is null)
                 continue;

@@ -207,6 +207,37 @@ public sealed class LifecycleTests : EngineTestBase
         Assert.Equal(5, Recorder.Journal.Count(l => l.StartsWith("spawn", StringComparison.Ordinal) && l.EndsWith(":OnFrame")));
     }
 
+    [Theory]
+    [InlineData(4)]
+    [InlineData(3_000)] // long enough to be walked with cache hints
+    public void FrameHooksRunInCreationOrderSkippingWhatEarlierHooksDisabledOrDestroyed(int count)
+    {
+        var recorders = new List<Recorder>();
+        for (var i = 0; i < count; i++)
+            recorders.Add(new SceneObject($"b{i}").AddComponent<Recorder>());
+        GameLoop.RunFrame();
+        var disabled = recorders[count - 1];
+        var destroyed = recorders[count / 2];
+        recorders[0].On["OnFrame"] = () =>
+        {
+            recorders[0].On.Remove("OnFrame");
+            disabled.Enabled = false;
+            EngineObject.DestroyImmediate(destroyed.SceneObject);
+            new SceneObject("spawn").AddComponent<Recorder>();
+        };
+        Recorder.Journal.Clear();
+
+        GameLoop.RunFrame();
+        string[] expected =
+            [.. recorders.Where(r => r != disabled && r != destroyed).Select(r => $"{r.Name}:OnFrame")];
+        Assert.Equal(expected, Recorder.Journal.Where(l => l.EndsWith(":OnFrame", StringComparison.Ordinal)));
+
+        Recorder.Journal.Clear();
+        GameLoop.RunFrame();
+        Assert.Equal(expected.Append("spawn:OnFrame"),
+            Recorder.Journal.Where(l => l.EndsWith(":OnFrame", StringComparison.Ordinal)));
+    }
+
     private sealed class FailingRecorder : Behaviour
     {
         public static string FailIn { get; set; } = "";
