@@ -51,6 +51,15 @@ public sealed class SocketSurfaceTests : IDisposable
             return table.concat(missing, ' ')
             """));
 
+    [Theory]
+    [InlineData("return socket.sleep(0)")]
+    [InlineData("return socket.sleep(-1)")]
+    [InlineData("return socket.__unload()")]
+    [InlineData("local t = socket.tcp4() return t:setfd(t:getfd())")]
+    [InlineData("local u = socket.udp4() return u:setfd(u:getfd())")]
+    public void CallsThatHaveNoResultReturnNoValues(string call) =>
+        Assert.Equal("0", lua.Eval($"return select('#', (function() {call} end)())"));
+
     [Fact]
     public void ClassFieldsAndFamilies()
     {
