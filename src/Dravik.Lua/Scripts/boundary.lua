@@ -4,13 +4,15 @@
 -- which avoids varargs on the hot path. A fixed wrapper takes one parameter more than its function: a value in it
 -- is an extra argument, refused with the message `invalid` (a trailing nil cannot be told from no argument).
 local sentinel = ...
-local error, load, concat = error, load, table.concat
+local error, load, concat, select = error, load, table.concat, select
 
-local function check(first, ...)
-  if first == sentinel then
-    error((...), 2)
+-- Takes the results as a whole so that a function with no results still returns none (a named first parameter
+-- would turn "no value" into one nil).
+local function check(...)
+  if ... == sentinel then
+    error((select(2, ...)), 2)
   end
-  return first, ...
+  return ...
 end
 
 local function wrap(f)

@@ -27,6 +27,10 @@ public class BitModuleTests : IDisposable
     [InlineData("bit.tobit(1e300)", "integer:0")]
     [InlineData("bit.tobit(0/0)", "integer:0")]
     [InlineData("bit.tobit('255')", "integer:255")]
+    [InlineData("bit.tobit(1/0)", "integer:0")]
+    [InlineData("bit.tobit(-1/0)", "integer:0")]
+    [InlineData("bit.tobit(-0.0)", "integer:0")]
+    [InlineData("bit.tobit(2^40 + 1234)", "integer:1234")]
     public void ToBitWrapsModuloTwoToThe32IntoSignedIntegers(string expression, string result) =>
         Assert.Equal(result, Eval(expression));
 
@@ -66,6 +70,8 @@ public class BitModuleTests : IDisposable
     [InlineData("bit.tohex(0x12345678, -12)", "12345678")]
     [InlineData("bit.tohex(0xdeadbeef, 0)", "")]
     [InlineData("bit.tohex(2^32 + 10, 2)", "0a")]
+    [InlineData("bit.tohex(255, nil)", "000000ff")]
+    [InlineData("bit.tohex(0x87654321, -4.2)", "4321")]
     public void ToHexWritesTheLowDigitsInTheGivenWidth(string expression, string hex) =>
         Assert.Equal(hex, lua.Eval("return " + expression));
 
@@ -78,6 +84,25 @@ public class BitModuleTests : IDisposable
     [InlineData("bit.tohex(1, true)", "bad argument #2 to 'tohex' (number expected, got boolean)")]
     public void NonNumbersAreRefusedWithArgumentErrors(string call, string message) =>
         Assert.Equal("test:1: " + message, lua.ErrorOf($"local v = {call} return v"));
+
+    [Theory]
+    [InlineData("tobit")]
+    [InlineData("tohex")]
+    [InlineData("bnot")]
+    [InlineData("bswap")]
+    [InlineData("band")]
+    [InlineData("bor")]
+    [InlineData("bxor")]
+    [InlineData("lshift")]
+    [InlineData("rshift")]
+    [InlineData("arshift")]
+    [InlineData("rol")]
+    [InlineData("ror")]
+    public void EveryFunctionRefusesAMissingAStringAndABooleanArgument(string name) =>
+        Assert.Equal("false false false", lua.Eval($"""
+            local f = bit.{name}
+            return tostring(pcall(f)) .. ' ' .. tostring(pcall(f, 'z')) .. ' ' .. tostring(pcall(f, true))
+            """));
 
     [Fact]
     public void ChecksumStyleLoopsMatchUnsignedArithmetic()

@@ -19,7 +19,7 @@ public class JsonConfigurationTests : IDisposable
     [InlineData("return cjson.encode_invalid_numbers('null')", "null")]
     [InlineData("return cjson.decode_invalid_numbers()", "true")]
     [InlineData("return cjson.encode_empty_table_as_object()", "true")]
-    [InlineData("return cjson.decode_array_with_array_mt(true)", "nil")]
+    [InlineData("return cjson.decode_array_with_array_mt(true)", "")]
     [InlineData("return cjson.decode_allow_comment()", "false")]
     [InlineData("return cjson.decode_allow_comment('on')", "true")]
     [InlineData("return cjson.encode_escape_forward_slash()", "true")]

@@ -51,6 +51,29 @@ public sealed class SocketSurfaceTests : IDisposable
             return table.concat(missing, ' ')
             """));
 
+    [Theory]
+    [InlineData("return socket.sleep(0)")]
+    [InlineData("return socket.sleep(-1)")]
+    [InlineData("return socket.__unload()")]
+    [InlineData("local t = socket.tcp4() return t:setfd(t:getfd())")]
+    [InlineData("local u = socket.udp4() return u:setfd(u:getfd())")]
+    public void CallsThatHaveNoResultReturnNoValues(string call) =>
+        Assert.Equal("0", lua.Eval($"return select('#', (function() {call} end)())"));
+
+    [Theory]
+    [InlineData("", "5|6|true")]
+    [InlineData("7", "7|6|true")]
+    [InlineData("nil, 8", "5|8|true")]
+    [InlineData("1, 2, 0", "1|2|false")]
+    public void SetstatsChangesOnlyTheCountsItIsGiven(string arguments, string results) =>
+        Assert.Equal(results, Results($"""
+            local t = socket.tcp4()
+            t:setstats(5, 6, 100)
+            assert(t:setstats({arguments}) == 1)
+            local received, sent, age = t:getstats()
+            return received, sent, age >= 100
+            """));
+
     [Fact]
     public void ClassFieldsAndFamilies()
     {
