@@ -71,12 +71,13 @@ public static class WindowCheck
             output.Enqueue(line);
     }
 
-    // This program again: the apphost, or the dotnet host with the entry assembly.
+    // This program again: the executable (apphost or native), or the dotnet host with the entry assembly, which
+    // the dotnet host passes as the first command line word.
     private static ProcessStartInfo SelfStartInfo()
     {
         var host = Environment.ProcessPath ?? "dotnet";
         var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(host) == "dotnet" && System.Reflection.Assembly.GetEntryAssembly()?.Location is { Length: > 0 } entry)
+        if (Path.GetFileNameWithoutExtension(host) == "dotnet" && Environment.GetCommandLineArgs() is [{ Length: > 0 } entry, ..])
             start.ArgumentList.Add(entry);
         start.ArgumentList.Add(Command);
         return start;

@@ -20,6 +20,7 @@ public sealed unsafe class ObjectTranslator
     private readonly Dictionary<object, int> _handleOf = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Type, int> _metatableOf = [];
     private readonly Dictionary<Type, int> _resolved = [];
+    private readonly List<(Type Interface, int Metatable)> _boundInterfaces = [];
     private readonly Stack<int> _free = new();
     private object?[] _objects = new object?[256];
     private int _next = 1;
@@ -58,6 +59,11 @@ public sealed unsafe class ObjectTranslator
     internal void SetMetatable(Type type, int metatableRef)
     {
         _metatableOf[type] = metatableRef;
+        if (type.IsInterface)
+        {
+            _boundInterfaces.RemoveAll(bound => bound.Interface == type);
+            _boundInterfaces.Add((type, metatableRef));
+        }
         _resolved.Clear();
     }
 
@@ -184,9 +190,11 @@ public sealed unsafe class ObjectTranslator
         }
         if (reference == DefaultMetatableRef)
         {
-            foreach (var face in type.GetInterfaces())
+            // Bound interfaces in the order they were bound: asking each whether the type implements it needs
+            // no reflection over the type's own interface list.
+            foreach (var (face, faceRef) in _boundInterfaces)
             {
-                if (_metatableOf.TryGetValue(face, out var faceRef))
+                if (face.IsAssignableFrom(type))
                 {
                     reference = faceRef;
                     break;

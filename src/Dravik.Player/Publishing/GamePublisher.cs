@@ -30,8 +30,12 @@ public static class GamePublisher
         var output = Path.GetFullPath(request.OutputFolder ?? Path.Combine("publish", $"{product}-{request.Target}"));
         var project = PlayerProjectLocator.Find(request.PlayerProject);
 
+        var native = PublishTargets.CompilesNatively(request.Compilation, request.Target);
+        if (!native && request.Compilation == PublishCompilation.Default)
+            progress.WriteLine($"dravik: native code builds only for this machine's platform ({PublishTargets.Host}); {request.Target} gets ReadyToRun code (slower start)");
+
         PrepareOutputFolder(output);
-        DotnetPublish.Run(project, request.Target, request.NativeAot, output, progress);
+        DotnetPublish.Run(project, request.Target, native, output, progress);
         NameExecutable(output, request.Target, product);
         CopyGame(game, output, scrambleKey);
         var zip = WriteZip(output);
