@@ -50,6 +50,7 @@ public static class SettingsJson
     {
         var built = new JsonSerializerOptions
         {
+            IncludeFields = true,
             PropertyNameCaseInsensitive = true,
             ReadCommentHandling = JsonCommentHandling.Skip,
             AllowTrailingCommas = true,
