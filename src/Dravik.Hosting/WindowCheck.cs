@@ -17,13 +17,23 @@ public static class WindowCheck
     // A bound against a window library that hangs, not a timing check.
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    /// <summary>Opens the window through <paramref name="open"/> once a child has opened one.</summary>
+    /// <summary>
+    /// Opens the window through <paramref name="open"/> once a child has opened one, or once this player opened
+    /// its window on this run of the display before (<see cref="WindowCheckMemory"/>).
+    /// </summary>
     /// <remarks>The display is held from the check to the open window, so it never loses its last client between them.</remarks>
-    public static IGameWindow OpenChecked(WindowRequest request, Func<WindowRequest, IGameWindow> open)
+    public static IGameWindow OpenChecked(WindowRequest request, Func<WindowRequest, IGameWindow> open) =>
+        OpenChecked(request, open, WindowCheckMemory.ForThisProcess(), Verify);
+
+    internal static IGameWindow OpenChecked(WindowRequest request, Func<WindowRequest, IGameWindow> open, WindowCheckMemory? memory, Action verify)
     {
         using var held = DesktopWindow.HoldDisplay(out var reason) ?? throw new DesktopUnavailableException(reason);
-        Verify();
-        return open(request);
+        if (memory is not { Opened: true })
+            verify();
+        memory?.Forget();
+        var window = open(request);
+        memory?.RememberOpened();
+        return window;
     }
 
     /// <summary>Runs the check in a child process; throws <see cref="DesktopUnavailableException"/> saying why it failed.</summary>
