@@ -40,7 +40,7 @@ namespace Dravik.Lua.Generator
 
         private static KeyValuePair<string, string> Emit(INamedTypeSymbol holder)
         {
-            var entries = AllTypes(holder.ContainingAssembly.GlobalNamespace)
+            var entries = AssemblyTypes.All(holder.ContainingAssembly.GlobalNamespace)
                 .Where(type => IsNameable(type, holder))
                 .Select(type => new KeyValuePair<string, string>(MetadataName(type), TypeOfExpression(type)))
                 .OrderBy(entry => entry.Key, System.StringComparer.Ordinal);
@@ -58,30 +58,10 @@ namespace Dravik.Lua.Generator
             return new KeyValuePair<string, string>(holder.ToDisplayString() + ".NamedTypes.g.cs", text.ToString());
         }
 
-        private static IEnumerable<INamedTypeSymbol> AllTypes(INamespaceSymbol space)
-        {
-            foreach (var type in space.GetTypeMembers().SelectMany(WithNested))
-                yield return type;
-            foreach (var inner in space.GetNamespaceMembers())
-            foreach (var type in AllTypes(inner))
-                yield return type;
-        }
-
-        private static IEnumerable<INamedTypeSymbol> WithNested(INamedTypeSymbol type) =>
-            new[] { type }.Concat(type.GetTypeMembers().SelectMany(WithNested));
-
-        // Only what the holder's code can write in typeof(...): no private or file-local types, no compiler's own.
-        private static bool IsNameable(INamedTypeSymbol type, INamedTypeSymbol holder)
-        {
-            for (var t = type; t != null; t = t.ContainingType)
-            {
-                if (t.IsFileLocal || t.IsImplicitlyDeclared || !t.CanBeReferencedByName
-                    || t.DeclaredAccessibility is not (Accessibility.Public or Accessibility.Internal or Accessibility.ProtectedOrInternal))
-                    return false;
-            }
-            return type.TypeKind is TypeKind.Class or TypeKind.Struct or TypeKind.Interface or TypeKind.Enum or TypeKind.Delegate
-                && !SymbolEqualityComparer.Default.Equals(type, holder.ContainingAssembly.GetTypeByMetadataName(AttributeName));
-        }
+        private static bool IsNameable(INamedTypeSymbol type, INamedTypeSymbol holder) =>
+            AssemblyTypes.IsNameable(type)
+            && type.TypeKind is TypeKind.Class or TypeKind.Struct or TypeKind.Interface or TypeKind.Enum or TypeKind.Delegate
+            && !SymbolEqualityComparer.Default.Equals(type, holder.ContainingAssembly.GetTypeByMetadataName(AttributeName));
 
         private static string MetadataName(INamedTypeSymbol type)
         {

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Dravik.Engine.Scene;
 
 /// <summary>
@@ -44,8 +46,29 @@ public abstract class Component : EngineObject
 
     public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
 
-    /// <summary>Creates a component of <paramref name="type"/> attached to <paramref name="owner"/>.</summary>
-    internal static Component Create(Type type, SceneObject owner) =>
+    /// <summary>Whether <see cref="Create(Type, SceneObject)"/> can make <paramref name="type"/>: it has a generated
+    /// form, or (with the reflection fallback) a parameterless constructor.</summary>
+    internal static bool CanCreate(Type type) =>
+        ComponentForms.Of(type) is not null || (ReflectionFallback.IsEnabled && HasParameterlessConstructor(type));
+
+    /// <summary>Creates a component of <paramref name="type"/> attached to <paramref name="owner"/>, through its
+    /// generated form (or, for a type without one, by reflection where the fallback is on).</summary>
+    internal static Component Create(Type type, SceneObject owner)
+    {
+        if (ComponentForms.Of(type) is { } form)
+            return Create(owner, form, static f => f.Create());
+        if (ReflectionFallback.IsEnabled)
+            return CreateByReflection(type, owner);
+        throw new ArgumentException($"{type.FullName} has no parameterless constructor.", nameof(type));
+    }
+
+    [RequiresUnreferencedCode("The constructor of a component type without a generated form may be trimmed away.")]
+    private static bool HasParameterlessConstructor(Type type) =>
+        type.GetConstructor(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+            | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes) is not null;
+
+    [RequiresUnreferencedCode("The constructor of a component type without a generated form may be trimmed away.")]
+    private static Component CreateByReflection(Type type, SceneObject owner) =>
         Create(owner, type, static t => (Component)Activator.CreateInstance(t, nonPublic: true)!);
 
     /// <summary>Creates a component of type <typeparamref name="T"/> attached to <paramref name="owner"/>.</summary>
