@@ -1,5 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-
 namespace Dravik.Engine.Scene;
 
 /// <summary>
@@ -49,7 +47,7 @@ public abstract class Component : EngineObject
     /// <summary>Whether <see cref="Create(Type, SceneObject)"/> can make <paramref name="type"/>: it has a generated
     /// form, or (with the reflection fallback) a parameterless constructor.</summary>
     internal static bool CanCreate(Type type) =>
-        ComponentForms.Of(type) is not null || (ReflectionFallback.IsEnabled && HasParameterlessConstructor(type));
+        ComponentForms.Of(type) is not null || (ReflectionFallback.IsEnabled && ComponentReflection.HasParameterlessConstructor(type));
 
     /// <summary>Creates a component of <paramref name="type"/> attached to <paramref name="owner"/>, through its
     /// generated form (or, for a type without one, by reflection where the fallback is on).</summary>
@@ -58,18 +56,9 @@ public abstract class Component : EngineObject
         if (ComponentForms.Of(type) is { } form)
             return Create(owner, form, static f => f.Create());
         if (ReflectionFallback.IsEnabled)
-            return CreateByReflection(type, owner);
+            return Create(owner, type, ComponentReflection.Construct);
         throw new ArgumentException($"{type.FullName} has no parameterless constructor.", nameof(type));
     }
-
-    [RequiresUnreferencedCode("The constructor of a component type without a generated form may be trimmed away.")]
-    private static bool HasParameterlessConstructor(Type type) =>
-        type.GetConstructor(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
-            | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes) is not null;
-
-    [RequiresUnreferencedCode("The constructor of a component type without a generated form may be trimmed away.")]
-    private static Component CreateByReflection(Type type, SceneObject owner) =>
-        Create(owner, type, static t => (Component)Activator.CreateInstance(t, nonPublic: true)!);
 
     /// <summary>Creates a component of type <typeparamref name="T"/> attached to <paramref name="owner"/>.</summary>
     internal static T Create<T>(SceneObject owner) where T : Component, new() =>
