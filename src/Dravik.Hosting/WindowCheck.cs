@@ -36,11 +36,20 @@ public static class WindowCheck
         return window;
     }
 
+    /// <summary>
+    /// Starts the check now, so it runs while the game starts up; the window then opens through
+    /// <see cref="StartedWindowCheck.Open"/>. The display is held from now until the window is open.
+    /// </summary>
+    public static StartedWindowCheck Begin() => new(WindowCheckMemory.ForThisProcess());
+
     /// <summary>Runs the check in a child process; throws <see cref="DesktopUnavailableException"/> saying why it failed.</summary>
-    public static void Verify()
+    public static void Verify() => Start().Finish();
+
+    /// <summary>Starts the child; throws <see cref="DesktopUnavailableException"/> when it cannot start.</summary>
+    internal static RunningCheck Start()
     {
         var output = new ConcurrentQueue<string>();
-        using var child = new Process { StartInfo = SelfStartInfo() };
+        var child = new Process { StartInfo = SelfStartInfo() };
         child.OutputDataReceived += (_, e) => Keep(output, e.Data);
         child.ErrorDataReceived += (_, e) => Keep(output, e.Data);
         try
@@ -49,18 +58,47 @@ public static class WindowCheck
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
+            child.Dispose();
             throw new DesktopUnavailableException($"the window check could not start: {ex.Message}");
         }
         child.BeginOutputReadLine();
         child.BeginErrorReadLine();
-        if (!child.WaitForExit(Patience))
+        return new RunningCheck(child, output);
+    }
+
+    /// <summary>A child running the check.</summary>
+    internal sealed class RunningCheck(Process child, ConcurrentQueue<string> output) : IDisposable
+    {
+        /// <summary>Waits for the child; throws <see cref="DesktopUnavailableException"/> saying why it failed.</summary>
+        public void Finish()
         {
-            child.Kill(entireProcessTree: true);
-            throw new DesktopUnavailableException($"the window library did not open a window within {Patience.TotalSeconds:0} s");
+            using (child)
+            {
+                if (!child.WaitForExit(Patience))
+                {
+                    child.Kill(entireProcessTree: true);
+                    throw new DesktopUnavailableException($"the window library did not open a window within {Patience.TotalSeconds:0} s");
+                }
+                child.WaitForExit();
+                if (child.ExitCode != 0)
+                    throw new DesktopUnavailableException(Failure(child.ExitCode, output));
+            }
         }
-        child.WaitForExit();
-        if (child.ExitCode != 0)
-            throw new DesktopUnavailableException(Failure(child.ExitCode, output));
+
+        /// <summary>Stops a child whose answer is no longer wanted.</summary>
+        public void Dispose()
+        {
+            try
+            {
+                if (!child.HasExited)
+                    child.Kill(entireProcessTree: true);
+            }
+            catch (InvalidOperationException)
+            {
+                // it has exited, or was never started
+            }
+            child.Dispose();
+        }
     }
 
     /// <summary>The child's side: 0 when the hidden window opened, 1 when the library said it could not.</summary>
