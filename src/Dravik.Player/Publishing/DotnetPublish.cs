@@ -26,7 +26,7 @@ internal static class DotnetPublish
         };
         foreach (var arg in Arguments(project, target, nativeAot, outputFolder))
             start.ArgumentList.Add(arg);
-        progress.WriteLine($"dravik: dotnet publish {Path.GetFileName(project)} for {target}{(nativeAot ? " (native AOT)" : "")}");
+        progress.WriteLine($"dravik: dotnet publish {Path.GetFileName(project)} for {target} ({(nativeAot ? "native code" : "ReadyToRun")})");
         var log = new StringBuilder();
         using var process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, e) => Append(log, e.Data);

@@ -24,15 +24,14 @@ public static class GamePublisher
     {
         var game = Path.GetFullPath(request.GameFolder);
         CheckRequest(request, game);
+        var native = PublishTargets.CompilesNatively(request.Compilation, request.Target);
+        if (!native && request.Compilation == PublishCompilation.Default)
+            progress.WriteLine($"dravik: native code builds only for this machine's platform ({PublishTargets.Host}); {request.Target} gets ReadyToRun code (slower start)");
         Settings.Load(Path.Combine(game, SettingsFile));
         var product = ExecutableBaseName(Settings.GetString(ProductKey), game);
         uint? scrambleKey = Settings.HasKey(StreamEncryptionKey) ? Settings.GetUInt(StreamEncryptionKey) : null;
         var output = Path.GetFullPath(request.OutputFolder ?? Path.Combine("publish", $"{product}-{request.Target}"));
         var project = PlayerProjectLocator.Find(request.PlayerProject);
-
-        var native = PublishTargets.CompilesNatively(request.Compilation, request.Target);
-        if (!native && request.Compilation == PublishCompilation.Default)
-            progress.WriteLine($"dravik: native code builds only for this machine's platform ({PublishTargets.Host}); {request.Target} gets ReadyToRun code (slower start)");
 
         PrepareOutputFolder(output);
         DotnetPublish.Run(project, request.Target, native, output, progress);
