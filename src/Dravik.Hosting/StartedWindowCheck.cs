@@ -13,7 +13,7 @@ public sealed class StartedWindowCheck : IDisposable
     private readonly WindowCheckMemory? memory;
     private readonly string reason;
     private IDisposable? held;
-    private WindowCheck.RunningCheck? child;
+    private WindowCheckChild? child;
     private DesktopUnavailableException? failedToStart;
     private bool used;
 

@@ -15,7 +15,7 @@ public static class WindowCheck
     public const string Command = "window-check";
 
     // A bound against a window library that hangs, not a timing check.
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    internal static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     /// <summary>
     /// Opens the window through <paramref name="open"/> once a child has opened one, or once this player opened
@@ -46,7 +46,7 @@ public static class WindowCheck
     public static void Verify() => Start().Finish();
 
     /// <summary>Starts the child; throws <see cref="DesktopUnavailableException"/> when it cannot start.</summary>
-    internal static RunningCheck Start()
+    internal static WindowCheckChild Start()
     {
         var output = new ConcurrentQueue<string>();
         var child = new Process { StartInfo = SelfStartInfo() };
@@ -63,48 +63,13 @@ public static class WindowCheck
         }
         child.BeginOutputReadLine();
         child.BeginErrorReadLine();
-        return new RunningCheck(child, output);
-    }
-
-    /// <summary>A child running the check.</summary>
-    internal sealed class RunningCheck(Process child, ConcurrentQueue<string> output) : IDisposable
-    {
-        /// <summary>Waits for the child; throws <see cref="DesktopUnavailableException"/> saying why it failed.</summary>
-        public void Finish()
-        {
-            using (child)
-            {
-                if (!child.WaitForExit(Patience))
-                {
-                    child.Kill(entireProcessTree: true);
-                    throw new DesktopUnavailableException($"the window library did not open a window within {Patience.TotalSeconds:0} s");
-                }
-                child.WaitForExit();
-                if (child.ExitCode != 0)
-                    throw new DesktopUnavailableException(Failure(child.ExitCode, output));
-            }
-        }
-
-        /// <summary>Stops a child whose answer is no longer wanted.</summary>
-        public void Dispose()
-        {
-            try
-            {
-                if (!child.HasExited)
-                    child.Kill(entireProcessTree: true);
-            }
-            catch (InvalidOperationException)
-            {
-                // it has exited, or was never started
-            }
-            child.Dispose();
-        }
+        return new WindowCheckChild(child, output);
     }
 
     /// <summary>The child's side: 0 when the hidden window opened, 1 when the library said it could not.</summary>
     public static int RunInChild() => DesktopWindow.Probe() ? 0 : 1;
 
-    private static string Failure(int exitCode, IEnumerable<string> output)
+    internal static string Failure(int exitCode, IEnumerable<string> output)
     {
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         var how = exitCode > 128 ? $"crashed (signal {exitCode - 128})" : $"failed (exit {exitCode})";
