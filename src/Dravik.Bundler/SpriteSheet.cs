@@ -12,7 +12,7 @@ internal static class SpriteSheet
 {
     public static IEnumerable<BundleAssetInfo> Read(byte[] json, Texture texture)
     {
-        var sheet = JsonSerializer.Deserialize<Sheet>(json) ?? new Sheet();
+        var sheet = JsonSerializer.Deserialize(json, SpriteSheetJsonContext.Default.Sheet) ?? new Sheet();
         foreach (var sprite in sheet.Sprites ?? [])
         {
             if (string.IsNullOrEmpty(sprite.Name))
@@ -25,13 +25,13 @@ internal static class SpriteSheet
         }
     }
 
-    private sealed class Sheet
+    internal sealed class Sheet
     {
         [JsonPropertyName("sprites")]
         public List<Entry>? Sprites { get; set; }
     }
 
-    private sealed class Entry
+    internal sealed class Entry
     {
         [JsonPropertyName("name")]
         public string? Name { get; set; }

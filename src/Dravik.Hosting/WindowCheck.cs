@@ -15,22 +15,41 @@ public static class WindowCheck
     public const string Command = "window-check";
 
     // A bound against a window library that hangs, not a timing check.
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    internal static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    /// <summary>Opens the window through <paramref name="open"/> once a child has opened one.</summary>
+    /// <summary>
+    /// Opens the window through <paramref name="open"/> once a child has opened one, or once this player opened
+    /// its window on this run of the display before (<see cref="WindowCheckMemory"/>).
+    /// </summary>
     /// <remarks>The display is held from the check to the open window, so it never loses its last client between them.</remarks>
-    public static IGameWindow OpenChecked(WindowRequest request, Func<WindowRequest, IGameWindow> open)
+    public static IGameWindow OpenChecked(WindowRequest request, Func<WindowRequest, IGameWindow> open) =>
+        OpenChecked(request, open, WindowCheckMemory.ForThisProcess(), Verify);
+
+    internal static IGameWindow OpenChecked(WindowRequest request, Func<WindowRequest, IGameWindow> open, WindowCheckMemory? memory, Action verify)
     {
         using var held = DesktopWindow.HoldDisplay(out var reason) ?? throw new DesktopUnavailableException(reason);
-        Verify();
-        return open(request);
+        if (memory is not { Opened: true })
+            verify();
+        memory?.Forget();
+        var window = open(request);
+        memory?.RememberOpened();
+        return window;
     }
 
+    /// <summary>
+    /// Starts the check now, so it runs while the game starts up; the window then opens through
+    /// <see cref="StartedWindowCheck.Open"/>. The display is held from now until the window is open.
+    /// </summary>
+    public static StartedWindowCheck Begin() => new(WindowCheckMemory.ForThisProcess());
+
     /// <summary>Runs the check in a child process; throws <see cref="DesktopUnavailableException"/> saying why it failed.</summary>
-    public static void Verify()
+    public static void Verify() => Start().Finish();
+
+    /// <summary>Starts the child; throws <see cref="DesktopUnavailableException"/> when it cannot start.</summary>
+    internal static WindowCheckChild Start()
     {
         var output = new ConcurrentQueue<string>();
-        using var child = new Process { StartInfo = SelfStartInfo() };
+        var child = new Process { StartInfo = SelfStartInfo() };
         child.OutputDataReceived += (_, e) => Keep(output, e.Data);
         child.ErrorDataReceived += (_, e) => Keep(output, e.Data);
         try
@@ -39,24 +58,18 @@ public static class WindowCheck
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
+            child.Dispose();
             throw new DesktopUnavailableException($"the window check could not start: {ex.Message}");
         }
         child.BeginOutputReadLine();
         child.BeginErrorReadLine();
-        if (!child.WaitForExit(Patience))
-        {
-            child.Kill(entireProcessTree: true);
-            throw new DesktopUnavailableException($"the window library did not open a window within {Patience.TotalSeconds:0} s");
-        }
-        child.WaitForExit();
-        if (child.ExitCode != 0)
-            throw new DesktopUnavailableException(Failure(child.ExitCode, output));
+        return new WindowCheckChild(child, output);
     }
 
     /// <summary>The child's side: 0 when the hidden window opened, 1 when the library said it could not.</summary>
     public static int RunInChild() => DesktopWindow.Probe() ? 0 : 1;
 
-    private static string Failure(int exitCode, IEnumerable<string> output)
+    internal static string Failure(int exitCode, IEnumerable<string> output)
     {
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         var how = exitCode > 128 ? $"crashed (signal {exitCode - 128})" : $"failed (exit {exitCode})";
@@ -71,12 +84,13 @@ public static class WindowCheck
             output.Enqueue(line);
     }
 
-    // This program again: the apphost, or the dotnet host with the entry assembly.
+    // This program again: the executable (apphost or native), or the dotnet host with the entry assembly, which
+    // the dotnet host passes as the first command line word.
     private static ProcessStartInfo SelfStartInfo()
     {
         var host = Environment.ProcessPath ?? "dotnet";
         var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(host) == "dotnet" && System.Reflection.Assembly.GetEntryAssembly()?.Location is { Length: > 0 } entry)
+        if (Path.GetFileNameWithoutExtension(host) == "dotnet" && Environment.GetCommandLineArgs() is [{ Length: > 0 } entry, ..])
             start.ArgumentList.Add(entry);
         start.ArgumentList.Add(Command);
         return start;

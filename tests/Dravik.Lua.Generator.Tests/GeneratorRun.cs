@@ -5,10 +5,13 @@ using Microsoft.CodeAnalysis.CSharp;
 
 namespace Dravik.Lua.Generator.Tests;
 
-/// <summary>Runs the binding generator over a source text, as the compiler does in a build.</summary>
+/// <summary>Runs a generator (by default the binding generator) over a source text, as the compiler does in a build.</summary>
 internal static class GeneratorRun
 {
-    public static (ImmutableArray<Diagnostic> Diagnostics, ImmutableArray<GeneratedSourceResult> Sources) Of(string source)
+    public static (ImmutableArray<Diagnostic> Diagnostics, ImmutableArray<GeneratedSourceResult> Sources) Of(string source) =>
+        Of(source, new LuaBindingGenerator());
+
+    public static (ImmutableArray<Diagnostic> Diagnostics, ImmutableArray<GeneratedSourceResult> Sources) Of(string source, IIncrementalGenerator generator)
     {
         var references = AppDomain.CurrentDomain.GetAssemblies()
             .Where(a => !a.IsDynamic && a.Location.Length > 0)
@@ -19,7 +22,7 @@ internal static class GeneratorRun
             references,
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, allowUnsafe: true,
                 nullableContextOptions: NullableContextOptions.Enable));
-        var driver = CSharpGeneratorDriver.Create(new LuaBindingGenerator()).RunGenerators(compilation);
+        var driver = CSharpGeneratorDriver.Create(generator).RunGenerators(compilation);
         var result = driver.GetRunResult().Results.Single();
         return (result.Diagnostics, result.GeneratedSources);
     }

@@ -32,6 +32,44 @@ public sealed class PublishTests : IDisposable
         Assert.Contains(reason, errors.ToString());
     }
 
+    [Theory]
+    [InlineData(PublishCompilation.Default, true, true)]
+    [InlineData(PublishCompilation.Default, false, false)]
+    [InlineData(PublishCompilation.NativeAot, true, true)]
+    [InlineData(PublishCompilation.ReadyToRun, true, false)]
+    [InlineData(PublishCompilation.ReadyToRun, false, false)]
+    public void NativeCodeIsTheDefaultForThisMachinesPlatformOnly(PublishCompilation compilation, bool thisPlatform, bool native) =>
+        Assert.Equal(native, PublishTargets.CompilesNatively(compilation, thisPlatform ? PublishTargets.Host : OtherPlatform()));
+
+    [Fact]
+    public void NativeCodeAskedForAnotherPlatformIsRefusedSayingWhatToDo()
+    {
+        var other = OtherPlatform();
+        var error = Assert.Throws<PublishException>(() => PublishTargets.CompilesNatively(PublishCompilation.NativeAot, other));
+        Assert.Contains($"--native-aot builds only for this machine's platform ({PublishTargets.Host}), not {other}", error.Message);
+        Assert.Contains("--ready-to-run", error.Message);
+    }
+
+    [Fact]
+    public void BothCompilationsAtOnceAreAUsageError()
+    {
+        Assert.Equal(DravikCommandLine.ExitUsage,
+            DravikCommandLine.Invoke(["publish", "game", "--target", "linux-x64", "--native-aot", "--ready-to-run"], output, errors));
+        Assert.Contains("--native-aot and --ready-to-run cannot be combined", errors.ToString());
+    }
+
+    [Fact]
+    public void ADefaultPublishForAnotherPlatformSaysItFallsBackToReadyToRun()
+    {
+        var request = new PublishRequest { GameFolder = SourceGame(), Target = OtherPlatform(), PlayerProject = Path.Combine(root.Path, "nowhere.csproj") };
+
+        Assert.Throws<PublishException>(() => GamePublisher.Publish(request, output)); // stops at the missing sources
+
+        Assert.Contains($"native code builds only for this machine's platform ({PublishTargets.Host}); {OtherPlatform()} gets ReadyToRun code", output.ToString());
+    }
+
+    private static string OtherPlatform() => PublishTargets.All.First(rid => rid != PublishTargets.Host);
+
     [Fact]
     public void AFolderThatIsNoGameSourceIsRefused()
     {

@@ -94,19 +94,13 @@ public static class BuiltinResources
         }
     }
 
-    private static readonly JsonSerializerOptions SettingsJson = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     private static Asset ReadSettings(string name, byte[] bytes, Type type)
     {
         try
         {
-            var asset = JsonSerializer.Deserialize(JsonValues.WithoutBom(bytes), type, SettingsJson) as Asset
+            var form = SettingsJson.For(type)
+                ?? throw new AssetFormatException($"settings {name}: {type.Name} has no registered JSON form (its assembly registers a generated JSON context with SettingsJson).");
+            var asset = JsonSerializer.Deserialize(JsonValues.WithoutBom(bytes), form) as Asset
                 ?? throw new AssetFormatException($"settings {name}: the file holds null.");
             asset.Name = name;
             return asset;

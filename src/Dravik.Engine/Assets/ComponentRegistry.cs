@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Dravik.Engine.Logging;
 using Dravik.Engine.Scene;
@@ -8,7 +9,9 @@ namespace Dravik.Engine.Assets;
 /// The component types object templates can add, by name. Engine components are known by their class names;
 /// other assemblies register theirs with <see cref="Register{T}"/> or mark them with
 /// <see cref="TemplateComponentAttribute"/>. An explicit registration replaces an earlier one of that name.
-/// Safe to call from any thread.
+/// The engine's generator registers the marked types (and the engine's public ones) of each assembly built with
+/// it when that assembly loads (<see cref="RegisterFound"/>); assemblies built without it are searched by
+/// reflection where the fallback is on (<see cref="ReflectionFallback"/>). Safe to call from any thread.
 /// </summary>
 public static class ComponentRegistry
 {
@@ -32,10 +35,21 @@ public static class ComponentRegistry
     }
 
     /// <summary>
+    /// Registers a type found at build time under its template name. Names registered before are kept; a
+    /// second type claiming one is logged and ignored.
+    /// </summary>
+    public static void RegisterFound(Type type, string name)
+    {
+        lock (Gate)
+            Claim(type, name);
+    }
+
+    /// <summary>
     /// Registers the types of <paramref name="assembly"/> that carry <see cref="TemplateComponentAttribute"/>
     /// (and, for the engine's own assembly, every public component type by class name). Names registered
     /// before are kept; a second type claiming one is logged and ignored. Returns how many were added.
     /// </summary>
+    [RequiresUnreferencedCode("The types of an assembly may be trimmed away; assemblies built with the engine's generator register theirs.")]
     public static int RegisterAssembly(Assembly assembly)
     {
         lock (Gate)
@@ -45,22 +59,32 @@ public static class ComponentRegistry
             var added = 0;
             foreach (var (type, name) in Discover(assembly))
             {
-                if (Types.TryAdd(name, type))
+                if (Claim(type, name))
                     added++;
-                else if (Types[name] != type)
-                    Log.Warning($"component name \"{name}\" of {type.FullName} is taken by {Types[name].FullName}; templates get the latter.");
             }
             return added;
         }
     }
 
-    /// <summary>The type registered as <paramref name="name"/>, looking through newly loaded assemblies once; or null.</summary>
+    private static bool Claim(Type type, string name)
+    {
+        if (Types.TryAdd(name, type))
+            return true;
+        if (Types[name] != type)
+            Log.Warning($"component name \"{name}\" of {type.FullName} is taken by {Types[name].FullName}; templates get the latter.");
+        return false;
+    }
+
+    /// <summary>The type registered as <paramref name="name"/> (with the reflection fallback, looking through newly
+    /// loaded assemblies once); or null.</summary>
     public static Type? Find(string name)
     {
         lock (Gate)
         {
             if (Types.TryGetValue(name, out var type))
                 return type;
+            if (!ReflectionFallback.IsEnabled)
+                return null;
             foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
                 RegisterAssembly(assembly);
             return Types.GetValueOrDefault(name);
@@ -77,6 +101,7 @@ public static class ComponentRegistry
         }
     }
 
+    [RequiresUnreferencedCode("The types of an assembly may be trimmed away.")]
     private static IEnumerable<(Type Type, string Name)> Discover(Assembly assembly)
     {
         if (assembly.IsDynamic)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Dravik.Engine.Logging;
 using Dravik.Engine.Tasks;
 
@@ -14,6 +15,8 @@ namespace Dravik.Engine.Scene;
 /// <see cref="OnDestroyed"/> runs once when it or its object is destroyed.</para>
 /// <para>Tasks: a disabled behaviour's tasks keep running; deactivating or destroying its object stops them.</para>
 /// </summary>
+// The hooks are found on each behaviour's own type (BehaviourHooks), so trimming keeps its methods.
+[DynamicallyAccessedMembers(BehaviourHooks.Members)]
 public abstract class Behaviour : Component
 {
     private bool enabled = true;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Dravik.Engine.Scene;
@@ -22,6 +23,9 @@ internal enum HookSet
 /// <summary>Finds, once per type, which hooks a behaviour type overrides.</summary>
 internal static class BehaviourHooks
 {
+    /// <summary>What the detection reads of a behaviour type (kept for every behaviour by trimming).</summary>
+    public const DynamicallyAccessedMemberTypes Members = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private static readonly Dictionary<Type, HookSet> Cache = [];
 
     private static readonly (string Name, Type[] Parameters, HookSet Hook)[] Candidates =
@@ -35,7 +39,7 @@ internal static class BehaviourHooks
         ("OnQuit", Type.EmptyTypes, HookSet.Quit),
     ];
 
-    public static HookSet Of(Type type)
+    public static HookSet Of([DynamicallyAccessedMembers(Members)] Type type)
     {
         lock (Cache)
         {
@@ -45,7 +49,7 @@ internal static class BehaviourHooks
         }
     }
 
-    private static HookSet Detect(Type type)
+    private static HookSet Detect([DynamicallyAccessedMembers(Members)] Type type)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         var hooks = HookSet.None;

@@ -64,9 +64,21 @@ public abstract class Component : EngineObject
     /// </summary>
     public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
 
-    /// <summary>Creates a component of <paramref name="type"/> attached to <paramref name="owner"/>.</summary>
-    internal static Component Create(Type type, SceneObject owner) =>
-        Create(owner, type, static t => (Component)Activator.CreateInstance(t, nonPublic: true)!);
+    /// <summary>Whether <see cref="Create(Type, SceneObject)"/> can make <paramref name="type"/>: it has a generated
+    /// form, or (with the reflection fallback) a parameterless constructor.</summary>
+    internal static bool CanCreate(Type type) =>
+        ComponentForms.Of(type) is not null || (ReflectionFallback.IsEnabled && ComponentReflection.HasParameterlessConstructor(type));
+
+    /// <summary>Creates a component of <paramref name="type"/> attached to <paramref name="owner"/>, through its
+    /// generated form (or, for a type without one, by reflection where the fallback is on).</summary>
+    internal static Component Create(Type type, SceneObject owner)
+    {
+        if (ComponentForms.Of(type) is { } form)
+            return Create(owner, form, static f => f.Create());
+        if (ReflectionFallback.IsEnabled)
+            return Create(owner, type, ComponentReflection.Construct);
+        throw new ArgumentException($"{type.FullName} has no parameterless constructor.", nameof(type));
+    }
 
     /// <summary>Creates a component of type <typeparamref name="T"/> attached to <paramref name="owner"/>.</summary>
     internal static T Create<T>(SceneObject owner) where T : Component, new() =>

@@ -164,8 +164,7 @@ public sealed class SceneObject : EngineObject
         ArgumentNullException.ThrowIfNull(type);
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type.ContainsGenericParameters)
             throw new ArgumentException($"{type.FullName} is not a concrete component type.", nameof(type));
-        if (type.GetConstructor(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
-                | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes) is null)
+        if (!Component.CanCreate(type))
             throw new ArgumentException($"{type.FullName} has no parameterless constructor.", nameof(type));
         EnsureCanAdd(type);
         if (typeof(Transform).IsAssignableFrom(type))

@@ -54,6 +54,8 @@ public sealed class GameSetting : SettingsAsset
     /// does not read them.</summary>
     public string[]? BundleFolders;
 
+    static GameSetting() => SettingsJson.Register(HostSettingsJsonContext.Default);
+
     /// <summary>
     /// The asset, loaded afresh on every access (edits to a fetched instance are not seen by the next fetch),
     /// or null when it is missing or does not decode; either is logged as an error.

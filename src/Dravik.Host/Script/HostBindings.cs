@@ -68,7 +68,7 @@ namespace Dravik.Host.Script;
 [LuaBind(typeof(StateAnimator), Module = EngineModule, Exclude = ["States"])]
 [LuaBind(typeof(Camera), Module = EngineModule, Exclude = ["ProjectionMatrix", "ViewMatrix"])]
 [LuaBind(typeof(Preferences), Module = EngineModule, Exclude = ["Store", "DefaultPath", "Open", "Close"])]
-[LuaBind(typeof(ComponentRegistry), Module = EngineModule, Exclude = ["Names", "Register", "RegisterAssembly"])]
+[LuaBind(typeof(ComponentRegistry), Module = EngineModule, Exclude = ["Names", "Register", "RegisterAssembly", "RegisterFound"])]
 [LuaBind(typeof(Asset), Module = EngineModule)]
 [LuaBind(typeof(ObjectTemplate), Module = EngineModule, Exclude = ["Parse", "Root", "AssetReferences"])]
 [LuaBind(typeof(Sprite), Module = EngineModule)]

@@ -8,15 +8,15 @@ namespace Dravik.Host.Script;
 
 /// <summary>
 /// Hands the registered managers to scripts (each getter is a lookup in <see cref="ManagerCtrl"/>, which fails for
-/// a manager not yet made) and finds host classes by name. Keeps no state.
+/// a manager not yet made) and finds host classes by name in a table of the host's types generated at build time
+/// (<c>NamedTypes</c>; no reflection over the assembly). Keeps no state.
 /// </summary>
-public static class LuaHelper
+[Dravik.Lua.Generator.NamedTypeTable]
+public static partial class LuaHelper
 {
-    private static readonly System.Reflection.Assembly HostAssembly = typeof(LuaHelper).Assembly;
-
     /// <summary>The host class with the full name <paramref name="classname"/> (namespace included), or null.</summary>
     public static Type? GetType(string classname) =>
-        string.IsNullOrEmpty(classname) ? null : HostAssembly.GetType(classname, throwOnError: false);
+        string.IsNullOrEmpty(classname) ? null : NamedTypes.GetValueOrDefault(classname);
 
     /// <summary>The panel manager, which loads and shows UI panels.</summary>
     public static PanelManager GetPanelManager() => Get<PanelManager>("PanelManager");

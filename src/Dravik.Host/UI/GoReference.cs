@@ -9,6 +9,8 @@ namespace Dravik.Host.UI;
 /// <c>ui_title</c> gets the descendant named "title" (or its component of the field's type).
 /// </summary>
 #pragma warning disable CA1707, IDE1006 // framework names kept as given
+// GoUtil binds the public fields of each unit's own type, so trimming keeps them.
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields)]
 public abstract class GoReference : UnitGo
 {
     /// <summary>The prefix of the fields that <see cref="M_reflect"/> binds ("ui_" by default).</summary>

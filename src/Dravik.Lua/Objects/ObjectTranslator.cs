@@ -20,6 +20,7 @@ public sealed unsafe class ObjectTranslator
     private readonly Dictionary<object, int> handleOf = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Type, int> metatableOf = [];
     private readonly Dictionary<Type, int> resolved = [];
+    private readonly List<(Type Interface, int Metatable)> boundInterfaces = [];
     private readonly Stack<int> free = new();
     private object?[] objects = new object?[256];
     private int next = 1;
@@ -58,6 +59,11 @@ public sealed unsafe class ObjectTranslator
     internal void SetMetatable(Type type, int metatableRef)
     {
         metatableOf[type] = metatableRef;
+        if (type.IsInterface)
+        {
+            boundInterfaces.RemoveAll(bound => bound.Interface == type);
+            boundInterfaces.Add((type, metatableRef));
+        }
         resolved.Clear();
     }
 
@@ -184,9 +190,11 @@ public sealed unsafe class ObjectTranslator
         }
         if (reference == DefaultMetatableRef)
         {
-            foreach (var face in type.GetInterfaces())
+            // Bound interfaces in the order they were bound: asking each whether the type implements it needs
+            // no reflection over the type's own interface list.
+            foreach (var (face, faceRef) in boundInterfaces)
             {
-                if (metatableOf.TryGetValue(face, out var faceRef))
+                if (face.IsAssignableFrom(type))
                 {
                     reference = faceRef;
                     break;

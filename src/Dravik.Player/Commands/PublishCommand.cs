@@ -4,8 +4,9 @@ using Dravik.Player.Publishing;
 namespace Dravik.Player.Commands;
 
 /// <summary>
-/// <c>dravik publish &lt;game&gt; --target &lt;rid&gt; [--output &lt;folder&gt;]</c>: the game ready to ship for one
-/// platform (see <see cref="GamePublisher"/>). It runs <c>dotnet publish</c> of the player, so it needs the .NET SDK
+/// <c>dravik publish &lt;game&gt; --target &lt;rid&gt; [--output &lt;folder&gt;] [--native-aot | --ready-to-run]</c>: the
+/// game ready to ship for one platform (see <see cref="GamePublisher"/>), compiled to native code for this machine's
+/// platform and to ReadyToRun code for another. It runs <c>dotnet publish</c> of the player, so it needs the .NET SDK
 /// and the Dravik sources.
 /// </summary>
 internal static class PublishCommand
@@ -28,16 +29,26 @@ internal static class PublishCommand
         };
         var nativeAot = new Option<bool>("--native-aot")
         {
-            Description = "Experimental: compile the player to native code (faster start; this machine's platform only).",
+            Description = "Compile the player to native code, or fail (this machine's platform only; the default there).",
         };
-        var publish = new Command("publish", "Make a folder (and a zip) that plays the game without the .NET SDK.") { game, target, folder, nativeAot, project };
+        var readyToRun = new Option<bool>("--ready-to-run")
+        {
+            Description = "Compile the player to ReadyToRun code on the .NET runtime (any platform; the default for another platform).",
+        };
+        var publish = new Command("publish", "Make a folder (and a zip) that plays the game without the .NET SDK.") { game, target, folder, nativeAot, readyToRun, project };
+        publish.Validators.Add(result =>
+        {
+            if (result.GetValue(nativeAot) && result.GetValue(readyToRun))
+                result.AddError("--native-aot and --ready-to-run cannot be combined");
+        });
         publish.SetAction(result => Run(new PublishRequest
         {
             GameFolder = result.GetValue(game)!,
             Target = result.GetValue(target)!,
             OutputFolder = result.GetValue(folder),
             PlayerProject = result.GetValue(project),
-            NativeAot = result.GetValue(nativeAot),
+            Compilation = result.GetValue(nativeAot) ? PublishCompilation.NativeAot
+                : result.GetValue(readyToRun) ? PublishCompilation.ReadyToRun : PublishCompilation.Default,
         }, output, errors));
         return publish;
     }

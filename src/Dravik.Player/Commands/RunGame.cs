@@ -17,12 +17,15 @@ namespace Dravik.Player.Commands;
 /// <summary>
 /// What <c>dravik run</c> does: plays a game folder with the player's first scene (the folder built when it is a
 /// source folder, the server connected, the start object), the embedded server stopped at the end, the Lua
-/// watchdog interrupting a stuck script on a second Ctrl+C, and the window opened only once a child could.
+/// watchdog interrupting a stuck script on a second Ctrl+C, and the window opened only once a child could (the
+/// child started first thing, so it runs while the game starts up).
 /// </summary>
 internal static class RunGame
 {
     public static int Run(PlayerOptions options)
     {
+        // The window check's child runs while the game starts up; the window opens once it answered.
+        using var windowCheck = options.Headless ? null : WindowCheck.Begin();
         if (!TryHoldDataFolder(options, out var dataFolder))
             return PlayerRunner.ExitFailed;
         try
@@ -35,7 +38,9 @@ internal static class RunGame
                     AfterRun = EndRun,
                     Scripts = LuaScriptAccess.Find,
                     InterruptScript = LuaWatchdog.InterruptRunning,
-                    OpenWindow = request => WindowCheck.OpenChecked(request, PlayerRunner.OpenDesktopWindow),
+                    OpenWindow = request => windowCheck is null
+                        ? WindowCheck.OpenChecked(request, PlayerRunner.OpenDesktopWindow)
+                        : windowCheck.Open(request, PlayerRunner.OpenDesktopWindow),
                     PrepareReload = PrepareReload,
                 }.Run();
         }

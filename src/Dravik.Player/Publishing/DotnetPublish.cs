@@ -6,7 +6,8 @@ namespace Dravik.Player.Publishing;
 
 /// <summary>
 /// Runs <c>dotnet publish</c> of the player project: self-contained for one platform, compiled ahead of time to
-/// ReadyToRun code (start-up without most first-use compilation), or to native code with <c>--native-aot</c>. Its intermediate files go to a folder of their own
+/// native code (its trimming and AOT warnings are counted and reported) or to ReadyToRun code
+/// (start-up without most first-use compilation). Its intermediate files go to a folder of their own
 /// under the system's temporary folder, so a publish never touches the build output of the sources it reads.
 /// </summary>
 internal static class DotnetPublish
@@ -25,7 +26,7 @@ internal static class DotnetPublish
         };
         foreach (var arg in Arguments(project, target, nativeAot, outputFolder))
             start.ArgumentList.Add(arg);
-        progress.WriteLine($"dravik: dotnet publish {Path.GetFileName(project)} for {target}{(nativeAot ? " (native AOT)" : "")}");
+        progress.WriteLine($"dravik: dotnet publish {Path.GetFileName(project)} for {target} ({(nativeAot ? "native code" : "ReadyToRun")})");
         var log = new StringBuilder();
         using var process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, e) => Append(log, e.Data);

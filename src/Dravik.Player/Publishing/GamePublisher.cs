@@ -27,6 +27,9 @@ public static class GamePublisher
     {
         var game = Path.GetFullPath(request.GameFolder);
         CheckRequest(request, game);
+        var native = PublishTargets.CompilesNatively(request.Compilation, request.Target);
+        if (!native && request.Compilation == PublishCompilation.Default)
+            progress.WriteLine($"dravik: native code builds only for this machine's platform ({PublishTargets.Host}); {request.Target} gets ReadyToRun code (slower start)");
         Settings.Load(Path.Combine(game, SettingsFile));
         var product = ExecutableBaseName(Settings.GetString(ProductKey), game);
         uint? scrambleKey = Settings.HasKey(StreamEncryptionKey) ? Settings.GetUInt(StreamEncryptionKey) : null;
@@ -34,7 +37,7 @@ public static class GamePublisher
         var project = PlayerProjectLocator.Find(request.PlayerProject);
 
         PrepareOutputFolder(output);
-        DotnetPublish.Run(project, request.Target, request.NativeAot, output, progress);
+        DotnetPublish.Run(project, request.Target, native, output, progress);
         NameExecutable(output, request.Target, product);
         CopyGame(game, output, scrambleKey);
         var zip = WriteZip(output);

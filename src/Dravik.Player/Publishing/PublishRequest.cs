@@ -12,8 +12,8 @@ public sealed record PublishRequest
     /// <summary>The folder to write; null for <c>publish/&lt;product&gt;-&lt;target&gt;</c> in the current folder.</summary>
     public string? OutputFolder { get; init; }
 
-    /// <summary>Compile the player to native code (experimental; the platform of this machine only).</summary>
-    public bool NativeAot { get; init; }
+    /// <summary>How the player is compiled: by default to native code when the target is this machine's platform.</summary>
+    public PublishCompilation Compilation { get; init; }
 
     /// <summary>The player's project file; null for the one this player was built from.</summary>
     public string? PlayerProject { get; init; }

@@ -1,4 +1,4 @@
-using System.Text.Json;
+using System.Text.Json.Nodes;
 using Dravik.Engine.Configuration;
 using Dravik.Engine.Logging;
 using Dravik.Sdk.StandIns;
@@ -121,16 +121,17 @@ public sealed class SocialLoginStandIn : ISocialLogin
         return outcome switch
         {
             SocialLoginOutcome.Success => new(new SocialAccessToken(UserId, AccessToken), null, false,
-                Raw(new { user_id = UserId, access_token = AccessToken, granted_permissions = string.Join(",", permissions) })),
-            SocialLoginOutcome.NoToken => new(null, null, false, Raw(new { user_id = UserId })),
-            SocialLoginOutcome.Error => new(null, Error, false, Raw(new { error = Error })),
-            SocialLoginOutcome.Cancel => new(null, null, true, Raw(new { cancelled = true })),
+                Raw(new JsonObject { ["user_id"] = UserId, ["access_token"] = AccessToken, ["granted_permissions"] = string.Join(",", permissions) })),
+            SocialLoginOutcome.NoToken => new(null, null, false, Raw(new JsonObject { ["user_id"] = UserId })),
+            SocialLoginOutcome.Error => new(null, Error, false, Raw(new JsonObject { ["error"] = Error })),
+            SocialLoginOutcome.Cancel => new(null, null, true, Raw(new JsonObject { ["cancelled"] = true })),
             SocialLoginOutcome.Empty => new(null, null, false, ""),
-            _ => new(null, null, false, Raw(new { logged_in = false })),
+            _ => new(null, null, false, Raw(new JsonObject { ["logged_in"] = false })),
         };
     }
 
-    private static string Raw(object value) => JsonSerializer.Serialize(value);
+    // The same compact text the SDK answers; JSON nodes write themselves without reflection.
+    private static string Raw(JsonObject value) => value.ToJsonString();
 
     private static SocialLoginOutcome ReadOutcome()
     {

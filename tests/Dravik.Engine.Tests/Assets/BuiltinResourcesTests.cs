@@ -93,11 +93,28 @@ public sealed class BuiltinResourcesTests : IDisposable
         Assert.Contains(log.Errors, e => e.Contains(expected) && e.Contains(file.Replace('/', Path.DirectorySeparatorChar)));
     }
 
+    [Fact]
+    public void ASettingsTypeWithoutARegisteredJsonFormLoadsAsNullWithAnErrorSayingSo()
+    {
+        using var log = new LogCapture();
+
+        Assert.Null(BuiltinResources.Load<UnregisteredSetting>("GameSetting"));
+
+        Assert.Contains(log.Errors, e => e.Contains("settings GameSetting: UnregisteredSetting has no registered JSON form"));
+    }
+
     public sealed class TestSetting : SettingsAsset
     {
+        static TestSetting() => SettingsJson.Register(TestSettingsJsonContext.Default);
+
         public bool OpenLog;
         public bool IsDeveloperment = true;
         public string SubFolderPath = "DravikRes";
         public string[]? BundleFolders;
+    }
+
+    public sealed class UnregisteredSetting : SettingsAsset
+    {
+        public bool OpenLog;
     }
 }

@@ -105,21 +105,21 @@ internal sealed class TemplateInstantiator
         }
         Guarded(path, owner, name, () =>
         {
-            var converted = reader.Read(value, TemplateMembers.TypeOf(member), name);
+            var converted = reader.Read(value, member.Type, name);
             if (converted == TemplateValueReader.Later)
                 deferred.Add(() => Guarded(path, owner, name, () => SetLater(target, member, value, path, owner)));
             else
-                TemplateMembers.Set(member, target, converted);
+                member.Set(target, converted);
         });
     }
 
-    private void SetLater(object target, System.Reflection.MemberInfo member, JsonElement value, string path, string owner)
+    private void SetLater(object target, TemplateMember member, JsonElement value, string path, string owner)
     {
-        var converted = reader.Read(value, TemplateMembers.TypeOf(member), member.Name);
+        var converted = reader.Read(value, member.Type, member.Name);
         if (converted == TemplateValueReader.Later)
-            Log.Error($"{Prefix(path, owner)}{member.Name}: the object it names has no {TemplateMembers.TypeOf(member).Name}; left empty.");
+            Log.Error($"{Prefix(path, owner)}{member.Name}: the object it names has no {member.Type.Name}; left empty.");
         else
-            TemplateMembers.Set(member, target, converted);
+            member.Set(target, converted);
     }
 
     /// <summary>Reads and sets one field, logging a bad value or a failing setter; used in both passes, so a

@@ -1,35 +1,37 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using Dravik.Engine.Scene;
 
 namespace Dravik.Engine.Assets.Templates;
 
 /// <summary>
 /// Finds the member a template field sets: a public instance field or a property with a public setter, by exact
-/// name first, then ignoring case. Lookups are cached per type and name.
+/// name first, then ignoring case, among the members of the type's generated <see cref="ComponentForm"/> (or, for
+/// a type without one, found by reflection where the fallback is on). Lookups are cached per type and name.
 /// </summary>
 internal static class TemplateMembers
 {
-    private static readonly ConcurrentDictionary<(Type, string), MemberInfo?> Cache = new();
+    private static readonly ConcurrentDictionary<(Type, string), TemplateMember?> Cache = new();
 
-    public static MemberInfo? Find(Type type, string name) => Cache.GetOrAdd((type, name), static key => Lookup(key.Item1, key.Item2));
+    public static TemplateMember? Find(Type type, string name) => Cache.GetOrAdd((type, name), static key => Lookup(key.Item1, key.Item2));
 
-    public static Type TypeOf(MemberInfo member) => member is FieldInfo field ? field.FieldType : ((PropertyInfo)member).PropertyType;
-
-    public static void Set(MemberInfo member, object target, object? value)
+    private static TemplateMember? Lookup(Type type, string name)
     {
-        if (member is FieldInfo field)
-            field.SetValue(target, value);
-        else
-            ((PropertyInfo)member).SetValue(target, value);
+        var candidates = ComponentForms.Of(type)?.Members
+            ?? (ReflectionFallback.IsEnabled ? ByReflection(type) : []);
+        return candidates.FirstOrDefault(m => m.Name == name)
+            ?? candidates.FirstOrDefault(m => string.Equals(m.Name, name, StringComparison.OrdinalIgnoreCase));
     }
 
-    private static MemberInfo? Lookup(Type type, string name)
+    [RequiresUnreferencedCode("The members of a type without a generated form may be trimmed away.")]
+    private static TemplateMember[] ByReflection(Type type)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
-        var candidates = type.GetFields(flags).Where(f => !f.IsInitOnly && !f.IsLiteral).Cast<MemberInfo>()
-            .Concat(type.GetProperties(flags).Where(p => p.SetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0))
-            .ToArray();
-        return Array.Find(candidates, m => m.Name == name)
-            ?? Array.Find(candidates, m => string.Equals(m.Name, name, StringComparison.OrdinalIgnoreCase));
+        var fields = type.GetFields(flags).Where(f => !f.IsInitOnly && !f.IsLiteral)
+            .Select(f => TemplateMember.Reflected(f.Name, f.FieldType, f.SetValue));
+        var properties = type.GetProperties(flags).Where(p => p.SetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0)
+            .Select(p => TemplateMember.Reflected(p.Name, p.PropertyType, p.SetValue));
+        return [.. fields, .. properties];
     }
 }

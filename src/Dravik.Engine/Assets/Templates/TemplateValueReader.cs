@@ -124,11 +124,25 @@ internal sealed class TemplateValueReader(Func<string, SceneObject?> findObject,
                 array.SetValue(items[i], i);
             return array;
         }
-        var list = (IList)Activator.CreateInstance(type)!;
+        var list = NewList(type);
         foreach (var item in items)
             list.Add(item);
         return list;
     }
+
+    // The list makers are generated with the component forms; a list type without one is made by reflection
+    // where the fallback is on.
+    private static IList NewList(Type type)
+    {
+        if (Scene.ComponentForms.ListOf(type) is { } create)
+            return create();
+        if (Scene.ReflectionFallback.IsEnabled)
+            return NewListByReflection(type);
+        throw new AssetFormatException($"no list of {type.GetGenericArguments()[0].Name} can be made here (its maker was not generated).");
+    }
+
+    [System.Diagnostics.CodeAnalysis.RequiresUnreferencedCode("The constructor of a list type without a generated maker may be trimmed away.")]
+    private static IList NewListByReflection(Type type) => (IList)Activator.CreateInstance(type)!;
 
     private static bool IsList(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
 
