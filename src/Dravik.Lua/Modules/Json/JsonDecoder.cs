@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 using System.Text;
 using Dravik.Lua.Interop;
@@ -33,6 +34,9 @@ internal unsafe struct JsonDecoder
     private static readonly string[] TokenNames =
         ["T_OBJ_BEGIN", "T_OBJ_END", "T_ARR_BEGIN", "T_ARR_END", "T_STRING", "T_NUMBER", "T_INTEGER", "T_BOOLEAN",
          "T_NULL", "T_COLON", "T_COMMA", "T_END"];
+
+    // Where a plain string run stops in the strict setting: its end, an escape, or any raw control character.
+    private static readonly SearchValues<byte> StrictStringStops = SearchValues.Create(StrictStops());
 
     private struct Frame
     {
@@ -359,15 +363,15 @@ internal unsafe struct JsonDecoder
     }
 
     /// <summary>
-    /// Reads a number as the C library does (see <see cref="JsonNumberParser"/>) and pushes it. The strict setting
-    /// has already refused the forms it counts as invalid numbers; anything else reads the same in both settings.
+    /// Reads a number as the C library does (see <see cref="JsonNumberParser"/>) and pushes it. In the strict
+    /// setting the text must also follow the JSON grammar, so "1.", "-.5" and "2.e3" are invalid numbers.
     /// </summary>
     private Token ReadNumber()
     {
         if (TryReadShortInteger())
             return Token.Integer;
         var text = new ReadOnlySpan<byte>(data + position, length - position);
-        var kind = JsonNumberParser.Read(text, out var consumed, out var integer,
+        var kind = JsonNumberParser.Read(text, !config->DecodeInvalidNumbers, out var consumed, out var integer,
             out var number);
         if (kind == JsonNumberKind.Invalid)
             return Fail("invalid number");
@@ -437,16 +441,28 @@ internal unsafe struct JsonDecoder
         return Token.String;
     }
 
-    /// <summary>Where a plain run of string bytes stops: the closing quote, an escape, or a NUL, which ends the
-    /// text for the library. Every other byte, raw control characters included, is taken as it is.</summary>
+    /// <summary>Where a plain run of string bytes stops: the closing quote, an escape, or a byte that ends or breaks
+    /// the string (NUL always; every raw control character in the strict setting).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int FindStringStop(ReadOnlySpan<byte> rest) => rest.IndexOfAny((byte)'"', (byte)'\\', (byte)0);
+    private readonly int FindStringStop(ReadOnlySpan<byte> rest) =>
+        config->DecodeInvalidNumbers ? rest.IndexOfAny((byte)'"', (byte)'\\', (byte)0) : rest.IndexOfAny(StrictStringStops);
 
-    /// <summary>The error for a string that stops at <paramref name="at"/>: the end of the text or a NUL.</summary>
+    /// <summary>The error for a string that stops at <paramref name="at"/>: the end of the text or a NUL (which the
+    /// library treats as the end), or a raw control character in the strict setting.</summary>
     private Token UnfinishedString(int at)
     {
         position = at;
-        return Fail("unexpected end of string");
+        return Fail(at < length && data[at] != 0 ? "unescaped control character in string" : "unexpected end of string");
+    }
+
+    private static byte[] StrictStops()
+    {
+        var stops = new byte[34];
+        for (var b = 0; b < 32; b++)
+            stops[b] = (byte)b;
+        stops[32] = (byte)'"';
+        stops[33] = (byte)'\\';
+        return stops;
     }
 
     /// <summary>Decodes the escape at the current backslash into the scratch buffer; returns an error or null.</summary>

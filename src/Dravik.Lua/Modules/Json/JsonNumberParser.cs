@@ -11,10 +11,11 @@ namespace Dravik.Lua.Modules.Json;
 internal static class JsonNumberParser
 {
     /// <summary>
-    /// Reads the number at the start of <paramref name="text"/> (the strict setting refuses leading zeros, hex,
-    /// infinities and NaN before this is called).
+    /// Reads the number at the start of <paramref name="text"/>. With <paramref name="jsonGrammar"/> the text strtod
+    /// would take must also be a JSON number (digits on both sides of a '.'), otherwise the result is Invalid;
+    /// leading zeros, hex, infinities and NaN are refused before this is called.
     /// </summary>
-    public static JsonNumberKind Read(ReadOnlySpan<byte> text, out int consumed, out long integer,
+    public static JsonNumberKind Read(ReadOnlySpan<byte> text, bool jsonGrammar, out int consumed, out long integer,
         out double number)
     {
         integer = 0;
@@ -38,13 +39,13 @@ internal static class JsonNumberParser
             number = ParseDecimal(text[..p]);
             return JsonNumberKind.Float;
         }
-        return ReadFloat(text, digitsStart, negative, out consumed, out number);
+        return ReadFloat(text, digitsStart, negative, jsonGrammar, out consumed, out number);
     }
 
     private static readonly double PositiveNaN = BitConverter.Int64BitsToDouble(0x7FF8_0000_0000_0000);
     private static readonly double NegativeNaN = BitConverter.Int64BitsToDouble(unchecked((long)0xFFF8_0000_0000_0000));
 
-    private static JsonNumberKind ReadFloat(ReadOnlySpan<byte> text, int p, bool negative,
+    private static JsonNumberKind ReadFloat(ReadOnlySpan<byte> text, int p, bool negative, bool jsonGrammar,
         out int consumed, out double number)
     {
         if (At(text, p) == '0' && (At(text, p + 1) | 0x20) == 'x')
@@ -69,10 +70,10 @@ internal static class JsonNumberParser
             number = negative ? NegativeNaN : PositiveNaN;
             return JsonNumberKind.Float;
         }
-        return ReadDecimalFloat(text, p, out consumed, out number);
+        return ReadDecimalFloat(text, p, jsonGrammar, out consumed, out number);
     }
 
-    private static JsonNumberKind ReadDecimalFloat(ReadOnlySpan<byte> text, int p, out int consumed,
+    private static JsonNumberKind ReadDecimalFloat(ReadOnlySpan<byte> text, int p, bool jsonGrammar, out int consumed,
         out double number)
     {
         number = 0;
@@ -91,7 +92,8 @@ internal static class JsonNumberParser
             fractionDigits = p - fractionStart;
         }
         consumed = p;
-        if (integerDigits + fractionDigits == 0)
+        if (integerDigits + fractionDigits == 0
+            || (jsonGrammar && (integerDigits == 0 || (hasPoint && fractionDigits == 0))))
             return JsonNumberKind.Invalid;
         if ((At(text, p) | 0x20) == 'e')
         {

@@ -2,8 +2,7 @@ namespace Dravik.Lua.Tests.Modules.Json;
 
 /// <summary>
 /// Number and string forms at the edges of the JSON grammar: what the lenient default reads as C's strtod does
-/// (hex floats included), what the strict setting (decode_invalid_numbers off) refuses (hex, infinities, NaN,
-/// leading zeros, a leading '+'; the rest reads as in the lenient default), and comments.
+/// (hex floats included), what the strict setting (decode_invalid_numbers off) refuses, and comments.
 /// </summary>
 public class JsonStrictDecodeTests : IDisposable
 {
@@ -27,7 +26,13 @@ public class JsonStrictDecodeTests : IDisposable
         lua.Eval($"{setup} return outcome(\"{json}\")");
 
     [Theory]
-    // Each class of document the library refuses in this setting, with its words for it.
+    // Each class of invalid document, with the library's words for it.
+    [InlineData("1.", "Expected value but found invalid number at character 1")]
+    [InlineData("[-2.]", "Expected value but found invalid number at character 2")]
+    [InlineData("-.5", "Expected value but found invalid number at character 1")]
+    [InlineData("2.e3", "Expected value but found invalid number at character 1")]
+    [InlineData("[2.e+3]", "Expected value but found invalid number at character 2")]
+    [InlineData("0.e1", "Expected value but found invalid number at character 1")]
     [InlineData("01", "Expected value but found invalid number at character 1")]
     [InlineData("[-012]", "Expected value but found invalid number at character 2")]
     [InlineData("0x1", "Expected value but found invalid number at character 1")]
@@ -35,6 +40,9 @@ public class JsonStrictDecodeTests : IDisposable
     [InlineData("NaN", "Expected value but found invalid token at character 1")]
     [InlineData("-Infinity", "Expected value but found invalid number at character 1")]
     [InlineData(".5", "Expected value but found invalid token at character 1")]
+    [InlineData("[\\\"a\\tb\\\"]", "Expected value but found unescaped control character in string at character 4")]
+    [InlineData("\\\"new\\nline\\\"", "Expected value but found unescaped control character in string at character 5")]
+    [InlineData("\\\"\\31\\\"", "Expected value but found unescaped control character in string at character 2")]
     [InlineData("[\\\"a\\0b\\\"]", "Expected value but found unexpected end of string at character 4")]
     [InlineData("[1]x", "Expected the end but found invalid token at character 4")]
     [InlineData("[1]]", "Expected the end but found T_ARR_END at character 4")]
@@ -55,7 +63,7 @@ public class JsonStrictDecodeTests : IDisposable
     [InlineData("/* c */ 1", "Expected value but found invalid token at character 1")]
     [InlineData("[1, \\f2]", "Expected value but found invalid token at character 5")]
     [InlineData("['a']", "Expected value but found invalid token at character 2")]
-    public void TheStrictSettingRefusesWhatTheLibraryRefuses(string json, string message) =>
+    public void TheStrictSettingRefusesEveryInvalidDocument(string json, string message) =>
         Assert.Equal(message, Outcome("cjson.decode_invalid_numbers(false)", json));
 
     [Theory]
@@ -67,17 +75,7 @@ public class JsonStrictDecodeTests : IDisposable
     [InlineData("[1e+2]", "float:100")]
     [InlineData("[0.0]", "float:0")]
     [InlineData("\\\"tab\\\\tescaped \\127\\\"", "string:tab\tescaped \u007f")]
-    // Forms strtod reads, and raw control characters in strings (only a NUL ends one): not invalid numbers.
-    [InlineData("1.", "float:1")]
-    [InlineData("[-2.]", "float:-2")]
-    [InlineData("-.5", "float:-0.5")]
-    [InlineData("2.e3", "float:2000")]
-    [InlineData("[2.e+3]", "float:2000")]
-    [InlineData("0.e1", "float:0")]
-    [InlineData("[\\\"a\\tb\\\"]", "string:a\tb")]
-    [InlineData("\\\"new\\nline\\\"", "string:new\nline")]
-    [InlineData("\\\"\\31\\\"", "string:\u001f")]
-    public void TheStrictSettingReadsWhatTheLibraryReads(string json, string result) =>
+    public void TheStrictSettingReadsEveryValidForm(string json, string result) =>
         Assert.Equal(result, Outcome("cjson.decode_invalid_numbers(false)", json));
 
     [Theory]
