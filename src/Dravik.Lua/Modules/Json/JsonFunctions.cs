@@ -22,10 +22,12 @@ internal static unsafe class JsonFunctions
     public static int Encode(IntPtr l)
     {
         var config = Config(l);
+        // A wrong argument count is a calling error, raised even by the safe module (which only turns failed
+        // conversions into nil and the message).
+        if (GetTop(l) != 1)
+            return LuaBoundary.Fail(l, BadArgument(1, "encode", "expected 1 argument"));
         try
         {
-            if (GetTop(l) != 1)
-                throw new LuaScriptException(BadArgument(1, "encode", "expected 1 argument"));
             var buffer = JsonBuffer.Rent();
             try
             {
@@ -48,10 +50,12 @@ internal static unsafe class JsonFunctions
     public static int Decode(IntPtr l)
     {
         var config = Config(l);
+        // A wrong argument count is a calling error, raised even by the safe module (which only turns failed
+        // conversions into nil and the message).
+        if (GetTop(l) != 1)
+            return LuaBoundary.Fail(l, BadArgument(1, "decode", "expected 1 argument"));
         try
         {
-            if (GetTop(l) != 1)
-                throw new LuaScriptException(BadArgument(1, "decode", "expected 1 argument"));
             var text = ToBytes(l, 1, out var isString);
             if (!isString)
                 throw new LuaScriptException(TypeError(l, 1, "decode", "string"));

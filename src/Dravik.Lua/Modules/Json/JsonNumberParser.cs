@@ -42,6 +42,9 @@ internal static class JsonNumberParser
         return ReadFloat(text, digitsStart, negative, jsonGrammar, out consumed, out number);
     }
 
+    private static readonly double PositiveNaN = BitConverter.Int64BitsToDouble(0x7FF8_0000_0000_0000);
+    private static readonly double NegativeNaN = BitConverter.Int64BitsToDouble(unchecked((long)0xFFF8_0000_0000_0000));
+
     private static JsonNumberKind ReadFloat(ReadOnlySpan<byte> text, int p, bool negative, bool jsonGrammar,
         out int consumed, out double number)
     {
@@ -63,7 +66,8 @@ internal static class JsonNumberParser
         if (StartsWithIgnoreCase(text, p, "nan"u8))
         {
             consumed = NanEnd(text, p + 3);
-            number = double.NaN;
+            // strtod gives "nan" the sign it was written with; .NET's NaN constant has the sign bit set.
+            number = negative ? NegativeNaN : PositiveNaN;
             return JsonNumberKind.Float;
         }
         return ReadDecimalFloat(text, p, jsonGrammar, out consumed, out number);

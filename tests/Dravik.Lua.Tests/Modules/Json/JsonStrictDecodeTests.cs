@@ -117,6 +117,8 @@ public class JsonStrictDecodeTests : IDisposable
     [InlineData("-INF", "v == -math.huge")]
     [InlineData("nan(123)", "v ~= v")]
     [InlineData("-NAN", "v ~= v")]
+    [InlineData("nan", "v ~= v and string.pack('>d', v):byte(1) < 128")]
+    [InlineData("-nan", "v ~= v and string.pack('>d', v):byte(1) >= 128")]
     public void HexFloatsInfinitiesAndNanReadAsStrtodReadsThem(string json, string check) =>
         Assert.Equal("true", lua.Eval($"local v = cjson.decode('{json}') return tostring({check})"));
 

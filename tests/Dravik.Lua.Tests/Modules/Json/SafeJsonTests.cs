@@ -13,7 +13,7 @@ public class SafeJsonTests : IDisposable
     [InlineData("safe.decode('[1 2]')", "nil|Expected comma or array end but found T_INTEGER at character 4")]
     [InlineData("safe.encode(print)", "nil|Cannot serialise function: type not supported")]
     [InlineData("safe.encode({[30] = 1})", "nil|Cannot serialise table: excessively sparse array")]
-    [InlineData("safe.decode()", "nil|bad argument #1 to 'decode' (expected 1 argument)")]
+    [InlineData("safe.decode({})", "nil|bad argument #1 to 'decode' (string expected, got table)")]
     [InlineData("safe.decode('[1,2]')[2]", "2")]
     [InlineData("safe.encode({x = safe.null})", "{\"x\":null}")]
     public void FailuresReturnNilAndTheMessage(string call, string results) =>
@@ -26,6 +26,14 @@ public class SafeJsonTests : IDisposable
             local child = safe.new()
             return safe._NAME .. ' ' .. safe.encode({}) .. ' ' .. cjson.encode({}) .. ' ' .. tostring(child.decode('x'))
             """));
+
+    /// <summary>A wrong argument count is a calling error, not a failed conversion: the safe module raises it.</summary>
+    [Theory]
+    [InlineData("safe.decode()", "bad argument #1 to 'decode' (expected 1 argument)")]
+    [InlineData("safe.encode('arg1', 'arg2')", "bad argument #1 to 'encode' (expected 1 argument)")]
+    [InlineData("safe.new().decode('[1]', 2)", "bad argument #1 to 'decode' (expected 1 argument)")]
+    public void ArgumentCountErrorsRaise(string call, string message) =>
+        Assert.Equal(message, lua.Eval($"local ok, e = pcall(function() return {call} end) return tostring(ok) .. '|' .. e").Split('|')[1]);
 
     [Fact]
     public void SettingErrorsStillRaise() =>
