@@ -114,9 +114,15 @@ local predefined
 local Fault = {}
 local function fail(message) error(setmetatable({ message = message }, Fault)) end
 
-local function definitionOf(env, n)
+-- defs[n], or nil when there are no defs (nil or false).
+local function lookup(env, n)
   local defs = env.defs
-  local value = defs and defs[n]
+  if defs then return defs[n] end
+  return nil
+end
+
+local function definitionOf(env, n)
+  local value = lookup(env, n)
   if value == nil then fail("name '" .. n .. "' undefined") end
   return value
 end
@@ -130,8 +136,7 @@ end
 
 -- %name: the caller's defs first, then the predefined classes.
 local function patternOf(env, n)
-  local defs = env.defs
-  local value = defs and defs[n]
+  local value = lookup(env, n)
   if value == nil then value = predefined[n] end
   if value == nil then fail("name '" .. n .. "' undefined") end
   return P(value)
@@ -293,14 +298,14 @@ end
 
 -- A pattern from `p` (a pattern as it is, or text), raising at the caller of the public function on error.
 local function patternArgument(p, defs, argument, functionName)
+  if defs == nil then
+    local known = compiled[p]
+    if known then return known end
+  end
   if patternType(p) == "pattern" then return p end
-  local cache = defs == nil and compiled or nil
-  local result = cache and cache[p]
-  if result then return result end
-  local err
-  result, err = translate(textOf(p, argument, functionName), defs)
+  local result, err = translate(textOf(p, argument, functionName), defs)
   if result == nil then error(err, 3) end
-  if cache then cache[p] = result end
+  if defs == nil then compiled[p] = result end
   return result
 end
 

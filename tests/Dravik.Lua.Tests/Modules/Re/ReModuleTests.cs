@@ -207,8 +207,9 @@ public sealed class ReModuleTests : IDisposable
     [InlineData("re.compile('%kw', { kw = 'then' }):match('then')", "5")]
     [InlineData("re.compile('[%vowel]+', { vowel = lpeg.S'aeiou' }):match('aeb')", "3")]
     [InlineData("re.compile('[^%vowel]+', { vowel = lpeg.S'aeiou' }):match('xya')", "3")]
-    // the caller's defs come before the predefined classes
+    // the caller's defs come before the predefined classes, which stay reachable with defs of false
     [InlineData("re.compile('%d+', { d = lpeg.P'x' }):match('xx1')", "3")]
+    [InlineData("re.compile('%d+', false):match('12x')", "3")]
     public void DefsGiveNamesToValuesAndPatterns(string expression, string expected) =>
         Assert.Equal(expected, lua.Show(expression));
 
