@@ -77,25 +77,30 @@ public sealed class ReModuleTests : IDisposable
         Assert.Equal(expected, Match(subject, pattern));
 
     [Theory]
-    [InlineData("a")]
-    [InlineData("c")]
-    [InlineData("d")]
-    [InlineData("g")]
-    [InlineData("l")]
-    [InlineData("p")]
-    [InlineData("s")]
-    [InlineData("u")]
-    [InlineData("w")]
-    [InlineData("x")]
-    public void PredefinedClassesHoldTheBytesOfTheStringLibrarysClassesAndTheUpperCaseOnesTheRest(string letter)
+    // each class's members in the C locale, as byte ranges
+    [InlineData("a", "65-90 97-122")]
+    [InlineData("c", "0-31 127-127")]
+    [InlineData("d", "48-57")]
+    [InlineData("g", "33-126")]
+    [InlineData("l", "97-122")]
+    [InlineData("p", "33-47 58-64 91-96 123-126")]
+    [InlineData("s", "9-13 32-32")]
+    [InlineData("u", "65-90")]
+    [InlineData("w", "48-57 65-90 97-122")]
+    [InlineData("x", "48-57 65-70 97-102")]
+    public void PredefinedClassesHoldTheirBytesAndTheUpperCaseOnesTheRest(string letter, string ranges)
     {
-        // every byte, against the string library's class of the same letter (the C locale)
+        // every byte, alone and inside a class, plain and complemented
         Assert.Equal("ok", lua.Eval($$"""
+            local members = {}
+            for from, to in ('{{ranges}}'):gmatch('(%d+)-(%d+)') do
+              for b = tonumber(from), tonumber(to) do members[b] = true end
+            end
             local inside, outside = re.compile('%{{letter}}'), re.compile('%{{letter.ToUpperInvariant()}}')
             local inClass, outClass = re.compile('[%{{letter}}]'), re.compile('[^%{{letter}}]')
             for b = 0, 255 do
               local c = string.char(b)
-              local expected = c:find('^%{{letter}}') and 2 or nil
+              local expected = members[b] and 2 or nil
               if inside:match(c) ~= expected or inClass:match(c) ~= expected then return 'differs at ' .. b end
               local complement = (not expected) and 2 or nil
               if outside:match(c) ~= complement or outClass:match(c) ~= complement then return 'complement differs at ' .. b end
