@@ -450,6 +450,8 @@ public sealed class ReModuleTests : IDisposable
     [InlineData("re.match('x', nil)", "bad argument #2 to 'match' (string expected, got nil)")]
     [InlineData("re.find('x', true)", "bad argument #2 to 'find' (string expected, got boolean)")]
     [InlineData("re.gsub('x', {}, 'y')", "bad argument #2 to 'gsub' (string expected, got table)")]
+    // gsub repeats the pattern over the subject, so a pattern that can match the empty string is refused
+    [InlineData("re.gsub('abc', \"'x'?\", 'y')", "loop body may accept empty string")]
     public void BadDefsAndArgumentsFailWithAMessageThatSaysWhy(string call, string expected) =>
         Assert.Contains(expected, lua.ErrorOf(call));
 
