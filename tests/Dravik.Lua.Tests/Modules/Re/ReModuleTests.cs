@@ -237,10 +237,11 @@ public sealed class ReModuleTests : IDisposable
     [Fact]
     public void CompileReturnsPatternsThatWorkWithLpeg()
     {
-        Assert.Equal("\"pattern\" 3 true", lua.Show("""
-            lpeg.type(re.compile("'ab'")), (re.compile("'a'") * re.compile("'b'")):match('ab'),
-            re.compile(lpeg.P'x') == re.compile(lpeg.P'x') or lpeg.type(re.compile(lpeg.P'x')) == 'pattern'
+        Assert.Equal("\"pattern\" 3", lua.Show("""
+            lpeg.type(re.compile("'ab'")), (re.compile("'a'") * re.compile("'b'")):match('ab')
             """));
+        // a text compiled without defs is compiled once while its pattern lives; with defs, every time
+        Assert.Equal("true false", lua.Show("re.compile('%d+') == re.compile('%d+'), re.compile('%d+', {}) == re.compile('%d+', {})"));
         Assert.Equal("true", lua.Show("(function() local p = lpeg.P'x' return re.compile(p) == p end)()"));
         Assert.Equal("true", lua.Show("(function() local p = lpeg.P'x' return re.compile(p, { a = 1 }) == p end)()"));
     }
