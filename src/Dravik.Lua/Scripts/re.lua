@@ -320,7 +320,8 @@ end
 
 --- Matches `p` at `init` of `subject` and returns its captures (or the position after the match), or nil.
 function re.match(subject, p, init)
-  return patternArgument(p, nil, 2, "match"):match(subject, init)
+  local pattern = compiled[p] or patternArgument(p, nil, 2, "match") -- the cache first: one call less per match
+  return pattern:match(subject, init)
 end
 
 --- The first and last index of the first match of `p` at or after `init`, or nil.
