@@ -56,6 +56,17 @@ public sealed class LuaManagerTests : ScriptTestBase
     }
 
     [Fact]
+    public void The_re_module_is_in_package_preload_beside_lpeg_and_loads_only_when_required()
+    {
+        Assert.Equal(true, Run("""
+            local before = package.loaded.re == nil and rawget(_G, "re") == nil
+            local re = require "re"
+            return before and type(package.preload.re) == "function" and package.loaded.re == re
+                and re.match("key = 42", "%a+ %s* '=' %s* {%d+}") == "42"
+            """));
+    }
+
+    [Fact]
     public void InitStart_searches_streaming_assets_then_the_data_path_and_starts_the_loop()
     {
         WriteScript(StreamingLua, "GameStart", "Found = 'streaming'");

@@ -52,8 +52,13 @@ public static unsafe class LpegModule
         lua.Remove(wrap);
     }
 
-    /// <summary>Makes <c>require "lpeg"</c> open this module (an entry in <c>package.preload</c>).</summary>
-    public static void Register(LuaState lua) => ModulePreload.Add(lua, Name, &Loader);
+    /// <summary>Makes <c>require "lpeg"</c> open this module (an entry in <c>package.preload</c>), and
+    /// <c>require "re"</c> its companion <see cref="Re.ReModule"/>.</summary>
+    public static void Register(LuaState lua)
+    {
+        ModulePreload.Add(lua, Name, &Loader);
+        Re.ReModule.Register(lua);
+    }
 
     [UnmanagedCallersOnly]
     private static int Loader(IntPtr l) => ModulePreload.Load(l, Open);
