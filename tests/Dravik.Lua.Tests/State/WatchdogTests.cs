@@ -34,21 +34,9 @@ public sealed unsafe class WatchdogTests : IDisposable
         // state must not throw and catch once per call.
         using var plain = new KeraLua.Lua();
         plain.LoadString("return 1");
-        int thread = Environment.CurrentManagedThreadId, thrown = 0;
-        void Count(object? sender, System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs e)
-        {
-            if (Environment.CurrentManagedThreadId == thread)
-                thrown++;
-        }
-        AppDomain.CurrentDomain.FirstChanceException += Count;
-        try
-        {
-            Assert.Equal(0, LuaApi.PCall(plain.Handle, 0, 1, 0));
-        }
-        finally
-        {
-            AppDomain.CurrentDomain.FirstChanceException -= Count;
-        }
+
+        var thrown = ManagedExceptions.ThrownDuring(() => Assert.Equal(0, LuaApi.PCall(plain.Handle, 0, 1, 0)));
+
         Assert.Equal(0, thrown);
     }
 

@@ -172,27 +172,14 @@ public sealed class LpegMatchTests : IDisposable
     {
         // function, fold, accumulator and match-time captures call back into Lua once per value; those calls run
         // inside the script's own call and must cost no managed exception, here on a state without the bridge
-        int thread = Environment.CurrentManagedThreadId, thrown = 0;
-        void Count(object? sender, System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs e)
-        {
-            if (Environment.CurrentManagedThreadId == thread)
-                thrown++;
-        }
-        AppDomain.CurrentDomain.FirstChanceException += Count;
-        try
-        {
-            Assert.Equal("{a=1,b=2} 6 3 4", lua.Show("""
-                lpeg.match(lpeg.Cf(lpeg.Ct'' * lpeg.Cg(lpeg.C(lpeg.R'az') * '=' * (lpeg.R'09' / tonumber) * ';')^0,
-                  rawset), 'a=1;b=2;'),
-                lpeg.match(lpeg.Cc(0) * (lpeg.R'09' / tonumber % function(a, b) return a + b end)^0, '123'),
-                lpeg.match(lpeg.Cmt(lpeg.P'ab', function(_, i) return i end), 'ab'),
-                lpeg.match(lpeg.Cp() * 'x' / function(p) return p + 1 end * 'y', '..xy', 3)
-                """));
-        }
-        finally
-        {
-            AppDomain.CurrentDomain.FirstChanceException -= Count;
-        }
+        var thrown = ManagedExceptions.ThrownDuring(() => Assert.Equal("{a=1,b=2} 6 3 4", lua.Show("""
+            lpeg.match(lpeg.Cf(lpeg.Ct'' * lpeg.Cg(lpeg.C(lpeg.R'az') * '=' * (lpeg.R'09' / tonumber) * ';')^0,
+              rawset), 'a=1;b=2;'),
+            lpeg.match(lpeg.Cc(0) * (lpeg.R'09' / tonumber % function(a, b) return a + b end)^0, '123'),
+            lpeg.match(lpeg.Cmt(lpeg.P'ab', function(_, i) return i end), 'ab'),
+            lpeg.match(lpeg.Cp() * 'x' / function(p) return p + 1 end * 'y', '..xy', 3)
+            """)));
+
         Assert.Equal(0, thrown);
     }
 
