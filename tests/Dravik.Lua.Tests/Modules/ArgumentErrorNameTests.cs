@@ -1,0 +1,61 @@
+namespace Dravik.Lua.Tests.Modules;
+
+/// <summary>
+/// "bad argument" errors of the native modules name the function as the call site does: the field or local the
+/// caller used, the function's place in package.loaded when the call site gives no name, and for methods the
+/// argument number without self (or "calling 'm' on bad self").
+/// </summary>
+public class ArgumentErrorNameTests : IDisposable
+{
+    private readonly NativeModuleScript lua = new();
+
+    public ArgumentErrorNameTests() => lua.Run("""
+        cjson = require 'cjson'
+        bit = require 'bit'
+        socket = require 'socket.core'
+        conv = require 'pb.conv'
+        buffer = require 'pb.buffer'
+        slice = require 'pb.slice'
+        """);
+
+    public void Dispose() => lua.Dispose();
+
+    private string ErrorOf(string code) =>
+        lua.Eval("local ok, e = pcall(function() " + code + " end) assert(not ok) return e");
+
+    [Theory]
+    // A field call names the field.
+    [InlineData("cjson.encode_number_precision(0)",
+        "test:1: bad argument #1 to 'encode_number_precision' (expected integer between 1 and 16)")]
+    [InlineData("bit.band(1, nil)", "test:1: bad argument #2 to 'band' (number expected, got nil)")]
+    [InlineData("conv.encode_int32({})", "test:1: bad argument #1 to 'encode_int32' (number/string expected, got table)")]
+    // A local or global names the variable.
+    [InlineData("local f = cjson.encode_number_precision f(0)",
+        "test:1: bad argument #1 to 'f' (expected integer between 1 and 16)")]
+    [InlineData("local tobit = bit.tobit tobit({})", "test:1: bad argument #1 to 'tobit' (number expected, got table)")]
+    [InlineData("shifter = bit.lshift shifter(1, 'x')", "test:1: bad argument #2 to 'shifter' (number expected, got string)")]
+    // With no name at the call site: the global name from package.loaded.
+    [InlineData("error(select(2, pcall(cjson.encode_number_precision, 0)), 0)",
+        "bad argument #1 to 'cjson.encode_number_precision' (expected integer between 1 and 16)")]
+    [InlineData("error(select(2, pcall(bit.bor, 1, true)), 0)", "bad argument #2 to 'bit.bor' (number expected, got boolean)")]
+    [InlineData("error(select(2, pcall(conv.encode_int32, 1.5)), 0)",
+        "bad argument #1 to 'pb.conv.encode_int32' (number/string expected, got number)")]
+    [InlineData("error(select(2, pcall(socket.sleep, 'x')), 0)",
+        "bad argument #1 to 'socket.core.sleep' (number expected, got string)")]
+    // A function found nowhere is '?'.
+    [InlineData("local t = { cjson.new().encode_number_precision } error(select(2, pcall(t[1], 0)), 0)",
+        "bad argument #1 to '?' (expected integer between 1 and 16)")]
+    // A method call does not count self.
+    [InlineData("local b = buffer.new() b:pack('v', {})", "test:1: bad argument #2 to 'pack' (number/string expected, got table)")]
+    [InlineData("local u = socket.udp() u:settimeout(1, 'z')", "test:1: bad argument #2 to 'settimeout' (invalid timeout mode)")]
+    [InlineData("local u = socket.udp() u:setoption('nosuch')", "test:1: bad argument #1 to 'setoption' (unsupported option `nosuch')")]
+    // The same function called as a field counts self.
+    [InlineData("local u = socket.udp() u.settimeout(u, 1, 'z')", "test:1: bad argument #3 to 'settimeout' (invalid timeout mode)")]
+    // An error on self itself, and the same error through a field call.
+    [InlineData("local t = socket.tcp() t.send(socket.udp(), 'x')", "test:1: bad argument #1 to 'send' (tcp{client} expected)")]
+    [InlineData("local t = socket.tcp() t:receive()", "test:1: calling 'receive' on bad self (tcp{client} expected)")]
+    [InlineData("local b = buffer.new() local pack = b.pack local other = setmetatable({}, { __index = { pack = pack } }) other:pack('v', 1)",
+        "test:1: calling 'pack' on bad self (string expected, got table)")]
+    public void MessagesNameTheFunctionAsTheCallSiteDoes(string code, string message) =>
+        Assert.Equal(message, ErrorOf(code));
+}
