@@ -29,6 +29,9 @@ public class ArgumentErrorNameTests : IDisposable
         "test:1: bad argument #1 to 'encode_number_precision' (expected integer between 1 and 16)")]
     [InlineData("bit.band(1, nil)", "test:1: bad argument #2 to 'band' (number expected, got nil)")]
     [InlineData("conv.encode_int32({})", "test:1: bad argument #1 to 'encode_int32' (number/string expected, got table)")]
+    [InlineData("lpeg.B(lpeg.P(1)^1)", "bad argument #1 to 'B' (pattern may not have fixed length)")]
+    // An operator names its metamethod.
+    [InlineData("local _ = lpeg.P'a' ^ 'x'", "bad argument #2 to 'pow' (number expected, got string)")]
     // A local or global names the variable.
     [InlineData("local f = cjson.encode_number_precision f(0)",
         "test:1: bad argument #1 to 'f' (expected integer between 1 and 16)")]
@@ -42,10 +45,17 @@ public class ArgumentErrorNameTests : IDisposable
         "bad argument #1 to 'pb.conv.encode_int32' (number/string expected, got number)")]
     [InlineData("error(select(2, pcall(socket.sleep, 'x')), 0)",
         "bad argument #1 to 'socket.core.sleep' (number expected, got string)")]
+    [InlineData("error(select(2, pcall(lpeg.R, 'abc')), 0)", "bad argument #1 to 'lpeg.R' (range must have two characters)")]
+    // A function of _G is named without "_G.".
+    [InlineData("precision = cjson.new().encode_number_precision error(select(2, pcall(precision, 0)), 0)",
+        "bad argument #1 to 'precision' (expected integer between 1 and 16)")]
     // A function found nowhere is '?'.
     [InlineData("local t = { cjson.new().encode_number_precision } error(select(2, pcall(t[1], 0)), 0)",
         "bad argument #1 to '?' (expected integer between 1 and 16)")]
+    [InlineData("local p = lpeg.P'a' error(select(2, pcall(p.match, p, {})), 0)",
+        "bad argument #2 to 'lpeg.match' (string expected, got table)")]
     // A method call does not count self.
+    [InlineData("lpeg.P'a':match({})", "bad argument #1 to 'match' (string expected, got table)")]
     [InlineData("local b = buffer.new() b:pack('v', {})", "test:1: bad argument #2 to 'pack' (number/string expected, got table)")]
     [InlineData("local u = socket.udp() u:settimeout(1, 'z')", "test:1: bad argument #2 to 'settimeout' (invalid timeout mode)")]
     [InlineData("local u = socket.udp() u:setoption('nosuch')", "test:1: bad argument #1 to 'setoption' (unsupported option `nosuch')")]
