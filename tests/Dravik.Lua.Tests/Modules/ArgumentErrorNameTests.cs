@@ -59,6 +59,7 @@ public class ArgumentErrorNameTests : IDisposable
     [InlineData("local b = buffer.new() b:pack('v', {})", "test:1: bad argument #2 to 'pack' (number/string expected, got table)")]
     [InlineData("local u = socket.udp() u:settimeout(1, 'z')", "test:1: bad argument #2 to 'settimeout' (invalid timeout mode)")]
     [InlineData("local u = socket.udp() u:setoption('nosuch')", "test:1: bad argument #1 to 'setoption' (unsupported option `nosuch')")]
+    [InlineData("slice.new('abc'):result(1.5)", "test:1: bad argument #1 to 'result' (number has no integer representation)")]
     // The same function called as a field counts self.
     [InlineData("local u = socket.udp() u.settimeout(u, 1, 'z')", "test:1: bad argument #3 to 'settimeout' (invalid timeout mode)")]
     // An error on self itself, and the same error through a field call.
@@ -68,4 +69,20 @@ public class ArgumentErrorNameTests : IDisposable
         "test:1: calling 'pack' on bad self (string expected, got table)")]
     public void MessagesNameTheFunctionAsTheCallSiteDoes(string code, string message) =>
         Assert.Equal(message, ErrorOf(code));
+
+    /// <summary>pb's integer check: integers, whole floats and integer strings pass; other values, fractional
+    /// floats included, are a wrong type.</summary>
+    [Theory]
+    [InlineData("conv.encode_int32(1.5)", "test:1: bad argument #1 to 'encode_int32' (number/string expected, got number)")]
+    [InlineData("conv.encode_uint32(true)", "test:1: bad argument #1 to 'encode_uint32' (number/string expected, got boolean)")]
+    [InlineData("buffer.pack('d', 0.5)", "test:1: bad argument #2 to 'pack' (number/string expected, got number)")]
+    [InlineData("pb.load({})", "test:1: bad argument #1 to 'load' (string/buffer/slice expected, got table)")]
+    public void PbArgumentTextsAreTheLibrarys(string code, string message) =>
+        Assert.Equal(message, ErrorOf(code));
+
+    [Theory]
+    [InlineData("return conv.encode_int32(2.0)", "2")]
+    [InlineData("return conv.encode_int32('7')", "7")]
+    public void PbIntegerArgumentsTakeWholeFloatsAndStrings(string code, string result) =>
+        Assert.Equal(result, lua.Eval(code));
 }
