@@ -57,8 +57,11 @@ public static unsafe class LuaBoundary
         return 2;
     }
 
-    /// <summary>Ends a failing C function with the message of <paramref name="exception"/>.</summary>
-    public static int Fail(IntPtr state, Exception exception) => Fail(state, exception.Message);
+    /// <summary>Ends a failing C function with the message of <paramref name="exception"/>.
+    /// An argument error gets its text here, naming the function as the caller called it.</summary>
+    public static int Fail(IntPtr state, Exception exception) => exception is LuaArgumentException bad
+        ? Fail(state, LuaBoundaryNames.ArgumentMessage(state, bad.Argument, bad.Detail))
+        : Fail(state, exception.Message);
 
     /// <summary>
     /// Pushes <paramref name="function"/> as a Lua function whose failures raise a Lua error at the caller's level.

@@ -5,7 +5,7 @@ namespace Dravik.Lua.Interop;
 /// Errors of Lua code called from managed code arrive as this exception too, their message followed by the Lua
 /// traceback ("stack traceback: ...").
 /// </summary>
-public sealed class LuaScriptException(string message) : Exception(message)
+public class LuaScriptException(string message) : Exception(message)
 {
     private const string TracebackMark = "\nstack traceback:";
 

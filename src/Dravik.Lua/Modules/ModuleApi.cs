@@ -46,13 +46,24 @@ internal static unsafe class ModuleApi
     /// <summary>Lua's name for the type of the value at <paramref name="index"/> ("no value" when absent).</summary>
     public static string TypeName(IntPtr l, int index) => LuaStack.TypeName(l, index);
 
-    /// <summary>The standard "bad argument" message, in Lua's words.</summary>
-    public static string BadArgument(int argument, string function, string detail) =>
-        $"bad argument #{argument} to '{function}' ({detail})";
+    /// <summary>
+    /// Lua's "bad argument" error for argument <paramref name="argument"/> of <paramref name="function"/>. Raised
+    /// through the boundary, the text names the function as the caller called it, as Lua's own argument errors do;
+    /// <paramref name="function"/> names it where no caller is known.
+    /// </summary>
+    public static LuaArgumentException BadArgument(int argument, string function, string detail) =>
+        new(argument, function, detail);
 
-    /// <summary>The standard "bad argument ... (X expected, got Y)" message for the value at <paramref name="index"/>.</summary>
-    public static string TypeError(IntPtr l, int index, string function, string expected, int argument = 0) =>
+    /// <summary>The "bad argument ... (X expected, got Y)" error for the value at <paramref name="index"/>.</summary>
+    public static LuaArgumentException TypeError(IntPtr l, int index, string function, string expected, int argument = 0) =>
         BadArgument(argument == 0 ? index : argument, function, $"{expected} expected, got {TypeName(l, index)}");
+
+    /// <summary>The error for a value at <paramref name="index"/> that is not an integer, in Lua's words: a number
+    /// without an integer value has "no integer representation", anything else is a type error.</summary>
+    public static LuaArgumentException IntegerError(IntPtr l, int index, string function) =>
+        LuaApi.Type(l, index) == LuaApi.TypeNumber
+            ? BadArgument(index, function, "number has no integer representation")
+            : TypeError(l, index, function, "number");
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool IsNoneOrNil(IntPtr l, int index) => LuaApi.Type(l, index) <= LuaApi.TypeNil;

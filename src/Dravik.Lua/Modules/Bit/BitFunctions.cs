@@ -90,7 +90,7 @@ internal static unsafe class BitFunctions
             return (uint)integer;
         var number = ToNumberX(l, index, &isNumber);
         if (isNumber == 0)
-            throw new LuaScriptException(TypeError(l, index, function, "number"));
+            throw TypeError(l, index, function, "number");
         return Normalise(number);
     }
 

@@ -58,7 +58,7 @@ internal static unsafe class JsonFunctions
         {
             var text = ToBytes(l, 1, out var isString);
             if (!isString)
-                throw new LuaScriptException(TypeError(l, 1, "decode", "string"));
+                throw TypeError(l, 1, "decode", "string");
             var scratch = JsonBuffer.Rent();
             try
             {
@@ -159,9 +159,9 @@ internal static unsafe class JsonFunctions
             // The library pads missing arguments with nil first, so no argument reads as "got nil".
             if (Type(l, 1) != TypeBoolean)
             {
-                throw new LuaScriptException(IsNoneOrNil(l, 1)
+                throw IsNoneOrNil(l, 1)
                     ? BadArgument(1, name, "boolean expected, got nil")
-                    : TypeError(l, 1, name, "boolean"));
+                    : TypeError(l, 1, name, "boolean");
             }
             Config(l)->DecodeArrayWithArrayMt = ToBoolean(l, 1) != 0;
             return 0;
@@ -186,7 +186,7 @@ internal static unsafe class JsonFunctions
             {
                 var indent = ToBytes(l, 1, out var isString);
                 if (!isString)
-                    throw new LuaScriptException(TypeError(l, 1, name, "string"));
+                    throw TypeError(l, 1, name, "string");
                 // Keep the string (converted in place if it was a number) as the configuration's user value.
                 PushValue(l, 1);
                 SetUserValue(l, UpvalueIndex(1), 1);

@@ -1,4 +1,3 @@
-using Dravik.Lua.Interop;
 using static Dravik.Lua.Interop.LuaApi;
 using static Dravik.Lua.Modules.ModuleApi;
 
@@ -10,7 +9,7 @@ internal static class JsonOptions
     public static void CheckArgumentCount(IntPtr l, int max, string function)
     {
         if (GetTop(l) > max)
-            throw new LuaScriptException(BadArgument(max + 1, function, "found too many arguments"));
+            throw BadArgument(max + 1, function, "found too many arguments");
     }
 
     /// <summary>An on/off setting given as a boolean or "on"/"off"; null when absent.</summary>
@@ -49,22 +48,20 @@ internal static class JsonOptions
         var value = ToIntegerX(l, argument, &isNumber);
         if (isNumber == 0)
         {
-            throw new LuaScriptException(Type(l, argument) == TypeNumber
-                ? BadArgument(argument, function, "number has no integer representation")
-                : TypeError(l, argument, function, "number"));
+            throw IntegerError(l, argument, function);
         }
         if (value < min || value > max)
-            throw new LuaScriptException(BadArgument(argument, function, $"expected integer between {min} and {max}"));
+            throw BadArgument(argument, function, $"expected integer between {min} and {max}");
         return (int)value;
     }
 
     private static int ReadChoice(IntPtr l, int argument, string function, params string[] choices)
     {
         var text = ToManagedString(l, argument)
-            ?? throw new LuaScriptException(TypeError(l, argument, function, "string"));
+            ?? throw TypeError(l, argument, function, "string");
         var index = Array.IndexOf(choices, text);
         if (index < 0)
-            throw new LuaScriptException(BadArgument(argument, function, $"invalid option '{text}'"));
+            throw BadArgument(argument, function, $"invalid option '{text}'");
         return index;
     }
 }

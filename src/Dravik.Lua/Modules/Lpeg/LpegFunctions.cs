@@ -28,6 +28,10 @@ internal static unsafe partial class LpegFunctions
         {
             return Rethrow(l);
         }
+        catch (LuaArgumentException e)
+        {
+            return Fail(l, LuaBoundaryNames.ArgumentMessage(l, e.Argument, e.Detail));
+        }
         catch (LuaScriptException e)
         {
             return Fail(l, e.Message);

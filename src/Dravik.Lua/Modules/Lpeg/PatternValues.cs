@@ -152,6 +152,6 @@ internal static unsafe class PatternValues
         return LuaApi.GetTop(l);
     }
 
-    public static LuaScriptException ArgumentError(int argument, string function, string problem) =>
-        new($"bad argument #{argument} to '{function}' ({problem})");
+    public static LuaArgumentException ArgumentError(int argument, string function, string problem) =>
+        new(argument, function, problem);
 }

@@ -41,5 +41,5 @@ internal static unsafe class PbBufferObject
     public static PbBuffer? Get(IntPtr l, int index) => PbHandleObject.Get<PbBuffer>(l, index, NativeMetatableName);
 
     public static PbBuffer Self(IntPtr l, string method) => Get(l, 1)
-        ?? throw new LuaScriptException(ModuleApi.TypeError(l, 1, method, MetatableName));
+        ?? throw ModuleApi.TypeError(l, 1, method, MetatableName);
 }

@@ -30,16 +30,14 @@ internal static unsafe class PbConvModule
 
     private static ulong CheckInteger(IntPtr l, string function)
     {
-        if (!PbIntegers.TryGet(l, 1, out ulong value))
-            throw new LuaScriptException(ModuleApi.TypeError(l, 1, function, "number"));
-        return value;
+        return PbIntegers.Check(l, 1, function);
     }
 
     private static double CheckNumber(IntPtr l, string function)
     {
         double d = LuaApi.ToNumberX(l, 1, out int isNumber);
         if (isNumber == 0)
-            throw new LuaScriptException(ModuleApi.TypeError(l, 1, function, "number"));
+            throw ModuleApi.TypeError(l, 1, function, "number");
         return d;
     }
 

@@ -10,7 +10,7 @@ internal static unsafe class PbData
     {
         var bytes = ModuleApi.ToBytes(l, index, out bool isString);
         if (!isString)
-            throw new LuaScriptException(ModuleApi.TypeError(l, index, function, "string"));
+            throw ModuleApi.TypeError(l, index, function, "string");
         return bytes;
     }
 
@@ -32,7 +32,7 @@ internal static unsafe class PbData
         }
         if (PbBufferObject.Get(l, index) is { } buffer)
             return buffer.Writer.Written;
-        throw new LuaScriptException(ModuleApi.TypeError(l, index, function, "string"));
+        throw ModuleApi.TypeError(l, index, function, "string/buffer/slice");
     }
 
     /// <summary>
@@ -57,7 +57,7 @@ internal static unsafe class PbData
             return fallback;
         long n = LuaApi.ToIntegerX(l, index, out int isInteger);
         if (isInteger == 0)
-            throw new LuaScriptException(ModuleApi.TypeError(l, index, function, "number"));
+            throw ModuleApi.IntegerError(l, index, function);
         return n;
     }
 

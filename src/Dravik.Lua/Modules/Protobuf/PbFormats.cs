@@ -108,7 +108,7 @@ internal static class PbFormats
                     continue;
                 case ')':
                     if (open.Count == 0)
-                        throw new LuaScriptException(ModuleApi.BadArgument(arg, function, "unexpected ')' in format"));
+                        throw ModuleApi.BadArgument(arg, function, "unexpected ')' in format");
                     writer.EndLength(open.Pop());
                     continue;
                 case '#':
@@ -123,7 +123,7 @@ internal static class PbFormats
             WriteOne(l, writer, c, arg++, function);
         }
         if (open.Count > 0)
-            throw new LuaScriptException(ModuleApi.BadArgument(arg, function, "unmatched '(' in format"));
+            throw ModuleApi.BadArgument(arg, function, "unmatch '(' in format");
     }
 
     private static void WriteOne(IntPtr l, WireWriter writer, char c, int arg, string function)
@@ -157,20 +157,18 @@ internal static class PbFormats
     }
 
     private static LuaScriptException InvalidFormat(char c, string function) =>
-        new(ModuleApi.BadArgument(1, function, $"invalid formater: '{c}'"));
+        ModuleApi.BadArgument(1, function, $"invalid formater: '{c}'");
 
     private static ulong CheckBits(IntPtr l, int arg, string function)
     {
-        if (!PbIntegers.TryGet(l, arg, out ulong bits))
-            throw new LuaScriptException(ModuleApi.TypeError(l, arg, function, "number"));
-        return bits;
+        return PbIntegers.Check(l, arg, function);
     }
 
     private static long CheckInteger(IntPtr l, int arg, string function)
     {
         long n = LuaApi.ToIntegerX(l, arg, out int isInteger);
         if (isInteger == 0)
-            throw new LuaScriptException(ModuleApi.TypeError(l, arg, function, "number"));
+            throw ModuleApi.IntegerError(l, arg, function);
         return n;
     }
 
@@ -178,7 +176,7 @@ internal static class PbFormats
     {
         double d = LuaApi.ToNumberX(l, arg, out int isNumber);
         if (isNumber == 0)
-            throw new LuaScriptException(ModuleApi.TypeError(l, arg, function, "number"));
+            throw ModuleApi.TypeError(l, arg, function, "number");
         return d;
     }
 

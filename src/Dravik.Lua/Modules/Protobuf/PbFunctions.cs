@@ -15,7 +15,7 @@ internal static unsafe class PbFunctions
         }
         catch (LuaScriptException e)
         {
-            return LuaBoundary.Fail(l, e.Message);
+            return LuaBoundary.Fail(l, e);
         }
         catch (PbValueException e)
         {
@@ -73,7 +73,7 @@ internal static unsafe class PbFunctions
         var state = PbContext.StateOf(l);
         var type = state.RequireMessage(l, 1, "encode");
         if (LuaApi.Type(l, 2) != LuaApi.TypeTable)
-            throw new LuaScriptException(ModuleApi.TypeError(l, 2, "encode", "table"));
+            throw ModuleApi.TypeError(l, 2, "encode", "table");
         if (PbBufferObject.Get(l, 3) is { } target)
         {
             PbEncoder.Encode(l, state, target.Writer, type, 2);
@@ -103,7 +103,7 @@ internal static unsafe class PbFunctions
         if (LuaApi.Type(l, 3) == LuaApi.TypeTable)
             into = 3;
         else if (!ModuleApi.IsNoneOrNil(l, 3))
-            throw new LuaScriptException(ModuleApi.TypeError(l, 3, "decode", "table"));
+            throw ModuleApi.TypeError(l, 3, "decode", "table");
         LuaApi.SetTop(l, 3);
         var data = ModuleApi.IsNoneOrNil(l, 2) ? default : PbData.CheckData(l, 2, "decode", anchorSlice: true);
         PbDecoder.Decode(l, state, type, data, into);
@@ -162,7 +162,7 @@ internal static unsafe class PbFunctions
         if (top == 0)
             return 1;
         if (LuaApi.Type(l, 1) != LuaApi.TypeNil && !PbStateObject.Is(l, 1))
-            throw new LuaScriptException(ModuleApi.TypeError(l, 1, "state", PbStateObject.MetatableName));
+            throw ModuleApi.TypeError(l, 1, "state", PbStateObject.MetatableName);
         PbContext.SetCurrent(l, context, 1);
         return 1;
     }
@@ -172,7 +172,7 @@ internal static unsafe class PbFunctions
     {
         string option = System.Text.Encoding.UTF8.GetString(PbData.CheckString(l, 1, "option"));
         if (!PbContext.StateOf(l).Options.Apply(option))
-            throw new LuaScriptException(ModuleApi.BadArgument(1, "option", $"invalid option '{option}'"));
+            throw ModuleApi.BadArgument(1, "option", $"invalid option '{option}'");
         return 0;
     }
 

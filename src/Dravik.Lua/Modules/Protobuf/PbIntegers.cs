@@ -32,6 +32,25 @@ internal static unsafe class PbIntegers
         return true;
     }
 
+    /// <summary>
+    /// The integer argument at <paramref name="index"/> where the library requires one (pb.conv, pack formats):
+    /// an integer, an integral float or an integer string; any other value, a float with a fraction included, is
+    /// "number/string expected, got X".
+    /// </summary>
+    public static ulong Check(IntPtr l, int index, string function)
+    {
+        bool isNumber = LuaApi.Type(l, index) == LuaApi.TypeNumber;
+        ulong value;
+        bool ok = isNumber ? IsIntegral(l, index, out value) : TryGet(l, index, out value);
+        return ok ? value : throw ModuleApi.TypeError(l, index, function, "number/string");
+    }
+
+    private static bool IsIntegral(IntPtr l, int index, out ulong value)
+    {
+        value = (ulong)LuaApi.ToIntegerX(l, index, out int isInteger);
+        return isInteger != 0;
+    }
+
     /// <summary>Reads optional signs and <c>#</c> marks, then decimal or <c>0x</c> hexadecimal digits (wrapping at 64 bits).</summary>
     public static bool TryParse(ReadOnlySpan<byte> text, out ulong value)
     {

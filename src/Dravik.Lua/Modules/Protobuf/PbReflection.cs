@@ -10,7 +10,7 @@ internal static unsafe class PbReflection
         System.Text.Encoding.UTF8.GetString(PbData.CheckString(l, index, function));
 
     private static LuaScriptException NoType(int index, string function, string name) =>
-        new(ModuleApi.BadArgument(index, function, $"type '{name}' does not exists"));
+        ModuleApi.BadArgument(index, function, $"type '{name}' does not exists");
 
     private static string KindOf(PbMessageType m) => m.IsMapEntry ? "map" : "message";
 
@@ -247,7 +247,7 @@ internal static unsafe class PbReflection
         }
         bool replacing = LuaApi.GetTop(l) >= 2;
         if (replacing && LuaApi.Type(l, 2) != LuaApi.TypeTable && LuaApi.Type(l, 2) != LuaApi.TypeNil)
-            throw new LuaScriptException(ModuleApi.TypeError(l, 2, "defaults", "table"));
+            throw ModuleApi.TypeError(l, 2, "defaults", "table");
         PbContext.PushStore(l);
         int store = LuaApi.GetTop(l);
         if (name is "*map" or "*array")
@@ -310,7 +310,7 @@ internal static unsafe class PbReflection
         string? fullName = state.FindMessage(name)?.FullName ?? state.FindEnum(name)?.FullName ?? throw NoType(1, function, name);
         int argType = LuaApi.Type(l, 2);
         if (argType is not (LuaApi.TypeNone or LuaApi.TypeNil or LuaApi.TypeFunction))
-            throw new LuaScriptException(ModuleApi.TypeError(l, 2, function, "function"));
+            throw ModuleApi.TypeError(l, 2, function, "function");
         LuaApi.SetTop(l, 2);
         PbContext.PushStore(l);
         fixed (byte* key = encode ? PbHooks.EncodeKey : PbHooks.DecodeKey)

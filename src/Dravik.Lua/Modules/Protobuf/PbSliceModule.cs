@@ -108,8 +108,8 @@ internal static unsafe class PbSliceModule
             }
             catch (PbFormatException)
             {
-                throw new LuaScriptException(ModuleApi.BadArgument(1, "enter",
-                    $"bytes wireformat expected at offset {slice.Position - slice.Start + 1}"));
+                throw ModuleApi.BadArgument(1, "enter",
+                    $"bytes wireformat expected at offset {slice.Position - slice.Start + 1}");
             }
             int start = slice.Position + reader.Position - bytes.Length;
             slice.Position += reader.Position;

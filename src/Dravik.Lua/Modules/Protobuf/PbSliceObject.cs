@@ -44,7 +44,7 @@ internal static unsafe class PbSliceObject
     public static PbSlice? Get(IntPtr l, int index) => PbHandleObject.Get<PbSlice>(l, index, NativeMetatableName);
 
     public static PbSlice Self(IntPtr l, string method) => Get(l, 1)
-        ?? throw new LuaScriptException(ModuleApi.TypeError(l, 1, method, MetatableName));
+        ?? throw ModuleApi.TypeError(l, 1, method, MetatableName);
 
     /// <summary>
     /// Points <paramref name="slice"/> (the userdata at <paramref name="self"/>) at the data argument at

@@ -1,4 +1,3 @@
-using Dravik.Lua.Interop;
 
 namespace Dravik.Lua.Modules.Protobuf;
 
@@ -91,8 +90,8 @@ internal sealed class PbState
     public PbMessageType RequireMessage(IntPtr l, int index, string function)
     {
         var name = PbData.CheckString(l, index, function);
-        return FindMessage(name) ?? throw new LuaScriptException(ModuleApi.BadArgument(index, function,
-            $"type '{System.Text.Encoding.UTF8.GetString(name)}' does not exists"));
+        return FindMessage(name) ?? throw ModuleApi.BadArgument(index, function,
+            $"type '{System.Text.Encoding.UTF8.GetString(name)}' does not exists");
     }
 
     // Links fields to their message and enum types (a field whose type is missing is linked to nothing and reports

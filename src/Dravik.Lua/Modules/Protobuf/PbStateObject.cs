@@ -69,7 +69,7 @@ internal static unsafe class PbStateObject
         fixed (byte* name = NativeMetatableName)
             data = LuaApi.TestUserData(l, index, name);
         if (data == null || *(IntPtr*)data == IntPtr.Zero)
-            throw new LuaScriptException(ModuleApi.TypeError(l, index, "state", MetatableName));
+            throw ModuleApi.TypeError(l, index, "state", MetatableName);
         return (PbState)GCHandle.FromIntPtr(*(IntPtr*)data).Target!;
     }
 }

@@ -60,18 +60,18 @@ internal static unsafe class PbUnsafeModule
     private static ReadOnlySpan<byte> CheckAddress(IntPtr l, int index, string function)
     {
         if (LuaApi.Type(l, index) != LuaApi.TypeLightUserData)
-            throw new LuaScriptException(ModuleApi.TypeError(l, index, function, "userdata"));
+            throw ModuleApi.TypeError(l, index, function, "userdata");
         long length = LuaApi.ToIntegerX(l, index + 1, out int isInteger);
         if (isInteger == 0)
-            throw new LuaScriptException(ModuleApi.TypeError(l, index + 1, function, "number"));
+            throw ModuleApi.TypeError(l, index + 1, function, "number");
         PushAddresses(l);
         LuaApi.PushValue(l, index);
         if (LuaApi.RawGet(l, -2) != LuaApi.TypeString)
-            throw new LuaScriptException(ModuleApi.BadArgument(index, function, "address not from pb.unsafe.touserdata"));
+            throw ModuleApi.BadArgument(index, function, "address not from pb.unsafe.touserdata");
         nuint available;
         byte* bytes = LuaApi.ToLString(l, -1, &available);
         if (length < 0 || (ulong)length > available)
-            throw new LuaScriptException(ModuleApi.BadArgument(index + 1, function, "length past the end of the data"));
+            throw ModuleApi.BadArgument(index + 1, function, "length past the end of the data");
         return new ReadOnlySpan<byte>(bytes, (int)length);
     }
 
@@ -107,7 +107,7 @@ internal static unsafe class PbUnsafeModule
     {
         string mode = System.Text.Encoding.UTF8.GetString(PbData.CheckString(l, 1, "use"));
         if (mode is not ("global" or "local"))
-            throw new LuaScriptException(ModuleApi.BadArgument(1, "use", $"invalid option '{mode}'"));
+            throw ModuleApi.BadArgument(1, "use", $"invalid option '{mode}'");
         LuaApi.PushBoolean(l, 1);
         return 1;
     }

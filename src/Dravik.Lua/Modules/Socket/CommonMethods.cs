@@ -72,7 +72,7 @@ internal static unsafe class CommonMethods
         if (double.IsNaN(value))
             value = -1;
         var mode = IsNoneOrNil(l, 3) ? "b" : ToManagedString(l, 3)
-            ?? throw new LuaScriptException(TypeError(l, 3, "settimeout", "string", 2));
+            ?? throw TypeError(l, 3, "settimeout", "string");
         switch (mode.Length > 0 ? mode[0] : '\0')
         {
             case 'b':
@@ -82,7 +82,7 @@ internal static unsafe class CommonMethods
                 socket.Timeout.Total = value;
                 break;
             default:
-                throw new LuaScriptException(BadArgument(2, "settimeout", "invalid timeout mode"));
+                throw BadArgument(3, "settimeout", "invalid timeout mode");
         }
         PushInteger(l, 1);
         return 1;
@@ -137,7 +137,7 @@ internal static unsafe class CommonMethods
         int isNumber;
         var value = ToNumberX(l, index, &isNumber);
         if (isNumber == 0)
-            throw new LuaScriptException(TypeError(l, index, method, "number", index - 1));
+            throw TypeError(l, index, method, "number");
         return value;
     }
 
@@ -147,14 +147,14 @@ internal static unsafe class CommonMethods
 
     /// <summary>A string argument as <c>luaL_checkstring</c> reads it (numbers are converted).</summary>
     public static string Text(IntPtr l, int index, string method) =>
-        ToManagedString(l, index) ?? throw new LuaScriptException(TypeError(l, index, method, "string", index - 1));
+        ToManagedString(l, index) ?? throw TypeError(l, index, method, "string");
 
     /// <summary>The bytes of a string argument (<c>luaL_checklstring</c>).</summary>
     public static ReadOnlySpan<byte> Bytes(IntPtr l, int index, string method)
     {
         var data = ToBytes(l, index, out var isString);
         if (!isString)
-            throw new LuaScriptException(TypeError(l, index, method, "string", index - 1));
+            throw TypeError(l, index, method, "string");
         return data;
     }
 }

@@ -186,5 +186,5 @@ internal static unsafe class DnsFunctions
     }
 
     private static string Argument(IntPtr l, int index, string function) =>
-        ToManagedString(l, index) ?? throw new LuaScriptException(TypeError(l, index, function, "string"));
+        ToManagedString(l, index) ?? throw TypeError(l, index, function, "string");
 }

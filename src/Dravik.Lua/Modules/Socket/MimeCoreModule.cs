@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Runtime.InteropServices;
-using Dravik.Lua.Interop;
 using static Dravik.Lua.Interop.LuaApi;
 using static Dravik.Lua.Modules.ModuleApi;
 using LuaState = KeraLua.Lua;
@@ -216,7 +215,7 @@ public static unsafe class MimeCoreModule
             return false;
         bytes = ToBytes(l, index, out var isString);
         if (!isString)
-            throw new LuaScriptException(TypeError(l, index, function, "string"));
+            throw TypeError(l, index, function, "string");
         return true;
     }
 
@@ -229,7 +228,7 @@ public static unsafe class MimeCoreModule
         int isNumber;
         ToNumberX(l, index, &isNumber);
         var detail = isNumber != 0 ? "number has no integer representation" : $"number expected, got {TypeName(l, index)}";
-        throw new LuaScriptException(BadArgument(index, function, detail));
+        throw BadArgument(index, function, detail);
     }
 
     private static double CheckNumber(IntPtr l, int index, string function)
@@ -237,7 +236,7 @@ public static unsafe class MimeCoreModule
         int isNumber;
         var value = ToNumberX(l, index, &isNumber);
         if (isNumber == 0)
-            throw new LuaScriptException(TypeError(l, index, function, "number"));
+            throw TypeError(l, index, function, "number");
         return double.IsNaN(value) ? 0 : Math.Clamp(value, int.MinValue, int.MaxValue);
     }
 }

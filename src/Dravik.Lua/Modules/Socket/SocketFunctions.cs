@@ -1,6 +1,5 @@
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
-using Dravik.Lua.Interop;
 using static Dravik.Lua.Interop.LuaApi;
 using static Dravik.Lua.Modules.ModuleApi;
 using static Dravik.Lua.Modules.Socket.CommonMethods;
@@ -181,20 +180,20 @@ internal static unsafe class SocketFunctions
             0 => AddressFamily.Unspecified,
             1 => AddressFamily.InterNetwork,
             2 => AddressFamily.InterNetworkV6,
-            _ => throw new LuaScriptException(BadArgument(index, function, $"invalid option '{name}'")),
+            _ => throw BadArgument(index, function, $"invalid option '{name}'"),
         };
     }
 
     /// <summary>A string argument of a module function (argument numbers are not shifted for self).</summary>
     private static string Argument(IntPtr l, int index, string function) =>
-        ToManagedString(l, index) ?? throw new LuaScriptException(TypeError(l, index, function, "string"));
+        ToManagedString(l, index) ?? throw TypeError(l, index, function, "string");
 
     private static double Number(IntPtr l, int index, string function, int argument)
     {
         int isNumber;
         var value = ToNumberX(l, index, &isNumber);
         if (isNumber == 0)
-            throw new LuaScriptException(TypeError(l, index, function, "number", argument));
+            throw TypeError(l, index, function, "number", argument);
         return value;
     }
 }

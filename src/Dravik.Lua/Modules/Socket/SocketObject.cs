@@ -1,4 +1,3 @@
-using Dravik.Lua.Interop;
 using static Dravik.Lua.Interop.LuaApi;
 
 namespace Dravik.Lua.Modules.Socket;
@@ -43,8 +42,8 @@ internal static unsafe class SocketObject
     {
         var found = At(l, 1);
         if (found is not { } self || Array.IndexOf(group, self.Kind) < 0)
-            throw new LuaScriptException($"calling '{method}' on bad self ({SocketClasses.Expected(group)} expected)");
+            throw ModuleApi.BadArgument(1, method, $"{SocketClasses.Expected(group)} expected");
         return SocketHandles.Get(self.Handle) as T
-            ?? throw new LuaScriptException($"calling '{method}' on bad self ({SocketClasses.Expected(group)} expected)");
+            ?? throw ModuleApi.BadArgument(1, method, $"{SocketClasses.Expected(group)} expected");
     }
 }

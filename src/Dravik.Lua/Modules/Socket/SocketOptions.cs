@@ -1,6 +1,5 @@
 using System.Net;
 using System.Net.Sockets;
-using Dravik.Lua.Interop;
 using static Dravik.Lua.Interop.LuaApi;
 using static Dravik.Lua.Modules.ModuleApi;
 using NetSocket = System.Net.Sockets.Socket;
@@ -79,7 +78,7 @@ internal static unsafe class SocketOptions
 
     private static SocketOption Find(IntPtr l, string method, bool tcp, bool set)
     {
-        var name = ToManagedString(l, 2) ?? throw new LuaScriptException(TypeError(l, 2, method, "string", 1));
+        var name = ToManagedString(l, 2) ?? throw TypeError(l, 2, method, "string");
         foreach (var option in All)
         {
             if (option.Name == name && (tcp ? option.Tcp : option.Udp) && (set ? option.CanSet : option.CanGet)
@@ -87,7 +86,7 @@ internal static unsafe class SocketOptions
                 return option;
         }
         var shown = name.Length > 35 ? name[..35] : name;
-        throw new LuaScriptException(BadArgument(1, method, $"unsupported option `{shown}'"));
+        throw BadArgument(2, method, $"unsupported option `{shown}'");
     }
 
     private static object ReadValue(IntPtr l, SocketOption option) => option.Kind switch
@@ -103,7 +102,7 @@ internal static unsafe class SocketOptions
     private static bool Boolean(IntPtr l)
     {
         if (Type(l, 3) != TypeBoolean)
-            throw new LuaScriptException(TypeError(l, 3, "setoption", "boolean", 2));
+            throw TypeError(l, 3, "setoption", "boolean");
         return ToBoolean(l, 3) != 0;
     }
 
@@ -111,23 +110,23 @@ internal static unsafe class SocketOptions
     {
         RequireTable(l);
         if (Field(l, "on") != TypeBoolean)
-            throw new LuaScriptException(BadArgument(2, "setoption", "boolean 'on' field expected"));
+            throw BadArgument(3, "setoption", "boolean 'on' field expected");
         var on = ToBoolean(l, -1) != 0;
         SetTop(l, -2);
         Field(l, "timeout");
         int isNumber;
         var seconds = ToNumberX(l, -1, &isNumber);
         if (isNumber == 0)
-            throw new LuaScriptException(BadArgument(2, "setoption", "number 'timeout' field expected"));
+            throw BadArgument(3, "setoption", "number 'timeout' field expected");
         SetTop(l, -2);
         return new LingerOption(on, (ushort)Math.Clamp(seconds, 0, ushort.MaxValue));
     }
 
     private static IPAddress InterfaceAddress(IntPtr l)
     {
-        var text = ToManagedString(l, 3) ?? throw new LuaScriptException(TypeError(l, 3, "setoption", "string", 2));
+        var text = ToManagedString(l, 3) ?? throw TypeError(l, 3, "setoption", "string");
         if (!Resolver.IsNumeric(text, out var address) || address.AddressFamily != AddressFamily.InterNetwork)
-            throw new LuaScriptException(BadArgument(2, "setoption", "ip expected"));
+            throw BadArgument(3, "setoption", "ip expected");
         return address;
     }
 
@@ -149,7 +148,7 @@ internal static unsafe class SocketOptions
             int isNumber;
             index = (long)ToNumberX(l, -1, &isNumber);
             if (isNumber == 0)
-                throw new LuaScriptException(BadArgument(2, "setoption", "number 'interface' field expected"));
+                throw BadArgument(3, "setoption", "number 'interface' field expected");
         }
         SetTop(l, -2);
         return new IPv6MulticastOption(group, Math.Max(index, 0));
@@ -159,19 +158,19 @@ internal static unsafe class SocketOptions
     {
         Field(l, name);
         var text = ToManagedString(l, -1)
-            ?? throw new LuaScriptException(BadArgument(2, "setoption", $"string '{name}' field expected"));
+            ?? throw BadArgument(3, "setoption", $"string '{name}' field expected");
         SetTop(l, -2);
         if (allowAny && text == "*")
             return IPAddress.Any;
         if (!Resolver.IsNumeric(text, out var address) || address.AddressFamily != family)
-            throw new LuaScriptException(BadArgument(2, "setoption", $"invalid '{name}' ip address"));
+            throw BadArgument(3, "setoption", $"invalid '{name}' ip address");
         return address;
     }
 
     private static void RequireTable(IntPtr l)
     {
         if (Type(l, 3) != TypeTable)
-            throw new LuaScriptException(TypeError(l, 3, "setoption", "table", 2));
+            throw TypeError(l, 3, "setoption", "table");
     }
 
     /// <summary>Pushes the raw value of field <paramref name="name"/> of the table at 3; returns its type.</summary>

@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
-using Dravik.Lua.Interop;
 using static Dravik.Lua.Interop.LuaApi;
 using static Dravik.Lua.Modules.ModuleApi;
 using static Dravik.Lua.Modules.Socket.CommonMethods;
@@ -181,18 +180,18 @@ internal static unsafe class TcpMethods
         if (isNumber != 0)
         {
             if (!(count >= 0))
-                throw new LuaScriptException(BadArgument(1, "receive", "invalid receive pattern"));
+                throw BadArgument(2, "receive", "invalid receive pattern");
             return (ReceiveMode.Count, count >= long.MaxValue ? long.MaxValue : (long)count);
         }
         var text = ToBytes(l, 2, out var isString);
         if (!isString)
-            throw new LuaScriptException(TypeError(l, 2, "receive", "string", 1));
+            throw TypeError(l, 2, "receive", "string");
         var pattern = text.StartsWith("*"u8) ? text[1..] : text;
         if (pattern.StartsWith("l"u8))
             return (ReceiveMode.Line, 0);
         if (pattern.StartsWith("a"u8))
             return (ReceiveMode.All, 0);
-        throw new LuaScriptException(BadArgument(1, "receive", "invalid receive pattern"));
+        throw BadArgument(2, "receive", "invalid receive pattern");
     }
 
     [UnmanagedCallersOnly]
@@ -207,7 +206,7 @@ internal static unsafe class TcpMethods
             "both" => SocketShutdown.Both,
             "send" => SocketShutdown.Send,
             "receive" => SocketShutdown.Receive,
-            _ => throw new LuaScriptException(BadArgument(1, "shutdown", $"invalid option '{how}'")),
+            _ => throw BadArgument(2, "shutdown", $"invalid option '{how}'"),
         };
         socket.Shutdown(direction);
         PushInteger(l, 1);

@@ -84,8 +84,8 @@ public class JsonEncodeTests : IDisposable
     [InlineData("{[20] = 1}", "Cannot serialise table: excessively sparse array")]
     [InlineData("0/0", "Cannot serialise number: must not be NaN or Infinity")]
     [InlineData("{ -math.huge }", "Cannot serialise number: must not be NaN or Infinity")]
-    [InlineData("", "bad argument #1 to 'encode' (expected 1 argument)")]
-    [InlineData("1, 2", "bad argument #1 to 'encode' (expected 1 argument)")]
+    [InlineData("", "bad argument #1 to 'cjson.encode' (expected 1 argument)")]
+    [InlineData("1, 2", "bad argument #1 to 'cjson.encode' (expected 1 argument)")]
     public void UnencodableValuesNameTheTypeAndTheReason(string value, string message) =>
         Assert.Equal(message, EncodeError(value));
 

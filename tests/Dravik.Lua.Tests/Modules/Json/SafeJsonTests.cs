@@ -29,9 +29,9 @@ public class SafeJsonTests : IDisposable
 
     /// <summary>A wrong argument count is a calling error, not a failed conversion: the safe module raises it.</summary>
     [Theory]
-    [InlineData("safe.decode()", "bad argument #1 to 'decode' (expected 1 argument)")]
-    [InlineData("safe.encode('arg1', 'arg2')", "bad argument #1 to 'encode' (expected 1 argument)")]
-    [InlineData("safe.new().decode('[1]', 2)", "bad argument #1 to 'decode' (expected 1 argument)")]
+    [InlineData("safe.decode()", "bad argument #1 to 'cjson.safe.decode' (expected 1 argument)")]
+    [InlineData("safe.encode('arg1', 'arg2')", "bad argument #1 to 'cjson.safe.encode' (expected 1 argument)")]
+    [InlineData("safe.new().decode('[1]', 2)", "bad argument #1 to '?' (expected 1 argument)")]
     public void ArgumentCountErrorsRaise(string call, string message) =>
         Assert.Equal(message, lua.Eval($"local ok, e = pcall(function() return {call} end) return tostring(ok) .. '|' .. e").Split('|')[1]);
 

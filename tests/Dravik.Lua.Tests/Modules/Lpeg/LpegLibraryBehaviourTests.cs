@@ -125,7 +125,7 @@ public sealed class LpegLibraryBehaviourTests : IDisposable
     [InlineData("lpeg.utfR(10, 5)", "bad argument #2 to 'utfR' (empty range)")]
     [InlineData("lpeg.utfR(0, 0x110000)", "bad argument #2 to 'utfR' (invalid code point)")]
     [InlineData("lpeg.utfR(1.5, 3)", "bad argument #1 to 'utfR' (number has no integer representation)")]
-    [InlineData("local _ = lpeg.P'a' ^ 'x'", "bad argument #2 to '^' (number expected, got string)")]
+    [InlineData("local _ = lpeg.P'a' ^ 'x'", "bad argument #2 to 'pow' (number expected, got string)")]
     [InlineData("lpeg.match(lpeg.P'ab' / '<%1>', 'ab')", "invalid capture index %1 in replacement string")]
     [InlineData("lpeg.match(lpeg.C(1) / '%2', 'a')", "invalid capture index %2 in replacement string")]
     [InlineData("lpeg.match((lpeg.P'a' / 0) / '%1', 'a')", "no values in capture index 1")]
@@ -137,8 +137,8 @@ public sealed class LpegLibraryBehaviourTests : IDisposable
     [Theory]
     [InlineData("lpeg.P({})", "grammar has no initial rule")]
     [InlineData("lpeg.match(lpeg.P'a' / 2, 'a')", "no capture '2'")]
-    [InlineData("lpeg.P'a' ^ 'x'", "bad argument #2 to '^' (number expected, got string)")]
-    [InlineData("lpeg.R('abc')", "bad argument #1 to 'R' (range must have two characters)")]
+    [InlineData("lpeg.P'a' ^ 'x'", "bad argument #2 to 'pow' (number expected, got string)")]
+    [InlineData("lpeg.R('abc')", "bad argument #1 to 'lpeg.R' (range must have two characters)")]
     public void ErrorMessagesCarryNoPositionAsTheLibrarysDo(string call, string message) =>
         Assert.Equal(message, lua.Eval($"return select(2, pcall(function() return {call} end))"));
 

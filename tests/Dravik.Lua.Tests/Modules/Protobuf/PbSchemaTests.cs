@@ -87,7 +87,7 @@ public sealed class PbSchemaTests : IDisposable
     [InlineData("pb.encode('dravik.test.Hand', { cards = { 1 } })", "table expected at field 'cards', got number")]
     [InlineData("local t = { name = 'loop' }; t.child = t; pb.encode('dravik.test.Node', t)", "nested too deeply")]
     [InlineData("pb.option('fast_mode')", "invalid option 'fast_mode'")]
-    [InlineData("pb.decode('dravik.test.Card', {})", "bad argument #2 to 'decode' (string expected, got table)")]
+    [InlineData("pb.decode('dravik.test.Card', {})", "bad argument #2 to 'decode' (string/buffer/slice expected, got table)")]
     public void BadValuesRaiseErrorsThatNameTheField(string chunk, string message) =>
         Assert.Contains(message, pb.Script.ErrorOf(chunk));
 

@@ -45,14 +45,15 @@ public sealed class PbWireModulesTests : IDisposable
 
     [Theory]
     [InlineData("buffer.new():pack('z', 1)", "invalid formater: 'z'")]
-    [InlineData("buffer.new():pack('v', {})", "number expected, got table")]
-    [InlineData("buffer.new():pack('(v', 1)", "unmatched '(' in format")]
+    [InlineData("buffer.new():pack('v', {})", "bad argument #2 to 'pack' (number/string expected, got table)")]
+    [InlineData("buffer.new():pack('v', 1.5)", "bad argument #2 to 'pack' (number/string expected, got number)")]
+    [InlineData("buffer.new():pack('(v', 1)", "unmatch '(' in format")]
     [InlineData("buffer.new():pack(')')", "unexpected ')' in format")]
     [InlineData("slice.new('\\1'):unpack('z')", "invalid formater: 'z'")]
     [InlineData("slice.new('\\255'):unpack('v')", "invalid varint value at offset 1")]
     [InlineData("slice.new('\\1\\2'):unpack('d')", "invalid fixed32 value at offset 1")]
     [InlineData("slice.new('\\5ab'):unpack('s')", "invalid bytes value at offset 1")]
-    [InlineData("slice.new('\\5ab'):enter()", "bad argument #1 to 'enter' (bytes wireformat expected at offset 1)")]
+    [InlineData("slice.new('\\5ab'):enter()", "calling 'enter' on bad self (bytes wireformat expected at offset 1)")]
     public void BadFormatsAndTruncatedValuesRaise(string chunk, string message) =>
         Assert.Contains(message, pb.Script.ErrorOf(chunk));
 

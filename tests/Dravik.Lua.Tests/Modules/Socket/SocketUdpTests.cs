@@ -165,7 +165,7 @@ public sealed class SocketUdpTests : IDisposable
     [InlineData("c:sendto('x', '127.0.0.1', 9)", "calling 'sendto' on bad self (udp{unconnected} expected)")]
     [InlineData("c:receivefrom()", "calling 'receivefrom' on bad self (udp{unconnected} expected)")]
     [InlineData("c:setsockname('*', 0)", "calling 'setsockname' on bad self (udp{unconnected} expected)")]
-    [InlineData("u.close(socket.tcp())", "calling 'close' on bad self (udp{any} expected)")]
+    [InlineData("u.close(socket.tcp())", "bad argument #1 to 'close' (udp{any} expected)")]
     [InlineData("u:sendto()", "bad argument #1 to 'sendto' (string expected, got no value)")]
     [InlineData("u:sendto('x')", "bad argument #2 to 'sendto' (string expected, got no value)")]
     [InlineData("u:sendto('x', '127.0.0.1')", "bad argument #3 to 'sendto' (string expected, got no value)")]
