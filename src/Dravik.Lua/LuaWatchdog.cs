@@ -44,15 +44,8 @@ public sealed unsafe class LuaWatchdog
     /// <summary>How often the watch thread looks at the running host calls.</summary>
     public static readonly TimeSpan WatchPeriod = TimeSpan.FromMilliseconds(25);
 
-    // The outermost host call into Lua on this thread: how deep the calls are, on which state, and when it began
-    // (read from the clock only while the profiler measures, 0 otherwise).
-    [ThreadStatic] private static int callDepth;
-    [ThreadStatic] private static LuaWatchdog? calling;
-    [ThreadStatic] private static long callStart;
-
-    // Set once the outermost call has been stopped: from then on every instruction is checked, so that a script
-    // that catches the error and loops on meets it again outside its pcall at once.
-    [ThreadStatic] private static bool stopping;
+    // The outermost host call into Lua on this thread.
+    [ThreadStatic] private static ThreadHostCall thisThread;
 
     // Every started watchdog, which the watch thread and interrupts look at; the lock also keeps a state from
     // closing while a hook is being set on it.
@@ -148,37 +141,39 @@ public sealed unsafe class LuaWatchdog
     // on the thread gets a number.
     internal static void EnterCall(IntPtr l)
     {
-        if (callDepth++ != 0)
+        ref var call = ref thisThread;
+        if (call.Depth++ != 0)
             return;
-        stopping = false;
+        call.Stopping = false;
         if (Profiling.LuaCallTime.Measuring)
-            callStart = Stopwatch.GetTimestamp();
+            call.Start = Stopwatch.GetTimestamp();
         var watchdog = LuaScriptState.FindState(l)?.Watchdog; // null on a plain state without the bridge
         if (watchdog is { IsStarted: true })
         {
-            calling = watchdog;
+            call.Watchdog = watchdog;
             Volatile.Write(ref watchdog.runningCall, ++watchdog.callCount);
         }
     }
 
     internal static void LeaveCall()
     {
-        if (--callDepth != 0)
+        ref var call = ref thisThread;
+        if (--call.Depth != 0)
             return;
-        if (callStart != 0)
-            AddProfiledTime();
-        if (calling is not { } watchdog)
+        if (call.Start != 0)
+            AddProfiledTime(ref call);
+        if (call.Watchdog is not { } watchdog)
             return;
         Volatile.Write(ref watchdog.runningCall, 0);
-        calling = null;
+        call.Watchdog = null;
     }
 
     // A call that began while the profiler was off is not timed, even if it was turned on meanwhile.
-    private static void AddProfiledTime()
+    private static void AddProfiledTime(ref ThreadHostCall call)
     {
         if (Profiling.LuaCallTime.Measuring)
-            Profiling.LuaCallTime.Add(Stopwatch.GetTimestamp() - callStart);
-        callStart = 0;
+            Profiling.LuaCallTime.Add(Stopwatch.GetTimestamp() - call.Start);
+        call.Start = 0;
     }
 
     // Lua's hook fields are made to be set from outside the running code (a signal handler); the hook checks and
@@ -286,7 +281,7 @@ public sealed unsafe class LuaWatchdog
         try
         {
             var watchdog = LuaScriptState.FromState(l).Watchdog;
-            var message = callDepth == 0 ? null : stopping ? watchdog.pendingMessage : watchdog.Reason();
+            var message = thisThread.Depth == 0 ? null : thisThread.Stopping ? watchdog.pendingMessage : watchdog.Reason();
             if (message is not null)
                 watchdog.Arm(l, message);
             else if (l == watchdog.state.Handle || watchdog.limitTicks == 0)
@@ -319,7 +314,7 @@ public sealed unsafe class LuaWatchdog
     private void Arm(IntPtr l, string message)
     {
         pendingMessage = message;
-        stopping = true;
+        thisThread.Stopping = true;
         var top = LuaApi.GetTop(l);
         LuaApi.RawGetI(l, LuaApi.RegistryIndex, armRef);
         LuaApi.PCallK(l, 0, 0, 0, IntPtr.Zero, IntPtr.Zero); // not PCall: this is no host call to time
@@ -332,7 +327,7 @@ public sealed unsafe class LuaWatchdog
         try
         {
             var watchdog = LuaScriptState.FromState(l).Watchdog;
-            LuaApi.SetHook(l, &OnCount, LuaApi.HookCount, stopping ? 1 : InstructionsPerCheck);
+            LuaApi.SetHook(l, &OnCount, LuaApi.HookCount, thisThread.Stopping ? 1 : InstructionsPerCheck);
             LuaStack.PushString(l, watchdog.pendingMessage);
             return 1;
         }
