@@ -185,22 +185,23 @@ public sealed unsafe class LuaWatchdog
         while (true)
         {
             Thread.Sleep(WatchPeriod);
-            var now = Stopwatch.GetTimestamp();
             lock (Started)
             {
                 foreach (var watchdog in Started)
-                    watchdog.Look(now);
+                    watchdog.Look();
             }
         }
     }
 
-    // A call is stamped when first seen, which is after it began, so it is never stopped before the limit; it
-    // is stopped at most two watch periods after (up to one until it is seen, up to one between two looks).
-    private void Look(long now)
+    // A call is stamped when first seen (the clock is read after its number, so the stamp is never before the
+    // call began) and thus never stopped before the limit; it is stopped at most two watch periods after (up to
+    // one until it is seen, up to one between two looks).
+    private void Look()
     {
         var running = Volatile.Read(ref runningCall);
         if (running == 0 || limitTicks == 0)
             return;
+        var now = Stopwatch.GetTimestamp();
         if (running != seenCall)
         {
             seenCall = running;
