@@ -17,8 +17,14 @@ namespace Dravik.Lua;
 /// sets an instruction-count hook on the main thread (as the standalone Lua interpreter does for Ctrl+C); an
 /// interrupt does the same. Coroutines cannot be reached that way, so with a limit each coroutine made after
 /// <see cref="Start"/> (<c>coroutine.create</c>, <c>coroutine.wrap</c>, <c>coroutine.start</c>) carries a count
-/// hook that checks the clock every <see cref="InstructionsPerCheck"/> instructions: coroutine code pays the slower
-/// path, main-thread code does not.
+/// hook that looks every <see cref="InstructionsPerCheck"/> instructions whether the running call is to stop:
+/// coroutine code pays the slower path, main-thread code does not.
+/// </para>
+/// <para>
+/// The call path reads no clock: each outermost host call only takes the next number of its state, and the watch
+/// thread times the numbers it sees running, from the first look that sees each one. So a call is never stopped
+/// before the limit, and at most two watch periods (plus the watch thread's own scheduling delay) after it. An
+/// interrupt names the number running at that moment, so exactly the calls that began before it are stopped.
 /// </para>
 /// <para>
 /// A managed hook must not raise a Lua error (it would unwind through managed frames), so to stop a script it
@@ -38,17 +44,8 @@ public sealed unsafe class LuaWatchdog
     /// <summary>How often the watch thread looks at the running host calls.</summary>
     public static readonly TimeSpan WatchPeriod = TimeSpan.FromMilliseconds(25);
 
-    // The outermost host call into Lua on this thread: how deep the calls are, when it began, and on which state.
-    [ThreadStatic] private static int callDepth;
-    [ThreadStatic] private static long callStart;
-    [ThreadStatic] private static LuaWatchdog? calling;
-
-    // Set once the outermost call has been stopped: from then on every instruction is checked, so that a script
-    // that catches the error and loops on meets it again outside its pcall at once.
-    [ThreadStatic] private static bool stopping;
-
-    // When an interrupt was asked for (0: none): calls that began before then are interrupted.
-    private static long interruptAskedAt;
+    // The outermost host call into Lua on this thread.
+    [ThreadStatic] private static ThreadHostCall thisThread;
 
     // Every started watchdog, which the watch thread and interrupts look at; the lock also keeps a state from
     // closing while a hook is being set on it.
@@ -58,9 +55,19 @@ public sealed unsafe class LuaWatchdog
     private readonly LuaScriptState state;
     private long limitTicks;
     private int armRef;
-    private long runningSince; // the start of the host call running on the state now, 0 when none
-    private long hookedFor;    // the call the watch thread has already hooked
     private string pendingMessage = InterruptedMessage;
+
+    // Host calls are told apart by number, not by time, so that the call path never reads the clock. The Lua
+    // thread numbers its outermost calls (callCount) and shows the one running now (runningCall, 0 when none);
+    // the watch thread stamps each number when it first sees it running (seenCall, seenAt) and, once the limit has
+    // passed since then, names it overdue; an interrupt names the number running at that moment. The hooks stop
+    // the running call only if it carries the number named, so a call that began later is never touched.
+    private long callCount;       // Lua thread only
+    private long runningCall;     // written by the Lua thread, read by the watch thread and interrupts
+    private long seenCall;        // watch thread only (under the lock)
+    private long seenAt;          // watch thread only (under the lock)
+    private long overdueCall;     // written by the watch thread, read by the hooks
+    private long interruptedCall; // written by interrupts, read and cleared by the hooks
 
     internal LuaWatchdog(LuaScriptState state) => this.state = state;
 
@@ -117,38 +124,56 @@ public sealed unsafe class LuaWatchdog
     /// </summary>
     public static void InterruptRunning()
     {
-        Volatile.Write(ref interruptAskedAt, Stopwatch.GetTimestamp());
         lock (Started)
         {
             foreach (var watchdog in Started)
+            {
+                var running = Volatile.Read(ref watchdog.runningCall);
+                if (running == 0)
+                    continue;
+                Volatile.Write(ref watchdog.interruptedCall, running);
                 watchdog.HookMainThread();
+            }
         }
     }
 
+    // The call path: no clock read (unless the profiler measures), no lock, no allocation; only the outermost call
+    // on the thread gets a number.
     internal static void EnterCall(IntPtr l)
     {
-        if (callDepth++ != 0)
+        ref var call = ref thisThread;
+        if (call.Depth++ != 0)
             return;
-        callStart = Stopwatch.GetTimestamp();
-        stopping = false;
+        call.Stopping = false;
+        if (Profiling.LuaCallTime.Measuring)
+            call.Start = Stopwatch.GetTimestamp();
         var watchdog = LuaScriptState.FindState(l)?.Watchdog; // null on a plain state without the bridge
         if (watchdog is { IsStarted: true })
         {
-            calling = watchdog;
-            Volatile.Write(ref watchdog.runningSince, callStart);
+            call.Watchdog = watchdog;
+            Volatile.Write(ref watchdog.runningCall, ++watchdog.callCount);
         }
     }
 
     internal static void LeaveCall()
     {
-        if (--callDepth != 0)
+        ref var call = ref thisThread;
+        if (--call.Depth != 0)
             return;
+        if (call.Start != 0)
+            AddProfiledTime(ref call);
+        if (call.Watchdog is not { } watchdog)
+            return;
+        Volatile.Write(ref watchdog.runningCall, 0);
+        call.Watchdog = null;
+    }
+
+    // A call that began while the profiler was off is not timed, even if it was turned on meanwhile.
+    private static void AddProfiledTime(ref ThreadHostCall call)
+    {
         if (Profiling.LuaCallTime.Measuring)
-            Profiling.LuaCallTime.Add(Stopwatch.GetTimestamp() - callStart);
-        if (calling is not { } watchdog)
-            return;
-        Volatile.Write(ref watchdog.runningSince, 0);
-        calling = null;
+            Profiling.LuaCallTime.Add(Stopwatch.GetTimestamp() - call.Start);
+        call.Start = 0;
     }
 
     // Lua's hook fields are made to be set from outside the running code (a signal handler); the hook checks and
@@ -160,19 +185,32 @@ public sealed unsafe class LuaWatchdog
         while (true)
         {
             Thread.Sleep(WatchPeriod);
-            var now = Stopwatch.GetTimestamp();
             lock (Started)
             {
                 foreach (var watchdog in Started)
-                {
-                    var since = Volatile.Read(ref watchdog.runningSince);
-                    if (since != 0 && watchdog.limitTicks > 0 && now - since > watchdog.limitTicks && watchdog.hookedFor != since)
-                    {
-                        watchdog.hookedFor = since;
-                        watchdog.HookMainThread();
-                    }
-                }
+                    watchdog.Look();
             }
+        }
+    }
+
+    // A call is stamped when first seen (the clock is read after its number, so the stamp is never before the
+    // call began) and thus never stopped before the limit; it is stopped at most two watch periods after (up to
+    // one until it is seen, up to one between two looks).
+    private void Look()
+    {
+        var running = Volatile.Read(ref runningCall);
+        if (running == 0 || limitTicks == 0)
+            return;
+        var now = Stopwatch.GetTimestamp();
+        if (running != seenCall)
+        {
+            seenCall = running;
+            seenAt = now;
+        }
+        else if (now - seenAt > limitTicks && Volatile.Read(ref overdueCall) != running)
+        {
+            Volatile.Write(ref overdueCall, running);
+            HookMainThread();
         }
     }
 
@@ -244,7 +282,7 @@ public sealed unsafe class LuaWatchdog
         try
         {
             var watchdog = LuaScriptState.FromState(l).Watchdog;
-            var message = callDepth == 0 ? null : stopping ? watchdog.pendingMessage : watchdog.Reason(Stopwatch.GetTimestamp());
+            var message = thisThread.Depth == 0 ? null : thisThread.Stopping ? watchdog.pendingMessage : watchdog.Reason();
             if (message is not null)
                 watchdog.Arm(l, message);
             else if (l == watchdog.state.Handle || watchdog.limitTicks == 0)
@@ -258,21 +296,26 @@ public sealed unsafe class LuaWatchdog
         }
     }
 
-    private string? Reason(long now)
+    // Why the call running on this state is to stop now, or null: only the number an interrupt or the watch thread
+    // named counts, so a call that began after either is left alone.
+    private string? Reason()
     {
-        var asked = Volatile.Read(ref interruptAskedAt);
-        if (asked != 0 && callStart <= asked)
+        var running = runningCall;
+        var asked = Volatile.Read(ref interruptedCall);
+        if (asked != 0 && asked == running)
         {
-            Interlocked.CompareExchange(ref interruptAskedAt, 0, asked);
+            Interlocked.CompareExchange(ref interruptedCall, 0, asked);
             return InterruptedMessage;
         }
-        return limitTicks > 0 && now - callStart > limitTicks ? TimedOutMessage(Limit!.Value) : null;
+        return limitTicks > 0 && running != 0 && Volatile.Read(ref overdueCall) == running
+            ? TimedOutMessage(Limit!.Value)
+            : null;
     }
 
     private void Arm(IntPtr l, string message)
     {
         pendingMessage = message;
-        stopping = true;
+        thisThread.Stopping = true;
         var top = LuaApi.GetTop(l);
         LuaApi.RawGetI(l, LuaApi.RegistryIndex, armRef);
         LuaApi.PCallK(l, 0, 0, 0, IntPtr.Zero, IntPtr.Zero); // not PCall: this is no host call to time
@@ -285,7 +328,7 @@ public sealed unsafe class LuaWatchdog
         try
         {
             var watchdog = LuaScriptState.FromState(l).Watchdog;
-            LuaApi.SetHook(l, &OnCount, LuaApi.HookCount, stopping ? 1 : InstructionsPerCheck);
+            LuaApi.SetHook(l, &OnCount, LuaApi.HookCount, thisThread.Stopping ? 1 : InstructionsPerCheck);
             LuaStack.PushString(l, watchdog.pendingMessage);
             return 1;
         }

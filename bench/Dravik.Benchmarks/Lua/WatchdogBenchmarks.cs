@@ -8,7 +8,7 @@ namespace Dravik.Benchmarks.Lua;
 /// The cost of the script watchdog: the same pure-Lua loop (about four million instructions) with the watchdog off,
 /// started with a limit and started without one, on the main thread (watched from outside, no hook) and in a
 /// coroutine (which carries the count hook when there is a limit), and a host call into Lua of an empty function, which the
-/// watchdog times.
+/// watchdog numbers (<see cref="WatchdogCallBenchmarks"/> sets that cost against a raw protected call).
 /// </summary>
 [ShortRunJob]
 public class WatchdogBenchmarks

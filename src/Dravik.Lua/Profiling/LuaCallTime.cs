@@ -6,7 +6,7 @@ namespace Dravik.Lua.Profiling;
 /// The time the host spends in calls into Lua, for a profiler: while <see cref="Measuring"/> is on, every outermost
 /// host call into Lua (a frame event, a per-frame function, a callback) adds its length to <see cref="Ticks"/>. Calls
 /// that Lua makes back into the host, and Lua called from those, are inside the outer call and counted once. Off by
-/// default, when it costs one flag test per call.
+/// default, when it costs one flag test per call and reads no clock.
 /// </summary>
 public static class LuaCallTime
 {

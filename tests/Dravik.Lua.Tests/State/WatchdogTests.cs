@@ -98,6 +98,92 @@ public sealed unsafe class WatchdogTests : IDisposable
     public void ALimitAtOrBelowZeroIsRefused() =>
         Assert.Throws<ArgumentOutOfRangeException>(() => lua.State.Watchdog.Start(TimeSpan.Zero));
 
+    // The interrupt is for the call running when it was asked; here that call ends before any hook fires (the
+    // hook is taken away at once), and the calls after it, whose coroutines check often, must run to the end.
+    [Fact]
+    public void ACallThatBeginsRightAfterAnInterruptIsNotInterrupted()
+    {
+        lua.State.Watchdog.Start(TimeSpan.FromMinutes(10));
+        LuaBoundary.PushChecked(lua.State.Lua, &AskToInterruptAndTakeTheHookAway);
+        lua.State.Lua.SetGlobal("askToInterruptAndTakeTheHookAway");
+
+        lua.State.DoString("askToInterruptAndTakeTheHookAway()");
+
+        for (var i = 0; i < 2; i++)
+            Assert.Equal(100_000L, lua.Eval("return coroutine.wrap(function() local s = 0 for i = 1, 100000 do s = s + 1 end return s end)()"));
+    }
+
+    // Each call is timed from its own start: the second is not stopped for the time the first one used.
+    [Fact]
+    public void TwoBackToBackLongCallsEachGetTheirOwnFullLimit()
+    {
+        lua.State.Watchdog.Start(Limit);
+        Assert.Throws<LuaScriptException>(() => lua.State.DoString("while true do end"));
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var second = Assert.Throws<LuaScriptException>(() => lua.State.DoString("while true do end"));
+
+        Assert.Contains("script ran longer than 0.05 s", second.Message);
+        Assert.True(clock.Elapsed >= Limit, $"stopped after {clock.Elapsed.TotalMilliseconds} ms");
+    }
+
+    // Each state is watched on its own: a stuck call on one thread is stopped with its full limit, and so is one
+    // on another state on another thread at the same time, while short calls on either run untouched.
+    [Theory]
+    [InlineData("while true do end")]
+    [InlineData("coroutine.wrap(function() while true do end end)()")]
+    public void CallsOnTwoStatesOnTwoThreadsAreEachStoppedByTheirOwnLimit(string endless)
+    {
+        using var other = new LuaTestState();
+        lua.State.Watchdog.Start(Limit);
+        other.State.Watchdog.Start(Limit);
+        Exception? otherError = null;
+        TimeSpan otherTook = default;
+        var thread = new Thread(() =>
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            otherError = Record.Exception(() => other.State.DoString(endless));
+            otherTook = clock.Elapsed;
+        });
+
+        thread.Start();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var error = Assert.Throws<LuaScriptException>(() => lua.State.DoString(endless));
+        var took = clock.Elapsed;
+        thread.Join();
+
+        Assert.Contains("script ran longer than 0.05 s", error.Message);
+        Assert.Contains("script ran longer than 0.05 s", Assert.IsType<LuaScriptException>(otherError).Message);
+        Assert.True(took >= Limit && otherTook >= Limit, $"stopped after {took.TotalMilliseconds} and {otherTook.TotalMilliseconds} ms");
+        Assert.Equal(3L, lua.Eval("return 1 + 2"));
+        Assert.Equal(3L, other.Eval("return 1 + 2"));
+    }
+
+    // The profiler's Lua call time reads the clock around the outermost call only while it measures.
+    [Fact]
+    public void WhileTheProfilerMeasuresEachOutermostCallAddsItsTime()
+    {
+        var before = Dravik.Lua.Profiling.LuaCallTime.Ticks;
+        Dravik.Lua.Profiling.LuaCallTime.Measuring = true;
+        try
+        {
+            Assert.Equal(500_000L, lua.Eval("local s = 0 for i = 1, 500000 do s = s + 1 end return s"));
+        }
+        finally
+        {
+            Dravik.Lua.Profiling.LuaCallTime.Measuring = false;
+        }
+        Assert.True(Dravik.Lua.Profiling.LuaCallTime.Ticks > before);
+    }
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly]
+    private static int AskToInterruptAndTakeTheHookAway(IntPtr l)
+    {
+        LuaWatchdog.InterruptRunning();
+        LuaApi.SetHook(l, null, 0, 0);
+        return 0;
+    }
+
     [System.Runtime.InteropServices.UnmanagedCallersOnly]
     private static int AskToInterrupt(IntPtr l)
     {
