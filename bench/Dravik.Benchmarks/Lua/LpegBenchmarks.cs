@@ -22,7 +22,7 @@ public class LpegBenchmarks
     private const int TargetBytes = 1024 * 1024;
 
     private LuaState lua = null!;
-    private readonly Dictionary<string, int> jobs = [];
+    private LuaJobs jobs = null!;
 
     private const string Setup = """
         local lpeg = require 'lpeg'
@@ -133,13 +133,9 @@ public class LpegBenchmarks
         lua.PushBuffer(ScanText('.'));
         if (lua.PCall(4, 1, 0) != LuaStatus.OK)
             throw new InvalidOperationException(lua.ToString(-1));
-        foreach (var name in new[] { "json_lpeg", "json_find", "json_valid_lpeg", "json_valid_find", "csv_lpeg",
-                     "csv_gmatch", "scan_lpeg", "scan_find", "set_lpeg", "set_find", "search_lpeg", "search_find" })
-        {
-            lua.GetField(-1, name);
-            jobs[name] = lua.Ref(LuaRegistry.Index);
-        }
-        lua.Pop(1);
+        jobs = new LuaJobs(lua);
+        jobs.TakeFromTable("json_lpeg", "json_find", "json_valid_lpeg", "json_valid_find", "csv_lpeg",
+            "csv_gmatch", "scan_lpeg", "scan_find", "set_lpeg", "set_find", "search_lpeg", "search_find");
     }
 
     [GlobalCleanup]
@@ -175,13 +171,7 @@ public class LpegBenchmarks
         return bytes;
     }
 
-    private void Run(string job)
-    {
-        lua.RawGetInteger(LuaRegistry.Index, jobs[job]);
-        if (lua.PCall(0, 1, 0) != LuaStatus.OK)
-            throw new InvalidOperationException(lua.ToString(-1));
-        lua.Pop(1);
-    }
+    private void Run(string job) => jobs.Run(job);
 
     [Benchmark(Baseline = true, Description = "JSON values: string.find tokens"), BenchmarkCategory("JsonValues")]
     public void JsonFind() => Run("json_find");

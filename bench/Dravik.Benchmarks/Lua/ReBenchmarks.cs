@@ -20,7 +20,7 @@ public class ReBenchmarks
 {
     private LuaScriptState state = null!;
     private LuaState lua = null!;
-    private readonly Dictionary<string, int> jobs = [];
+    private LuaJobs jobs = null!;
 
     private const string Setup = """
         local lpeg, re = require 'lpeg', require 're'
@@ -77,24 +77,14 @@ public class ReBenchmarks
         LpegModule.Register(lua);
         if (lua.LoadString(Setup, "=rebench") != LuaStatus.OK || lua.PCall(0, 1, 0) != LuaStatus.OK)
             throw new InvalidOperationException(lua.ToString(-1));
-        foreach (var name in new[] { "match_lpeg", "match_re", "find_lpeg", "find_re", "compile_lpeg", "compile_re" })
-        {
-            lua.GetField(-1, name);
-            jobs[name] = lua.Ref(LuaRegistry.Index);
-        }
-        lua.Pop(1);
+        jobs = new LuaJobs(lua);
+        jobs.TakeFromTable("match_lpeg", "match_re", "find_lpeg", "find_re", "compile_lpeg", "compile_re");
     }
 
     [GlobalCleanup]
     public void GlobalCleanup() => state.Dispose();
 
-    private void Run(string job)
-    {
-        lua.RawGetInteger(LuaRegistry.Index, jobs[job]);
-        if (lua.PCall(0, 1, 0) != LuaStatus.OK)
-            throw new InvalidOperationException(lua.ToString(-1));
-        lua.Pop(1);
-    }
+    private void Run(string job) => jobs.Run(job);
 
     [Benchmark(Baseline = true, Description = "1000 matches: lpeg pattern built once"), BenchmarkCategory("ReMatch")]
     public void MatchLpeg() => Run("match_lpeg");
