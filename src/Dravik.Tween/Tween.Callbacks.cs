@@ -2,21 +2,14 @@ namespace Dravik.Tween;
 
 public abstract partial class Tween
 {
-    internal Action? onStart;
-    internal Action? onPlay;
-    internal Action? onPause;
-    internal Action? onUpdate;
-    internal Action? onStepComplete;
-    internal Action? onComplete;
-    internal Action? onKill;
-    internal Action? onRewind;
-    internal Action<int>? onWaypoint;
+    // Null until a callback is set; kept (emptied) when the object is reused, so a pooled tween that gets callbacks
+    // again allocates nothing.
+    private TweenCallbacks? callbacks;
 
-    private protected void ClearCallbacks()
-    {
-        onStart = onPlay = onPause = onUpdate = onStepComplete = onComplete = onKill = onRewind = null;
-        onWaypoint = null;
-    }
+    /// <summary>The callbacks, made on the first call: for setting one.</summary>
+    internal TweenCallbacks Callbacks => callbacks ??= new TweenCallbacks();
+
+    private protected void ClearCallbacks() => callbacks?.Clear();
 
     /// <summary>Runs a callback; an exception is logged with the tween it came from and the tween goes on.</summary>
     private protected void Invoke(Action? callback, string name)
@@ -35,6 +28,7 @@ public abstract partial class Tween
 
     private protected void InvokeWaypoint(int index)
     {
+        var onWaypoint = callbacks?.Waypoint;
         if (onWaypoint is null)
             return;
         try

@@ -8,7 +8,7 @@ public abstract partial class Tween
         if (!CanControl(nameof(Play)) || isPlaying || isComplete)
             return;
         isPlaying = true;
-        Invoke(onPlay, "play");
+        Invoke(callbacks?.Play, "play");
     }
 
     /// <summary>Pauses a playing tween where it is.</summary>
@@ -17,7 +17,7 @@ public abstract partial class Tween
         if (!CanControl(nameof(Pause)) || !isPlaying)
             return;
         isPlaying = false;
-        Invoke(onPause, "pause");
+        Invoke(callbacks?.Pause, "pause");
     }
 
     /// <summary>Pauses a playing tween, or plays a paused one.</summary>
@@ -36,7 +36,7 @@ public abstract partial class Tween
             return;
         BackToStart(includeDelay);
         isPlaying = true;
-        Invoke(onPlay, "play");
+        Invoke(callbacks?.Play, "play");
     }
 
     /// <summary>Goes back to the start, puts the start values back and pauses.</summary>
@@ -48,7 +48,7 @@ public abstract partial class Tween
         BackToStart(includeDelay);
         isPlaying = false;
         if (moved)
-            Invoke(onRewind, "rewind");
+            Invoke(callbacks?.Rewind, "rewind");
     }
 
     /// <summary>Jumps to <paramref name="seconds"/> after the delay (over all loops) and plays or pauses there.</summary>

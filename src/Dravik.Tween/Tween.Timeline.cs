@@ -36,7 +36,7 @@ public abstract partial class Tween
         if (!hasFiredStart)
         {
             hasFiredStart = true;
-            Invoke(onStart, "start");
+            Invoke(callbacks?.Start, "start");
             if (!isActive)
                 return;
         }
@@ -70,14 +70,14 @@ public abstract partial class Tween
         if (!ApplySafely(reachesEnd ? Math.Max(loops - 1, 0) : loopsDone, position))
             return;
 
-        Invoke(onUpdate, "update");
+        Invoke(callbacks?.Update, "update");
         for (var loop = loopsBefore; loop < loopsDone && isActive; loop++)
-            Invoke(onStepComplete, "step");
+            Invoke(callbacks?.StepComplete, "step");
         if (reachesEnd && !isComplete && isActive)
         {
             isComplete = true;
             isPlaying = false;
-            Invoke(onComplete, "complete");
+            Invoke(callbacks?.Complete, "complete");
             if (autoKill && sequence is null && isActive)
                 MarkKilled();
         }
@@ -141,6 +141,6 @@ public abstract partial class Tween
         isActive = false;
         isPlaying = false;
         TweenRunner.NoteLeaving();
-        Invoke(onKill, "kill");
+        Invoke(callbacks?.Kill, "kill");
     }
 }

@@ -16,8 +16,8 @@ internal sealed class TweenRunner : ISystemUpdate
     /// <summary>The current world's runner.</summary>
     public static TweenRunner Instance => EngineWorld.Current.Service<TweenRunner>();
 
-    // A tweener is a few hundred bytes; its update reads fields from the start to the end of it.
-    private const int TweenLines = 5;
+    // A tweener of a vector is a little over 200 bytes; its update reads fields from the start to the end of it.
+    private const int TweenLines = 4;
 
     private Tween?[] tweens = new Tween?[64];
     private int count;

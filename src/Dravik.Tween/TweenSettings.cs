@@ -137,35 +137,35 @@ public static class TweenSettings
     }
 
     /// <summary>Raised once, when the tween starts (its first update after the delay).</summary>
-    public static T OnStart<T>(this T tween, Action callback) where T : Tween => Set(tween, ref tween.onStart, callback);
+    public static T OnStart<T>(this T tween, Action callback) where T : Tween => Set(tween, ref tween.Callbacks.Start, callback);
 
     /// <summary>Raised when a paused tween plays again (and on <see cref="Tween.Restart"/>).</summary>
-    public static T OnPlay<T>(this T tween, Action callback) where T : Tween => Set(tween, ref tween.onPlay, callback);
+    public static T OnPlay<T>(this T tween, Action callback) where T : Tween => Set(tween, ref tween.Callbacks.Play, callback);
 
     /// <summary>Raised when a playing tween is paused.</summary>
-    public static T OnPause<T>(this T tween, Action callback) where T : Tween => Set(tween, ref tween.onPause, callback);
+    public static T OnPause<T>(this T tween, Action callback) where T : Tween => Set(tween, ref tween.Callbacks.Pause, callback);
 
     /// <summary>Raised after every update that applied new values.</summary>
-    public static T OnUpdate<T>(this T tween, Action callback) where T : Tween => Set(tween, ref tween.onUpdate, callback);
+    public static T OnUpdate<T>(this T tween, Action callback) where T : Tween => Set(tween, ref tween.Callbacks.Update, callback);
 
     /// <summary>Raised each time a loop ends, also the last one.</summary>
     public static T OnStepComplete<T>(this T tween, Action callback) where T : Tween =>
-        Set(tween, ref tween.onStepComplete, callback);
+        Set(tween, ref tween.Callbacks.StepComplete, callback);
 
     /// <summary>Raised when the last loop ends (never for endless loops, unless completed by hand).</summary>
     public static T OnComplete<T>(this T tween, Action callback) where T : Tween =>
-        Set(tween, ref tween.onComplete, callback);
+        Set(tween, ref tween.Callbacks.Complete, callback);
 
     /// <summary>Raised when the tween is killed, also by auto-kill after completing.</summary>
-    public static T OnKill<T>(this T tween, Action callback) where T : Tween => Set(tween, ref tween.onKill, callback);
+    public static T OnKill<T>(this T tween, Action callback) where T : Tween => Set(tween, ref tween.Callbacks.Kill, callback);
 
     /// <summary>Raised when a tween that had moved is rewound to its start.</summary>
-    public static T OnRewind<T>(this T tween, Action callback) where T : Tween => Set(tween, ref tween.onRewind, callback);
+    public static T OnRewind<T>(this T tween, Action callback) where T : Tween => Set(tween, ref tween.Callbacks.Rewind, callback);
 
     /// <summary>Path tweens: raised with the index of each waypoint (in the array given) that the target reaches.</summary>
     public static T OnWaypoint<T>(this T tween, Action<int> callback) where T : Tween
     {
-        tween.onWaypoint = callback;
+        tween.Callbacks.Waypoint = callback;
         return tween;
     }
 
