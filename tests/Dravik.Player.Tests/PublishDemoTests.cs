@@ -33,6 +33,7 @@ public sealed class PublishDemoTests : IDisposable
         Assert.True(File.Exists(Path.Combine(folder, "StreamingAssets", "lua", "lua.lo")), "the Lua bundles are missing");
         Assert.False(Directory.Exists(Path.Combine(folder, "StreamingAssets", "lua", "util")), "loose scripts were shipped");
         Assert.False(File.Exists(Path.Combine(folder, "dravik")), "the player kept its own name");
+        Assert.Empty(Directory.GetFiles(folder, "*.xml")); // API documentation is for developers, not players
         using (var zip = ZipFile.OpenRead(folder + ".zip"))
             Assert.Contains(zip.Entries, entry => entry.FullName == "shipped/Lucky Dravik");
 
